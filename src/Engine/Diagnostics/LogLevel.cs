@@ -1,0 +1,8 @@
+namespace Pyramid.Engine.Diagnostics;
+
+public enum LogLevel
+{
+    Info = 0,
+    Warning = 1,
+    Error = 2,
+}

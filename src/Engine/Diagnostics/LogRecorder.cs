@@ -1,0 +1,24 @@
+namespace Pyramid.Engine.Diagnostics;
+
+/// <summary>Keeps the lines written while it is attached, for tests and tools.</summary>
+public sealed class LogRecorder : ILogSink, IDisposable
+{
+    private readonly List<LogEntry> _entries = new();
+
+    public LogRecorder() => Log.AddSink(this);
+
+    public IReadOnlyList<LogEntry> Entries { get { lock (_entries) return _entries.ToArray(); } }
+
+    public IEnumerable<string> Messages(LogLevel? level = null)
+        => Entries.Where(e => level == null || e.Level == level).Select(e => e.Message);
+
+    public bool Contains(string message, LogLevel? level = null) => Messages(level).Contains(message);
+
+    public int Count(string message, LogLevel? level = null) => Messages(level).Count(m => m == message);
+
+    public void Clear() { lock (_entries) _entries.Clear(); }
+
+    public void Write(in LogEntry entry) { lock (_entries) _entries.Add(entry); }
+
+    public void Dispose() => Log.RemoveSink(this);
+}
