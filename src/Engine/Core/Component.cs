@@ -1,0 +1,101 @@
+using System.Collections;
+using Pyramid.Engine.Diagnostics;
+
+namespace Pyramid.Engine;
+
+/// <summary>
+/// The base of everything that lives on a scene object.
+///
+/// Lifecycle, in the order the runtime calls it:
+/// <list type="number">
+/// <item><see cref="Awake"/> once, when the component is added to an object that is active in the
+/// hierarchy, or when its object first becomes active. Components added while a scene is built or an
+/// object is cloned are woken together after the whole tree exists, so they can find their children.</item>
+/// <item><see cref="OnEnable"/> after Awake and each time the component becomes enabled and active.</item>
+/// <item><see cref="Start"/> once, before the first <see cref="Update"/>, only while active and enabled.</item>
+/// <item><see cref="Update"/> every frame, then frame tasks resume, then <see cref="LateUpdate"/>.</item>
+/// <item><see cref="OnDisable"/> when disabled or deactivated, and before destruction.</item>
+/// <item><see cref="OnDestroy"/> once, when the object is destroyed (deferred to the end of the frame).</item>
+/// </list>
+/// Exceptions thrown from any callback or task are logged with their stack; the frame goes on.
+/// </summary>
+public abstract class Component
+{
+    internal bool _awoken;
+    internal bool _started;
+    internal bool _enabledCalled;
+    internal bool _destroyed;
+    internal bool _pendingAwake;
+    private bool _enabled = true;
+
+    public SceneObject gameObject { get; internal set; } = null!;
+    public RectTransform transform => gameObject.transform;
+    public string name { get => gameObject.name; set => gameObject.name = value; }
+
+    /// <summary>Whether the component takes part in the per-frame calls.</summary>
+    public bool enabled
+    {
+        get => _enabled;
+        set
+        {
+            if (_enabled == value) return;
+            _enabled = value;
+            gameObject?.runtime.OnComponentEnabledChanged(this);
+        }
+    }
+
+    /// <summary>True while the component exists and has not been destroyed in a runtime that is still running.</summary>
+    public bool IsAlive => !_destroyed && gameObject != null && !gameObject.IsDestroyed && gameObject.runtime.IsCurrent;
+
+    public bool isActiveAndEnabled => IsAlive && _enabled && gameObject.activeInHierarchy;
+
+    protected internal virtual void Awake() { }
+    protected internal virtual void OnEnable() { }
+    protected internal virtual void Start() { }
+    protected internal virtual void Update() { }
+    protected internal virtual void LateUpdate() { }
+    protected internal virtual void OnDisable() { }
+    protected internal virtual void OnDestroy() { }
+    protected internal virtual void OnApplicationQuit() { }
+
+    /// <summary>Called on the copy after a clone, once every field has been copied and redirected.</summary>
+    protected internal virtual void OnCloned(Component original, CloneMap map) { }
+
+    public T? GetComponent<T>() where T : class => gameObject.GetComponent<T>();
+    public T? GetComponentInChildren<T>(bool includeInactive = false) where T : class => gameObject.GetComponentInChildren<T>(includeInactive);
+    public T[] GetComponentsInChildren<T>(bool includeInactive = false) where T : class => gameObject.GetComponentsInChildren<T>(includeInactive);
+    public T? GetComponentInParent<T>() where T : class => gameObject.GetComponentInParent<T>();
+
+    // ---- frame tasks ----
+
+    /// <summary>
+    /// Starts a frame task. It runs at once up to its first wait, inside this call,
+    /// then resumes once per frame. It stops when this component is destroyed or its object deactivated.
+    /// </summary>
+    public FrameTask StartCoroutine(IEnumerator routine, string? taskName = null)
+        => gameObject.runtime.Tasks.Start(this, routine, taskName);
+
+    /// <summary>Starts the method of that name (returning IEnumerator, with no or one argument) as a task named after it.</summary>
+    public FrameTask StartCoroutine(string methodName, object? argument = null)
+    {
+        var routine = FrameTaskMethods.Invoke(this, methodName, argument);
+        if (routine == null)
+        {
+            Log.Error($"{GetType().Name}.{methodName} is not a frame task method");
+            return FrameTask.Finished(this, methodName);
+        }
+        return StartCoroutine(routine, methodName);
+    }
+
+    /// <summary>Stops every running task of this component started under that name.</summary>
+    public void StopCoroutine(string taskName) => gameObject.runtime.Tasks.StopByName(this, taskName);
+
+    public void StopCoroutine(FrameTask? task)
+    {
+        if (task != null) gameObject.runtime.Tasks.Stop(task);
+    }
+
+    public void StopAllCoroutines() => gameObject.runtime.Tasks.StopAll(this);
+
+    public override string ToString() => gameObject == null ? GetType().Name : $"{gameObject.name} ({GetType().Name})";
+}

@@ -1,0 +1,318 @@
+using Pyramid.Engine.Diagnostics;
+using Pyramid.Engine.Storage;
+
+namespace Pyramid.Engine;
+
+/// <summary>
+/// One running game: the scene objects, the clock, the tasks, the scenes and the systems.
+///
+/// One frame (<see cref="Step"/>), in this order:
+/// <list type="number">
+/// <item>advance time by the host's delta, scaled by the time scale;</item>
+/// <item>input: systems deliver taps to buttons (the host has set the pointer and keys before);</item>
+/// <item>first-frame calls (Start) of components that have not had them;</item>
+/// <item>per-frame calls (Update);</item>
+/// <item>frame tasks resume (one frame, seconds, conditions, other tasks);</item>
+/// <item>after-update calls (LateUpdate);</item>
+/// <item>layout and vertex rebuilds, then drawing;</item>
+/// <item>end-of-frame tasks (after drawing: screen capture);</item>
+/// <item>deferred destruction;</item>
+/// <item>a requested scene switch.</item>
+/// </list>
+/// So a wait of 0.2 s begun in frame n ends in the first later frame whose time exceeds the start by 0.2 s,
+/// and a scene switch asked for in a frame is seen from the next frame on.
+/// </summary>
+public sealed class EngineRuntime : IDisposable
+{
+    [ThreadStatic] private static EngineRuntime? t_current;
+    private static EngineRuntime? s_process;
+
+    internal readonly List<SceneObject> roots = new();
+    private readonly List<Component> _components = new();
+    private readonly List<Component> _pendingAwake = new();
+    private readonly List<object> _pendingDestroy = new();
+    private readonly List<EngineSystem> _systems = new();
+    private int _constructionDepth;
+    private bool _disposed;
+    private int _visualVersion;
+
+    public EngineRuntime(PreferenceStore? preferences = null)
+    {
+        time = new GameTime();
+        screen = new ScreenInfo();
+        input = new InputState();
+        Tasks = new TaskScheduler(this);
+        Scenes = new SceneRegistry(this);
+        Cloner = new Cloner(this);
+        Preferences = preferences ?? PreferenceStore.InMemory();
+        MakeCurrent();
+    }
+
+    /// <summary>The runtime of this thread (a test's own), else the process's.</summary>
+    public static EngineRuntime? Current => t_current ?? s_process;
+
+    public bool IsCurrent => !_disposed;
+
+    public GameTime time { get; }
+    public ScreenInfo screen { get; }
+    public InputState input { get; }
+    public SceneRegistry Scenes { get; }
+    public PreferenceStore Preferences { get; set; }
+    internal TaskScheduler Tasks { get; }
+    internal Cloner Cloner { get; }
+
+    public long frameCount { get; private set; }
+
+    /// <summary>Frames per second the host aims for.</summary>
+    public int targetFrameRate { get; set; } = 60;
+
+    /// <summary>Set when the game asks to quit; the host ends the loop.</summary>
+    public bool QuitRequested { get; private set; }
+
+    public int RunningTaskCount => Tasks.Count;
+    public IReadOnlyList<SceneObject> Roots => roots;
+
+    /// <summary>Changes whenever something visible may have changed; hosts skip drawing while it stays.</summary>
+    public int VisualVersion => _visualVersion;
+
+    public void MarkVisualChange() => _visualVersion++;
+
+    public void MakeCurrent()
+    {
+        t_current = this;
+        s_process = this;
+    }
+
+    public void RequestQuit() => QuitRequested = true;
+
+    public void AddSystem(EngineSystem system)
+    {
+        system.runtime = this;
+        _systems.Add(system);
+    }
+
+    public T? GetSystem<T>() where T : EngineSystem => _systems.OfType<T>().FirstOrDefault();
+
+    /// <summary>Loads the first scene at once, before the first frame.</summary>
+    public void Start(string sceneName)
+    {
+        if (!Scenes.Exists(sceneName))
+        {
+            Log.Error($"シーン {sceneName} は無効");
+            return;
+        }
+        Scenes.SwitchNow(sceneName);
+    }
+
+    /// <summary>Runs one frame of <paramref name="deltaSeconds"/> unscaled seconds.</summary>
+    public void Step(double deltaSeconds)
+    {
+        frameCount++;
+        Log.CurrentFrame = frameCount;
+        time.Advance(deltaSeconds);
+
+        foreach (var s in _systems) Guard(s.ProcessInput, "input");
+
+        var snapshot = _components.ToArray();
+        foreach (var c in snapshot)
+        {
+            if (c._started || !c._awoken || !c.isActiveAndEnabled) continue;
+            c._started = true;
+            Guard(c.Start, c, "Start");
+        }
+        foreach (var c in snapshot)
+            if (c._started && c.isActiveAndEnabled) Guard(c.Update, c, "Update");
+
+        Tasks.ResumeFrame();
+
+        foreach (var c in snapshot)
+            if (c._started && c.isActiveAndEnabled) Guard(c.LateUpdate, c, "LateUpdate");
+
+        foreach (var s in _systems) Guard(s.Layout, "layout");
+        foreach (var s in _systems) Guard(s.Render, "render");
+
+        Tasks.ResumeEndOfFrame();
+        FlushDestroy();
+        if (Scenes.pending != null) Scenes.SwitchNow(Scenes.pending);
+        input.EndFrame();
+        foreach (var s in _systems) Guard(s.FrameEnded, "frame end");
+    }
+
+    /// <summary>Ends the run: quit calls, then the preference store is committed.</summary>
+    public void Shutdown()
+    {
+        if (_disposed) return;
+        foreach (var c in _components.ToArray())
+            if (c.IsAlive) Guard(c.OnApplicationQuit, c, "OnApplicationQuit");
+        foreach (var s in _systems) Guard(s.Shutdown, "shutdown");
+        Preferences.Save();
+    }
+
+    public void Dispose()
+    {
+        if (_disposed) return;
+        Tasks.StopEverything();
+        _disposed = true;
+        if (t_current == this) t_current = null;
+        if (s_process == this) s_process = null;
+    }
+
+    // ---- construction and lifecycle ----
+
+    internal IDisposable BeginConstruction()
+    {
+        _constructionDepth++;
+        return new ConstructionScope(this);
+    }
+
+    private sealed class ConstructionScope(EngineRuntime runtime) : IDisposable
+    {
+        private bool _done;
+        public void Dispose()
+        {
+            if (_done) return;
+            _done = true;
+            if (--runtime._constructionDepth == 0) runtime.WakePending();
+        }
+    }
+
+    internal void OnComponentAdded(Component c)
+    {
+        _components.Add(c);
+        if (_constructionDepth > 0)
+        {
+            c._pendingAwake = true;
+            _pendingAwake.Add(c);
+            return;
+        }
+        if (c.gameObject.activeInHierarchy) Wake(c);
+        MarkVisualChange();
+    }
+
+    private void WakePending()
+    {
+        var list = _pendingAwake.ToArray();
+        _pendingAwake.Clear();
+        foreach (var c in list) c._pendingAwake = false;
+        foreach (var c in list)
+            if (!c._destroyed && !c._awoken && c.gameObject.activeInHierarchy) { c._awoken = true; Guard(c.Awake, c, "Awake"); }
+        foreach (var c in list)
+            if (!c._destroyed && c._awoken && c.enabled && c.gameObject.activeInHierarchy && !c._enabledCalled) { c._enabledCalled = true; Guard(c.OnEnable, c, "OnEnable"); }
+    }
+
+    private void Wake(Component c)
+    {
+        if (!c._awoken)
+        {
+            c._awoken = true;
+            Guard(c.Awake, c, "Awake");
+        }
+        if (!c._destroyed && c.enabled && c.gameObject.activeInHierarchy && !c._enabledCalled)
+        {
+            c._enabledCalled = true;
+            Guard(c.OnEnable, c, "OnEnable");
+        }
+    }
+
+    internal void OnComponentEnabledChanged(Component c)
+    {
+        if (c._destroyed || !c._awoken) return;
+        if (c.enabled && c.gameObject.activeInHierarchy && !c._enabledCalled) { c._enabledCalled = true; Guard(c.OnEnable, c, "OnEnable"); }
+        else if (!c.enabled && c._enabledCalled) { c._enabledCalled = false; Guard(c.OnDisable, c, "OnDisable"); }
+        MarkVisualChange();
+    }
+
+    internal void RefreshActive(SceneObject obj)
+    {
+        var parentActive = obj.parent == null || obj.parent._activeInHierarchy;
+        Refresh(obj, parentActive);
+    }
+
+    private void Refresh(SceneObject o, bool parentActive)
+    {
+        var now = parentActive && o._activeSelf;
+        var was = o._activeInHierarchy;
+        o._activeInHierarchy = now;
+        if (was && !now)
+        {
+            Tasks.StopAllUnder(o);
+            foreach (var c in o.components.ToArray())
+                if (c._enabledCalled) { c._enabledCalled = false; Guard(c.OnDisable, c, "OnDisable"); }
+        }
+        else if (!was && now && _constructionDepth == 0)
+        {
+            foreach (var c in o.components.ToArray())
+                if (!c._destroyed && !c._pendingAwake && c is not RectTransform) Wake(c);
+        }
+        if (was != now || o.children.Count > 0)
+            foreach (var child in o.children.ToArray()) Refresh(child, now);
+    }
+
+    internal void DestroyDeferred(object target)
+    {
+        if (!_pendingDestroy.Contains(target)) _pendingDestroy.Add(target);
+        if (target is SceneObject so) so._destroyPending = true;
+    }
+
+    private void FlushDestroy()
+    {
+        while (_pendingDestroy.Count > 0)
+        {
+            var list = _pendingDestroy.ToArray();
+            _pendingDestroy.Clear();
+            foreach (var t in list)
+            {
+                if (t is SceneObject so) DestroyNow(so);
+                else if (t is Component c) DestroyComponentNow(c);
+            }
+        }
+    }
+
+    internal void DestroyNow(SceneObject obj)
+    {
+        if (obj.IsDestroyed) return;
+        Tasks.StopAllUnder(obj);
+        DestroyTree(obj);
+        if (obj.parent != null) obj.parent.children.Remove(obj);
+        else roots.Remove(obj);
+        MarkVisualChange();
+    }
+
+    private void DestroyTree(SceneObject o)
+    {
+        foreach (var c in o.components.ToArray()) DestroyComponentCallbacks(c);
+        foreach (var child in o.children.ToArray()) DestroyTree(child);
+        o.IsDestroyed = true;
+        o._activeInHierarchy = false;
+    }
+
+    private void DestroyComponentCallbacks(Component c)
+    {
+        if (c._destroyed) return;
+        if (c._enabledCalled) { c._enabledCalled = false; Guard(c.OnDisable, c, "OnDisable"); }
+        if (c._awoken && c is not RectTransform) Guard(c.OnDestroy, c, "OnDestroy");
+        c._destroyed = true;
+        _components.Remove(c);
+    }
+
+    private void DestroyComponentNow(Component c)
+    {
+        if (c._destroyed) return;
+        Tasks.StopAll(c);
+        DestroyComponentCallbacks(c);
+        c.gameObject.components.Remove(c);
+        MarkVisualChange();
+    }
+
+    private static void Guard(Action call, Component c, string what)
+    {
+        try { call(); }
+        catch (Exception e) { Log.Exception(e, $"{c}.{what}"); }
+    }
+
+    private static void Guard(Action call, string what)
+    {
+        try { call(); }
+        catch (Exception e) { Log.Exception(e, what); }
+    }
+}

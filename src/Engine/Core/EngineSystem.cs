@@ -1,0 +1,25 @@
+namespace Pyramid.Engine;
+
+/// <summary>
+/// A part of the engine that joins the frame at fixed points (the user interface, a host's drawing).
+/// Systems run in the order they were added.
+/// </summary>
+public abstract class EngineSystem
+{
+    public EngineRuntime runtime { get; internal set; } = null!;
+
+    /// <summary>After time advanced and the host set the input: deliver taps.</summary>
+    public virtual void ProcessInput() { }
+
+    /// <summary>After the after-update calls: rebuild layouts and vertex lists.</summary>
+    public virtual void Layout() { }
+
+    /// <summary>Draw the frame.</summary>
+    public virtual void Render() { }
+
+    /// <summary>After the end-of-frame tasks and deferred destruction.</summary>
+    public virtual void FrameEnded() { }
+
+    /// <summary>When the runtime shuts down.</summary>
+    public virtual void Shutdown() { }
+}

@@ -1,0 +1,11 @@
+namespace Pyramid.Engine;
+
+/// <summary>The keys the game reacts to.</summary>
+public enum Key
+{
+    Escape,
+    Enter,
+    Space,
+    F11,
+    F12,
+}

@@ -1,0 +1,11 @@
+namespace Pyramid.Engine;
+
+/// <summary>Scene switching in the engine's vocabulary.</summary>
+public static class SceneManager
+{
+    private static SceneRegistry Registry => (EngineRuntime.Current ?? throw new InvalidOperationException("no engine runtime is running")).Scenes;
+
+    public static void LoadScene(string name) => Registry.LoadScene(name);
+
+    public static string ActiveSceneName => EngineRuntime.Current?.Scenes.ActiveSceneName ?? "";
+}

@@ -1,0 +1,19 @@
+namespace Pyramid.Engine;
+
+/// <summary>The running runtime's screen, in the engine's vocabulary.</summary>
+public static class Screen
+{
+    private static ScreenInfo Info => EngineRuntime.Current?.screen ?? s_default;
+    private static readonly ScreenInfo s_default = new();
+
+    public static int width => Info.width;
+    public static int height => Info.height;
+    public static float dpi => Info.dpi;
+    public static Rect safeArea => Info.safeArea;
+
+    /// <summary>Which orientations the screen may turn to; a desktop window keeps its own shape, so this is only remembered.</summary>
+    public static bool autorotateToPortrait { get; set; } = true;
+    public static bool autorotateToPortraitUpsideDown { get; set; }
+    public static bool autorotateToLandscapeLeft { get; set; }
+    public static bool autorotateToLandscapeRight { get; set; }
+}

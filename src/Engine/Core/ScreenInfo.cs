@@ -1,0 +1,28 @@
+namespace Pyramid.Engine;
+
+/// <summary>The window's drawable size in pixels, its safe area and its dots per inch, set by the host.</summary>
+public sealed class ScreenInfo
+{
+    public int width { get; private set; } = 540;
+    public int height { get; private set; } = 960;
+    public float dpi { get; set; } = 96f;
+    private Rect? _safeArea;
+
+    /// <summary>The part of the screen not covered by notches or bars; the whole screen on the desktop.</summary>
+    public Rect safeArea
+    {
+        get => _safeArea ?? new Rect(0, 0, width, height);
+        set => _safeArea = value;
+    }
+
+    /// <summary>Increments whenever the size changes, so layouts can follow.</summary>
+    public int version { get; private set; }
+
+    public void SetSize(int w, int h)
+    {
+        if (w == width && h == height) return;
+        width = Math.Max(0, w);
+        height = Math.Max(0, h);
+        version++;
+    }
+}

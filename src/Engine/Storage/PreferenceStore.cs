@@ -1,0 +1,161 @@
+using System.Text;
+using System.Text.Json;
+using System.Text.Json.Nodes;
+using Pyramid.Engine.Diagnostics;
+
+namespace Pyramid.Engine.Storage;
+
+/// <summary>
+/// Integer, float and string values under string keys. Reads and writes act on memory at once;
+/// <see cref="Save"/> commits to disk. The file is one UTF-8 JSON object
+/// <c>{"int":{…},"float":{…},"string":{…}}</c>. A commit writes a temporary file beside it, flushes it
+/// to the disk and renames it over the old one, so a kill at any moment leaves the old or the new file
+/// whole. A file that cannot be read is set aside as <c>prefs.json.corrupt-&lt;UTC time&gt;</c> and the store
+/// starts empty; a folder that cannot be written logs an error per failed commit and the values stay in memory.
+/// </summary>
+public sealed class PreferenceStore
+{
+    private readonly Dictionary<string, int> _ints = new();
+    private readonly Dictionary<string, float> _floats = new();
+    private readonly Dictionary<string, string> _strings = new();
+    private bool _dirty;
+
+    private PreferenceStore(string? path) => FilePath = path;
+
+    /// <summary>The file the store commits to; null for a store that lives in memory only.</summary>
+    public string? FilePath { get; }
+
+    /// <summary>How many commits reached the disk (tests count them).</summary>
+    public int CommitCount { get; private set; }
+
+    public static PreferenceStore InMemory() => new(null);
+
+    /// <summary>Opens the store at a path, reading what is there.</summary>
+    public static PreferenceStore Open(string path)
+    {
+        var store = new PreferenceStore(path);
+        store.Load();
+        return store;
+    }
+
+    public bool HasKey(string key) => _ints.ContainsKey(key) || _floats.ContainsKey(key) || _strings.ContainsKey(key);
+
+    public int GetInt(string key, int defaultValue = 0) => _ints.TryGetValue(key, out var v) ? v : defaultValue;
+    public float GetFloat(string key, float defaultValue = 0f) => _floats.TryGetValue(key, out var v) ? v : defaultValue;
+    public string GetString(string key, string defaultValue = "") => _strings.TryGetValue(key, out var v) ? v : defaultValue;
+
+    public void SetInt(string key, int value) { Remove(key); _ints[key] = value; _dirty = true; }
+    public void SetFloat(string key, float value) { Remove(key); _floats[key] = value; _dirty = true; }
+    public void SetString(string key, string value) { Remove(key); _strings[key] = value ?? ""; _dirty = true; }
+
+    public void DeleteKey(string key) { if (Remove(key)) _dirty = true; }
+
+    public void DeleteAll()
+    {
+        _ints.Clear(); _floats.Clear(); _strings.Clear();
+        _dirty = true;
+    }
+
+    /// <summary>All keys, for tools and tests.</summary>
+    public IEnumerable<string> Keys => _ints.Keys.Concat(_floats.Keys).Concat(_strings.Keys);
+
+    private bool Remove(string key) => _ints.Remove(key) | _floats.Remove(key) | _strings.Remove(key);
+
+    /// <summary>Commits every value to the file. Returns false (after one error line) when it could not.</summary>
+    public bool Save()
+    {
+        if (FilePath == null) { _dirty = false; return true; }
+        var tmp = FilePath + ".tmp";
+        try
+        {
+            Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(FilePath))!);
+            var bytes = Serialize();
+            using (var fs = new FileStream(tmp, FileMode.Create, FileAccess.Write, FileShare.None))
+            {
+                fs.Write(bytes);
+                fs.Flush(flushToDisk: true);
+            }
+            File.Move(tmp, FilePath, overwrite: true);
+            _dirty = false;
+            CommitCount++;
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException)
+        {
+            Log.Error($"設定を保存できない: {FilePath}: {e.Message}");
+            try { if (File.Exists(tmp)) File.Delete(tmp); } catch (Exception) { /* the next commit retries */ }
+            return false;
+        }
+    }
+
+    /// <summary>Whether values changed since the last commit.</summary>
+    public bool IsDirty => _dirty;
+
+    private byte[] Serialize()
+    {
+        var root = new JsonObject
+        {
+            ["int"] = ToObject(_ints, v => JsonValue.Create(v)),
+            ["float"] = ToObject(_floats, v => JsonValue.Create(v)),
+            ["string"] = ToObject(_strings, v => JsonValue.Create(v)),
+        };
+        return Encoding.UTF8.GetBytes(root.ToJsonString(new JsonSerializerOptions { WriteIndented = true }));
+    }
+
+    private static JsonObject ToObject<T>(Dictionary<string, T> values, Func<T, JsonNode?> make)
+    {
+        var o = new JsonObject();
+        foreach (var (k, v) in values.OrderBy(p => p.Key, StringComparer.Ordinal)) o[k] = make(v);
+        return o;
+    }
+
+    private void Load()
+    {
+        if (FilePath == null || !File.Exists(FilePath)) return;
+        JsonObject? root;
+        try
+        {
+            var text = File.ReadAllText(FilePath, Encoding.UTF8);
+            root = JsonNode.Parse(text) as JsonObject ?? throw new JsonException("the top level is not an object");
+        }
+        catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException or DecoderFallbackException or InvalidOperationException)
+        {
+            SetAside(e.Message);
+            return;
+        }
+        var skipped = 0;
+        skipped += Read(root, "int", _ints, n => n.GetValueKind() == JsonValueKind.Number && n.AsValue().TryGetValue(out int i) ? i : null);
+        skipped += Read(root, "float", _floats, n => n.GetValueKind() == JsonValueKind.Number && n.AsValue().TryGetValue(out double d) && double.IsFinite(d) ? (float)d : null);
+        skipped += Read(root, "string", _strings, n => n.GetValueKind() == JsonValueKind.String ? n.GetValue<string>() : null);
+        if (skipped > 0) Log.Error($"設定ファイルの値 {skipped} 個は不正なので読み飛ばした: {FilePath}");
+    }
+
+    private static int Read<T>(JsonObject root, string section, Dictionary<string, T> into, Func<JsonNode, object?> convert)
+    {
+        if (!root.TryGetPropertyValue(section, out var node) || node == null) return 0;
+        if (node is not JsonObject obj) return 1;
+        var skipped = 0;
+        foreach (var (key, value) in obj)
+        {
+            object? v = null;
+            try { v = value == null ? null : convert(value); }
+            catch (Exception e) when (e is InvalidOperationException or FormatException) { v = null; }
+            if (v is T t) into[key] = t; else skipped++;
+        }
+        return skipped;
+    }
+
+    private void SetAside(string why)
+    {
+        var aside = $"{FilePath}.corrupt-{DateTime.UtcNow:yyyyMMdd'T'HHmmss'Z'}";
+        try
+        {
+            File.Move(FilePath!, aside, overwrite: true);
+            Log.Error($"設定ファイルを読めないので {aside} に移して初期値で始める: {why}");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Error($"設定ファイルを読めない: {FilePath}: {why} ({e.Message})");
+        }
+    }
+}
