@@ -107,6 +107,16 @@ public sealed class EngineRuntime : IDisposable
     /// <summary>Runs one frame of <paramref name="deltaSeconds"/> unscaled seconds.</summary>
     public void Step(double deltaSeconds)
     {
+        StepUpdate(deltaSeconds);
+        StepFinish();
+    }
+
+    /// <summary>
+    /// The first half of a frame: time, input, Start, Update, tasks, LateUpdate and layout.
+    /// A host that draws in a separate callback calls this, then <see cref="StepFinish"/>.
+    /// </summary>
+    public void StepUpdate(double deltaSeconds)
+    {
         frameCount++;
         Log.CurrentFrame = frameCount;
         time.Advance(deltaSeconds);
@@ -129,6 +139,11 @@ public sealed class EngineRuntime : IDisposable
             if (c._started && c.isActiveAndEnabled) Guard(c.LateUpdate, c, "LateUpdate");
 
         foreach (var s in _systems) Guard(s.Layout, "layout");
+    }
+
+    /// <summary>The second half of a frame: drawing, end-of-frame tasks, destruction and a scene switch.</summary>
+    public void StepFinish()
+    {
         foreach (var s in _systems) Guard(s.Render, "render");
 
         Tasks.ResumeEndOfFrame();
