@@ -29,7 +29,7 @@ internal sealed class Cloner
         {
             copy = CopyTree(original, parent, map, pairs, isRoot: true);
             foreach (var (o, c) in pairs) CopyFields(o, c, map);
-            foreach (var (o, c) in pairs) c.OnCloned(o, map);
+            foreach (var (o, c) in pairs) c.CallOnCloned(o, map);
         }
         return copy;
     }

@@ -128,15 +128,15 @@ public sealed class EngineRuntime : IDisposable
         {
             if (c._started || !c._awoken || !c.isActiveAndEnabled) continue;
             c._started = true;
-            Guard(c.Start, c, "Start");
+            Guard(c.CallStart, c, "Start");
         }
         foreach (var c in snapshot)
-            if (c._started && c.isActiveAndEnabled) Guard(c.Update, c, "Update");
+            if (c._started && c.isActiveAndEnabled) Guard(c.CallUpdate, c, "Update");
 
         Tasks.ResumeFrame();
 
         foreach (var c in snapshot)
-            if (c._started && c.isActiveAndEnabled) Guard(c.LateUpdate, c, "LateUpdate");
+            if (c._started && c.isActiveAndEnabled) Guard(c.CallLateUpdate, c, "LateUpdate");
 
         foreach (var s in _systems) Guard(s.Layout, "layout");
     }
@@ -158,7 +158,7 @@ public sealed class EngineRuntime : IDisposable
     {
         if (_disposed) return;
         foreach (var c in _components.ToArray())
-            if (c.IsAlive) Guard(c.OnApplicationQuit, c, "OnApplicationQuit");
+            if (c.IsAlive) Guard(c.CallOnApplicationQuit, c, "OnApplicationQuit");
         foreach (var s in _systems) Guard(s.Shutdown, "shutdown");
         Preferences.Save();
     }
@@ -210,9 +210,9 @@ public sealed class EngineRuntime : IDisposable
         _pendingAwake.Clear();
         foreach (var c in list) c._pendingAwake = false;
         foreach (var c in list)
-            if (!c._destroyed && !c._awoken && c.gameObject.activeInHierarchy) { c._awoken = true; Guard(c.Awake, c, "Awake"); }
+            if (!c._destroyed && !c._awoken && c.gameObject.activeInHierarchy) { c._awoken = true; Guard(c.CallAwake, c, "Awake"); }
         foreach (var c in list)
-            if (!c._destroyed && c._awoken && c.enabled && c.gameObject.activeInHierarchy && !c._enabledCalled) { c._enabledCalled = true; Guard(c.OnEnable, c, "OnEnable"); }
+            if (!c._destroyed && c._awoken && c.enabled && c.gameObject.activeInHierarchy && !c._enabledCalled) { c._enabledCalled = true; Guard(c.CallOnEnable, c, "OnEnable"); }
     }
 
     private void Wake(Component c)
@@ -220,20 +220,20 @@ public sealed class EngineRuntime : IDisposable
         if (!c._awoken)
         {
             c._awoken = true;
-            Guard(c.Awake, c, "Awake");
+            Guard(c.CallAwake, c, "Awake");
         }
         if (!c._destroyed && c.enabled && c.gameObject.activeInHierarchy && !c._enabledCalled)
         {
             c._enabledCalled = true;
-            Guard(c.OnEnable, c, "OnEnable");
+            Guard(c.CallOnEnable, c, "OnEnable");
         }
     }
 
     internal void OnComponentEnabledChanged(Component c)
     {
         if (c._destroyed || !c._awoken) return;
-        if (c.enabled && c.gameObject.activeInHierarchy && !c._enabledCalled) { c._enabledCalled = true; Guard(c.OnEnable, c, "OnEnable"); }
-        else if (!c.enabled && c._enabledCalled) { c._enabledCalled = false; Guard(c.OnDisable, c, "OnDisable"); }
+        if (c.enabled && c.gameObject.activeInHierarchy && !c._enabledCalled) { c._enabledCalled = true; Guard(c.CallOnEnable, c, "OnEnable"); }
+        else if (!c.enabled && c._enabledCalled) { c._enabledCalled = false; Guard(c.CallOnDisable, c, "OnDisable"); }
         MarkVisualChange();
     }
 
@@ -252,7 +252,7 @@ public sealed class EngineRuntime : IDisposable
         {
             Tasks.StopAllUnder(o);
             foreach (var c in o.components.ToArray())
-                if (c._enabledCalled) { c._enabledCalled = false; Guard(c.OnDisable, c, "OnDisable"); }
+                if (c._enabledCalled) { c._enabledCalled = false; Guard(c.CallOnDisable, c, "OnDisable"); }
         }
         else if (!was && now && _constructionDepth == 0)
         {
@@ -304,8 +304,8 @@ public sealed class EngineRuntime : IDisposable
     private void DestroyComponentCallbacks(Component c)
     {
         if (c._destroyed) return;
-        if (c._enabledCalled) { c._enabledCalled = false; Guard(c.OnDisable, c, "OnDisable"); }
-        if (c._awoken && c is not RectTransform) Guard(c.OnDestroy, c, "OnDestroy");
+        if (c._enabledCalled) { c._enabledCalled = false; Guard(c.CallOnDisable, c, "OnDisable"); }
+        if (c._awoken && c is not RectTransform) Guard(c.CallOnDestroy, c, "OnDestroy");
         c._destroyed = true;
         _components.Remove(c);
     }

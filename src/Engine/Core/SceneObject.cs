@@ -55,6 +55,17 @@ public sealed class SceneObject
     public bool activeInHierarchy => _activeInHierarchy && !IsDestroyed;
     public bool IsDestroyed { get; internal set; }
     public bool IsAlive => !IsDestroyed && runtime.IsCurrent;
+
+    /// <summary>True when the object or an ancestor is to be destroyed at the end of this frame.</summary>
+    public bool IsDestroyPending
+    {
+        get
+        {
+            for (var o = this; o != null; o = o.parent)
+                if (o._destroyPending) return true;
+            return false;
+        }
+    }
     public string scene => _survivesSceneSwitch ? "DontDestroyOnLoad" : sceneName;
     public SceneObject? Parent => parent;
     public int childCount => children.Count;

@@ -10,19 +10,19 @@ public class LifecycleTests : EngineTestBase
     {
         public static readonly List<string> Calls = new();
         public string tag = "";
-        protected internal override void Awake() => Calls.Add(tag + ":Awake");
-        protected internal override void OnEnable() => Calls.Add(tag + ":OnEnable");
-        protected internal override void Start() => Calls.Add(tag + ":Start");
-        protected internal override void Update() => Calls.Add(tag + ":Update");
-        protected internal override void LateUpdate() => Calls.Add(tag + ":LateUpdate");
-        protected internal override void OnDisable() => Calls.Add(tag + ":OnDisable");
-        protected internal override void OnDestroy() => Calls.Add(tag + ":OnDestroy");
+        protected override void Awake() => Calls.Add(tag + ":Awake");
+        protected override void OnEnable() => Calls.Add(tag + ":OnEnable");
+        protected override void Start() => Calls.Add(tag + ":Start");
+        protected override void Update() => Calls.Add(tag + ":Update");
+        protected override void LateUpdate() => Calls.Add(tag + ":LateUpdate");
+        protected override void OnDisable() => Calls.Add(tag + ":OnDisable");
+        protected override void OnDestroy() => Calls.Add(tag + ":OnDestroy");
     }
 
     private sealed class Thrower : Component
     {
         public int updates;
-        protected internal override void Update()
+        protected override void Update()
         {
             updates++;
             throw new InvalidOperationException("boom");
@@ -82,7 +82,7 @@ public class LifecycleTests : EngineTestBase
     private sealed class ChildFinder : Component
     {
         public List<SceneObject?> found = new();
-        protected internal override void Awake() => found.Add(gameObject.Find("Image"));
+        protected override void Awake() => found.Add(gameObject.Find("Image"));
     }
 
     [Fact]

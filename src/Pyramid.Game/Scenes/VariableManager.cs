@@ -1,0 +1,23 @@
+namespace Pyramid.Scenes;
+
+/// <summary>The few values handed from one scene to the next.</summary>
+public sealed class VariableManager : Manager<VariableManager>
+{
+    public enum E_GAME_MODE
+    {
+        NORMAL = 0,
+        VISIBLE = 1,
+        NUM = 2,
+    }
+
+    /// <summary>Which of the menu's two panels to show next: the main one (true) or the other one.</summary>
+    public bool m_bMainMenu = true;
+
+    public E_GAME_MODE gameMode = E_GAME_MODE.NORMAL;
+
+    /// <summary>The record of the last finished game; owned for the manager's whole life, never replaced.</summary>
+    public readonly ResultControl.ResultData resultData = new();
+
+    /// <summary>Clears the result record; the mode and the panel choice stay.</summary>
+    public void ResetDefaultGameMode() => resultData.Clear();
+}
