@@ -1,0 +1,80 @@
+using Pyramid.Engine;
+using Pyramid.Engine.Graphics;
+using Pyramid.Engine.UI;
+using Xunit;
+
+namespace Pyramid.Tests.UI;
+
+public class DrawListTests
+{
+    [Fact]
+    public void NothingIsRebuiltWhileNothingChanges()
+    {
+        using var s = new UITestScene();
+        var a = s.AddImage("A", 0, 0, 10, 10);
+        var b = s.AddImage("B", 20, 0, 10, 10);
+        s.Host.Frames(1);
+        s.UI.MarkRendered();
+        var builds = s.UI.BuildCount;
+        s.Host.Frames(5);
+        Assert.Equal(builds, s.UI.BuildCount);
+        Assert.False(s.UI.NeedsRedraw);
+
+        // A colour change rebuilds that widget only.
+        var (ra, rb) = (a.RebuildCount, b.RebuildCount);
+        a.color = Color.red;
+        s.Host.Frames(1);
+        Assert.True(s.UI.NeedsRedraw);
+        Assert.Equal((ra + 1, rb), (a.RebuildCount, b.RebuildCount));
+        // Setting the same colour again is no change.
+        s.UI.MarkRendered();
+        a.color = Color.red;
+        s.Host.Frames(1);
+        Assert.False(s.UI.NeedsRedraw);
+
+        // Moving one widget rebuilds that one only.
+        s.Canvas.gameObject.transform.GetChild(0).anchoredPosition = new Vector2(1, 1);
+        s.Host.Frames(1);
+        Assert.Equal((ra + 2, rb), (a.RebuildCount, b.RebuildCount));
+
+        // Deactivation redraws without the widget.
+        b.gameObject.SetActive(false);
+        s.Host.Frames(1);
+        Assert.Equal(new Graphic[] { a }, s.UI.DrawnGraphics);
+    }
+
+    [Fact]
+    public void BatchesFollowDrawOrderAndSplitWhereTheTextureChanges()
+    {
+        using var s = new UITestScene();
+        var t1 = new Texture("t1", 4, 4);
+        var t2 = new Texture("t2", 4, 4);
+        s.AddImage("A", 0, 0, 10, 10).sprite = new Sprite("a", t1);
+        s.AddImage("B", 0, 0, 10, 10).sprite = new Sprite("b", t1);
+        s.AddImage("C", 0, 0, 10, 10).sprite = new Sprite("c", t2);
+        s.AddImage("D", 0, 0, 10, 10);
+        s.AddImage("E", 0, 0, 10, 10).sprite = new Sprite("e", t1, new Rect(2, 0, 2, 4));
+        s.Host.Frames(1);
+
+        var batches = s.UI.DrawList.batches;
+        Assert.Equal(new Texture?[] { t1, t2, null, t1 }, batches.Select(b => b.texture));
+        Assert.Equal(new[] { 12, 6, 6, 6 }, batches.Select(b => b.vertices.Count));
+        // The sub-rectangle's texture coordinates, top-left first (v down).
+        var e = batches[3].vertices;
+        Assert.Equal(new Vector2(0.5f, 0), e[0].uv0);
+        Assert.Equal(new Vector2(1, 1), e[2].uv0);
+    }
+
+    [Fact]
+    public void ALostPictureLeavesAPlainColourQuadAndTheRestAsItWas()
+    {
+        using var s = new UITestScene();
+        var image = s.AddImage("A", 0, 0, 10, 10, color: new Color(1, 0, 0, 0.5f));
+        image.sprite = new Sprite("a", new Texture("t", 2, 2));
+        s.Host.Frames(1);
+        image.sprite = null;
+        s.Host.Frames(1);
+        Assert.Null(s.UI.DrawList.batches.Single().texture);
+        Assert.Equal(new Color32(255, 0, 0, 128), image.vertices[0].color);
+    }
+}
