@@ -40,13 +40,13 @@ public sealed class Button : Component
     /// <summary>Whether a click would be taken now.</summary>
     public bool IsInteractable() => _interactable && isActiveAndEnabled;
 
-    protected internal override void Awake()
+    protected override void Awake()
     {
         targetGraphic ??= GetComponent<Graphic>();
         ApplyTint();
     }
 
-    protected internal override void OnDisable()
+    protected override void OnDisable()
     {
         isPressed = false;
         ApplyTint();

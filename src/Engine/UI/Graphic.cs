@@ -88,8 +88,8 @@ public abstract class Graphic : Component
     /// <summary>The colour that vertices get, press tint included.</summary>
     protected Color32 VertexColor => _color * _tint;
 
-    protected internal override void OnEnable() => SetVerticesDirty();
-    protected internal override void OnDisable() => gameObject.Runtime.MarkVisualChange();
+    protected override void OnEnable() => SetVerticesDirty();
+    protected override void OnDisable() => gameObject.Runtime.MarkVisualChange();
 
     /// <summary>
     /// Writes the widget's own vertices (world units) for its rectangle (local units) placed by
