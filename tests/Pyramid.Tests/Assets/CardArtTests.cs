@@ -58,13 +58,13 @@ public class CardArtTests
     }
 
     [Fact]
-    public void TheCacheGivesTheSamePicturesAndADamagedCacheIsRedrawn()
+    public async Task TheCacheGivesTheSamePicturesAndADamagedCacheIsRedrawn()
     {
         string dir = Path.Combine(Path.GetTempPath(), "pyramid-cardcache-" + Guid.NewGuid().ToString("N"));
         try
         {
             var drawn = CardArt.Create(60, dir);
-            drawn.CacheWrite!.Wait();
+            await drawn.CacheWrite!;
             var file = Assert.Single(Directory.GetFiles(dir, "cards-*.rgba"));
             var read = CardArt.Create(60, dir);
             Assert.Equal(drawn.Atlas.pixels, read.Atlas.pixels);
