@@ -93,6 +93,9 @@ public sealed class EngineRuntime : IDisposable
 
     public T? GetSystem<T>() where T : EngineSystem => _systems.OfType<T>().FirstOrDefault();
 
+    /// <summary>The systems in the order they run (hosts look here for the draw source).</summary>
+    public IReadOnlyList<EngineSystem> Systems => _systems;
+
     /// <summary>Loads the first scene at once, before the first frame.</summary>
     public void Start(string sceneName)
     {
