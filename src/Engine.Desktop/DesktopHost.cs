@@ -1,0 +1,345 @@
+using System.Diagnostics;
+using System.Runtime.InteropServices;
+using Microsoft.Xna.Framework;
+using Microsoft.Xna.Framework.Graphics;
+using Microsoft.Xna.Framework.Input;
+using Pyramid.Engine.Diagnostics;
+using Pyramid.Engine.Platform;
+using Pyramid.Engine.Rendering;
+using EngineKey = Pyramid.Engine.Key;
+using XnaKeys = Microsoft.Xna.Framework.Input.Keys;
+
+namespace Pyramid.Engine.Desktop;
+
+/// <summary>
+/// The engine in a desktop window. Each MonoGame tick is one engine frame:
+/// <list type="number">
+/// <item>Update: screen size from the back buffer, mouse and keys into the input state, then the
+/// runtime's update half (<see cref="EngineRuntime.StepUpdate"/>);</item>
+/// <item>if nothing visible changed since the last drawn frame (visual version, draw-list version, the
+/// source's redraw wish, the window size), drawing is skipped and the frame's second half runs at once,
+/// which is what keeps an idle window nearly free;</item>
+/// <item>otherwise Draw renders the draw list, then runs the second half
+/// (<see cref="EngineRuntime.StepFinish"/>) before the frame is presented, so end-of-frame tasks can read
+/// the drawn pixels back.</item>
+/// </list>
+/// A steady schedule at the runtime's target frame rate paces the loop (vsync does nothing under a
+/// virtual X server). Closing the window, Ctrl+C and SIGTERM all end the loop the same way; the caller
+/// then shuts the runtime down, which commits the preference store.
+/// </summary>
+public sealed class DesktopHost : Game
+{
+    private static readonly (XnaKeys xna, EngineKey key)[] KeyMap =
+    [
+        (XnaKeys.Escape, EngineKey.Escape), (XnaKeys.Enter, EngineKey.Enter), (XnaKeys.Space, EngineKey.Space),
+        (XnaKeys.F11, EngineKey.F11), (XnaKeys.F12, EngineKey.F12),
+    ];
+
+    private readonly EngineRuntime _runtime;
+    private readonly DesktopHostOptions _options;
+    private readonly GraphicsDeviceManager _graphics;
+    private readonly Stopwatch _clock = Stopwatch.StartNew();
+    private readonly List<EngineKey> _keys = new();
+    private DrawListRenderer? _renderer;
+    private volatile bool _stopRequested;
+    private bool _finishPending;
+    private bool _drawnThisFrame;
+    private bool _everDrawn;
+    private bool _firstPresented;
+    private int _lastVisualVersion;
+    private int _lastListVersion;
+    private DrawList? _lastList;
+    private int _lastWidth;
+    private int _lastHeight;
+    private int _lastWheel;
+    private bool _pressBeganInside;
+    private bool _buttonWasDown;
+
+    public DesktopHost(EngineRuntime runtime, DesktopHostOptions options)
+    {
+        _runtime = runtime;
+        _options = options;
+        _graphics = new GraphicsDeviceManager(this)
+        {
+            PreferredBackBufferWidth = Math.Max(1, options.Width),
+            PreferredBackBufferHeight = Math.Max(1, options.Height),
+            GraphicsProfile = GraphicsProfile.HiDef,
+        };
+        // The host paces the frames itself (see WaitForFrameTime): MonoGame's own fixed step busy-waits
+        // the last milliseconds of every frame, which costs a tenth of a core in an idle window.
+        IsFixedTimeStep = false;
+        // Without this MonoGame sleeps between frames when the window is not focused.
+        InactiveSleepTime = TimeSpan.Zero;
+        IsMouseVisible = true;
+        Window.AllowUserResizing = true;
+        Window.Title = options.Title;
+        Window.ClientSizeChanged += OnClientSizeChanged;
+    }
+
+    /// <summary>Frames run so far (drawn or not).</summary>
+    public long FramesRun { get; private set; }
+
+    /// <summary>Frames actually drawn and presented.</summary>
+    public long FramesDrawn { get; private set; }
+
+    /// <summary>Ends the loop after the current frame; safe to call from any thread (signal handlers).</summary>
+    public void RequestStop() => _stopRequested = true;
+
+    protected override void Initialize()
+    {
+        base.Initialize();
+        _renderer = new DrawListRenderer(GraphicsDevice);
+        PlatformServices.Capture = new BackBufferCapture(this);
+    }
+
+    private void OnClientSizeChanged(object? sender, EventArgs e)
+    {
+        var b = Window.ClientBounds;
+        // A minimised window reports nothing useful; keep the old back buffer until it comes back.
+        if (b.Width <= 0 || b.Height <= 0) return;
+        if (b.Width == _graphics.PreferredBackBufferWidth && b.Height == _graphics.PreferredBackBufferHeight) return;
+        _graphics.PreferredBackBufferWidth = b.Width;
+        _graphics.PreferredBackBufferHeight = b.Height;
+        _graphics.ApplyChanges();
+    }
+
+    private (int w, int h) DrawableSize()
+    {
+        var pp = GraphicsDevice.PresentationParameters;
+        var b = Window.ClientBounds;
+        if (b.Width <= 0 || b.Height <= 0) return (0, 0);
+        return (pp.BackBufferWidth, pp.BackBufferHeight);
+    }
+
+    private IDrawListSource? Source => _runtime.Systems.OfType<IDrawListSource>().FirstOrDefault();
+
+    protected override void Update(Microsoft.Xna.Framework.GameTime gameTime)
+    {
+        if (_stopRequested || _runtime.QuitRequested)
+        {
+            Exit();
+            return;
+        }
+        // Under load MonoGame may call Update twice before one Draw: close the previous frame first.
+        if (_finishPending)
+        {
+            _finishPending = false;
+            _runtime.StepFinish();
+        }
+        _drawnThisFrame = false;
+
+        var step = TimeSpan.FromSeconds(1.0 / Math.Max(1, _runtime.targetFrameRate));
+        WaitForFrameTime(step);
+
+        var (w, h) = DrawableSize();
+        if (w > 0 && h > 0) _runtime.screen.SetSize(w, h);
+        FeedInput(w, h);
+
+        _runtime.StepUpdate(step.TotalSeconds);
+        FramesRun++;
+
+        if ((_options.MaxFrames > 0 && FramesRun >= _options.MaxFrames)
+            || (_options.ExitAfterSeconds > 0 && _clock.Elapsed.TotalSeconds >= _options.ExitAfterSeconds))
+            Exit(); // the loop ends after this tick, which still draws if it needs to
+
+        if (w <= 0 || h <= 0 || !NeedsDrawing(w, h))
+        {
+            SuppressDraw();
+            _runtime.StepFinish();
+            return;
+        }
+        _finishPending = true;
+    }
+
+    /// <summary>
+    /// Sleeps until this frame's slot on a steady schedule of one frame per step. Every frame advances the
+    /// engine by exactly one step, so game time is frames times the step; a host that fell behind by more
+    /// than a frame starts the schedule afresh instead of rushing to catch up.
+    /// </summary>
+    private void WaitForFrameTime(TimeSpan step)
+    {
+        var now = _clock.Elapsed;
+        if (_nextFrameAt == TimeSpan.Zero || now - _nextFrameAt > step) _nextFrameAt = now;
+        var wait = _nextFrameAt - now;
+        if (wait > TimeSpan.Zero) Thread.Sleep((int)Math.Ceiling(wait.TotalMilliseconds));
+        _nextFrameAt += step;
+    }
+
+    private TimeSpan _nextFrameAt;
+
+    private bool NeedsDrawing(int w, int h)
+    {
+        var source = Source;
+        var list = source?.Current;
+        return !_everDrawn
+            || _runtime.VisualVersion != _lastVisualVersion
+            || !ReferenceEquals(list, _lastList)
+            || (list != null && list.version != _lastListVersion)
+            || w != _lastWidth || h != _lastHeight
+            || (source?.NeedsRedraw ?? false);
+    }
+
+    private void FeedInput(int w, int h)
+    {
+        var mouse = Mouse.GetState();
+        var inside = w > 0 && h > 0 && mouse.X >= 0 && mouse.Y >= 0 && mouse.X < w && mouse.Y < h;
+        var down = mouse.LeftButton == ButtonState.Pressed;
+        // A press that began outside the window (or on another window) is not ours.
+        if (down && !_buttonWasDown) _pressBeganInside = inside;
+        _buttonWasDown = down;
+        var held = down && _pressBeganInside;
+        var position = new Vector2(mouse.X, h - 1 - mouse.Y);
+        _runtime.input.SetPointer(position, held, inside);
+
+        var wheel = mouse.ScrollWheelValue;
+        _runtime.input.SetWheel(_firstWheelRead ? (wheel - _lastWheel) / 120f : 0f);
+        _lastWheel = wheel;
+        _firstWheelRead = true;
+
+        var keyboard = Keyboard.GetState();
+        _keys.Clear();
+        foreach (var (xna, key) in KeyMap)
+            if (keyboard.IsKeyDown(xna)) _keys.Add(key);
+        _runtime.input.SetKeys(_keys);
+    }
+
+    private bool _firstWheelRead;
+
+    protected override void Draw(Microsoft.Xna.Framework.GameTime gameTime)
+    {
+        RenderNow();
+        _finishPending = false;
+        _runtime.StepFinish();
+    }
+
+    /// <summary>Draws the current list into the back buffer and remembers what was drawn.</summary>
+    private void RenderNow()
+    {
+        var (w, h) = DrawableSize();
+        var source = Source;
+        var list = source?.Current;
+        if (w > 0 && h > 0) _renderer?.Draw(list, w, h);
+        _lastVisualVersion = _runtime.VisualVersion;
+        _lastList = list;
+        _lastListVersion = list?.version ?? 0;
+        _lastWidth = w;
+        _lastHeight = h;
+        _everDrawn = true;
+        _drawnThisFrame = true;
+        FramesDrawn++;
+    }
+
+    protected override void EndDraw()
+    {
+        base.EndDraw();
+        if (_firstPresented) return;
+        _firstPresented = true;
+        try { _options.FirstFramePresented?.Invoke(); }
+        catch (Exception e) { Log.Exception(e, "first frame"); }
+    }
+
+    /// <summary>
+    /// The back buffer as the player sees it, top row first, alpha 255. In a frame whose drawing was
+    /// skipped the buffer holds nothing reliable after the last present, so the list is drawn again first.
+    /// </summary>
+    internal CapturedImage? CaptureBackBuffer(bool withAlpha)
+    {
+        var (w, h) = DrawableSize();
+        if (w <= 0 || h <= 0 || GraphicsDevice == null) return null;
+        if (!_drawnThisFrame) RenderNow();
+        var data = new Microsoft.Xna.Framework.Color[w * h];
+        GraphicsDevice.GetBackBufferData(data);
+        var ch = withAlpha ? 4 : 3;
+        var px = new byte[w * h * ch];
+        for (var i = 0; i < data.Length; i++)
+        {
+            var c = data[i];
+            px[i * ch] = c.R; px[i * ch + 1] = c.G; px[i * ch + 2] = c.B;
+            if (withAlpha) px[i * ch + 3] = 255;
+        }
+        return new CapturedImage(w, h, px, ch);
+    }
+
+    protected override void Dispose(bool disposing)
+    {
+        if (disposing)
+        {
+            _renderer?.Dispose();
+            _renderer = null;
+        }
+        base.Dispose(disposing);
+    }
+
+    // ---- running a whole session ----
+
+    /// <summary>
+    /// Opens the window and runs until it is closed, the game quits, a stop signal arrives or the
+    /// options' limits are reached; then shuts the runtime down (committing the preference store).
+    /// Returns the process exit code: 0 after a clean run; non-zero, after one line on standard error,
+    /// when no window or graphics device could be had.
+    /// </summary>
+    public static int Run(EngineRuntime runtime, DesktopHostOptions options)
+    {
+        if (DisplayCheck.Problem() is { } problem)
+        {
+            Console.Error.WriteLine("pyramid: " + problem);
+            runtime.Shutdown();
+            return 3;
+        }
+
+        DesktopHost? host = null;
+        var presented = false;
+        var userStop = options.FirstFramePresented;
+        options.FirstFramePresented = () => { presented = true; userStop?.Invoke(); };
+
+        ConsoleCancelEventHandler onCancel = (_, e) => { e.Cancel = true; host?.RequestStop(); };
+        Console.CancelKeyPress += onCancel;
+        var signals = new List<PosixSignalRegistration>();
+        if (!OperatingSystem.IsWindows())
+        {
+            foreach (var sig in new[] { PosixSignal.SIGTERM, PosixSignal.SIGHUP })
+                signals.Add(PosixSignalRegistration.Create(sig, ctx => { ctx.Cancel = true; host?.RequestStop(); }));
+        }
+
+        var code = 0;
+        try
+        {
+            host = new DesktopHost(runtime, options);
+            host.Run();
+        }
+        catch (NoSuitableGraphicsDeviceException)
+        {
+            Console.Error.WriteLine("pyramid: no OpenGL graphics device (on Debian install libgl1; Mesa draws in software)");
+            code = 4;
+        }
+        catch (Exception e) when (!presented)
+        {
+            Console.Error.WriteLine($"pyramid: cannot open the game window: {OneLine(e)}");
+            code = 5;
+        }
+        catch (Exception e)
+        {
+            Log.Exception(e, "desktop host");
+            code = 1;
+        }
+        finally
+        {
+            Console.CancelKeyPress -= onCancel;
+            foreach (var s in signals) s.Dispose();
+            try { runtime.Shutdown(); }
+            catch (Exception e) { Log.Exception(e, "shutdown"); }
+            try { host?.Dispose(); }
+            catch (Exception e) { Log.Warning($"closing the window: {e.Message}"); }
+            options.FirstFramePresented = userStop;
+        }
+        return code;
+    }
+
+    private static string OneLine(Exception e)
+    {
+        var msg = e.Message;
+        for (var inner = e.InnerException; inner != null; inner = inner.InnerException)
+            if (!string.IsNullOrWhiteSpace(inner.Message)) msg += " (" + inner.Message + ")";
+        return msg.ReplaceLineEndings(" ");
+    }
+}

@@ -1,0 +1,105 @@
+using Microsoft.Xna.Framework.Audio;
+using Pyramid.Engine.Audio;
+using Pyramid.Engine.Diagnostics;
+using Pyramid.Engine.Platform;
+
+namespace Pyramid.Engine.Desktop;
+
+/// <summary>
+/// Sound output through MonoGame's sound effects (OpenAL). The device is opened once, on first need or
+/// when the host asks after its first frame. With no device the failure lasts for the whole process,
+/// so the game then runs silently: voices still report playing for their clip's length (or until
+/// stopped, when looped), and one information line says so.
+/// </summary>
+public sealed class MonoGameAudioBackend : IAudioBackend
+{
+    private static readonly object s_lock = new();
+    private static int s_state; // 0 not tried, 1 working, -1 no device
+    private readonly List<MonoGameVoice> _voices = new();
+
+    public bool Available
+    {
+        get
+        {
+            EnsureInitialized();
+            return s_state == 1;
+        }
+    }
+
+    /// <summary>Opens the sound device if that was not tried yet.</summary>
+    public static void EnsureInitialized()
+    {
+        lock (s_lock)
+        {
+            if (s_state != 0) return;
+            try
+            {
+                SoundEffect.Initialize();
+                s_state = 1;
+            }
+            catch (Exception e) when (e is NoAudioHardwareException or DllNotFoundException or InvalidOperationException or TypeInitializationException)
+            {
+                s_state = -1;
+                Log.Info($"音声デバイスがないので音なしで続ける ({e.GetType().Name})");
+            }
+        }
+    }
+
+    public IAudioVoice? Play(AudioClip clip, float volume, bool loop)
+    {
+        Prune();
+        volume = Math.Clamp(volume, 0f, 1f);
+        if (!Available) return new SilentVoice(clip, volume, loop);
+        try
+        {
+            var instance = EffectOf(clip).CreateInstance();
+            instance.IsLooped = loop;
+            instance.Volume = volume;
+            instance.Play();
+            var voice = new MonoGameVoice(instance);
+            _voices.Add(voice);
+            return voice;
+        }
+        catch (Exception e) when (e is InstancePlayLimitException or NoAudioHardwareException or InvalidOperationException or ArgumentException)
+        {
+            Log.Warning($"音を鳴らせない: {clip.name}: {e.Message}");
+            return new SilentVoice(clip, volume, loop);
+        }
+    }
+
+    /// <summary>Voices still playing (for tools).</summary>
+    public int LiveVoiceCount
+    {
+        get
+        {
+            Prune();
+            return _voices.Count;
+        }
+    }
+
+    private static SoundEffect EffectOf(AudioClip clip)
+    {
+        if (clip.BackendHandle is SoundEffect effect && !effect.IsDisposed) return effect;
+        var bytes = new byte[clip.samples.Length * 2];
+        Buffer.BlockCopy(clip.samples, 0, bytes, 0, bytes.Length);
+        if (!BitConverter.IsLittleEndian)
+            for (var i = 0; i < bytes.Length; i += 2) (bytes[i], bytes[i + 1]) = (bytes[i + 1], bytes[i]);
+        // Whole frames only: an odd sample count in a stereo clip would be refused.
+        var frameBytes = 2 * clip.channels;
+        var usable = bytes.Length - bytes.Length % frameBytes;
+        effect = new SoundEffect(bytes, 0, usable, clip.frequency, clip.channels == 2 ? AudioChannels.Stereo : AudioChannels.Mono, 0, 0);
+        clip.BackendHandle = effect;
+        return effect;
+    }
+
+    /// <summary>Returns the device's sources of finished voices, so long sessions do not run out of them.</summary>
+    private void Prune()
+    {
+        for (var i = _voices.Count - 1; i >= 0; i--)
+        {
+            if (_voices[i].IsPlaying) continue;
+            _voices[i].Release();
+            _voices.RemoveAt(i);
+        }
+    }
+}

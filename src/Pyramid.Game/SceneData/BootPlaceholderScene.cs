@@ -1,0 +1,20 @@
+using Pyramid.Engine;
+using Pyramid.Engine.Rendering;
+
+namespace Pyramid.SceneData;
+
+/// <summary>The first scene while the real boot sequence is not there: one object and the table's background colour.</summary>
+public static class BootPlaceholderScene
+{
+    public const string Name = "Boot";
+
+    /// <summary>The colour the window shows in this scene (checked by the window tests).</summary>
+    public static readonly Color32 Background = new(16, 96, 64, 255);
+
+    public static void Build(EngineRuntime runtime)
+    {
+        _ = new SceneObject("Boot");
+        var plain = runtime.GetSystem<PlainBackgroundSource>();
+        if (plain != null) plain.background = Background;
+    }
+}

@@ -1,0 +1,92 @@
+using System.Globalization;
+
+namespace Pyramid.App;
+
+/// <summary>The program's options, parsed from its arguments.</summary>
+public sealed class CommandLine
+{
+    public const string Usage = """
+        Usage: Pyramid [options]
+
+          --help                 show this help and exit
+          --version              show the version and exit
+          --data-dir DIR         keep settings, logs and temporary files under DIR
+                                 (default: the XDG folders, or $PYRAMID_DATA_DIR)
+          --scene NAME           start at the named scene instead of the boot scene
+          --frames N             quit cleanly after N frames
+          --exit-after SECONDS   quit cleanly after that many seconds
+          --print-first-frame    print the time from process start to the first drawn frame
+          --capture PATH         write a PNG of the window at frame --capture-frame (default 3)
+          --capture-frame N      the frame to capture
+        """;
+
+    public bool Help { get; private set; }
+    public bool Version { get; private set; }
+    public string? DataDir { get; private set; }
+    public string? Scene { get; private set; }
+    public long Frames { get; private set; }
+    public double ExitAfterSeconds { get; private set; }
+    public bool PrintFirstFrame { get; private set; }
+    public string? CapturePath { get; private set; }
+    public long CaptureFrame { get; private set; } = 3;
+
+    /// <summary>Hidden: commit a preference file in a loop until killed (the kill-safety test).</summary>
+    public string? PrefsStressPath { get; private set; }
+
+    /// <summary>Parses the arguments; on a mistake returns null and a one-line reason.</summary>
+    public static CommandLine? Parse(string[] args, out string? error)
+    {
+        var cl = new CommandLine();
+        error = null;
+        for (var i = 0; i < args.Length; i++)
+        {
+            var a = args[i];
+            string? Value()
+            {
+                if (i + 1 < args.Length) return args[++i];
+                return null;
+            }
+            switch (a)
+            {
+                case "--help" or "-h": cl.Help = true; break;
+                case "--version": cl.Version = true; break;
+                case "--print-first-frame": cl.PrintFirstFrame = true; break;
+                case "--data-dir":
+                    cl.DataDir = Value();
+                    if (string.IsNullOrWhiteSpace(cl.DataDir)) { error = "--data-dir needs a folder"; return null; }
+                    break;
+                case "--scene":
+                    cl.Scene = Value();
+                    if (string.IsNullOrWhiteSpace(cl.Scene)) { error = "--scene needs a scene name"; return null; }
+                    break;
+                case "--capture":
+                    cl.CapturePath = Value();
+                    if (string.IsNullOrWhiteSpace(cl.CapturePath)) { error = "--capture needs a file path"; return null; }
+                    break;
+                case "--prefs-stress":
+                    cl.PrefsStressPath = Value();
+                    if (string.IsNullOrWhiteSpace(cl.PrefsStressPath)) { error = "--prefs-stress needs a file path"; return null; }
+                    break;
+                case "--frames":
+                    if (!long.TryParse(Value(), NumberStyles.Integer, CultureInfo.InvariantCulture, out var n) || n <= 0)
+                    { error = "--frames needs a positive whole number"; return null; }
+                    cl.Frames = n;
+                    break;
+                case "--capture-frame":
+                    if (!long.TryParse(Value(), NumberStyles.Integer, CultureInfo.InvariantCulture, out var f) || f <= 0)
+                    { error = "--capture-frame needs a positive whole number"; return null; }
+                    cl.CaptureFrame = f;
+                    break;
+                case "--exit-after":
+                    if (!double.TryParse(Value(), NumberStyles.Float, CultureInfo.InvariantCulture, out var s) || !(s > 0) || double.IsInfinity(s))
+                    { error = "--exit-after needs a positive number of seconds"; return null; }
+                    cl.ExitAfterSeconds = s;
+                    break;
+                default:
+                    error = $"unknown option: {a}";
+                    return null;
+            }
+        }
+        return cl;
+    }
+}
