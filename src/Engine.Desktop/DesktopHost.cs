@@ -16,8 +16,8 @@ namespace Pyramid.Engine.Desktop;
 /// <list type="number">
 /// <item>Update: screen size from the back buffer, mouse and keys into the input state, then the
 /// runtime's update half (<see cref="EngineRuntime.StepUpdate"/>);</item>
-/// <item>if nothing visible changed since the last drawn frame (visual version, draw-list version, the
-/// source's redraw wish, the window size), drawing is skipped and the frame's second half runs at once,
+/// <item>if nothing visible changed since the last drawn frame (visual version, the draw source's
+/// redraw flag, the window size), drawing is skipped and the frame's second half runs at once,
 /// which is what keeps an idle window nearly free;</item>
 /// <item>otherwise Draw renders the draw list, then runs the second half
 /// (<see cref="EngineRuntime.StepFinish"/>) before the frame is presented, so end-of-frame tasks can read
@@ -219,6 +219,7 @@ public sealed class DesktopHost : Game
         var source = Source;
         var list = source?.Current;
         if (w > 0 && h > 0) _renderer?.Draw(list, w, h);
+        source?.MarkRendered();
         _lastVisualVersion = _runtime.VisualVersion;
         _lastList = list;
         _lastListVersion = list?.version ?? 0;

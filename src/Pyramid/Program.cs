@@ -5,8 +5,8 @@ using Pyramid.Engine;
 using Pyramid.Engine.Desktop;
 using Pyramid.Engine.Diagnostics;
 using Pyramid.Engine.Platform;
-using Pyramid.Engine.Rendering;
 using Pyramid.Engine.Storage;
+using Pyramid.Engine.UI;
 using Pyramid.SceneData;
 
 namespace Pyramid.App;
@@ -54,8 +54,7 @@ public static class Program
         try
         {
             using var runtime = new EngineRuntime(PreferenceStore.Open(paths.PreferencesFile));
-            // Until the user interface draws the scenes, the window shows the scene's background colour.
-            runtime.AddSystem(new PlainBackgroundSource());
+            UISystem.Install(runtime);
             if (cl.CapturePath != null) runtime.AddSystem(new CaptureOnFrame(cl.CapturePath, cl.CaptureFrame));
             GameScenes.RegisterAll(runtime);
 

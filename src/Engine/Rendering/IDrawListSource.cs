@@ -2,15 +2,19 @@ namespace Pyramid.Engine.Rendering;
 
 /// <summary>
 /// Whatever builds the frame's <see cref="DrawList"/> (the user interface). A host finds it among the
-/// runtime's systems and, after each frame's update half, draws <see cref="Current"/> when something
-/// visible changed: the runtime's <see cref="EngineRuntime.VisualVersion"/>, the list's
-/// <see cref="DrawList.version"/>, the window size, or <see cref="NeedsRedraw"/> being true.
+/// runtime's systems and, after each frame's update half, draws <see cref="Current"/> only when
+/// something visible changed: <see cref="NeedsRedraw"/>, the runtime's
+/// <see cref="EngineRuntime.VisualVersion"/>, or the window size. After drawing it calls
+/// <see cref="MarkRendered"/>.
 /// </summary>
 public interface IDrawListSource
 {
-    /// <summary>The list to draw for this frame (built by the time the layout step is over); null draws nothing but black.</summary>
+    /// <summary>The list to draw (built by the end of the layout step); null draws a black screen.</summary>
     DrawList? Current { get; }
 
-    /// <summary>True while the source wants every frame drawn (an animation that the versions do not show).</summary>
+    /// <summary>True when the list changed since the host last called <see cref="MarkRendered"/>.</summary>
     bool NeedsRedraw { get; }
+
+    /// <summary>The host has drawn <see cref="Current"/> as it is now.</summary>
+    void MarkRendered();
 }

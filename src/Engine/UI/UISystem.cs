@@ -21,7 +21,7 @@ namespace Pyramid.Engine.UI;
 /// Nothing is rebuilt in a frame where nothing changed, and an empty screen (a minimised window)
 /// builds nothing.
 /// </summary>
-public sealed class UISystem : EngineSystem
+public sealed class UISystem : EngineSystem, IDrawListSource
 {
     /// <summary>Pixels the pointer may travel while held before a press turns into a drag.</summary>
     public const float DragThreshold = 8f;
@@ -58,6 +58,8 @@ public sealed class UISystem : EngineSystem
 
     /// <summary>The frame's drawing, as last built. Rebuilt in place: draw it before the next frame's layout.</summary>
     public DrawList DrawList => _drawList;
+
+    DrawList? IDrawListSource.Current => _drawList;
 
     /// <summary>True when the draw list changed since the host last called <see cref="MarkRendered"/>.</summary>
     public bool NeedsRedraw { get; private set; } = true;

@@ -1,9 +1,9 @@
 using Pyramid.Engine;
-using Pyramid.Engine.Rendering;
+using Pyramid.Engine.UI;
 
 namespace Pyramid.SceneData;
 
-/// <summary>The first scene while the real boot sequence is not there: one object and the table's background colour.</summary>
+/// <summary>The first scene while the real boot sequence is not there: a camera with the table's background colour.</summary>
 public static class BootPlaceholderScene
 {
     public const string Name = "Boot";
@@ -11,10 +11,9 @@ public static class BootPlaceholderScene
     /// <summary>The colour the window shows in this scene (checked by the window tests).</summary>
     public static readonly Color32 Background = new(16, 96, 64, 255);
 
-    public static void Build(EngineRuntime runtime)
+    public static void Build()
     {
-        _ = new SceneObject("Boot");
-        var plain = runtime.GetSystem<PlainBackgroundSource>();
-        if (plain != null) plain.background = Background;
+        var camera = new SceneObject("Main Camera").AddComponent<Camera>();
+        camera.backgroundColor = Background;
     }
 }

@@ -12,6 +12,6 @@ public static class GameScenes
 
     public static void RegisterAll(EngineRuntime runtime)
     {
-        runtime.Scenes.Register(BootPlaceholderScene.Name, () => BootPlaceholderScene.Build(runtime));
+        runtime.Scenes.Register(BootPlaceholderScene.Name, BootPlaceholderScene.Build);
     }
 }
