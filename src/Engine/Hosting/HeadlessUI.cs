@@ -44,4 +44,20 @@ public static class HeadlessUI
         host.Runtime.input.SetPointer(screenPoint, held);
         host.Frames(1);
     }
+
+    /// <summary>The text shown by the object at a path (its <see cref="Text"/>, or the first one below it), or null.</summary>
+    public static string? ReadText(this HeadlessHost host, string path)
+    {
+        host.Runtime.MakeCurrent();
+        var target = SceneObject.FindByPath(path);
+        if (target == null) return null;
+        return (target.GetComponent<Text>() ?? target.GetComponentInChildren<Text>(includeInactive: true))?.text;
+    }
+
+    /// <summary>The same text with its rich-text tags removed: what the player reads.</summary>
+    public static string? ReadPlainText(this HeadlessHost host, string path)
+    {
+        var text = host.ReadText(path);
+        return text == null ? null : RichTextParser.StripTags(text);
+    }
 }

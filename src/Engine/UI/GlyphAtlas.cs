@@ -1,0 +1,70 @@
+using Pyramid.Engine.Graphics;
+
+namespace Pyramid.Engine.UI;
+
+/// <summary>
+/// Texture pages that glyph bitmaps are packed into, shelf by shelf, as they are first needed.
+/// Pages are large (2048²) so one text rarely spans two. Pixels are premultiplied white:
+/// every channel holds the glyph's coverage.
+/// </summary>
+public sealed class GlyphAtlas
+{
+    public const int DefaultPageSize = 2048;
+    private const int Gap = 1;
+
+    private readonly List<Texture> _pages = new();
+    private int _shelfX, _shelfY, _shelfHeight;
+
+    public GlyphAtlas(int pageSize = DefaultPageSize) => PageSize = pageSize;
+
+    public int PageSize { get; }
+    public IReadOnlyList<Texture> Pages => _pages;
+
+    /// <summary>
+    /// Copies a coverage bitmap (one byte per pixel, rows from the top) into a page and returns
+    /// where it went. A bitmap larger than a page is refused (page −1).
+    /// </summary>
+    public (int page, int x, int y) Add(byte[] coverage, int width, int height)
+    {
+        if (width + 2 * Gap > PageSize || height + 2 * Gap > PageSize) return (-1, 0, 0);
+        if (_pages.Count == 0) NewPage();
+        if (_shelfX + width + 2 * Gap > PageSize)
+        {
+            _shelfY += _shelfHeight;
+            _shelfX = 0;
+            _shelfHeight = 0;
+        }
+        if (_shelfY + height + 2 * Gap > PageSize) NewPage();
+
+        var page = _pages[^1];
+        var x = _shelfX + Gap;
+        var y = _shelfY + Gap;
+        var pixels = page.pixels;
+        for (var row = 0; row < height; row++)
+        {
+            var dst = ((y + row) * PageSize + x) * 4;
+            var src = row * width;
+            for (var col = 0; col < width; col++)
+            {
+                var c = coverage[src + col];
+                pixels[dst] = c;
+                pixels[dst + 1] = c;
+                pixels[dst + 2] = c;
+                pixels[dst + 3] = c;
+                dst += 4;
+            }
+        }
+        page.MarkChanged();
+        _shelfX += width + 2 * Gap;
+        _shelfHeight = Math.Max(_shelfHeight, height + 2 * Gap);
+        return (_pages.Count - 1, x, y);
+    }
+
+    private void NewPage()
+    {
+        _pages.Add(new Texture($"glyphs-{_pages.Count}", PageSize, PageSize));
+        _shelfX = 0;
+        _shelfY = 0;
+        _shelfHeight = 0;
+    }
+}

@@ -1,0 +1,14 @@
+using Pyramid.Assets;
+using Pyramid.Engine.UI;
+
+namespace Pyramid.Tests.UI;
+
+/// <summary>Registers the game's two faces (copied beside the test program) once.</summary>
+internal static class TestFonts
+{
+    public static void Register()
+    {
+        FontLibrary.Register(FontLibrary.Regular, FontFiles.Regular);
+        FontLibrary.Register(FontLibrary.Bold, FontFiles.Bold);
+    }
+}
