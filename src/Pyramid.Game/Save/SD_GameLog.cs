@@ -1,0 +1,67 @@
+using Pyramid.Engine.Diagnostics;
+using Pyramid.Scenes;
+using Pyramid.Util;
+
+namespace Pyramid.Save;
+
+/// <summary>Games played and won, in total and per game mode. Each part is written only when it changed.</summary>
+public sealed partial class SD_GameLog : SaveData
+{
+    public enum E_KEY
+    {
+        PLAY_COUNT = 0,
+        GAME_RECORD_NORMAL = 1,
+        GAME_RECORD_VISIBLE = 2,
+        NUM = 3,
+    }
+
+    private readonly ChangeData<int> m_PlayCount = new(0);
+    private GameRecord m_GR_Normal = new(GetKey(E_KEY.GAME_RECORD_NORMAL));
+    private GameRecord m_GR_Visible = new(GetKey(E_KEY.GAME_RECORD_VISIBLE));
+
+    public static string GetKey(E_KEY eKey) => nameof(SD_GameLog) + Defines.SaveData.KEY_DELIMITER + eKey;
+
+    public int PLAY_COUNT
+    {
+        get => m_PlayCount.Value;
+        set => m_PlayCount.Value = Math.Clamp(value, 0, Defines.Game.MAX_COUNT);
+    }
+
+    public GameRecord? GetGameRecord(VariableManager.E_GAME_MODE mode)
+    {
+        switch (mode)
+        {
+            case VariableManager.E_GAME_MODE.NORMAL: return m_GR_Normal;
+            case VariableManager.E_GAME_MODE.VISIBLE: return m_GR_Visible;
+            default:
+                Log.Error("ここにきてはならない");
+                return null;
+        }
+    }
+
+    public override void Init(E_ID id)
+    {
+        base.Init(id);
+        m_GR_Normal = new GameRecord(GetKey(E_KEY.GAME_RECORD_NORMAL));
+        m_GR_Visible = new GameRecord(GetKey(E_KEY.GAME_RECORD_VISIBLE));
+    }
+
+    public override void Load()
+    {
+        m_PlayCount.Value = SaveUtility.GetInt(GetKey(E_KEY.PLAY_COUNT), 0);
+        m_PlayCount.UnChange();
+        m_GR_Normal.Load();
+        m_GR_Visible.Load();
+    }
+
+    public override void Save(bool force)
+    {
+        if (force || m_PlayCount.IsChanged())
+        {
+            SaveUtility.SetInt(GetKey(E_KEY.PLAY_COUNT), m_PlayCount.Value);
+            m_PlayCount.UnChange();
+        }
+        m_GR_Normal.Save(force);
+        m_GR_Visible.Save(force);
+    }
+}

@@ -1,0 +1,52 @@
+using Pyramid.Engine;
+using Pyramid.Engine.Diagnostics;
+using Pyramid.Engine.Storage;
+
+namespace Pyramid.Save;
+
+/// <summary>
+/// The game's only way to the preference store. Booleans, which the store does not know, are kept as
+/// the integers 0 and 1.
+/// </summary>
+public static class SaveUtility
+{
+    public const int BOOL_FALSE = 0;
+    public const int BOOL_TRUE = 1;
+
+    private static PreferenceStore? s_detached;
+
+    // Code that runs with no engine (a tool, a test of a plain class) still gets a store, in memory.
+    private static PreferenceStore Store
+        => EngineRuntime.Current?.Preferences ?? (s_detached ??= PreferenceStore.InMemory());
+
+    public static int GetInt(string key, int defaultValue) => Store.GetInt(key, defaultValue);
+    public static float GetFloat(string key, float defaultValue) => Store.GetFloat(key, defaultValue);
+    public static string GetString(string key, string defaultValue) => Store.GetString(key, defaultValue);
+    public static bool GetBool(string key, bool defaultValue) => ConvertInt2Bool(GetInt(key, ConvertBool2Int(defaultValue)));
+
+    public static void SetInt(string key, int value) => Store.SetInt(key, value);
+    public static void SetFloat(string key, float value) => Store.SetFloat(key, value);
+    public static void SetString(string key, string value) => Store.SetString(key, value);
+    public static void SetBool(string key, bool value) => SetInt(key, ConvertBool2Int(value));
+
+    public static bool HasKey(string key) => Store.HasKey(key);
+    public static void DeleteKey(string key) => Store.DeleteKey(key);
+    public static void DeleteAll() => Store.DeleteAll();
+
+    /// <summary>Commits the store to disk now.</summary>
+    public static void Save() => Store.Save();
+
+    private static int ConvertBool2Int(bool bValue) => bValue ? BOOL_TRUE : BOOL_FALSE;
+
+    private static bool ConvertInt2Bool(int nValue)
+    {
+        switch (nValue)
+        {
+            case BOOL_FALSE: return false;
+            case BOOL_TRUE: return true;
+            default:
+                Log.Error(nValue + "は範囲外");
+                return false;
+        }
+    }
+}

@@ -1,0 +1,79 @@
+using System.Text.Json;
+using Pyramid.Engine;
+using Pyramid.Engine.Diagnostics;
+using Pyramid.Engine.Hosting;
+using Pyramid.Engine.Services;
+using Pyramid.Engine.Storage;
+using Pyramid.Services;
+using Xunit;
+
+namespace Pyramid.Tests.Save;
+
+/// <summary>
+/// A fresh folder per test for preferences, analytics and shares, the local service stand-ins,
+/// and a headless runtime on a file-backed store that can be "restarted" on the same files.
+/// </summary>
+public abstract class PersistenceTestBase : IDisposable
+{
+    private readonly DataPaths _previousPaths = Application.Paths;
+    protected readonly string root = Directory.CreateTempSubdirectory("pyramid-persist").FullName;
+    protected readonly DataPaths paths;
+    protected readonly LogRecorder log;
+    protected HeadlessHost host;
+
+    protected PersistenceTestBase()
+    {
+        Log.SetConsoleEnabled(false);
+        log = new LogRecorder();
+        paths = DataPaths.Under(root);
+        Application.Paths = paths;
+        ServiceLocator.ResetToDefaults();
+        AdMobInitialize.initialized = false;
+        host = NewHost();
+    }
+
+    protected PreferenceStore store => host.Runtime.Preferences;
+
+    /// <summary>Ends the run as the application does (the store is committed) and starts a new one on the same files.</summary>
+    protected void Restart()
+    {
+        host.Runtime.Shutdown();
+        host.Dispose();
+        host = NewHost();
+    }
+
+    private HeadlessHost NewHost() => new(preferences: PreferenceStore.Open(paths.PreferencesFile));
+
+    protected string AnalyticsFile => Path.Combine(paths.DataDir, JsonlAnalyticsSink.FileName);
+
+    /// <summary>The analytics lines written so far, parsed.</summary>
+    protected List<JsonElement> AnalyticsEvents()
+    {
+        if (!File.Exists(AnalyticsFile)) return new();
+        return File.ReadAllLines(AnalyticsFile).Select(l => JsonDocument.Parse(l).RootElement.Clone()).ToList();
+    }
+
+    protected List<JsonElement> Events(string name) => AnalyticsEvents().Where(e => e.GetProperty("name").GetString() == name).ToList();
+
+    protected static int IntParameter(JsonElement ev, string name)
+    {
+        var p = ev.GetProperty("parameters").GetProperty(name);
+        Assert.Equal("int", p.GetProperty("type").GetString());
+        return p.GetProperty("value").GetInt32();
+    }
+
+    public virtual void Dispose()
+    {
+        host.Dispose();
+        log.Dispose();
+        Application.Paths = _previousPaths;
+        ServiceLocator.ResetToDefaults();
+        AdMobInitialize.initialized = false;
+        try
+        {
+            foreach (var f in Directory.GetFiles(root, "*", SearchOption.AllDirectories)) File.SetAttributes(f, FileAttributes.Normal);
+            Directory.Delete(root, true);
+        }
+        catch (IOException) { }
+    }
+}

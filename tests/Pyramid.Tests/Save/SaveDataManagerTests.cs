@@ -1,0 +1,195 @@
+using System.Text.RegularExpressions;
+using Pyramid.Engine.Diagnostics;
+using Pyramid.Save;
+using Xunit;
+
+namespace Pyramid.Tests.Save;
+
+public class SaveDataManagerTests : PersistenceTestBase
+{
+    private const string VersionKey = "SaveDataManager::VERSION";
+    private const string UuidKey = "SD_User::UUID";
+    private const string NormalKey = "SD_GameLog::GAME_RECORD_NORMAL";
+
+    private static SaveDataManager StartManager()
+    {
+        SaveDataManager.instance.Setup();
+        return SaveDataManager.instance;
+    }
+
+    [Fact]
+    public void AnEmptyStoreGetsTheElevenKeysWithTheirDefaults_OneCreateEvent_TwoCommits()
+    {
+        StartManager();
+
+        var expectedInts = new Dictionary<string, int>
+        {
+            [VersionKey] = 0,
+            ["SD_User::PLAY_COUNT"] = 0,
+            ["SD_User::REVIEW_REQUEST"] = 1,
+            ["SD_User::SE_ON"] = 1,
+            ["SD_User::BGM_ID"] = -1,
+            ["SD_User::RESET_DECK"] = 0,
+            ["SD_GameLog::PLAY_COUNT"] = 0,
+        };
+        var expectedStrings = new Dictionary<string, string>
+        {
+            ["SD_User::PLAYER_NAME"] = "ユーザー",
+            [NormalKey] = "{\"m_nPlayCount\":0,\"m_nClearCount\":0}",
+            ["SD_GameLog::GAME_RECORD_VISIBLE"] = "{\"m_nPlayCount\":0,\"m_nClearCount\":0}",
+        };
+        Assert.Equal(expectedInts.Keys.Concat(expectedStrings.Keys).Append(UuidKey).OrderBy(k => k),
+            store.Keys.OrderBy(k => k));
+        foreach (var (k, v) in expectedInts) Assert.Equal(v, store.GetInt(k, 12345));
+        foreach (var (k, v) in expectedStrings) Assert.Equal(v, store.GetString(k, "absent"));
+        Assert.Matches(new Regex("^[0-9a-f]{8}-[0-9a-f]{4}-4[0-9a-f]{3}-[89ab][0-9a-f]{3}-[0-9a-f]{12}$"), store.GetString(UuidKey, ""));
+
+        var created = Assert.Single(AnalyticsEvents());
+        Assert.Equal("CreateSaveData", created.GetProperty("name").GetString());
+        Assert.Equal(0, IntParameter(created, "version"));
+        Assert.Equal(2, store.CommitCount);
+        Assert.Empty(log.Messages(LogLevel.Error));
+    }
+
+    [Fact]
+    public void ASecondStartSendsNothingAndKeepsTheIdentifier_ErasingTheVersionCreatesAgain()
+    {
+        StartManager();
+        var uuid = SaveDataManager.instance.USER!.UUID;
+        SaveDataManager.instance.USER!.RESET_DECK = 2;
+        SaveDataManager.instance.USER!.Save(false);
+
+        Restart();
+        StartManager();
+        Assert.Single(AnalyticsEvents());
+        Assert.Equal(uuid, SaveDataManager.instance.USER!.UUID);
+        Assert.Equal(2, SaveDataManager.instance.USER!.RESET_DECK);
+        Assert.Contains("Version 0のセーブデータがあった", log.Messages());
+        Assert.Equal(0, store.CommitCount);
+
+        store.DeleteKey(VersionKey);
+        Restart();
+        StartManager();
+        Assert.Equal(2, Events("CreateSaveData").Count);
+        Assert.Equal(uuid, store.GetString(UuidKey, ""));
+        Assert.Equal(2, store.GetInt("SD_User::RESET_DECK", -9));
+        Assert.True(store.HasKey(VersionKey));
+    }
+
+    [Fact]
+    public void ADamagedVersionIsRepairedOnce()
+    {
+        StartManager();
+        store.SetInt(VersionKey, -3);
+        Restart();
+        StartManager();
+
+        var update = Assert.Single(Events("UpdateSaveData"));
+        Assert.Equal(-3, IntParameter(update, "old_version"));
+        Assert.Equal(0, IntParameter(update, "new_version"));
+        Assert.Equal(1, store.CommitCount);
+        Assert.Equal(0, store.GetInt(VersionKey, -9));
+
+        Restart();
+        StartManager();
+        Assert.Single(Events("UpdateSaveData"));
+    }
+
+    [Theory]
+    [InlineData("[1,2]")]
+    [InlineData("\"text\"")]
+    [InlineData("{\"m_nPlayCount\":12")]
+    [InlineData("{\"m_nPlayCount\":\"12\",\"m_nClearCount\":3}")]
+    [InlineData("{\"m_nPlayCount\":1.5}")]
+    public void AGameRecordThatIsNotAJsonObjectKeepsItsCountsAndIsRewrittenAtTheNextSave(string damaged)
+    {
+        StartManager();
+        store.SetString(NormalKey, damaged);
+        Restart();
+        log.Clear();
+        var manager = StartManager();
+
+        var record = manager.GAME_LOG!.GetGameRecord(Pyramid.Scenes.VariableManager.E_GAME_MODE.NORMAL)!;
+        Assert.Equal((0, 0), (record.PLAY_COUNT, record.CLEAR_COUNT));
+        Assert.Equal(new[] { NormalKey + "は不正" }, log.Messages(LogLevel.Error));
+        Assert.Contains("Version 0のセーブデータがあった", log.Messages());
+
+        manager.SaveAll(false);
+        Assert.Equal("{\"m_nPlayCount\":0,\"m_nClearCount\":0}", store.GetString(NormalKey, ""));
+    }
+
+    [Theory]
+    [InlineData("{}", 12, 3)]
+    [InlineData("{\"m_nClearCount\":4,\"m_nBest\":7}", 12, 4)]
+    [InlineData("{\"extra\":{\"m_nPlayCount\":1},\"m_nPlayCount\":20}", 20, 3)]
+    [InlineData("", 12, 3)]
+    public void PresentMembersOverwriteTheCounts_OthersAreIgnored(string text, int play, int clear)
+    {
+        var manager = StartManager();
+        var record = manager.GAME_LOG!.GetGameRecord(Pyramid.Scenes.VariableManager.E_GAME_MODE.NORMAL)!;
+        store.SetString(NormalKey, "{\"m_nPlayCount\":12,\"m_nClearCount\":3}");
+        record.Load();
+        store.SetString(NormalKey, text);
+        record.Load();
+        Assert.Equal((play, clear), (record.PLAY_COUNT, record.CLEAR_COUNT));
+        Assert.Empty(log.Messages(LogLevel.Error));
+    }
+
+    [Fact]
+    public void TheStatisticsWriteOnlyWhatChanged()
+    {
+        var gameLog = StartManager().GAME_LOG!;
+        var commits = store.CommitCount;
+        gameLog.Load();
+        gameLog.Save(false);
+        Assert.False(store.IsDirty);
+
+        foreach (var key in store.Keys.Where(k => k.StartsWith("SD_GameLog::")).ToList()) store.DeleteKey(key);
+        var normal = gameLog.GetGameRecord(Pyramid.Scenes.VariableManager.E_GAME_MODE.NORMAL)!;
+        normal.PLAY_COUNT = 4;
+        normal.CLEAR_COUNT = 3;
+        gameLog.Save(false);
+        Assert.Equal(new[] { NormalKey }, store.Keys.Where(k => k.StartsWith("SD_GameLog::")));
+        Assert.Equal("{\"m_nPlayCount\":4,\"m_nClearCount\":3}", store.GetString(NormalKey, ""));
+        Assert.Equal(0.75f, normal.CLEAR_RATE);
+        Assert.Equal(commits, store.CommitCount);
+    }
+
+    [Fact]
+    public void SettersClampAndCut()
+    {
+        var manager = StartManager();
+        var user = manager.USER!;
+        var cases = new (int set, int expected)[] { (5, 2), (-1, 0), (1, 1) };
+        foreach (var (set, expected) in cases) { user.RESET_DECK = set; Assert.Equal(expected, user.RESET_DECK); }
+        foreach (var (set, expected) in new[] { (3, 2), (-7, -1), (0, 0) }) { user.BGM_ID = set; Assert.Equal(expected, user.BGM_ID); }
+        user.PLAYER_NAME = "あいうえおかきくけこ";
+        Assert.Equal("あいうえおかきく", user.PLAYER_NAME);
+
+        var normal = manager.GAME_LOG!.GetGameRecord(Pyramid.Scenes.VariableManager.E_GAME_MODE.NORMAL)!;
+        Assert.Equal(0f, normal.CLEAR_RATE);
+        normal.PLAY_COUNT = 99999999;
+        normal.PLAY_COUNT++;
+        Assert.Equal(99999999, normal.PLAY_COUNT);
+        manager.GAME_LOG!.PLAY_COUNT = -4;
+        Assert.Equal(0, manager.GAME_LOG!.PLAY_COUNT);
+
+        Assert.Null(manager.GAME_LOG!.GetGameRecord(Pyramid.Scenes.VariableManager.E_GAME_MODE.NUM));
+        Assert.Contains("ここにきてはならない", log.Messages(LogLevel.Error));
+    }
+
+    [Fact]
+    public void StoredValuesLoadUnclamped_ABadBooleanReadsFalseWithOneLine()
+    {
+        StartManager();
+        store.SetInt("SD_User::BGM_ID", 7);
+        store.SetInt("SD_User::SE_ON", 2);
+        store.SetInt("SD_User::REVIEW_REQUEST", -1);
+        Restart();
+        var user = StartManager().USER!;
+        Assert.Equal(7, user.BGM_ID);
+        Assert.False(user.SE_ON);
+        Assert.False(user.REVIEW_REQUEST);
+        Assert.Equal(new[] { "-1は範囲外", "2は範囲外" }, log.Messages(LogLevel.Error));
+    }
+}
