@@ -1,0 +1,14 @@
+using Pyramid.Engine;
+
+namespace Pyramid.Sound;
+
+/// <summary>
+/// Gives a clickable widget its click sound. The scene wires the widget's click event to
+/// <see cref="OnPointerClick"/>, so the sound stays with the widget when it is cloned.
+/// </summary>
+public sealed class ClickPlaySE2D : Component
+{
+    public SoundIDs.E_SE2D m_eID = SoundIDs.E_SE2D.INVALID;
+
+    public void OnPointerClick() => SE2DManager.instance.Play(m_eID, 1f);
+}
