@@ -1,3 +1,4 @@
+using Pyramid.Engine.Audio;
 using Pyramid.Engine;
 using Pyramid.Engine.Diagnostics;
 using Pyramid.Sound;
@@ -121,4 +122,19 @@ public class SE2DManagerTests : SoundTestBase
     [InlineData(E_BGM.PL04, "Sound/BGM/Piano Loop 04")]
     [InlineData(E_BGM.PL08, "Sound/BGM/Piano Loop 08")]
     public void MusicPaths(E_BGM id, string path) => Assert.Equal(path, BGMManager.instance.GetResourcePath(id));
+}
+
+public class SoundResourcesTests : SoundTestBase
+{
+    [Fact]
+    public void TheManagersFindTheSynthesisedClipsUnderTheirPaths()
+    {
+        Resources.ClearProviders();
+        SoundResources.Register();
+
+        SE2DManager.instance.LoadAll();
+        Assert.All(SE2DManager.instance.m_listPlayer, p => Assert.True(p.m_AudioSource.clip!.length > 0.02f, p.m_eID.ToString()));
+        Assert.Null(Resources.Load<AudioClip>("Sound/SE/2D/brine-works/none"));
+        Assert.Null(Resources.Load<Pyramid.Engine.Graphics.Texture>(SE2DManager.instance.GetResourcePath(SoundIDs.E_SE2D.DECIDE)));
+    }
 }
