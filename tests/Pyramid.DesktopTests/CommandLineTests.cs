@@ -1,0 +1,47 @@
+using Pyramid.DesktopTests.Support;
+using Xunit;
+
+namespace Pyramid.DesktopTests;
+
+[Collection(DesktopCollection.Name)]
+public class CommandLineTests
+{
+    private static readonly TimeSpan Patience = TimeSpan.FromSeconds(60);
+
+    [Theory]
+    [InlineData("--help", "--data-dir")]
+    [InlineData("--version", "Pyramid 0.1.0")]
+    public void HelpAndVersionAnswerWithoutADisplay(string option, string expected)
+    {
+        using var run = ProgramRunner.Run([option], display: null, dataDir: null, Patience);
+        Assert.Equal(0, run.ExitCode);
+        Assert.Contains(expected, run.StandardOutput);
+    }
+
+    [Theory]
+    [InlineData("--frobnicate")]
+    [InlineData("--frames", "zero")]
+    [InlineData("--scene", "NoSuchScene")]
+    public void BadArgumentsGiveOneLineAndExitCodeTwo(params string[] args)
+    {
+        using var data = new TempFolder();
+        using var run = ProgramRunner.Run(args, display: ":0", data.Path, Patience);
+        Assert.Equal(2, run.ExitCode);
+        Assert.Single(run.StandardError.Split('\n', StringSplitOptions.RemoveEmptyEntries));
+        Assert.StartsWith("pyramid: ", run.StandardError);
+    }
+
+    [Theory]
+    [InlineData(null)]
+    [InlineData(":4321")]
+    public void WithoutAReachableDisplayItSaysSoAndFails(string? display)
+    {
+        using var data = new TempFolder();
+        using var run = ProgramRunner.Run(["--frames", "3"], display, data.Path, Patience);
+        Assert.NotEqual(0, run.ExitCode);
+        var lines = run.StandardError.Split('\n', StringSplitOptions.RemoveEmptyEntries);
+        var line = Assert.Single(lines);
+        Assert.Contains("display", line);
+        Assert.DoesNotContain(" at ", line);
+    }
+}

@@ -1,0 +1,19 @@
+using Xunit;
+
+namespace Pyramid.DesktopTests.Support;
+
+/// <summary>A test that needs a display (and xdotool, when asked): skipped, with the reason, where none can be had.</summary>
+public sealed class DesktopFactAttribute : FactAttribute
+{
+    private string? _skip;
+
+    /// <summary>The test drives the window with xdotool.</summary>
+    public bool NeedsXdotool { get; set; }
+
+    public override string? Skip
+    {
+        get => _skip ?? XvfbFixture.SkipReason
+            ?? (NeedsXdotool && !Xdo.Installed ? "xdotool is not installed (apt-get install xdotool): test skipped" : null);
+        set => _skip = value;
+    }
+}

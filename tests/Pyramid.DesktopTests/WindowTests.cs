@@ -1,0 +1,86 @@
+using System.Text.Json;
+using Pyramid.DesktopTests.Support;
+using Pyramid.Engine.Graphics;
+using Pyramid.SceneData;
+using Xunit;
+
+namespace Pyramid.DesktopTests;
+
+[Collection(DesktopCollection.Name)]
+public class WindowTests
+{
+    private static readonly TimeSpan Patience = TimeSpan.FromSeconds(60);
+    private readonly XvfbFixture _x;
+
+    public WindowTests(XvfbFixture x) => _x = x;
+
+    private static void AssertBackground(Pyramid.Engine.Platform.CapturedImage image, params (int x, int y)[] points)
+    {
+        var bg = BootPlaceholderScene.Background;
+        foreach (var (x, y) in points)
+        {
+            var i = (y * image.width + x) * image.channels;
+            Assert.True((image.pixels[i], image.pixels[i + 1], image.pixels[i + 2]) == (bg.r, bg.g, bg.b),
+                $"pixel ({x},{y}) is {image.pixels[i]},{image.pixels[i + 1]},{image.pixels[i + 2]}, not the boot background");
+        }
+    }
+
+    private static void AssertPrefsCommitted(TempFolder data)
+    {
+        var path = data.Combine("config", "prefs.json");
+        Assert.True(File.Exists(path), "prefs.json was not committed");
+        using var doc = JsonDocument.Parse(File.ReadAllBytes(path));
+        foreach (var section in new[] { "int", "float", "string" })
+            Assert.Equal(JsonValueKind.Object, doc.RootElement.GetProperty(section).ValueKind);
+    }
+
+    [DesktopFact]
+    public void ShowsTheBootBackgroundAndQuitsCleanlyAfterTheGivenFrames()
+    {
+        using var data = new TempFolder();
+        var capture = data.Combine("cap.png");
+        using var run = ProgramRunner.Run(["--frames", "6", "--capture", capture, "--capture-frame", "4"], _x.Display, data.Path, Patience);
+
+        Assert.True(run.ExitCode == 0, run.StandardError);
+        var image = PngDecoder.ReadFile(capture);
+        Assert.NotNull(image);
+        Assert.Equal((540, 960), (image.width, image.height));
+        AssertBackground(image, (0, 0), (270, 480), (539, 959), (10, 950));
+        AssertPrefsCommitted(data);
+        Assert.True(File.Exists(data.Combine("data", "pyramid.log")));
+    }
+
+    [DesktopTheory]
+    [InlineData(ProgramRunner.SIGTERM)]
+    [InlineData(ProgramRunner.SIGINT)]
+    public void AStopSignalClosesTheWindowCommitsAndExitsWithZero(int signal)
+    {
+        using var data = new TempFolder();
+        using var run = ProgramRunner.Start(["--print-first-frame"], _x.Display, data.Path);
+        Assert.True(run.WaitForOutput("first-frame-ms", Patience), "no first frame: " + run.StandardError);
+
+        run.Signal(signal);
+        Assert.True(run.WaitForExit(TimeSpan.FromSeconds(20)), "the program did not stop on the signal");
+        Assert.True(run.ExitCode == 0, run.StandardError);
+        AssertPrefsCommitted(data);
+    }
+
+    [DesktopFact(NeedsXdotool = true)]
+    public void TheWindowIsPortraitAndFollowsAResize()
+    {
+        using var data = new TempFolder();
+        var capture = data.Combine("cap.png");
+        // The capture comes late enough (2 s in) for the resize to have happened.
+        using var run = ProgramRunner.Start(["--capture", capture, "--capture-frame", "120", "--frames", "125"], _x.Display, data.Path);
+        var xdo = new Xdo(_x.Display);
+        var window = xdo.WindowOf(run.Pid);
+        Assert.Equal((540, 960), xdo.Size(window));
+        xdo.Resize(window, 300, 500);
+
+        Assert.True(run.WaitForExit(Patience), "the program did not end");
+        Assert.True(run.ExitCode == 0, run.StandardError);
+        var image = PngDecoder.ReadFile(capture)!;
+        Assert.Equal((300, 500), (image.width, image.height));
+        AssertBackground(image, (0, 0), (150, 250), (299, 499));
+    }
+}
