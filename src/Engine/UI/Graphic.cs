@@ -24,6 +24,7 @@ public abstract class Graphic : Component
     internal bool everBuilt;
     internal Matrix4x4 builtMatrix;
     internal Rect builtRect;
+    internal int builtModifierState;
     internal readonly List<UIVertex> mesh = new();
     internal readonly List<Texture?> meshTextures = new();
     internal bool meshPremultiplied;
@@ -118,9 +119,24 @@ public abstract class Graphic : Component
         }
         builtMatrix = toWorld;
         builtRect = rect;
+        builtModifierState = ModifierState();
         verticesDirty = false;
         everBuilt = true;
         rebuildCount++;
+    }
+
+    /// <summary>Which mesh modifiers on the object are switched on: a modifier turned on or off rebuilds the widget.</summary>
+    internal int ModifierState()
+    {
+        var state = 0;
+        var bit = 1;
+        foreach (var c in gameObject.components)
+        {
+            if (c is not IMeshModifier) continue;
+            state = state * 31 + (c._destroyed || !c.enabled ? 0 : bit);
+            bit++;
+        }
+        return state;
     }
 
     /// <summary>Adds one quad (six vertices) for a local rectangle with texture coordinates (v down).</summary>
