@@ -1,0 +1,76 @@
+using System.Collections;
+using Pyramid.Engine;
+using Pyramid.Engine.UI;
+
+namespace Pyramid.TableUI;
+
+/// <summary>
+/// The full-screen image that covers scene changes. A fade only changes the image's colour;
+/// showing and hiding it is the caller's job (<see cref="SetImage"/>). One fade runs at a time, and a
+/// new one starts from whatever colour is showing.
+/// </summary>
+public sealed class UI_Fade : UI_ResidentBase<UI_Fade>
+{
+    public sealed class FadeColorAnimeArgs
+    {
+        public float fTime;
+        public Color color;
+    }
+
+    private const string TaskName = "FadeColorAnime";
+
+    public Image? m_image;
+
+    public Color FADE_COLOR
+    {
+        get => m_image != null ? m_image.color : Color.clear;
+        set { if (m_image != null) m_image.color = value; }
+    }
+
+    protected override void Awake()
+    {
+        base.Awake();
+        m_image = gameObject.Find("Image")?.GetComponent<Image>();
+        SetImage(false);
+    }
+
+    public void SetImage(bool bActive) => m_image?.gameObject.SetActive(bActive);
+
+    public void FadeColor(Color color, float fTime) => StartFade(new FadeColorAnimeArgs { fTime = fTime, color = color });
+
+    public void FadeAlpha(float fAlpha, float fTime)
+    {
+        var c = FADE_COLOR;
+        c.a = fAlpha;
+        StartFade(new FadeColorAnimeArgs { fTime = fTime, color = c });
+    }
+
+    private void StartFade(FadeColorAnimeArgs args)
+    {
+        StopCoroutine(TaskName);
+        StartCoroutine(TaskName, args);
+    }
+
+    private IEnumerator FadeColorAnime(FadeColorAnimeArgs args)
+    {
+        var elapsed = 0f;
+        var start = FADE_COLOR;
+        while (true)
+        {
+            if (elapsed > args.fTime)
+            {
+                FADE_COLOR = args.color;
+                yield break;
+            }
+            // A zero-length fade would divide by zero; it shows the start colour for a frame, then the target.
+            var f = args.fTime > 0 ? Mathf.Clamp01(elapsed / args.fTime) : 0f;
+            FADE_COLOR = new Color(
+                start.r + (args.color.r - start.r) * f,
+                start.g + (args.color.g - start.g) * f,
+                start.b + (args.color.b - start.b) * f,
+                start.a + (args.color.a - start.a) * f);
+            elapsed += Time.deltaTime;
+            yield return null;
+        }
+    }
+}
