@@ -19,17 +19,21 @@ internal static class TableFixture
 
     /// <summary>
     /// A deal whose pyramid has the given cards at the given slots; every other card fills the
-    /// remaining slots and then the stock, in ascending order.
+    /// remaining slots and then the stock, in ascending order, after the stock's given first cards.
     /// </summary>
-    public static List<int> WithSlots(params (int Slot, int Card)[] placed)
+    public static List<int> WithSlots(params (int Slot, int Card)[] placed) => WithSlots(placed, []);
+
+    public static List<int> WithSlots((int Slot, int Card)[] placed, int[] stockFront)
     {
-        var rest = new Queue<int>(Enumerable.Range(0, 52).Where(c => placed.All(p => p.Card != c)));
+        var rest = new Queue<int>(Enumerable.Range(0, 52)
+            .Where(c => placed.All(p => p.Card != c) && !stockFront.Contains(c)));
         var cards = new List<int>();
         for (int i = 0; i < 28; i++)
         {
             var p = placed.Where(p => p.Slot == i).ToList();
             cards.Add(p.Count > 0 ? p[0].Card : rest.Dequeue());
         }
+        cards.AddRange(stockFront);
         cards.AddRange(rest);
         return cards;
     }
