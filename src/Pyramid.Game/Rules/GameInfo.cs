@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using Pyramid.Engine.Diagnostics;
 
 namespace Pyramid.Rules;
@@ -49,11 +50,15 @@ public partial class GameInfo
     public PyramidCardInfo? GetPyramidCardInfo(int index)
         => index >= 0 && index < m_listPyramidCardInfo.Count ? m_listPyramidCardInfo[index] : null;
 
+    // The searches and end tests run several times per player action (and millions of times in the
+    // random-play simulation), so the hot scans walk the lists as spans.
+
     public int GetPyramidCardInfoIndex(int nCardID)
     {
-        for (int i = 0; i < m_listPyramidCardInfo.Count; i++)
+        var pyramid = CollectionsMarshal.AsSpan(m_listPyramidCardInfo);
+        for (int i = 0; i < pyramid.Length; i++)
         {
-            if (m_listPyramidCardInfo[i].cardID == nCardID) return i;
+            if (pyramid[i].cardID == nCardID) return i;
         }
         return -1;
     }
@@ -61,14 +66,14 @@ public partial class GameInfo
     public int GetPyramidCardCoveredCount()
     {
         int n = 0;
-        foreach (var info in m_listPyramidCardInfo) if (info.covered) n++;
+        foreach (var info in CollectionsMarshal.AsSpan(m_listPyramidCardInfo)) if (info.covered) n++;
         return n;
     }
 
     public int GetPyramidCardReleaseCount()
     {
         int n = 0;
-        foreach (var info in m_listPyramidCardInfo) if (info.release) n++;
+        foreach (var info in CollectionsMarshal.AsSpan(m_listPyramidCardInfo)) if (info.release) n++;
         return n;
     }
 
@@ -86,7 +91,7 @@ public partial class GameInfo
     /// <summary>The next stock card; with bOpen it is drawn. -1 and no change when the stock is empty.</summary>
     public int GetUnopenTopCard(bool bOpen)
     {
-        foreach (var info in m_listDeckInfo)
+        foreach (var info in CollectionsMarshal.AsSpan(m_listDeckInfo))
         {
             if (info.open || info.release) continue;
             if (bOpen) info.open = true;
@@ -98,7 +103,7 @@ public partial class GameInfo
     public int GetUnopenDeckCardNum()
     {
         int n = 0;
-        foreach (var info in m_listDeckInfo) if (!info.open) n++;
+        foreach (var info in CollectionsMarshal.AsSpan(m_listDeckInfo)) if (!info.open) n++;
         return n;
     }
 
@@ -113,9 +118,10 @@ public partial class GameInfo
     public DeckInfo? GetLastOpenDeckInfo()
     {
         // Open entries form a prefix, but the last open one is searched for so this holds without it.
-        for (int i = m_listDeckInfo.Count - 1; i >= 0; i--)
+        var deck = CollectionsMarshal.AsSpan(m_listDeckInfo);
+        for (int i = deck.Length - 1; i >= 0; i--)
         {
-            if (m_listDeckInfo[i].open) return m_listDeckInfo[i];
+            if (deck[i].open) return deck[i];
         }
         return null;
     }

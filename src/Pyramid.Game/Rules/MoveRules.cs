@@ -101,7 +101,17 @@ public class MoveRules
 
     // ---- stock ----
 
-    public bool IsDeckChangeAvailable() => m_GameInfo.GetUnopenDeckCardNum() > 0;
+    public bool IsDeckChangeAvailable() => HasUnopenDeckCard();
+
+    // Same answer as GetUnopenDeckCardNum() > 0, but stops at the first stock card.
+    private bool HasUnopenDeckCard()
+    {
+        foreach (var info in System.Runtime.InteropServices.CollectionsMarshal.AsSpan(m_GameInfo.m_listDeckInfo))
+        {
+            if (!info.open) return true;
+        }
+        return false;
+    }
 
     /// <summary>
     /// Leaves the old waste card where it is (out of play until a reuse, dropped from the selection)
@@ -116,7 +126,7 @@ public class MoveRules
         }
         DiscardLastOpenCard();
         int drawn = m_GameInfo.GetUnopenTopCard(true);
-        if (m_GameInfo.GetUnopenDeckCardNum() == 0 && m_GameInfo.GetResetDeckCount() > 0) m_bResetDeckOffered = true;
+        if (!HasUnopenDeckCard() && m_GameInfo.GetResetDeckCount() > 0) m_bResetDeckOffered = true;
         return drawn;
     }
 
@@ -203,7 +213,8 @@ public class MoveRules
     /// <summary>Drops a selection that no legal removal holds any more (run once after every action).</summary>
     public void CheckSelection()
     {
-        if (!m_Search.IsSelectionInSomeRemoval(m_SelectCardIDs)) m_SelectCardIDs.Clear();
+        // Clearing an empty selection changes nothing, so the search is skipped then.
+        if (m_SelectCardIDs.Count != 0 && !m_Search.IsSelectionInSomeRemoval(m_SelectCardIDs)) m_SelectCardIDs.Clear();
     }
 
     /// <summary>
@@ -213,7 +224,7 @@ public class MoveRules
     /// </summary>
     public bool IsOutOfMoves()
     {
-        if (m_GameInfo.GetUnopenDeckCardNum() != 0) return false;
+        if (HasUnopenDeckCard()) return false;
         if (!m_Search.IsNoReleasable()) return false;
         return m_GameInfo.GetResetDeckCount() <= 0 || !HasUnreleasedDeckCard();
     }

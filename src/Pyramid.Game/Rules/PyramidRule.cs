@@ -41,8 +41,21 @@ public static class PyramidRule
 
     public static int GetLastPyramidCardIndexInRow(int nRow) => GetFirstPyramidCardIndexInRow(nRow) + nRow;
 
+    private static readonly int[] s_arRowOf = BuildRowTable();
+
+    private static int[] BuildRowTable()
+    {
+        var rows = new int[PYRAMID_CARD_NUM];
+        for (int r = 0; r < PYRAMID_ROW; r++)
+        {
+            for (int p = 0; p <= r; p++) rows[GetFirstPyramidCardIndexInRow(r) + p] = r;
+        }
+        return rows;
+    }
+
     public static int GetPyramidCardRow(int index)
     {
+        if ((uint)index < PYRAMID_CARD_NUM) return s_arRowOf[index];
         for (int r = 0; r < PYRAMID_ROW; r++)
         {
             int first = GetFirstPyramidCardIndexInRow(r);

@@ -14,6 +14,7 @@ public class RemovableCardSearch
 
     // Scratch space for the answers the move rules ask many times per action; never handed out.
     private readonly int[] m_arSelectable = new int[PyramidRule.PYRAMID_CARD_NUM + 1];
+    private int m_nNumberMask;
 
     public RemovableCardSearch(GameInfo gameInfo) => m_GameInfo = gameInfo;
 
@@ -54,19 +55,7 @@ public class RemovableCardSearch
         return list;
     }
 
-    public bool IsNoReleasable()
-    {
-        int n = FillSelectable();
-        for (int i = 0; i < n; i++)
-        {
-            if (IsKing(m_arSelectable[i])) return false;
-            for (int j = i + 1; j < n; j++)
-            {
-                if (PyramidRule.IsSum13(m_arSelectable[i], m_arSelectable[j])) return false;
-            }
-        }
-        return true;
-    }
+    public bool IsNoReleasable() => !HasAnyRemoval(FillSelectable());
 
     /// <summary>Every legal removal: single kings first, then the pairs.</summary>
     public List<List<int>> GetReleasableCardSelects()
@@ -110,9 +99,27 @@ public class RemovableCardSearch
     // ---- allocation-free forms of the same answers, for the move rules ----
 
     /// <summary>Whether card joins the selection, as <see cref="GetOtherRelaseableCards(List{int})"/> would answer.</summary>
-    public bool CanAddToSelection(List<int> selectCards, int card)
+    public bool CanAddToSelection(List<int> selectCards, int card) => CanAdd(selectCards, card, FillSelectable());
+
+    /// <summary>
+    /// Writes the cards of <see cref="GetOtherRelaseableCards(List{int})"/> into cards, in selectable
+    /// order, and returns how many there are (cards needs room for 29).
+    /// </summary>
+    public int GetOtherRelaseableCards(List<int> selectCards, Span<int> cards)
     {
-        int n = FillSelectable();
+        int n = FillSelectable(), count = 0;
+        if (selectCards.Count > 1) return 0;
+        for (int i = 0; i < n; i++)
+        {
+            int c = m_arSelectable[i];
+            bool add = selectCards.Count == 0 ? HasPartnerOrIsKing(c) : CanAdd(selectCards, c, n);
+            if (add && cards[..count].IndexOf(c) < 0) cards[count++] = c;
+        }
+        return count;
+    }
+
+    private bool CanAdd(List<int> selectCards, int card, int n)
+    {
         if (selectCards.Count == 0) return IsInSomeRemoval(card, n);
         if (selectCards.Count != 1) return false;
         int selected = selectCards[0];
@@ -145,29 +152,29 @@ public class RemovableCardSearch
         }
     }
 
+    // 13 is odd, so a pair always joins two different numbers: a pair exists exactly when some number
+    // and its complement to 13 are both selectable. The masks below answer that without the pair loop.
+
     private bool HasAnyRemoval(int n)
     {
-        for (int i = 0; i < n; i++)
+        int mask = m_nNumberMask;
+        if ((mask & (1 << KING)) != 0) return true;
+        for (int a = 1; a <= 6; a++)
         {
-            if (IsKing(m_arSelectable[i])) return true;
-            for (int j = i + 1; j < n; j++)
-            {
-                if (PyramidRule.IsSum13(m_arSelectable[i], m_arSelectable[j])) return true;
-            }
+            if ((mask & (1 << a)) != 0 && (mask & (1 << (13 - a))) != 0) return true;
         }
         return false;
     }
 
-    private bool IsInSomeRemoval(int card, int n)
+    private bool IsInSomeRemoval(int card, int n) => IndexOfSelectable(card, n) >= 0 && HasPartnerOrIsKing(card);
+
+    /// <summary>For a selectable card: it is a king, or a card of its complement to 13 is selectable too.</summary>
+    private bool HasPartnerOrIsKing(int card)
     {
-        int at = IndexOfSelectable(card, n);
-        if (at < 0) return false;
-        if (IsKing(card)) return true;
-        for (int i = 0; i < n; i++)
-        {
-            if (i != at && PyramidRule.IsSum13(card, m_arSelectable[i])) return true;
-        }
-        return false;
+        int number = Trump.GetNumber(card);
+        if (number == KING) return true;
+        int partner = 13 - number;
+        return partner >= 1 && partner <= 12 && (m_nNumberMask & (1 << partner)) != 0;
     }
 
     private int IndexOfSelectable(int card, int n)
@@ -179,17 +186,27 @@ public class RemovableCardSearch
         return -1;
     }
 
+    /// <summary>Fills the scratch list of selectable cards and the mask of their numbers; returns their count.</summary>
     private int FillSelectable()
     {
         int n = 0;
         var top = m_GameInfo.GetLastOpenDeckInfo();
         if (top != null && !top.release) m_arSelectable[n++] = top.cardID;
-        var pyramid = m_GameInfo.m_listPyramidCardInfo;
-        for (int i = 0; i < pyramid.Count && n < m_arSelectable.Length; i++)
+        var pyramid = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(m_GameInfo.m_listPyramidCardInfo);
+        var selectable = m_arSelectable;
+        for (int i = 0; i < pyramid.Length && n < selectable.Length; i++)
         {
             var info = pyramid[i];
-            if (!info.release && !info.covered) m_arSelectable[n++] = info.cardID;
+            if (!info.release && !info.covered) selectable[n++] = info.cardID;
         }
+        int mask = 0;
+        for (int i = 0; i < n; i++)
+        {
+            // Out-of-range ids have no number 1..13 and cannot take part in a removal.
+            int number = Trump.GetNumber(selectable[i]);
+            if ((uint)(number - 1) < KING) mask |= 1 << number;
+        }
+        m_nNumberMask = mask;
         return n;
     }
 

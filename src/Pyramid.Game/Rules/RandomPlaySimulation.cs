@@ -1,0 +1,167 @@
+using Pyramid.Engine;
+
+namespace Pyramid.Rules;
+
+/// <summary>
+/// Plays many games by random actions a player could take: taps on any slot (covered, removed or
+/// not), on selectable cards, the waste, the stock, the reuse pile and the remove button. With a
+/// checker, every action is followed by the invariant check. Random numbers come from the engine
+/// generator of the calling thread, so a seeded source replays the same games.
+/// </summary>
+public class RandomPlaySimulation
+{
+    /// <summary>A game that has not ended after this many actions counts as one that never ends.</summary>
+    public const int MAX_ACTIONS_PER_GAME = 20000;
+
+    public sealed class Result
+    {
+        public int games;
+        public int cleared;
+        public int outOfMoves;
+        public int unfinished;
+        /// <summary>Out of moves with reuses left, because none would bring a card back.</summary>
+        public int outOfMovesWithReusesLeft;
+        public long actions;
+        public long taken;
+        public readonly long[] outcomes = new long[4];
+        public string? failure;
+    }
+
+    private readonly bool m_bCheck;
+    private readonly int m_nAnyActionPercent;
+    private readonly int m_nEarlyDrawPercent;
+    private readonly RulesInvariantChecker m_Checker = new();
+
+    /// <param name="nAnyActionPercent">share of actions taken blindly, legal or not</param>
+    /// <param name="nEarlyDrawPercent">share of actions that draw although a card could be picked</param>
+    public RandomPlaySimulation(bool bCheckInvariants, int nAnyActionPercent = 15, int nEarlyDrawPercent = 10)
+    {
+        m_bCheck = bCheckInvariants;
+        m_nAnyActionPercent = nAnyActionPercent;
+        m_nEarlyDrawPercent = nEarlyDrawPercent;
+    }
+
+    public Result Run(int nGames, int nResetDeck)
+    {
+        var result = new Result();
+        for (int g = 0; g < nGames && result.failure == null; g++) PlayOne(nResetDeck, result);
+        return result;
+    }
+
+    public void PlayOne(int nResetDeck, Result result)
+    {
+        var driver = RulesDriver.DealShuffled(nResetDeck);
+        result.games++;
+        if (m_bCheck)
+        {
+            m_Checker.Snapshot(driver.RULES);
+            result.failure = m_Checker.Check(driver.RULES, false);
+            if (result.failure != null) return;
+        }
+        for (int n = 0; n < MAX_ACTIONS_PER_GAME; n++)
+        {
+            if (driver.END != MoveRules.E_END_STATE.PLAYING) break;
+            var (eAction, nIndex) = ChooseAction(driver);
+            var report = driver.Do(eAction, nIndex);
+            result.actions++;
+            if (report.Taken) result.taken++;
+            if (report.Outcome is { } outcome) result.outcomes[(int)outcome]++;
+            if (m_bCheck)
+            {
+                result.failure = CheckReport(driver, report)
+                    ?? m_Checker.Check(driver.RULES, report.Taken && eAction == RulesDriver.E_ACTION.ResetDeck);
+                if (result.failure != null)
+                {
+                    result.failure = $"game {result.games}, action {n} ({eAction} {nIndex}): {result.failure}";
+                    return;
+                }
+                m_Checker.Snapshot(driver.RULES);
+            }
+        }
+        switch (driver.END)
+        {
+            case MoveRules.E_END_STATE.CLEARED: result.cleared++; break;
+            case MoveRules.E_END_STATE.OUT_OF_MOVES:
+                result.outOfMoves++;
+                if (driver.GAME_INFO.GetResetDeckCount() > 0) result.outOfMovesWithReusesLeft++;
+                break;
+            default:
+                result.unfinished++;
+                if (m_bCheck) result.failure = $"game {result.games} did not end";
+                break;
+        }
+    }
+
+    private static string? CheckReport(RulesDriver driver, RulesActionReport report)
+    {
+        if (report.End != driver.END) return "report and driver disagree on the end";
+        if (!report.Taken) return null;
+        var info = driver.GAME_INFO;
+        if (report.Action == RulesDriver.E_ACTION.PyramidCardSelect && report.Outcome == MoveRules.E_TAP_RESULT.REFUSED
+            && !info.m_listPyramidCardInfo[report.Index].covered)
+            return "an uncovered card was refused";
+        foreach (int slot in driver.UNCOVERED)
+        {
+            if (info.m_listPyramidCardInfo[slot].covered) return $"slot {slot} reported uncovered but is covered";
+        }
+        return null;
+    }
+
+    private readonly int[] m_arAddable = new int[PyramidRule.PYRAMID_CARD_NUM + 1];
+
+    /// <summary>
+    /// Mostly a player who picks at random among the useful moves (finish a removal, pick a card that
+    /// can join the selection, draw, reuse, sometimes draw early); now and then any action at all,
+    /// legal or not, so refused, warned and cancelled taps and hidden widgets are exercised too.
+    /// </summary>
+    private (RulesDriver.E_ACTION, int) ChooseAction(RulesDriver driver)
+    {
+        var rules = driver.RULES;
+        int roll = EngineRandom.Range(0, 100);
+        if (roll < m_nAnyActionPercent) return AnyAction(driver);
+        if (rules.IsDecidable()) return (RulesDriver.E_ACTION.Decide, -1);
+        if (roll < m_nAnyActionPercent + m_nEarlyDrawPercent && rules.IsDeckChangeAvailable())
+            return (RulesDriver.E_ACTION.DeckChange, -1);
+        int count = rules.SEARCH.GetOtherRelaseableCards(rules.m_SelectCardIDs, m_arAddable);
+        if (count > 0) return TapCard(driver.GAME_INFO, m_arAddable[EngineRandom.Range(0, count)]);
+        if (rules.IsDeckChangeAvailable()) return (RulesDriver.E_ACTION.DeckChange, -1);
+        if (rules.IsResetDeckAvailable()) return (RulesDriver.E_ACTION.ResetDeck, -1);
+        // A selection that cannot be completed: let it go.
+        if (rules.m_SelectCardIDs.Count > 0) return TapCard(driver.GAME_INFO, rules.m_SelectCardIDs[0]);
+        return AnyAction(driver);
+    }
+
+    private static (RulesDriver.E_ACTION, int) TapCard(GameInfo info, int card)
+    {
+        var top = info.GetLastOpenDeckInfo();
+        if (top != null && !top.release && top.cardID == card) return (RulesDriver.E_ACTION.UsedCardSelect, -1);
+        return (RulesDriver.E_ACTION.PyramidCardSelect, info.GetPyramidCardInfoIndex(card));
+    }
+
+    private static (RulesDriver.E_ACTION, int) AnyAction(RulesDriver driver)
+    {
+        int roll = EngineRandom.Range(0, 100);
+        if (roll < 30) return (RulesDriver.E_ACTION.PyramidCardSelect, EngineRandom.Range(0, PyramidRule.PYRAMID_CARD_NUM));
+        if (roll < 55) return (RulesDriver.E_ACTION.PyramidCardSelect, RandomOpenSlot(driver.GAME_INFO));
+        if (roll < 70) return (RulesDriver.E_ACTION.UsedCardSelect, -1);
+        if (roll < 85) return (RulesDriver.E_ACTION.Decide, -1);
+        if (roll < 95) return (RulesDriver.E_ACTION.DeckChange, -1);
+        return (RulesDriver.E_ACTION.ResetDeck, -1);
+    }
+
+    /// <summary>A random unremoved, uncovered slot: the taps a player actually aims at.</summary>
+    private static int RandomOpenSlot(GameInfo info)
+    {
+        var pyramid = info.m_listPyramidCardInfo;
+        int count = 0;
+        foreach (var p in pyramid) if (!p.release && !p.covered) count++;
+        if (count == 0) return -1;
+        int pick = EngineRandom.Range(0, count);
+        for (int i = 0; i < pyramid.Count; i++)
+        {
+            if (pyramid[i].release || pyramid[i].covered) continue;
+            if (pick-- == 0) return i;
+        }
+        return -1;
+    }
+}
