@@ -13,5 +13,6 @@ public static class GameScenes
     public static void RegisterAll(EngineRuntime runtime)
     {
         runtime.Scenes.Register(BootPlaceholderScene.Name, BootPlaceholderScene.Build);
+        runtime.Scenes.Register(ShowcaseScene.Name, ShowcaseScene.Build);
     }
 }
