@@ -69,5 +69,9 @@ public sealed partial class LocalAdvertisingSdk : IAdvertisingSdk
 
     private static AdError NoFill() => new(3, "no fill (local stand-in set to fail)");
 
-    private void Changed() => Version++;
+    private void Changed()
+    {
+        Version++;
+        StandInOverlay.Ensure();
+    }
 }

@@ -59,6 +59,7 @@ public sealed class LocalShareSheet : IShareSheet
         LastNotice = (copied ? "クリップボードにコピーしました" : "クリップボードを使えません")
                      + (LastTextFile != null ? "\n保存先: " + folder : "");
         Version++;
+        StandInOverlay.Ensure();
         Log.Info("共有: " + LastNotice.Replace('\n', ' '));
     }
 

@@ -49,6 +49,7 @@ public sealed class LocalStoreReview : IStoreReviewService
         _launch?.Complete(ReviewErrorCode.NoError);
         _launch = op;
         Version++;
+        StandInOverlay.Ensure();
         Log.Info("レビューのお願いを表示した");
         return op;
     }
@@ -60,5 +61,6 @@ public sealed class LocalStoreReview : IStoreReviewService
         _launch.Complete(ReviewErrorCode.NoError);
         _launch = null;
         Version++;
+        StandInOverlay.Ensure();
     }
 }
