@@ -43,6 +43,8 @@ public sealed class DesktopHost : Game
     private DrawListRenderer? _renderer;
     private volatile bool _stopRequested;
     private bool _finishPending;
+    private bool _limitReached;
+    private bool _preLoopSeen;
     private bool _drawnThisFrame;
     private bool _everDrawn;
     private bool _firstPresented;
@@ -115,16 +117,25 @@ public sealed class DesktopHost : Game
 
     protected override void Update(Microsoft.Xna.Framework.GameTime gameTime)
     {
-        if (_stopRequested || _runtime.QuitRequested)
+        // MonoGame calls Update once before its loop, with an empty clock and no Draw after it; the
+        // engine's first frame waits for the loop so that it is drawn in the same tick.
+        if (FramesRun == 0 && gameTime.TotalGameTime == TimeSpan.Zero && gameTime.ElapsedGameTime == TimeSpan.Zero && !_preLoopSeen)
         {
-            Exit();
+            _preLoopSeen = true;
             return;
         }
-        // Under load MonoGame may call Update twice before one Draw: close the previous frame first.
+        // Should a Draw ever be skipped after an Update, close that frame before the next one.
         if (_finishPending)
         {
             _finishPending = false;
             _runtime.StepFinish();
+        }
+        // Stopping happens at the start of a tick, so the last frame was whole and drawn
+        // (MonoGame's Exit also skips the Draw of the tick it is called in).
+        if (_stopRequested || _runtime.QuitRequested || _limitReached)
+        {
+            Exit();
+            return;
         }
         _drawnThisFrame = false;
 
@@ -140,7 +151,7 @@ public sealed class DesktopHost : Game
 
         if ((_options.MaxFrames > 0 && FramesRun >= _options.MaxFrames)
             || (_options.ExitAfterSeconds > 0 && _clock.Elapsed.TotalSeconds >= _options.ExitAfterSeconds))
-            Exit(); // the loop ends after this tick, which still draws if it needs to
+            _limitReached = true;
 
         if (w <= 0 || h <= 0 || !NeedsDrawing(w, h))
         {

@@ -1,6 +1,6 @@
 using System.Text.Json;
 using Pyramid.DesktopTests.Support;
-using Pyramid.Engine.Graphics;
+using Pyramid.Engine.Services;
 using Pyramid.SceneData;
 using Xunit;
 
@@ -14,14 +14,23 @@ public class WindowTests
 
     public WindowTests(XvfbFixture x) => _x = x;
 
-    private static void AssertBackground(Pyramid.Engine.Platform.CapturedImage image, params (int x, int y)[] points)
+    private static (int width, int height, byte[] rgba) ReadCapture(string path)
+    {
+        Assert.True(File.Exists(path), "no capture was written");
+        var image = ImageCodec.DecodeRgba(File.ReadAllBytes(path));
+        Assert.NotNull(image);
+        return image.Value;
+    }
+
+    private static void AssertBackground((int width, int height, byte[] rgba) image, params (int x, int y)[] points)
     {
         var bg = BootPlaceholderScene.Background;
         foreach (var (x, y) in points)
         {
-            var i = (y * image.width + x) * image.channels;
-            Assert.True((image.pixels[i], image.pixels[i + 1], image.pixels[i + 2]) == (bg.r, bg.g, bg.b),
-                $"pixel ({x},{y}) is {image.pixels[i]},{image.pixels[i + 1]},{image.pixels[i + 2]}, not the boot background");
+            var i = (y * image.width + x) * 4;
+            var px = image.rgba;
+            Assert.True((px[i], px[i + 1], px[i + 2]) == (bg.r, bg.g, bg.b),
+                $"pixel ({x},{y}) is {px[i]},{px[i + 1]},{px[i + 2]}, not the boot background");
         }
     }
 
@@ -42,8 +51,7 @@ public class WindowTests
         using var run = ProgramRunner.Run(["--frames", "6", "--capture", capture, "--capture-frame", "4"], _x.Display, data.Path, Patience);
 
         Assert.True(run.ExitCode == 0, run.StandardError);
-        var image = PngDecoder.ReadFile(capture);
-        Assert.NotNull(image);
+        var image = ReadCapture(capture);
         Assert.Equal((540, 960), (image.width, image.height));
         AssertBackground(image, (0, 0), (270, 480), (539, 959), (10, 950));
         AssertPrefsCommitted(data);
@@ -79,7 +87,7 @@ public class WindowTests
 
         Assert.True(run.WaitForExit(Patience), "the program did not end");
         Assert.True(run.ExitCode == 0, run.StandardError);
-        var image = PngDecoder.ReadFile(capture)!;
+        var image = ReadCapture(capture);
         Assert.Equal((300, 500), (image.width, image.height));
         AssertBackground(image, (0, 0), (150, 250), (299, 499));
     }
