@@ -52,6 +52,7 @@ public static class FontLibrary
         s_faces[name] = face;
         s_order.Add(face);
         Version++;
+        EngineRuntime.Current?.MarkVisualChange();
         return face;
     }
 

@@ -99,6 +99,9 @@ public abstract class Graphic : Component
     /// </summary>
     protected internal abstract void OnPopulateMesh(List<UIVertex> vertices, List<Texture?> textures, Matrix4x4 toWorld, Rect rect);
 
+    /// <summary>Whether something outside the widget's own setters has made its vertices out of date.</summary>
+    protected internal virtual bool IsStale => false;
+
     /// <summary>Whether the textures of this widget hold premultiplied colours.</summary>
     protected internal virtual bool premultipliedTextures => false;
 

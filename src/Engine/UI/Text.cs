@@ -51,6 +51,11 @@ public sealed class Text : Graphic, ILayoutElement
 
     protected internal override bool premultipliedTextures => true;
 
+    private int _builtFontVersion = -1;
+
+    /// <summary>A font registered after the last layout (a text made before the fonts) lays the text out again.</summary>
+    protected internal override bool IsStale => _builtFontVersion != FontLibrary.Version;
+
     /// <summary>The width of the widest line without wrapping, in layout units.</summary>
     public float preferredWidth => Measure(wrap: false).width;
 
@@ -79,6 +84,7 @@ public sealed class Text : Graphic, ILayoutElement
         // vertical axis narrows the text but does not shrink its glyphs' raster size).
         var scale = MathF.Sqrt(toWorld.M21 * toWorld.M21 + toWorld.M22 * toWorld.M22);
         if (scale <= 1e-4f) return;
+        _builtFontVersion = FontLibrary.Version;
         LayOut(rect.width, scale, _horizontalOverflow == HorizontalWrapMode.Wrap);
         _measuredKey = default;
 

@@ -295,7 +295,7 @@ public sealed class UISystem : EngineSystem, IDrawListSource
             if (c is Graphic g)
             {
                 var rect = rectCache ??= t.rect;
-                if (g.verticesDirty || !g.everBuilt || g.builtMatrix != world || g.builtRect != rect || g.builtModifierState != g.ModifierState())
+                if (g.verticesDirty || !g.everBuilt || g.IsStale || g.builtMatrix != world || g.builtRect != rect || g.builtModifierState != g.ModifierState())
                     g.Rebuild(world, rect);
                 Emit(g, clip);
                 _drawn.Add(g);
