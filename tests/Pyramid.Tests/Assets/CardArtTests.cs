@@ -72,6 +72,8 @@ public class CardArtTests
             File.WriteAllBytes(file, new byte[100]);
             var redrawn = CardArt.Create(60, dir);
             Assert.Equal(drawn.Atlas.pixels, redrawn.Atlas.pixels);
+            // The redrawn atlas rewrites the cache in the background; let it finish before the folder goes.
+            if (redrawn.CacheWrite != null) await redrawn.CacheWrite;
         }
         finally
         {
