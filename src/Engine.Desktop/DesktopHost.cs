@@ -61,11 +61,14 @@ public sealed class DesktopHost : Game
     {
         _runtime = runtime;
         _options = options;
+        _placement = options.PlacementPath != null ? WindowPlacement.Load(options.PlacementPath) : null;
         _graphics = new GraphicsDeviceManager(this)
         {
-            PreferredBackBufferWidth = Math.Max(1, options.Width),
-            PreferredBackBufferHeight = Math.Max(1, options.Height),
+            PreferredBackBufferWidth = Math.Max(1, _placement?.Width ?? options.Width),
+            PreferredBackBufferHeight = Math.Max(1, _placement?.Height ?? options.Height),
             GraphicsProfile = GraphicsProfile.HiDef,
+            // Fullscreen covers the desktop at its own resolution; the display mode is never switched.
+            HardwareModeSwitch = false,
         };
         // The host paces the frames itself (see WaitForFrameTime): MonoGame's own fixed step busy-waits
         // the last milliseconds of every frame, which costs a tenth of a core in an idle window.
@@ -89,9 +92,108 @@ public sealed class DesktopHost : Game
 
     protected override void Initialize()
     {
+        _options.Progress?.Invoke("window-created");
         base.Initialize();
+        _initialized = true;
         _renderer = new DrawListRenderer(GraphicsDevice);
         PlatformServices.Capture = new BackBufferCapture(this);
+        if (_options.Icon is { } icon) WindowIcon.Set(Window.Handle, icon.size, icon.size, icon.rgba);
+        RestorePlacement();
+        _options.Progress?.Invoke("initialized");
+    }
+
+    // ---- window placement and fullscreen ----
+
+    private WindowPlacement? _placement;
+    private Microsoft.Xna.Framework.Rectangle _windowedBounds;
+    private bool _f11WasDown;
+
+    private void RestorePlacement()
+    {
+        _windowedBounds = new Microsoft.Xna.Framework.Rectangle(Window.Position, new Point(_graphics.PreferredBackBufferWidth, _graphics.PreferredBackBufferHeight));
+        if (_placement == null) return;
+        var mode = GraphicsDevice.Adapter.CurrentDisplayMode;
+        var p = _placement.KeptOnScreen(mode.Width, mode.Height);
+        Window.Position = new Point(p.X, p.Y);
+        _windowedBounds = new Microsoft.Xna.Framework.Rectangle(p.X, p.Y, p.Width, p.Height);
+        if (p.Fullscreen) ToggleFullscreen();
+    }
+
+    /// <summary>Whether the window covers the screen (F11 toggles it).</summary>
+    public bool IsFullscreen => _graphics.IsFullScreen;
+
+    /// <summary>Between a window and the whole screen; the window's own size and place come back after.</summary>
+    public void ToggleFullscreen()
+    {
+        if (!_graphics.IsFullScreen)
+        {
+            var b = Window.ClientBounds;
+            if (b.Width > 0 && b.Height > 0) _windowedBounds = new Microsoft.Xna.Framework.Rectangle(Window.Position, b.Size);
+            var mode = GraphicsDevice.Adapter.CurrentDisplayMode;
+            _graphics.PreferredBackBufferWidth = mode.Width;
+            _graphics.PreferredBackBufferHeight = mode.Height;
+            _graphics.IsFullScreen = true;
+            _graphics.ApplyChanges();
+        }
+        else
+        {
+            _graphics.IsFullScreen = false;
+            _graphics.PreferredBackBufferWidth = Math.Max(1, _windowedBounds.Width);
+            _graphics.PreferredBackBufferHeight = Math.Max(1, _windowedBounds.Height);
+            _graphics.ApplyChanges();
+            Window.Position = _windowedBounds.Location;
+        }
+        _runtime.MarkVisualChange();
+        Log.Info(_graphics.IsFullScreen ? "全画面表示にした (F11 で戻る)" : "ウィンドウ表示に戻した");
+    }
+
+    /// <summary>The window's size and place to keep: the windowed ones, also while fullscreen.</summary>
+    internal WindowPlacement CurrentPlacement()
+    {
+        if (_graphics.IsFullScreen)
+            return new WindowPlacement(_windowedBounds.X, _windowedBounds.Y, _windowedBounds.Width, _windowedBounds.Height, true);
+        var b = Window.ClientBounds;
+        var size = b.Width > 0 && b.Height > 0 ? b.Size : _windowedBounds.Size;
+        var at = Window.Position;
+        return new WindowPlacement(at.X, at.Y, size.X, size.Y, false);
+    }
+
+    private void SavePlacement()
+    {
+        if (_options.PlacementPath == null || !_initialized) return;
+        try { CurrentPlacement().Save(_options.PlacementPath); }
+        catch (Exception e) { Log.Warning($"ウィンドウ位置を保存できない: {e.Message}"); }
+    }
+
+    private bool _initialized;
+
+    // ---- heartbeat ----
+
+    private TimeSpan _nextHeartbeat;
+
+    /// <summary>Rewrites the heartbeat file about once a second (temporary file, then rename).</summary>
+    private void WriteHeartbeat()
+    {
+        if (_options.HeartbeatPath is not { } path) return;
+        var now = _clock.Elapsed;
+        if (now < _nextHeartbeat) return;
+        _nextHeartbeat = now + TimeSpan.FromSeconds(1);
+        try
+        {
+            var gc = GC.GetGCMemoryInfo();
+            var text = string.Create(System.Globalization.CultureInfo.InvariantCulture,
+                $"frames {FramesRun}\ndrawn {FramesDrawn}\nseconds {now.TotalSeconds:0.0}\nmanaged-heap-bytes {GC.GetTotalMemory(false)}\n"
+                + $"gc-committed-bytes {gc.TotalCommittedBytes}\ntexture-bytes {_renderer?.TextureBytes ?? 0}\ntextures {_renderer?.TextureCount ?? 0}\n"
+                + $"rss-bytes {Environment.WorkingSet}\nwindow {Window.ClientBounds.Width}x{Window.ClientBounds.Height}\nfullscreen {(_graphics.IsFullScreen ? 1 : 0)}\n");
+            var tmp = path + ".tmp";
+            File.WriteAllText(tmp, text);
+            File.Move(tmp, path, overwrite: true);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Warning($"heartbeat: {e.Message}");
+            _options.HeartbeatPath = null;
+        }
     }
 
     private void OnClientSizeChanged(object? sender, EventArgs e)
@@ -124,6 +226,7 @@ public sealed class DesktopHost : Game
             _preLoopSeen = true;
             return;
         }
+        FinishPreparing();
         // Should a Draw ever be skipped after an Update, close that frame before the next one.
         if (_finishPending)
         {
@@ -145,6 +248,7 @@ public sealed class DesktopHost : Game
         var (w, h) = DrawableSize();
         if (w > 0 && h > 0) _runtime.screen.SetSize(w, h);
         FeedInput(w, h);
+        WriteHeartbeat();
 
         _runtime.StepUpdate(step.TotalSeconds);
         FramesRun++;
@@ -208,6 +312,10 @@ public sealed class DesktopHost : Game
         _firstWheelRead = true;
 
         var keyboard = Keyboard.GetState();
+        // F11 is the desktop's fullscreen key, whatever the scene does with keys.
+        var f11 = keyboard.IsKeyDown(XnaKeys.F11);
+        if (f11 && !_f11WasDown) ToggleFullscreen();
+        _f11WasDown = f11;
         _keys.Clear();
         foreach (var (xna, key) in KeyMap)
             if (keyboard.IsKeyDown(xna)) _keys.Add(key);
@@ -216,9 +324,19 @@ public sealed class DesktopHost : Game
 
     private bool _firstWheelRead;
 
+    private BackgroundPreparation? _preparation;
+
+    /// <summary>Waits for the options' preparation, so the engine is only ever used by one thread at a time.</summary>
+    private void FinishPreparing()
+    {
+        if (_preparation?.Finish() == true) _options.Progress?.Invoke("prepared");
+    }
+
     protected override void Draw(Microsoft.Xna.Framework.GameTime gameTime)
     {
+        if (FramesDrawn == 0) _options.Progress?.Invoke("first-update");
         RenderNow();
+        if (FramesDrawn == 1) _options.Progress?.Invoke("first-draw");
         _finishPending = false;
         _runtime.StepFinish();
     }
@@ -300,6 +418,7 @@ public sealed class DesktopHost : Game
         }
 
         DesktopHost? host = null;
+        BackgroundPreparation? preparation = null;
         var presented = false;
         var userStop = options.FirstFramePresented;
         options.FirstFramePresented = () => { presented = true; userStop?.Invoke(); };
@@ -316,8 +435,12 @@ public sealed class DesktopHost : Game
         var code = 0;
         try
         {
-            host = new DesktopHost(runtime, options);
+            options.Progress?.Invoke("display-checked");
+            preparation = BackgroundPreparation.Start(options.Prepare);
+            host = new DesktopHost(runtime, options) { _preparation = preparation };
+            options.Progress?.Invoke("host-made");
             host.Run();
+            host.SavePlacement();
         }
         catch (NoSuitableGraphicsDeviceException)
         {
@@ -338,6 +461,8 @@ public sealed class DesktopHost : Game
         {
             Console.CancelKeyPress -= onCancel;
             foreach (var s in signals) s.Dispose();
+            // The worker may still be building when the window failed to open.
+            preparation?.Finish();
             try { runtime.Shutdown(); }
             catch (Exception e) { Log.Exception(e, "shutdown"); }
             try { host?.Dispose(); }

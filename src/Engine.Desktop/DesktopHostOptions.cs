@@ -7,11 +7,36 @@ public sealed class DesktopHostOptions
     public int Width { get; set; } = 540;
     public int Height { get; set; } = 960;
 
+    /// <summary>
+    /// The file that keeps the window's size and position between runs (null: always the default size).
+    /// Read before the window opens, written when it closes.
+    /// </summary>
+    public string? PlacementPath { get; set; }
+
+    /// <summary>The window's icon: a square of RGBA pixels, top row first (null: none of ours).</summary>
+    public (int size, byte[] rgba)? Icon { get; set; }
+
+    /// <summary>
+    /// A file rewritten about once a second with the frame counters and memory figures, so a watcher
+    /// can tell the loop is alive (null: none).
+    /// </summary>
+    public string? HeartbeatPath { get; set; }
+
     /// <summary>Quit cleanly after this many frames (0: run until closed).</summary>
     public long MaxFrames { get; set; }
 
     /// <summary>Quit cleanly after this many seconds of running (0: run until closed).</summary>
     public double ExitAfterSeconds { get; set; }
+
+    /// <summary>
+    /// Work the first frame needs but the window does not, typically building the first scene. It runs on
+    /// a worker thread while the window and the graphics device open (which takes a good part of the
+    /// start-up), and the first frame waits for it; it must not touch the graphics device.
+    /// </summary>
+    public Action? Prepare { get; set; }
+
+    /// <summary>Called with the name of each step of opening the window, up to the first frame (start-up timing).</summary>
+    public Action<string>? Progress { get; set; }
 
     /// <summary>Called once, right after the first frame was presented.</summary>
     public Action? FirstFramePresented { get; set; }

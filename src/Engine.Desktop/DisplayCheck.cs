@@ -1,4 +1,6 @@
 using System.Net.Sockets;
+using System.Runtime.InteropServices;
+using System.Text;
 
 namespace Pyramid.Engine.Desktop;
 
@@ -31,21 +33,64 @@ public static class DisplayCheck
         var dot = rest.IndexOf('.');
         if (dot >= 0) rest = rest[..dot];
         if (!int.TryParse(rest, out var number) || number < 0 || number > 60000) return false;
+        if (host is "" or "unix" || host.StartsWith('/'))
+        {
+            var path = host.StartsWith('/') ? display[..colon] : $"/tmp/.X11-unix/X{number}";
+            try { return CanConnectUnix(path); }
+            catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException) { return CanConnectManaged(path); }
+        }
+        return CanConnectTcp(host, 6000 + number);
+    }
+
+    private static bool CanConnectManaged(string path)
+    {
         try
         {
-            if (host is "" or "unix" || host.StartsWith('/'))
-            {
-                var path = host.StartsWith('/') ? display[..colon] : $"/tmp/.X11-unix/X{number}";
-                using var s = new Socket(AddressFamily.Unix, SocketType.Stream, ProtocolType.Unspecified);
-                s.Connect(new UnixDomainSocketEndPoint(path));
-                return true;
-            }
+            using var s = new Socket(AddressFamily.Unix, SocketType.Stream, ProtocolType.Unspecified);
+            s.Connect(new UnixDomainSocketEndPoint(path));
+            return true;
+        }
+        catch (Exception e) when (e is SocketException or IOException) { return false; }
+    }
+
+    private static bool CanConnectTcp(string host, int port)
+    {
+        try
+        {
             using var tcp = new TcpClient();
-            return tcp.ConnectAsync(host, 6000 + number).Wait(TimeSpan.FromSeconds(2)) && tcp.Connected;
+            return tcp.ConnectAsync(host, port).Wait(TimeSpan.FromSeconds(2)) && tcp.Connected;
         }
         catch (Exception e) when (e is SocketException or AggregateException or ArgumentException or IOException)
         {
             return false;
         }
     }
+
+    /// <summary>
+    /// Connects to a local socket through the C library: the managed socket classes take some
+    /// twenty milliseconds to start, which the window's first frame would wait for.
+    /// </summary>
+    private static bool CanConnectUnix(string path)
+    {
+        var bytes = Encoding.UTF8.GetBytes(path);
+        // struct sockaddr_un: a 16-bit family, then a 108-byte NUL-terminated path.
+        if (bytes.Length >= 108) return false;
+        var address = new byte[110];
+        address[0] = 1; // AF_UNIX, little-endian on every Linux this runs on
+        if (!BitConverter.IsLittleEndian) { address[0] = 0; address[1] = 1; }
+        bytes.CopyTo(address, 2);
+        var fd = socket(1, 1 | 0x80000, 0); // AF_UNIX, SOCK_STREAM | SOCK_CLOEXEC
+        if (fd < 0) return false;
+        try { return connect(fd, address, address.Length) == 0; }
+        finally { close(fd); }
+    }
+
+    [DllImport("libc", SetLastError = true)]
+    private static extern int socket(int domain, int type, int protocol);
+
+    [DllImport("libc", SetLastError = true)]
+    private static extern int connect(int fd, byte[] address, int length);
+
+    [DllImport("libc")]
+    private static extern int close(int fd);
 }

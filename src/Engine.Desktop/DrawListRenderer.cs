@@ -31,6 +31,12 @@ public sealed class DrawListRenderer : IDisposable
     /// <summary>Batches drawn in the last call (for tests and benchmarks).</summary>
     public int LastBatchCount { get; private set; }
 
+    /// <summary>GPU textures made for engine textures so far, and their bytes (memory figures).</summary>
+    public int TextureCount { get; private set; }
+
+    /// <inheritdoc cref="TextureCount"/>
+    public long TextureBytes { get; private set; }
+
     public void Draw(DrawList? list, int width, int height)
     {
         var bg = list?.background ?? Color.black;
@@ -124,8 +130,18 @@ public sealed class DrawListRenderer : IDisposable
             return old.Texture;
         }
 
-        (texture.BackendHandle as GpuTexture)?.Texture.Dispose();
+        if (texture.BackendHandle is GpuTexture stale)
+        {
+            if (!stale.Texture.IsDisposed)
+            {
+                TextureCount--;
+                TextureBytes -= 4L * stale.Texture.Width * stale.Texture.Height;
+            }
+            stale.Texture.Dispose();
+        }
         var t2d = new Texture2D(_device, texture.width, texture.height, false, SurfaceFormat.Color);
+        TextureCount++;
+        TextureBytes += 4L * texture.width * texture.height;
         t2d.SetData(data);
         texture.BackendHandle = new GpuTexture(t2d, texture.Version, premultiplied);
         return t2d;

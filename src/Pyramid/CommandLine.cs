@@ -18,6 +18,10 @@ public sealed class CommandLine
           --print-first-frame    print the time from process start to the first drawn frame
           --capture PATH         write a PNG of the window at frame --capture-frame (default 3)
           --capture-frame N      the frame to capture
+          --heartbeat FILE       rewrite FILE about once a second with the frame counters
+                                 and memory figures (for watchers and benchmarks)
+
+        Keys: F11 fullscreen on and off; Escape goes back.
         """;
 
     public bool Help { get; private set; }
@@ -29,6 +33,7 @@ public sealed class CommandLine
     public bool PrintFirstFrame { get; private set; }
     public string? CapturePath { get; private set; }
     public long CaptureFrame { get; private set; } = 3;
+    public string? HeartbeatPath { get; private set; }
 
     /// <summary>Hidden: commit a preference file in a loop until killed (the kill-safety test).</summary>
     public string? PrefsStressPath { get; private set; }
@@ -62,6 +67,10 @@ public sealed class CommandLine
                 case "--capture":
                     cl.CapturePath = Value();
                     if (string.IsNullOrWhiteSpace(cl.CapturePath)) { error = "--capture needs a file path"; return null; }
+                    break;
+                case "--heartbeat":
+                    cl.HeartbeatPath = Value();
+                    if (string.IsNullOrWhiteSpace(cl.HeartbeatPath)) { error = "--heartbeat needs a file path"; return null; }
                     break;
                 case "--prefs-stress":
                     cl.PrefsStressPath = Value();

@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Globalization;
 using System.Reflection;
+using Pyramid.Assets;
 using Pyramid.Engine;
 using Pyramid.Engine.Desktop;
 using Pyramid.Engine.Diagnostics;
@@ -15,6 +16,7 @@ public static class Program
 {
     public static int Main(string[] args)
     {
+        StartupTrace.Mark("main");
         var cl = CommandLine.Parse(args, out var error);
         if (cl == null)
         {
@@ -26,6 +28,7 @@ public static class Program
             Console.Out.WriteLine(CommandLine.Usage);
             return 0;
         }
+        StartupTrace.Mark("args");
         var version = typeof(Program).Assembly.GetCustomAttribute<AssemblyInformationalVersionAttribute>()?.InformationalVersion ?? "0";
         var plus = version.IndexOf('+');
         if (plus >= 0) version = version[..plus];
@@ -36,10 +39,12 @@ public static class Program
         }
         if (cl.PrefsStressPath != null) return PrefsStress.Run(cl.PrefsStressPath);
 
+        StartupTrace.Mark("version");
         var paths = DataPaths.FromEnvironment(cl.DataDir);
         paths.EnsureCreated();
         Application.Paths = paths;
         Application.version = version;
+        StartupTrace.Mark("paths");
         FileLogSink? fileLog = null;
         try
         {
@@ -51,9 +56,19 @@ public static class Program
             Log.Warning($"ログファイルを開けない: {paths.LogFile}: {e.Message}");
         }
 
+        // Without its fonts the game would draw blank screens: say which file is missing and stop.
+        if (!FontFiles.CheckPresent())
+        {
+            Console.Error.WriteLine("pyramid: cannot start without the font files (see the lines above)");
+            RemoveFileLog(fileLog);
+            return 6;
+        }
+
         try
         {
+            StartupTrace.Mark("log-open");
             using var runtime = new EngineRuntime(PreferenceStore.Open(paths.PreferencesFile));
+            StartupTrace.Mark("prefs-read");
             UISystem.Install(runtime);
             if (cl.CapturePath != null) runtime.AddSystem(new CaptureOnFrame(cl.CapturePath, cl.CaptureFrame));
             GameScenes.RegisterAll(runtime);
@@ -71,30 +86,38 @@ public static class Program
             var options = new DesktopHostOptions
             {
                 Title = "Pyramid Solitaire",
+                PlacementPath = Path.Combine(paths.ConfigDir, WindowPlacement.FileName),
+                Icon = (AppIcon.Size, AppIcon.Draw()),
+                HeartbeatPath = cl.HeartbeatPath,
                 MaxFrames = cl.Frames,
                 ExitAfterSeconds = cl.ExitAfterSeconds,
                 FirstFramePresented = () =>
                 {
-                    if (cl.PrintFirstFrame)
-                    {
-                        var ms = (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds;
-                        Console.Out.WriteLine(string.Create(CultureInfo.InvariantCulture, $"first-frame-ms {ms:0.0}"));
-                        Console.Out.Flush();
-                    }
+                    if (cl.PrintFirstFrame) StartupTrace.Print(Console.Out);
                     // The sound device opens after the window shows, so it does not delay the first frame.
                     MonoGameAudioBackend.EnsureInitialized();
                 },
             };
-            runtime.Start(start);
+            StartupTrace.Mark("registered");
+            // The first scene is built while the window opens.
+            options.Prepare = () =>
+            {
+                runtime.Start(start);
+                StartupTrace.Mark("scene-built");
+            };
+            options.Progress = StartupTrace.Mark;
             return DesktopHost.Run(runtime, options);
         }
         finally
         {
-            if (fileLog != null)
-            {
-                Log.RemoveSink(fileLog);
-                fileLog.Dispose();
-            }
+            RemoveFileLog(fileLog);
         }
+    }
+
+    private static void RemoveFileLog(FileLogSink? fileLog)
+    {
+        if (fileLog == null) return;
+        Log.RemoveSink(fileLog);
+        fileLog.Dispose();
     }
 }

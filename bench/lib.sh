@@ -1,0 +1,55 @@
+# Shared by the bench scripts: a private Xvfb, the program built the way players get it, statistics.
+# Source it from a script that has done `cd` to the repository root and `set -euo pipefail`.
+
+bench_tmp="$(mktemp -d "${TMPDIR:-/tmp}/pyramid-bench.XXXXXX")"
+bench_xvfb=""
+bench_cleanup() {
+  if [ -n "$bench_xvfb" ]; then kill "$bench_xvfb" 2>/dev/null || true; fi
+  rm -rf "$bench_tmp"
+}
+trap bench_cleanup EXIT
+
+# Starts Xvfb on the first free display from :97 and exports DISPLAY (unless BENCH_DISPLAY is given).
+bench_start_x() {
+  if [ -n "${BENCH_DISPLAY:-}" ]; then export DISPLAY="$BENCH_DISPLAY"; return; fi
+  local n=97
+  while [ -e "/tmp/.X$n-lock" ] || [ -e "/tmp/.X11-unix/X$n" ]; do n=$((n + 1)); done
+  Xvfb ":$n" -screen 0 1280x1024x24 -nolisten tcp >/dev/null 2>&1 &
+  bench_xvfb=$!
+  for _ in $(seq 100); do [ -e "/tmp/.X11-unix/X$n" ] && break; sleep 0.05; done
+  export DISPLAY=":$n"
+}
+
+# Sets bench_cmd to the program to time:
+#   r2r    (default) published for linux-x64 with ReadyToRun, as in the README's release command;
+#   build  the plain `dotnet build -c Release` output, started with `dotnet Pyramid.dll`.
+bench_program() {
+  local kind="${1:-r2r}"
+  case "$kind" in
+    r2r)
+      local out="$bench_tmp/publish"
+      dotnet publish src/Pyramid -c Release -r linux-x64 --self-contained false -p:PublishReadyToRun=true \
+        --artifacts-path "$bench_tmp/artifacts" -o "$out" >"$bench_tmp/publish.log" 2>&1 \
+        || { cat "$bench_tmp/publish.log" >&2; exit 1; }
+      bench_cmd=("$out/Pyramid")
+      ;;
+    build)
+      dotnet build src/Pyramid -c Release >"$bench_tmp/build.log" 2>&1 || { cat "$bench_tmp/build.log" >&2; exit 1; }
+      bench_cmd=(dotnet "src/Pyramid/bin/Release/net10.0/Pyramid.dll")
+      ;;
+    *) echo "unknown program kind: $kind (r2r or build)" >&2; exit 2 ;;
+  esac
+}
+
+# Reads "name value" lines on standard input; prints median, min and max per name, in first-seen order.
+bench_stats() {
+  python3 -c '
+import sys, statistics
+d = {}
+for line in sys.stdin:
+    parts = line.split()
+    if len(parts) == 2: d.setdefault(parts[0], []).append(float(parts[1]))
+for k, v in d.items():
+    print(f"{k:18s} median {statistics.median(v):8.1f}   min {min(v):8.1f}   max {max(v):8.1f}   (n={len(v)})")
+'
+}

@@ -1,0 +1,92 @@
+using System.Text.Json;
+using Pyramid.Engine.Diagnostics;
+
+namespace Pyramid.Engine.Desktop;
+
+/// <summary>
+/// Where the window was and how large, kept between runs in a small file of its own ("window.json"
+/// beside the preferences). It belongs to the desktop, not to the game, so the game's preference
+/// store never sees it. Written atomically (temporary file, then rename); a file that cannot be read
+/// is ignored with one warning and the window opens at its default size.
+/// </summary>
+public sealed record WindowPlacement(int X, int Y, int Width, int Height, bool Fullscreen)
+{
+    public const string FileName = "window.json";
+
+    /// <summary>Smallest size restored; anything smaller is taken as damage and ignored.</summary>
+    public const int MinimumSize = 100;
+
+    /// <summary>Largest size restored (a file from some giant display, or damage).</summary>
+    public const int MaximumSize = 16384;
+
+    /// <summary>The placement in the file, or null when there is none or it is unusable.</summary>
+    public static WindowPlacement? Load(string path)
+    {
+        if (!File.Exists(path)) return null;
+        try
+        {
+            using var doc = JsonDocument.Parse(File.ReadAllBytes(path));
+            var root = doc.RootElement;
+            int Int(string name) => root.GetProperty(name).GetInt32();
+            var p = new WindowPlacement(Int("x"), Int("y"), Int("width"), Int("height"),
+                root.TryGetProperty("fullscreen", out var f) && f.ValueKind == JsonValueKind.True);
+            if (p.Width < MinimumSize || p.Height < MinimumSize || p.Width > MaximumSize || p.Height > MaximumSize)
+            {
+                Log.Warning($"ウィンドウ位置のファイルの大きさが不正なので使わない: {path} ({p.Width}x{p.Height})");
+                return null;
+            }
+            return p;
+        }
+        catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException
+                                   or KeyNotFoundException or InvalidOperationException or FormatException)
+        {
+            Log.Warning($"ウィンドウ位置のファイルを読めないので使わない: {path}: {e.Message}");
+            return null;
+        }
+    }
+
+    /// <summary>Writes the placement; false (after one warning) when the folder cannot be written.</summary>
+    public bool Save(string path)
+    {
+        var tmp = path + ".tmp";
+        try
+        {
+            Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(path))!);
+            using (var fs = new FileStream(tmp, FileMode.Create, FileAccess.Write, FileShare.None))
+            {
+                using (var w = new Utf8JsonWriter(fs, new JsonWriterOptions { Indented = true }))
+                {
+                    w.WriteStartObject();
+                    w.WriteNumber("x", X);
+                    w.WriteNumber("y", Y);
+                    w.WriteNumber("width", Width);
+                    w.WriteNumber("height", Height);
+                    w.WriteBoolean("fullscreen", Fullscreen);
+                    w.WriteEndObject();
+                }
+                fs.Flush(flushToDisk: true);
+            }
+            File.Move(tmp, path, overwrite: true);
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Warning($"ウィンドウ位置を保存できない: {path}: {e.Message}");
+            try { if (File.Exists(tmp)) File.Delete(tmp); } catch (Exception) { /* nothing more to do */ }
+            return false;
+        }
+    }
+
+    /// <summary>
+    /// This placement moved, if needed, so that at least a corner of the window is on a screen of the
+    /// given size (a file written on a larger or second display would otherwise open the window out of sight).
+    /// </summary>
+    public WindowPlacement KeptOnScreen(int screenWidth, int screenHeight)
+    {
+        if (screenWidth <= 0 || screenHeight <= 0) return this;
+        const int margin = 48;
+        var x = Math.Clamp(X, margin - Width, screenWidth - margin);
+        var y = Math.Clamp(Y, 0, Math.Max(0, screenHeight - margin));
+        return this with { X = x, Y = y };
+    }
+}
