@@ -3,7 +3,11 @@ using Pyramid.Engine.Diagnostics;
 
 namespace Pyramid.Engine;
 
-/// <summary>A listener wired in the scene data: a target component and the name of a public method on it.</summary>
+/// <summary>
+/// A listener wired in the scene data: a target component and the name of a public method on it,
+/// optionally with a fixed argument that is passed instead of the event's own arguments
+/// (a row of buttons wired to one handler, each with its own index).
+/// </summary>
 public sealed class PersistentCall
 {
     private MethodInfo? _method;
@@ -14,12 +18,21 @@ public sealed class PersistentCall
         this.methodName = methodName;
     }
 
+    public PersistentCall(Component target, string methodName, object? argument) : this(target, methodName)
+    {
+        this.argument = argument;
+        hasArgument = true;
+    }
+
     public Component target { get; }
     public string methodName { get; }
+    public object? argument { get; }
+    public bool hasArgument { get; }
 
     internal void Invoke(object?[] args)
     {
         if (!target.IsAlive) return;
+        if (hasArgument) args = [argument];
         _method ??= Find(target.GetType(), methodName, args.Length);
         if (_method == null)
         {
@@ -34,5 +47,9 @@ public sealed class PersistentCall
         => type.GetMethods(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic)
                .FirstOrDefault(m => m.Name == name && m.GetParameters().Length == argc);
 
-    internal PersistentCall Redirect(CloneMap map) => new((Component?)map.Get(target) ?? target, methodName);
+    internal PersistentCall Redirect(CloneMap map)
+    {
+        var to = (Component?)map.Get(target) ?? target;
+        return hasArgument ? new PersistentCall(to, methodName, argument) : new PersistentCall(to, methodName);
+    }
 }

@@ -16,6 +16,10 @@ public abstract class SceneEventBase
 
     public void AddPersistentListener(Component target, string methodName) => persistent.Add(new PersistentCall(target, methodName));
 
+    /// <summary>Wires a method of one parameter that always receives <paramref name="argument"/>.</summary>
+    public void AddPersistentListener(Component target, string methodName, object? argument)
+        => persistent.Add(new PersistentCall(target, methodName, argument));
+
     public abstract void RemoveAllListeners();
 
     /// <summary>The number of listeners added by code.</summary>

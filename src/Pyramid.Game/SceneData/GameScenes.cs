@@ -14,5 +14,6 @@ public static class GameScenes
     {
         runtime.Scenes.Register(BootPlaceholderScene.Name, BootPlaceholderScene.Build);
         runtime.Scenes.Register(ShowcaseScene.Name, ShowcaseScene.Build);
+        runtime.Scenes.Register(TableShowcaseScene.Name, TableShowcaseScene.Build);
     }
 }

@@ -1,0 +1,366 @@
+using System.Globalization;
+using Pyramid.Assets;
+using Pyramid.Engine;
+using Pyramid.Engine.Diagnostics;
+using Pyramid.Engine.Graphics;
+using Pyramid.Engine.UI;
+using Pyramid.Services;
+using Pyramid.TableUI;
+using Canvas = Pyramid.Engine.UI.Canvas;
+
+namespace Pyramid.SceneData;
+
+/// <summary>
+/// The play screen's object tree: the felt table, the ten widgets with every child path the
+/// controllers look up, the templates of the dealt and flying cards, the sprite pool with the card
+/// pictures, the camera and the menu's banner. Layout is in design units on the portrait canvas,
+/// measured from its centre (y up).
+///
+/// Draw order, back to front: table, header, pyramid, stock, reuse pile, waste, commands, the
+/// dealt cards, the flying cards, the centre message and the menu.
+/// </summary>
+public static class MainSceneWidgets
+{
+    public const string CanvasName = "Canvas";
+    public const string UIsName = "UIs";
+
+    public const string HeaderPath = CanvasName + "/Header";
+    public const string PyramidPath = CanvasName + "/Pyramid";
+    public const string DeckPath = CanvasName + "/Deck";
+    public const string ResetDeckPath = CanvasName + "/ResetDeck";
+    public const string DiscardFieldPath = CanvasName + "/DiscardField";
+    public const string CommandPath = CanvasName + "/Command";
+    public const string DealingPath = CanvasName + "/Dealing";
+    public const string FieldCardsPath = CanvasName + "/FieldCards";
+    public const string CenterInfoPath = CanvasName + "/CenterInfo";
+    public const string MenuPath = CanvasName + "/Menu";
+    public const string MenuClosePath = MenuPath + "/SafeArea/Panel/Panel/Close";
+
+    /// <summary>Card size on the design canvas (the 5 : 7 shape of the pictures).</summary>
+    public static readonly Vector2 CardSize = new(144, 202);
+
+    public const float PyramidStepX = 150;
+    public const float PyramidStepY = 110;
+    public const float PyramidApexY = 655;
+
+    public static readonly Vector2 DeckPosition = new(-380, -545);
+    public static readonly Vector2 DiscardPosition = new(-215, -545);
+    public static readonly Vector2 CommandPosition = new(285, -545);
+    public static readonly Vector2 TrayPosition = new(0, -560);
+    public static readonly Vector2 TraySize = new(1040, 330);
+    public static readonly Vector2 CommandSize = new(400, 150);
+    public const float HeaderHeight = 140;
+
+    public static readonly Color FeltColor = new(0.05f, 0.24f, 0.14f, 1f);
+
+    private static readonly Color Ink = new(1f, 1f, 1f, 1f);
+    private static readonly Color Gold = new(0.96f, 0.8f, 0.38f, 1f);
+    private static readonly Color ButtonTop = new(1f, 0.62f, 0.22f, 1f);
+    private static readonly Color ButtonBottom = new(0.86f, 0.36f, 0.1f, 1f);
+
+    /// <summary>The centre of the card at a pyramid index, from the canvas centre.</summary>
+    public static Vector2 PyramidCardPosition(int nIndex)
+    {
+        int row = 0;
+        while ((row + 1) * (row + 2) / 2 <= nIndex) row++;
+        int k = nIndex - row * (row + 1) / 2;
+        return new Vector2((k - row * 0.5f) * PyramidStepX, PyramidApexY - row * PyramidStepY);
+    }
+
+    // ---- card pictures ----
+
+    private static Task<CardArt>? s_artTask;
+    private static int s_artWidth;
+    private static CardArt? s_art;
+
+    /// <summary>
+    /// The width at which the card pictures are drawn: twice the size a card takes on the current
+    /// screen. Shown at half size the linear filter averages exactly four texels, so the cards stay
+    /// sharp without mipmaps, and a window grown to twice the size still shows them crisp.
+    /// </summary>
+    public static int CardArtWidthForScreen(int screenWidth, int screenHeight)
+    {
+        var scale = Canvas.FitScale(screenWidth, screenHeight, Canvas.DefaultDesignWidth, Canvas.DefaultDesignHeight);
+        if (scale <= 0) scale = 0.5f;
+        return Math.Clamp((int)MathF.Ceiling(CardSize.x * scale * 2f), CardArt.MinWidth, CardArt.MaxWidth);
+    }
+
+    /// <summary>Starts drawing (or reading from the cache) the card pictures on a worker, so the play screen finds them ready.</summary>
+    public static void PreloadCardArt()
+    {
+        int width = CardArtWidthForScreen(Screen.width, Screen.height);
+        if (s_art != null && s_art.CardWidth == width) return;
+        if (s_artTask != null && s_artWidth == width) return;
+        s_artWidth = width;
+        s_artTask = CardArt.CreateAsync(width, Application.Paths.CacheDir);
+    }
+
+    private static CardArt? GetCardArt()
+    {
+        PreloadCardArt();
+        try
+        {
+            if (s_artTask != null)
+            {
+                s_art = s_artTask.GetAwaiter().GetResult();
+                s_artTask = null;
+            }
+        }
+        catch (Exception e)
+        {
+            Log.Error($"card pictures could not be drawn: {e.Message}");
+            s_artTask = null;
+        }
+        return s_art;
+    }
+
+    // ---- the tree ----
+
+    /// <summary>Builds the whole play screen in the scene being loaded and returns its widget aggregate.</summary>
+    public static UIs Build(bool withBanner = true)
+    {
+        EnsureFonts();
+        var camera = UiFactory.Camera(FeltColor);
+
+        var root = new SceneObject(UIsName);
+        var uis = root.AddComponent<UIs>();
+        uis.m_MainCamera = camera;
+        var pool = root.AddComponent<SpritePooler>();
+        var art = GetCardArt();
+        if (art != null) pool.m_Sprites.AddRange(art.Sprites);
+        var back = art?.Get("z01");
+        var blank = art?.Get("z02");
+
+        if (withBanner)
+        {
+            // The menu's banner: loaded hidden, shown while the in-game menu is open.
+            var banner = new SceneObject("AdMobBanner").AddComponent<AdMobBanner>();
+            banner.m_bAwakeAd = false;
+        }
+
+        var canvas = UiFactory.Canvas(CanvasName);
+        var table = UiFactory.Backdrop(canvas, "Table", Color.white);
+        table.sprite = TableSprites.Felt();
+        table.raycastTarget = false;
+        var tray = UiFactory.Image(table.gameObject, "Tray", Color.white, TrayPosition, TraySize);
+        tray.sprite = TableSprites.Panel("tray", TraySize.x, TraySize.y, 40,
+            new Color(0f, 0.06f, 0.03f, 0.30f), new Color(0f, 0.06f, 0.03f, 0.22f), new Color(0.6f, 0.8f, 0.6f, 0.18f), 3);
+        tray.raycastTarget = false;
+
+        uis.m_UI_Header = BuildHeader(canvas);
+        uis.m_UI_Pyramid = BuildPyramid(canvas, back);
+        uis.m_UI_Deck = BuildDeck<UI_Deck>(canvas, "Deck", back, blank, "24", 1f);
+        uis.m_UI_ResetDeck = BuildDeck<UI_ResetDeck>(canvas, "ResetDeck", back, blank, "残り2回", 0.55f);
+        uis.m_UI_ResetDeck.gameObject.SetActive(false);
+        uis.m_UI_DiscardField = BuildDiscard(canvas, blank);
+        uis.m_UI_Command = BuildCommand(canvas);
+        uis.m_UI_Dealing = BuildDealing(canvas, back);
+        uis.m_UI_FieldCards = BuildFieldCards(canvas, back);
+        uis.m_UI_CenterInfo = BuildCenterInfo(canvas);
+        uis.m_UI_CenterInfo.gameObject.SetActive(false);
+        uis.m_UI_Menu = BuildMenu(canvas);
+        uis.m_UI_Menu.gameObject.SetActive(false);
+        return uis;
+    }
+
+    private static SceneObject Widget(SceneObject canvas, string name, out SceneObject safeArea)
+    {
+        var widget = UiFactory.Stretched(canvas, name);
+        safeArea = UiFactory.Stretched(widget, "SafeArea");
+        safeArea.AddComponent<AdjustToSafeArea>();
+        return widget;
+    }
+
+    private static UI_Header BuildHeader(SceneObject canvas)
+    {
+        var widget = Widget(canvas, "Header", out var safe);
+        var header = widget.AddComponent<UI_Header>();
+        var panel = UiFactory.Image(safe, "Panel", Color.white, Vector2.zero, new Vector2(0, HeaderHeight), anchor: UiFactory.TopCenter);
+        panel.transform.anchorMin = new Vector2(0, 1);
+        panel.transform.anchorMax = new Vector2(1, 1);
+        panel.sprite = TableSprites.Panel("header", 1080, HeaderHeight, 0,
+            new Color(0.02f, 0.12f, 0.07f, 0.92f), new Color(0.03f, 0.16f, 0.09f, 0.85f), Gold, 0);
+        panel.raycastTarget = false;
+        var rule = UiFactory.Image(panel.gameObject, "Rule", Gold, Vector2.zero, new Vector2(0, 4), anchor: UiFactory.BottomCenter);
+        rule.transform.anchorMin = new Vector2(0, 0);
+        rule.transform.anchorMax = new Vector2(1, 0);
+        rule.color = new Color(Gold.r, Gold.g, Gold.b, 0.7f);
+        rule.raycastTarget = false;
+
+        var title = UiFactory.Text(panel.gameObject, "Title", "<color=#E23C3CFF>♥</color>ピラミッド", 50, Gold,
+            new Vector2(36, 0), new Vector2(420, HeaderHeight), TextAnchor.MiddleLeft, bold: true, anchor: new Vector2(0, 0.5f));
+        title.transform.pivot = new Vector2(0, 0.5f);
+        UiFactory.Text(panel.gameObject, "Text", "", 44, Ink, new Vector2(40, 0), new Vector2(520, HeaderHeight), TextAnchor.MiddleCenter);
+
+        var button = UiFactory.Button(panel.gameObject, "Button", "メニュー", new Vector2(-28, 0), new Vector2(230, 96),
+            Color.white, Ink, 42, anchor: new Vector2(1, 0.5f));
+        button.transform.pivot = new Vector2(1, 0.5f);
+        ((Image)button.targetGraphic!).sprite = TableSprites.Panel("menu-button", 230, 96, 48,
+            new Color(0.2f, 0.45f, 0.3f, 1f), new Color(0.1f, 0.3f, 0.18f, 1f), Gold, 4);
+        return header;
+    }
+
+    private static UI_Pyramid BuildPyramid(SceneObject canvas, Sprite? back)
+    {
+        var widget = Widget(canvas, "Pyramid", out var safe);
+        var pyramid = widget.AddComponent<UI_Pyramid>();
+        var cards = UiFactory.Stretched(safe, "Cards");
+        for (int i = 0; i < UI_Pyramid.NUMBER_OF_CARDS; i++)
+        {
+            var card = CardObject(cards, "Card" + i.ToString(CultureInfo.InvariantCulture), PyramidCardPosition(i), back, tappable: true);
+            card.GetComponent<Button>()!.onClick.AddPersistentListener(pyramid, nameof(UI_Pyramid.ClickCard), i);
+        }
+        return pyramid;
+    }
+
+    private static T BuildDeck<T>(SceneObject canvas, string name, Sprite? back, Sprite? blank, string count, float alpha) where T : Component, new()
+    {
+        var widget = Widget(canvas, name, out var safe);
+        var component = widget.AddComponent<T>();
+        Slot(safe, DeckPosition, blank);
+        var deck = CardObject(safe, "Deck", DeckPosition, back, tappable: true);
+        deck.GetComponent<Image>()!.color = new Color(1, 1, 1, alpha);
+        var label = UiFactory.Text(deck, "Text", count, 40, Ink, new Vector2(0, -CardSize.y * 0.5f - 34), new Vector2(260, 56), bold: true);
+        label.gameObject.AddComponent<CircleOutline>().m_EffectDistance = 3;
+        return component;
+    }
+
+    private static UI_DiscardField BuildDiscard(SceneObject canvas, Sprite? blank)
+    {
+        var widget = Widget(canvas, "DiscardField", out var safe);
+        var discard = widget.AddComponent<UI_DiscardField>();
+        Slot(safe, DiscardPosition, blank);
+        CardObject(safe, "card", DiscardPosition, blank, tappable: true);
+        return discard;
+    }
+
+    private static UI_Command BuildCommand(SceneObject canvas)
+    {
+        var widget = Widget(canvas, "Command", out var safe);
+        var command = widget.AddComponent<UI_Command>();
+        var commands = UiFactory.Stretched(safe, "Commands");
+        var sprite = TableSprites.Panel("command", CommandSize.x, CommandSize.y, 36, ButtonTop, ButtonBottom, new Color(1f, 0.93f, 0.75f, 1f), 5);
+        string[] labels = ["取り除く", "", ""];
+        for (int n = 0; n < UI_Command.COMMAND_NUM; n++)
+        {
+            var position = CommandPosition + new Vector2(0, -(CommandSize.y + 24) * n);
+            var button = UiFactory.Button(commands, n.ToString(CultureInfo.InvariantCulture), labels[n], position, CommandSize, Color.white, Ink, 58);
+            ((Image)button.targetGraphic!).sprite = sprite;
+            if (labels[n].Length == 0)
+            {
+                var text = UiFactory.Text(button.gameObject, "Text", "", 58, Ink, Vector2.zero, Vector2.zero, bold: true);
+                text.transform.Stretch();
+            }
+            button.gameObject.Find("Text")!.AddComponent<CircleOutline>().m_EffectDistance = 3;
+            if (n > 0) button.gameObject.SetActive(false);
+        }
+        return command;
+    }
+
+    private static UI_Dealing BuildDealing(SceneObject canvas, Sprite? back)
+    {
+        var widget = UiFactory.Stretched(canvas, "Dealing");
+        var dealing = widget.AddComponent<UI_Dealing>();
+        var original = UiFactory.Image(widget, UI_Dealing.TEMPLATE_NAME, Color.white, Vector2.zero, CardSize, back);
+        original.raycastTarget = false;
+        dealing.m_UI_DealingCard = original.gameObject.AddComponent<UI_DealingCard>();
+        original.gameObject.SetActive(false);
+        return dealing;
+    }
+
+    private static UI_FieldCards BuildFieldCards(SceneObject canvas, Sprite? back)
+    {
+        var widget = Widget(canvas, "FieldCards", out var safe);
+        var pool = widget.AddComponent<UI_FieldCards>();
+        var panel = UiFactory.Stretched(safe, "Panel");
+        var template = UiFactory.Image(panel, "0", Color.white, Vector2.zero, CardSize, back);
+        template.raycastTarget = false;
+        var card = template.gameObject.AddComponent<UI_FieldCard>();
+        card.PutOutofView();
+        pool.m_listUI_FieldCard.Add(card);
+        return pool;
+    }
+
+    private static UI_CenterInfo BuildCenterInfo(SceneObject canvas)
+    {
+        var widget = Widget(canvas, "CenterInfo", out var safe);
+        var info = widget.AddComponent<UI_CenterInfo>();
+        var panel = UiFactory.Image(safe, "Panel", Color.white, Vector2.zero, new Vector2(1080, 220));
+        panel.sprite = TableSprites.Panel("center-band", 1080, 220, 0,
+            new Color(0.01f, 0.06f, 0.03f, 0.55f), new Color(0.01f, 0.06f, 0.03f, 0.8f), Color.clear, 0);
+        panel.raycastTarget = false;
+        var text = UiFactory.Text(panel.gameObject, "Text", "", 110, new Color(1f, 0.95f, 0.7f, 1f), Vector2.zero, new Vector2(1060, 220), bold: true);
+        var outline = text.gameObject.AddComponent<CircleOutline>();
+        outline.m_EffectDistance = 6;
+        outline.m_nEffectNumber = 12;
+        return info;
+    }
+
+    private static UI_Menu BuildMenu(SceneObject canvas)
+    {
+        var widget = Widget(canvas, "Menu", out var safe);
+        var menu = widget.AddComponent<UI_Menu>();
+        // The dimmed screen behind the window takes every tap, so the table cannot be played under it.
+        var dim = UiFactory.Image(safe, "Panel", new Color(0f, 0f, 0f, 0.62f), Vector2.zero, Vector2.zero);
+        dim.transform.Stretch();
+        var window = UiFactory.Image(dim.gameObject, "Panel", Color.white, new Vector2(0, 90), new Vector2(900, 1240));
+        window.sprite = TableSprites.Panel("menu-window", 900, 1240, 48,
+            new Color(0.1f, 0.33f, 0.2f, 1f), new Color(0.05f, 0.2f, 0.12f, 1f), Gold, 6);
+        UiFactory.Text(window.gameObject, "Title", "メニュー", 72, Gold, new Vector2(0, 520), new Vector2(700, 120), bold: true);
+        var line = UiFactory.Image(window.gameObject, "Rule", new Color(Gold.r, Gold.g, Gold.b, 0.6f), new Vector2(0, 452), new Vector2(780, 4));
+        line.raycastTarget = false;
+
+        var info = UiFactory.Image(window.gameObject, "Info", new Color(0f, 0f, 0f, 0.28f), new Vector2(0, 110), new Vector2(780, 620));
+        var scroll = UiFactory.Node(info.gameObject, "Scroll", Vector2.zero, new Vector2(740, 580));
+        scroll.AddComponent<ScrollRect>();
+        var body = UiFactory.Text(scroll, "Text", "", 50, Ink, Vector2.zero, new Vector2(740, 580), TextAnchor.UpperLeft);
+        body.lineSpacing = 1.25f;
+        body.horizontalOverflow = HorizontalWrapMode.Wrap;
+
+        var end = UiFactory.Button(window.gameObject, "End", "ゲームをやめる", new Vector2(0, -320), new Vector2(620, 140), Color.white, Ink, 56);
+        ((Image)end.targetGraphic!).sprite = TableSprites.Panel("end-button", 620, 140, 36,
+            new Color(0.86f, 0.27f, 0.24f, 1f), new Color(0.62f, 0.12f, 0.12f, 1f), new Color(1f, 0.85f, 0.8f, 1f), 5);
+        var close = UiFactory.Button(window.gameObject, "Close", "閉じる", new Vector2(0, -500), new Vector2(620, 130), Color.white, Ink, 52,
+            menu, nameof(UI_Menu.CloseMe));
+        ((Image)close.targetGraphic!).sprite = TableSprites.Panel("close-button", 620, 130, 36,
+            new Color(0.3f, 0.55f, 0.4f, 1f), new Color(0.16f, 0.36f, 0.24f, 1f), Gold, 4);
+
+        // Where the banner shows while the menu is open: at the bottom, below the window.
+        var spot = UiFactory.Image(safe, "Banner", new Color(0f, 0f, 0f, 0.35f), new Vector2(0, 0), new Vector2(0, 170), anchor: UiFactory.BottomCenter);
+        spot.transform.anchorMin = new Vector2(0, 0);
+        spot.transform.anchorMax = new Vector2(1, 0);
+        spot.raycastTarget = false;
+        return menu;
+    }
+
+    // ---- parts ----
+
+    /// <summary>A card widget: picture, button (when tapped by the player) and the card component.</summary>
+    private static SceneObject CardObject(SceneObject parent, string name, Vector2 position, Sprite? sprite, bool tappable)
+    {
+        var image = UiFactory.Image(parent, name, Color.white, position, CardSize, sprite);
+        if (tappable) image.gameObject.AddComponent<Button>().targetGraphic = image;
+        image.gameObject.AddComponent<UI_Card>();
+        return image.gameObject;
+    }
+
+    /// <summary>The faint outline of an empty pile.</summary>
+    private static void Slot(SceneObject parent, Vector2 position, Sprite? blank)
+    {
+        var slot = UiFactory.Image(parent, "Slot", new Color(0f, 0.05f, 0.02f, 0.3f), position, CardSize, blank);
+        slot.raycastTarget = false;
+    }
+
+    private static void EnsureFonts()
+    {
+        try
+        {
+            if (!FontLibrary.IsRegistered(FontLibrary.Regular)) FontLibrary.Register(FontLibrary.Regular, FontFiles.Regular);
+            if (!FontLibrary.IsRegistered(FontLibrary.Bold)) FontLibrary.Register(FontLibrary.Bold, FontFiles.Bold);
+        }
+        catch (Exception e) when (e is IOException or InvalidDataException)
+        {
+            Log.Error(e.Message);
+        }
+    }
+}

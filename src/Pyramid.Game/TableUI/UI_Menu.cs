@@ -1,0 +1,47 @@
+using Pyramid.Engine;
+using Pyramid.Engine.UI;
+
+namespace Pyramid.TableUI;
+
+/// <summary>
+/// The in-game menu: the state of the game in a scrollable text, and a button that leaves the game.
+/// It is opened by activating it; its close control reserves a close that happens a few frames
+/// later, then <see cref="OnDeactiveMenu"/> is raised.
+/// </summary>
+public sealed class UI_Menu : Component
+{
+    public const int INVALID_RESERVE = -1;
+    public const int RESERVE_FRAMES = 5;
+    public const string INFO_PATH = "SafeArea/Panel/Panel/Info/Scroll/Text";
+    public const string END_PATH = "SafeArea/Panel/Panel/End";
+
+    private int m_nReserveClose = INVALID_RESERVE;
+
+    public SceneEvent OnDeactiveMenu = new();
+
+    public int ReserveClose => m_nReserveClose;
+
+    protected override void Update()
+    {
+        if (m_nReserveClose < 0) return;
+        int remembered = m_nReserveClose;
+        m_nReserveClose--;
+        if (remembered != 0) return;
+        m_nReserveClose = INVALID_RESERVE;
+        gameObject.SetActive(false);
+        OnDeactiveMenu.Invoke();
+    }
+
+    public void SetInfo(string info)
+    {
+        var text = gameObject.Find(INFO_PATH)?.GetComponent<Text>();
+        if (text != null) text.text = info;
+    }
+
+    public SceneEvent GetClickEnd() => DeckWidgets.ClickEvent(gameObject, END_PATH);
+
+    public void CloseMe()
+    {
+        if (m_nReserveClose == INVALID_RESERVE) m_nReserveClose = RESERVE_FRAMES;
+    }
+}

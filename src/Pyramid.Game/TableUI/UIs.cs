@@ -1,0 +1,36 @@
+using Pyramid.Engine;
+using Pyramid.Engine.UI;
+
+namespace Pyramid.TableUI;
+
+/// <summary>The play screen's ten widgets and its camera, handed from controller to controller.</summary>
+public sealed class UIs : Component
+{
+    public UI_Dealing m_UI_Dealing = null!;
+    public UI_Header m_UI_Header = null!;
+    public UI_FieldCards m_UI_FieldCards = null!;
+    public UI_CenterInfo m_UI_CenterInfo = null!;
+    public UI_Menu m_UI_Menu = null!;
+    public UI_Deck m_UI_Deck = null!;
+    public UI_DiscardField m_UI_DiscardField = null!;
+    public UI_Pyramid m_UI_Pyramid = null!;
+    public UI_Command m_UI_Command = null!;
+    public UI_ResetDeck m_UI_ResetDeck = null!;
+    public Camera m_MainCamera = null!;
+
+    /// <summary>Shows or hides the ten widgets, always in this order; the camera is left alone.</summary>
+    public void ActivateAll(bool bActive)
+    {
+        Component?[] widgets =
+        [
+            m_UI_Dealing, m_UI_Header, m_UI_FieldCards, m_UI_CenterInfo, m_UI_Menu,
+            m_UI_Deck, m_UI_DiscardField, m_UI_Pyramid, m_UI_Command, m_UI_ResetDeck,
+        ];
+        foreach (var w in widgets) w?.gameObject.SetActive(bActive);
+    }
+
+    public void SetCameraBGColor(Color color)
+    {
+        if (m_MainCamera != null) m_MainCamera.backgroundColor = color;
+    }
+}
