@@ -9,11 +9,16 @@ using Pyramid.Engine.Platform;
 using Pyramid.Engine.Storage;
 using Pyramid.Engine.UI;
 using Pyramid.SceneData;
+using Pyramid.Sound;
+using Pyramid.Util;
 
 namespace Pyramid.App;
 
 public static class Program
 {
+    /// <summary>The installed program's identifier (reverse domain, as the stores have it).</summary>
+    public const string ApplicationIdentifier = "com.example.pyramidsolitaire";
+
     public static int Main(string[] args)
     {
         StartupTrace.Mark("main");
@@ -45,6 +50,8 @@ public static class Program
         Application.Paths = paths;
         Application.version = version;
         StartupTrace.Mark("paths");
+        Application.identifier = ApplicationIdentifier;
+        Application.productName = Defines.General.APPLICATION_NAME;
         FileLogSink? fileLog = null;
         try
         {
@@ -71,7 +78,9 @@ public static class Program
             StartupTrace.Mark("prefs-read");
             UISystem.Install(runtime);
             if (cl.CapturePath != null) runtime.AddSystem(new CaptureOnFrame(cl.CapturePath, cl.CaptureFrame));
+            if (cl.PrintFirstFrame) runtime.AddSystem(new SceneFrameReport());
             GameScenes.RegisterAll(runtime);
+            SoundResources.Register(paths.CacheDir);
 
             var start = cl.Scene ?? GameScenes.Boot;
             if (!runtime.Scenes.Exists(start))
@@ -85,7 +94,7 @@ public static class Program
 
             var options = new DesktopHostOptions
             {
-                Title = "Pyramid Solitaire",
+                Title = Application.productName,
                 PlacementPath = Path.Combine(paths.ConfigDir, WindowPlacement.FileName),
                 Icon = (AppIcon.Size, AppIcon.Draw()),
                 HeartbeatPath = cl.HeartbeatPath,
@@ -102,6 +111,8 @@ public static class Program
             // The first scene is built while the window opens.
             options.Prepare = () =>
             {
+                RegisterFonts();
+                StartupTrace.Mark("fonts");
                 runtime.Start(start);
                 StartupTrace.Mark("scene-built");
             };
@@ -119,5 +130,15 @@ public static class Program
         if (fileLog == null) return;
         Log.RemoveSink(fileLog);
         fileLog.Dispose();
+    }
+
+    // The files were checked at start; a face that still cannot be read is logged and the game goes on without it.
+    private static void RegisterFonts()
+    {
+        foreach (var (name, path) in new[] { (FontLibrary.Regular, FontFiles.Regular), (FontLibrary.Bold, FontFiles.Bold) })
+        {
+            try { FontLibrary.Register(name, path); }
+            catch (Exception e) when (e is IOException or InvalidDataException) { Log.Error(e.Message); }
+        }
     }
 }

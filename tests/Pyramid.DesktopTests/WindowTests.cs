@@ -24,7 +24,7 @@ public class WindowTests
 
     private static void AssertBackground((int width, int height, byte[] rgba) image, params (int x, int y)[] points)
     {
-        var bg = BootPlaceholderScene.Background;
+        var bg = BootScene.Background;
         foreach (var (x, y) in points)
         {
             var i = (y * image.width + x) * 4;
@@ -44,16 +44,18 @@ public class WindowTests
     }
 
     [DesktopFact]
-    public void ShowsTheBootBackgroundAndQuitsCleanlyAfterTheGivenFrames()
+    public void ShowsTheTableBackgroundAndQuitsCleanlyAfterTheGivenFrames()
     {
         using var data = new TempFolder();
         var capture = data.Combine("cap.png");
-        using var run = ProgramRunner.Run(["--frames", "6", "--capture", capture, "--capture-frame", "4"], _x.Display, data.Path, Patience);
+        // The boot scene leads to the title at once; by frame 75 its one-second fade-in is over and
+        // the corners show the bare table.
+        using var run = ProgramRunner.Run(["--frames", "80", "--capture", capture, "--capture-frame", "75"], _x.Display, data.Path, Patience);
 
         Assert.True(run.ExitCode == 0, run.StandardError);
         var image = ReadCapture(capture);
         Assert.Equal((540, 960), (image.width, image.height));
-        AssertBackground(image, (0, 0), (270, 480), (539, 959), (10, 950));
+        AssertBackground(image, (0, 0), (539, 0), (539, 959), (10, 950));
         AssertPrefsCommitted(data);
         Assert.True(File.Exists(data.Combine("data", "pyramid.log")));
     }
@@ -89,6 +91,7 @@ public class WindowTests
         Assert.True(run.ExitCode == 0, run.StandardError);
         var image = ReadCapture(capture);
         Assert.Equal((300, 500), (image.width, image.height));
-        AssertBackground(image, (0, 0), (150, 250), (299, 499));
+        // By then the title shows; its corners and the letterbox bars beside the narrowed canvas are bare table.
+        AssertBackground(image, (0, 0), (2, 250), (299, 499));
     }
 }

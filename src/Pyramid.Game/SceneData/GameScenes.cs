@@ -8,11 +8,17 @@ namespace Pyramid.SceneData;
 /// </summary>
 public static class GameScenes
 {
-    public const string Boot = BootPlaceholderScene.Name;
+    public const string Boot = BootScene.Name;
 
     public static void RegisterAll(EngineRuntime runtime)
     {
-        runtime.Scenes.Register(BootPlaceholderScene.Name, BootPlaceholderScene.Build);
+        runtime.Scenes.Register(BootScene.Name, BootScene.Build);
+        runtime.Scenes.Register(TitleScene.Name, TitleScene.Build);
+        runtime.Scenes.Register(MenuScene.Name, MenuScene.Build);
+        runtime.Scenes.Register(ResultScene.Name, ResultScene.Build);
+        runtime.Scenes.Register(LogScene.Name, LogScene.Build);
+        runtime.Scenes.Register(ExplainScene.Name, ExplainScene.Build);
+        runtime.Scenes.Register(ConfigScene.Name, ConfigScene.Build);
         runtime.Scenes.Register(ShowcaseScene.Name, ShowcaseScene.Build);
         runtime.Scenes.Register(TableShowcaseScene.Name, TableShowcaseScene.Build);
     }

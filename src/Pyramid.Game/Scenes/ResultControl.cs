@@ -1,6 +1,207 @@
+using System.Collections;
+using System.Globalization;
+using Pyramid.Engine;
+using Pyramid.Engine.Diagnostics;
+using Pyramid.Rules;
+using Pyramid.Save;
+using Pyramid.Services;
+using Pyramid.TableUI;
+using Pyramid.Util;
+
 namespace Pyramid.Scenes;
 
-/// <summary>The result scene's controller.</summary>
+/// <summary>
+/// The result scene's controller: counts the game, reports it, shows the interstitial and the banner,
+/// fades in, shows the outcome, may ask for a review after a win, then offers the menu and a share.
+/// </summary>
 public partial class ResultControl : SceneControl
 {
+    public const float FADE_TIME = 0.5f;
+    public const float TEXT_WAIT = 0.75f;
+    public const float BUTTON_WAIT = 0.5f;
+    public const float SHARE_WAIT = 1f;
+    public const float AD_OPEN_WAIT = 0.1f;
+
+    public const string SHARE_HEADER = "#ピラミッド #ソリティア #トランプゲーム #トランプ\n";
+    public const string SHARE_FOOTER = "\niOS/Android:";
+
+    public UI_Result? m_UI_Result;
+    public AdMobBanner? m_AdMobBanner;
+
+    /// <summary>A share is in progress; further share taps are ignored until it has been handed over.</summary>
+    public bool m_bSharing;
+
+    private static SD_User? USER => SaveDataManager.instance.USER;
+    private static SD_GameLog? GAME_LOG => SaveDataManager.instance.GAME_LOG;
+
+    protected override void Start()
+    {
+        StartCoroutine(Run());
+    }
+
+    private static bool PointerReleased() => Input.GetMouseButtonUp(0);
+
+    private IEnumerator Run()
+    {
+        SaveGameLog();
+        SendAnalyticsEndGame();
+
+        var ui = m_UI_Result;
+        ui?.SetNextButtonText("メニューへ");
+        ui?.SetNextButton(false);
+        ui?.SetShareButton(false);
+        ui?.Clear();
+
+        if (!AdMobInterstitial.IsNull())
+        {
+            var ad = AdMobInterstitial.instance;
+            if (ad.IsLoaded())
+            {
+                var bOpen = false;
+                ad.OnOpening = () => bOpen = true;
+                ad.OnClosed = () => bOpen = false;
+                ad.Show();
+                yield return new WaitForSeconds(AD_OPEN_WAIT);
+                yield return new WaitWhile(() => bOpen);
+            }
+            AdMobInterstitial.Destroy();
+        }
+
+        m_AdMobBanner?.Show();
+
+        var fade = UI_Fade.instance;
+        if (fade != null)
+        {
+            fade.FADE_COLOR = new Color(0f, 0f, 0f, 1f);
+            fade.SetImage(true);
+            fade.FadeAlpha(0f, FADE_TIME);
+            yield return new WaitForSeconds(FADE_TIME);
+            fade.SetImage(false);
+        }
+
+        var result = VariableManager.instance.resultData;
+        ui?.SetTitle("結果");
+        yield return new SkippableWaitForSeconds(TEXT_WAIT, PointerReleased);
+
+        ui?.SetText(GetBodyText(result));
+
+        if (IsReviewRequest())
+        {
+            yield return StartCoroutine(InAppReview.Request(() =>
+            {
+                var user = USER;
+                if (user == null) return;
+                user.REVIEW_REQUEST = false;
+                user.Save(false);
+            }));
+        }
+        else
+        {
+            yield return new SkippableWaitForSeconds(BUTTON_WAIT, PointerReleased);
+        }
+
+        ui?.SetNextButton(true);
+        ui?.SetShareButton(true);
+    }
+
+    /// <summary>The next button: back to the menu.</summary>
+    public void Click()
+    {
+        Utility.LoadScene("Menu");
+    }
+
+    public void ClickShareButton()
+    {
+        if (m_bSharing) return;
+        m_bSharing = true;
+        StartCoroutine(nameof(Share));
+    }
+
+    public IEnumerator Share()
+    {
+        yield return new WaitForSeconds(SHARE_WAIT);
+        var text = SHARE_HEADER + GetShareDetail() + "\n" + SHARE_FOOTER;
+        var path = ScreenShot.GetTemporaryFilePath(Defines.FileName.GAME_SS);
+        var link = Defines.General.GetStoreRedirectURL();
+        if (ScreenShot.IsExistFile(path)) ShareSheet.Share(text, link, path);
+        else ShareSheet.Share(text, link);
+        m_bSharing = false;
+        AnalyticsUtility.CustomEvent("ResultControl_Share");
+    }
+
+    public bool IsReviewRequest()
+        => USER is { REVIEW_REQUEST: true } && VariableManager.instance.resultData.clear;
+
+    /// <summary>Counts the finished game, won or lost, in the total and in its mode's record.</summary>
+    public void SaveGameLog()
+    {
+        var log = GAME_LOG;
+        if (log == null)
+        {
+            Log.Error("GAME_LOGは無効");
+            return;
+        }
+        log.PLAY_COUNT = log.PLAY_COUNT + 1;
+        var record = log.GetGameRecord(VariableManager.instance.gameMode);
+        if (record != null)
+        {
+            record.PLAY_COUNT = record.PLAY_COUNT + 1;
+            if (VariableManager.instance.resultData.clear) record.CLEAR_COUNT = record.CLEAR_COUNT + 1;
+        }
+        log.Save(false);
+    }
+
+    public void SendAnalyticsEndGame()
+    {
+        var result = VariableManager.instance.resultData;
+        AnalyticsUtility.CustomEvent("ResultControl_SendAnalyticsEndGame", new Dictionary<string, object>
+        {
+            ["Visible"] = PyramidRule.PYRAMID_CARD_VISIBLE,
+            ["ResetDeck"] = USER?.RESET_DECK ?? 0,
+            ["Clear"] = result.clear,
+            ["ReleaseNum"] = result.releasedPyramidCardNum,
+            ["CoveredNum"] = result.coveredPyramidCardNum,
+        });
+    }
+
+    public string GetShareDetail()
+    {
+        var result = VariableManager.instance.resultData;
+        var detail = ModeLine();
+        var resetDeck = USER?.RESET_DECK ?? 0;
+        if (resetDeck != 0) detail += "山札の再使用" + Number(resetDeck) + "回\n";
+        if (result.clear) detail += "全てのカードを取ることができました。";
+        else detail += FailureCount(result);
+        Log.Info(detail);
+        return detail;
+    }
+
+    private static string GetBodyText(ResultData result)
+    {
+        var text = ModeLine();
+        var resetDeck = USER?.RESET_DECK ?? 0;
+        text += resetDeck != 0 ? "山札の再使用" + Number(resetDeck) + "回\n\n" : "\n";
+        if (result.clear) text += "成功です\n";
+        else text += "失敗です\n" + FailureCount(result);
+        return text;
+    }
+
+    private static string ModeLine() => PyramidRule.PYRAMID_CARD_VISIBLE ? "全部表示ゲーム\n" : "通常ゲーム\n";
+
+    // How far the lost game got, in the terms of the clear condition in force; empty for an unknown condition.
+    private static string FailureCount(ResultData result)
+    {
+        switch (PyramidRule.CLEAR_CONDITION)
+        {
+            case PyramidRule.E_CLEAR_CONDITION.ALL_PYRAMID_CARDS_NOT_COVERED:
+                return Number(result.coveredPyramidCardNum) + "枚が開かれてません";
+            case PyramidRule.E_CLEAR_CONDITION.ALL_PYRAMID_CARDS_RELEASE:
+                return Number(PyramidRule.PYRAMID_CARD_NUM - result.releasedPyramidCardNum) + "枚が残りました";
+            default:
+                Log.Error(PyramidRule.CLEAR_CONDITION + "は無効");
+                return "";
+        }
+    }
+
+    private static string Number(int n) => n.ToString(CultureInfo.InvariantCulture);
 }

@@ -1,0 +1,55 @@
+using Pyramid.Engine;
+using Pyramid.Scenes;
+using Pyramid.Sound;
+using static Pyramid.SceneData.ScreenStyle;
+
+namespace Pyramid.SceneData;
+
+/// <summary>
+/// The menu: the main panel with the two games and the three screens, and the other panel, shown
+/// after the settings, with the games and a button back to the main panel.
+/// </summary>
+public static class MenuScene
+{
+    public const string Name = "Menu";
+    public const string NormalGamePath = "Canvas/SafeArea/Panel/NormalGame";
+    public const string VisibleGamePath = "Canvas/SafeArea/Panel/VisibleGame";
+    public const string LogPath = "Canvas/SafeArea/Panel/Log";
+    public const string ExplainPath = "Canvas/SafeArea/Panel/Explain";
+    public const string ConfigPath = "Canvas/SafeArea/Panel/Config";
+    public const string OtherNormalGamePath = "Canvas/SafeArea/PanelOther/NormalGame";
+    public const string BackToMainPath = "Canvas/SafeArea/Button";
+
+    private static readonly Vector2 GameButton = new(760, 170);
+    private static readonly Vector2 ScreenButton = new(760, 140);
+
+    public static void Build()
+    {
+        var (root, safe) = Screen();
+        var control = root.AddComponent<MenuControl>();
+        var ui = root.AddComponent<UI_MainMenu>();
+        control.m_UI_MainMenu = ui;
+
+        Header(safe, "メニュー", 760);
+
+        var panel = Panel(safe, "Panel", new Vector2(0, -60), new Vector2(900, 1200));
+        var caption = UiFactory.Text(panel, "GameCaption", "ゲームをはじめる", 48, ScreenStyle.FeltDark, new Vector2(0, 500), new Vector2(800, 70), bold: true);
+        caption.raycastTarget = false;
+        ScreenStyle.Button(panel, "NormalGame", "通常ゲーム", new Vector2(0, 370), GameButton, ButtonKind.Primary, control, nameof(MenuControl.ClickNormalGame));
+        ScreenStyle.Button(panel, "VisibleGame", "全部表示ゲーム", new Vector2(0, 170), GameButton, ButtonKind.Primary, control, nameof(MenuControl.ClickVisibleGame));
+        var rule = UiFactory.Image(panel, "Divider", Gold, new Vector2(0, 40), new Vector2(700, 6), RoundedSprite.Get(700, 6, 3));
+        rule.raycastTarget = false;
+        ScreenStyle.Button(panel, "Log", "成績", new Vector2(0, -100), ScreenButton, ButtonKind.Secondary, control, nameof(MenuControl.ClickLog), SoundIDs.E_SE2D.SELECT);
+        ScreenStyle.Button(panel, "Explain", "ルール", new Vector2(0, -270), ScreenButton, ButtonKind.Secondary, control, nameof(MenuControl.ClickExplain), SoundIDs.E_SE2D.SELECT);
+        ScreenStyle.Button(panel, "Config", "設定", new Vector2(0, -440), ScreenButton, ButtonKind.Secondary, control, nameof(MenuControl.ClickConfig), SoundIDs.E_SE2D.SELECT);
+
+        var other = Panel(safe, "PanelOther", new Vector2(0, 40), new Vector2(900, 900));
+        var note = UiFactory.Text(other, "Message", "設定を変更しました。\nさっそく遊んでみましょう。", 54, Ink, new Vector2(0, 270), new Vector2(820, 220));
+        note.lineSpacing = 1.3f;
+        ScreenStyle.Button(other, "NormalGame", "通常ゲーム", new Vector2(0, 20), GameButton, ButtonKind.Primary, control, nameof(MenuControl.ClickNormalGame));
+        ScreenStyle.Button(other, "VisibleGame", "全部表示ゲーム", new Vector2(0, -200), GameButton, ButtonKind.Primary, control, nameof(MenuControl.ClickVisibleGame));
+
+        // Beside the panels, not on one: the menu's code shows and hides it with the other panel.
+        ReturnButton(safe, ui, nameof(UI_MainMenu.ClickMainMenu), "メニューに戻る", "Button");
+    }
+}

@@ -1,0 +1,44 @@
+using Pyramid.Engine;
+using Pyramid.Engine.Services;
+using Pyramid.Scenes;
+using Pyramid.Services;
+using Pyramid.Sound;
+using static Pyramid.SceneData.ScreenStyle;
+
+namespace Pyramid.SceneData;
+
+/// <summary>The result: a card with the title, the outcome and the two buttons, over the banner at the bottom.</summary>
+public static class ResultScene
+{
+    public const string Name = "Result";
+    public const string NextButtonPath = "Canvas/SafeArea/Panel/NextButton";
+    public const string ShareButtonPath = "Canvas/SafeArea/Panel/ShareButton";
+    public const string TitlePath = "Canvas/SafeArea/Panel/Title";
+    public const string TextPath = "Canvas/SafeArea/Panel/Text";
+
+    public static void Build()
+    {
+        var (root, safe) = Screen();
+        var control = root.AddComponent<ResultControl>();
+        var ui = root.AddComponent<UI_Result>();
+        control.m_UI_Result = ui;
+
+        var banner = root.AddComponent<AdMobBanner>();
+        // Shown by the result sequence once the interstitial is out of the way.
+        banner.m_bAwakeAd = false;
+        banner.m_AdPosition = AdPosition.Bottom;
+        control.m_AdMobBanner = banner;
+
+        // Kept clear of the banner strip at the bottom.
+        var panel = Panel(safe, "Panel", new Vector2(0, 90), new Vector2(900, 1300));
+        var title = UiFactory.Text(panel, "Title", "", 110, FeltDark, new Vector2(0, 500), new Vector2(820, 160), bold: true);
+        title.horizontalOverflow = Pyramid.Engine.UI.HorizontalWrapMode.Overflow;
+        var rule = UiFactory.Image(panel, "Divider", Gold, new Vector2(0, 405), new Vector2(600, 6), RoundedSprite.Get(600, 6, 3));
+        rule.raycastTarget = false;
+        var text = UiFactory.Text(panel, "Text", "", 60, Ink, new Vector2(0, 100), new Vector2(820, 520));
+        text.lineSpacing = 1.3f;
+
+        ScreenStyle.Button(panel, "NextButton", "メニューへ", new Vector2(0, -330), new Vector2(700, 160), ButtonKind.Secondary, control, nameof(ResultControl.Click), SoundIDs.E_SE2D.DECIDE);
+        ScreenStyle.Button(panel, "ShareButton", "結果をシェア", new Vector2(0, -520), new Vector2(700, 160), ButtonKind.Primary, control, nameof(ResultControl.ClickShareButton), SoundIDs.E_SE2D.SELECT);
+    }
+}

@@ -1,0 +1,18 @@
+using Pyramid.Engine;
+using Pyramid.Engine.UI;
+
+namespace Pyramid.Scenes;
+
+/// <summary>
+/// Escape as the phone's back key: presses the screen's return button, as a tap would, while the
+/// button is shown and takes taps.
+/// </summary>
+public sealed class BackKey : Component
+{
+    public Button? m_Button;
+
+    protected override void Update()
+    {
+        if (m_Button != null && Input.GetKeyDown(Key.Escape)) m_Button.Press();
+    }
+}

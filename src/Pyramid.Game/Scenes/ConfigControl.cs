@@ -1,0 +1,91 @@
+using Pyramid.Engine;
+using Pyramid.Save;
+using Pyramid.Services;
+using Pyramid.Sound;
+
+namespace Pyramid.Scenes;
+
+/// <summary>
+/// The settings screen. Every tap changes the user record and takes effect at once; the record is
+/// written when the screen is left, whichever way.
+/// </summary>
+public sealed class ConfigControl : Component
+{
+    public UI_Config? m_UI_Config;
+
+    private static SD_User? USER => SaveDataManager.instance.USER;
+
+    protected override void Start()
+    {
+        VariableManager.instance.m_bMainMenu = false;
+        var user = USER;
+        if (user == null || m_UI_Config == null) return;
+        m_UI_Config.SetChangeResetDeckButton(user.RESET_DECK);
+        m_UI_Config.SetChangeSEButton(user.SE_ON);
+        m_UI_Config.SetChangeBGMButton(user.BGM_ID);
+    }
+
+    protected override void OnDestroy() => SaveUser();
+
+    // Scene objects are not destroyed when the program ends, so closing the window here saves too.
+    protected override void OnApplicationQuit() => SaveUser();
+
+    private static void SaveUser()
+    {
+        if (SaveDataManager.IsNull()) return;
+        SaveDataManager.instance.USER?.Save(false);
+    }
+
+    public void ClickReturn()
+    {
+        Utility.LoadScene("Menu");
+    }
+
+    public void ClickChangeResetDeck()
+    {
+        var user = USER;
+        if (user == null) return;
+        user.RESET_DECK = (user.RESET_DECK + 1) % 3;
+        m_UI_Config?.SetChangeResetDeckButton(user.RESET_DECK);
+        AnalyticsUtility.CustomEvent("ConfigControl_ClickChangeResetDeck");
+    }
+
+    public void ClickChangeSE()
+    {
+        var user = USER;
+        if (user == null) return;
+        user.SE_ON = !user.SE_ON;
+        SE2DManager.instance.SoundValid(user.SE_ON);
+        m_UI_Config?.SetChangeSEButton(user.SE_ON);
+        AnalyticsUtility.CustomEvent("ConfigControl_ClickChangeSE");
+    }
+
+    public void ClickChangeBGM()
+    {
+        var user = USER;
+        if (user == null) return;
+        var current = user.BGM_ID;
+        var bgm = BGMManager.instance;
+        bgm.StopAll(0f);
+        bgm.UnloadAll(false);
+        int next;
+        if (current == 2)
+        {
+            next = -1;
+        }
+        else
+        {
+            next = current + 1;
+            bgm.Load((SoundIDs.E_BGM)next);
+            bgm.Play((SoundIDs.E_BGM)next, 1f, 0f, 0f);
+        }
+        user.BGM_ID = next;
+        m_UI_Config?.SetChangeBGMButton(user.BGM_ID);
+        AnalyticsUtility.CustomEvent("ConfigControl_ClickChangeBGM");
+    }
+
+    /// <summary>The player name cannot be changed; kept so a scene may wire it.</summary>
+    public void ClickChangeName() { }
+
+    public void ClickChangeNameButton(bool bChange) { }
+}

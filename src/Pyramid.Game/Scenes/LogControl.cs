@@ -1,0 +1,50 @@
+using System.Globalization;
+using System.Text;
+using Pyramid.Save;
+
+namespace Pyramid.Scenes;
+
+/// <summary>The statistics screen: games played, won and the win rate of each mode.</summary>
+public sealed class LogControl : SceneControl
+{
+    public UI_Log? m_UI_Log;
+
+    // A percentage with two decimals and no blank before the sign ("75.00%"), whatever the machine's culture.
+    private static readonly NumberFormatInfo s_percent = CreatePercentFormat();
+
+    protected override void Start()
+    {
+        m_UI_Log?.SetText(BuildText(SaveDataManager.instance.GAME_LOG));
+    }
+
+    public void ClickReturn()
+    {
+        Utility.LoadScene("Menu");
+    }
+
+    public static string BuildText(SD_GameLog? gameLog)
+    {
+        var sb = new StringBuilder();
+        foreach (var mode in new[] { VariableManager.E_GAME_MODE.NORMAL, VariableManager.E_GAME_MODE.VISIBLE })
+        {
+            var record = gameLog?.GetGameRecord(mode);
+            var play = record?.PLAY_COUNT ?? 0;
+            var clear = record?.CLEAR_COUNT ?? 0;
+            var rate = play == 0 ? 0f : (float)clear / play;
+            sb.Append(mode == VariableManager.E_GAME_MODE.NORMAL ? "通常ゲーム" : "全部表示ゲーム").Append('\n');
+            sb.Append("\u3000遊んだ回数\u3000\u3000\u3000\uFF1A").Append(play.ToString(CultureInfo.InvariantCulture)).Append('\n');
+            sb.Append("\u3000クリアした回数\u3000\uFF1A").Append(clear.ToString(CultureInfo.InvariantCulture)).Append('\n');
+            sb.Append("\u3000クリア率\u3000\u3000\u3000\u3000\uFF1A").Append(rate.ToString("p2", s_percent)).Append('\n').Append('\n');
+        }
+        return sb.ToString();
+    }
+
+    private static NumberFormatInfo CreatePercentFormat()
+    {
+        var format = (NumberFormatInfo)CultureInfo.InvariantCulture.NumberFormat.Clone();
+        format.PercentPositivePattern = 1;
+        format.PercentNegativePattern = 1;
+        format.PercentGroupSeparator = "";
+        return format;
+    }
+}

@@ -1,0 +1,53 @@
+using System.Collections;
+using Pyramid.Engine;
+using Pyramid.Sound;
+using Pyramid.TableUI;
+
+namespace Pyramid.Scenes;
+
+/// <summary>The title: fades in from black, then the first tap leads to the menu, once.</summary>
+public sealed class TitleControl : SceneControl
+{
+    public const float FADE_TIME = 1f;
+
+    /// <summary>Taps are accepted (the fade-in is over).</summary>
+    public bool m_bNext;
+
+    /// <summary>The switch to the menu has not been made yet.</summary>
+    public bool m_bOnce;
+
+    protected override void Start()
+    {
+        StartCoroutine(Run());
+    }
+
+    private IEnumerator Run()
+    {
+        SE2DManager.instance.LoadAll();
+        var fade = UI_Fade.instance;
+        if (fade != null)
+        {
+            fade.FADE_COLOR = new Color(0f, 0f, 0f, 1f);
+            fade.SetImage(true);
+            fade.FadeAlpha(0f, FADE_TIME);
+            yield return new WaitForSeconds(FADE_TIME);
+            fade.SetImage(false);
+        }
+        m_bNext = true;
+        m_bOnce = true;
+    }
+
+    /// <summary>A tap anywhere on the title; dropped while the fade-in runs.</summary>
+    public void ClickScreen()
+    {
+        if (m_bNext) StartCoroutine(ClickScreenAnime());
+    }
+
+    private IEnumerator ClickScreenAnime()
+    {
+        if (!m_bOnce) yield break;
+        m_bOnce = false;
+        SE2DManager.instance.Play(SoundIDs.E_SE2D.DECIDE, 1f);
+        Utility.LoadScene("Menu");
+    }
+}

@@ -1,0 +1,36 @@
+using System.Globalization;
+using Pyramid.Engine;
+using Pyramid.Engine.UI;
+using Pyramid.Sound;
+
+namespace Pyramid.Scenes;
+
+/// <summary>The settings buttons' labels.</summary>
+public sealed class UI_Config : Component
+{
+    public const string RESET_DECK_TEXT = "SafeArea/Panel/ChangeResetDeck/Text";
+    public const string SE_TEXT = "SafeArea/Panel/ChangeSE/Text";
+    public const string BGM_TEXT = "SafeArea/Panel/ChangeBGM/Text";
+
+    public void SetChangeResetDeckButton(int num) => SetText(RESET_DECK_TEXT, GetChangeResetDeckButtonLabel(num));
+
+    public void SetChangeSEButton(bool bOn) => SetText(SE_TEXT, GetChangeSEButtonLabel(bOn));
+
+    public void SetChangeBGMButton(int nID) => SetText(BGM_TEXT, GetChangeBGMButtonLabel(nID));
+
+    public static string GetChangeResetDeckButtonLabel(int num) => "山札の再使用回数：" + num.ToString(CultureInfo.InvariantCulture);
+
+    public static string GetChangeSEButtonLabel(bool bOn)
+        => bOn ? "SE <size=40>ON/<color=grey>OFF</color></size>" : "SE <size=40><color=grey>ON</color>/OFF</size>";
+
+    public static string GetChangeBGMButtonLabel(int nID)
+        => nID >= 0 && nID < (int)SoundIDs.E_BGM.NUM
+            ? "BGM <size=40>No." + (nID + 1).ToString(CultureInfo.InvariantCulture) + "</size>"
+            : "BGM <size=40>OFF</size>";
+
+    private void SetText(string path, string strText)
+    {
+        var text = gameObject.Find(path)?.GetComponent<Text>();
+        if (text != null) text.text = strText;
+    }
+}

@@ -1,0 +1,42 @@
+using Pyramid.Engine;
+using Pyramid.Engine.UI;
+
+namespace Pyramid.Scenes;
+
+/// <summary>The result panel's widgets, reached by child path.</summary>
+public sealed class UI_Result : Component
+{
+    public const string TITLE = "SafeArea/Panel/Title";
+    public const string TEXT = "SafeArea/Panel/Text";
+    public const string NEXT_BUTTON = "SafeArea/Panel/NextButton";
+    public const string NEXT_BUTTON_TEXT = "SafeArea/Panel/NextButton/Text";
+    public const string SHARE_BUTTON = "SafeArea/Panel/ShareButton";
+
+    public void SetTitle(string strTitle) => SetText(TITLE, strTitle);
+
+    public void SetText(string strText) => SetText(TEXT, strText);
+
+    public void SetNextButtonText(string strText) => SetText(NEXT_BUTTON_TEXT, strText);
+
+    public void SetNextButton(bool bVisible) => gameObject.Find(NEXT_BUTTON)?.SetActive(bVisible);
+
+    public void SetShareButton(bool bVisible) => gameObject.Find(SHARE_BUTTON)?.SetActive(bVisible);
+
+    public void Clear()
+    {
+        SetTitle("");
+        SetText("");
+    }
+
+    public void ValidButtons(bool bValid)
+    {
+        SetNextButton(bValid);
+        SetShareButton(bValid);
+    }
+
+    private void SetText(string path, string strText)
+    {
+        var text = gameObject.Find(path)?.GetComponent<Text>();
+        if (text != null) text.text = strText;
+    }
+}
