@@ -1,0 +1,81 @@
+using Pyramid.Engine;
+using Pyramid.Save;
+using Pyramid.SceneData;
+using Pyramid.Scenes;
+using Pyramid.Sound;
+using Xunit;
+
+namespace Pyramid.Tests.Scenes;
+
+public class BootAndTitleTests : AppTestBase
+{
+    [Fact]
+    public void AFirstRunStoresTheDefaultsAndEveryRunIsCounted()
+    {
+        StartApp();
+
+        Assert.Equal("Title", Scene);
+        Assert.Equal(1, store.GetInt(SD_User.GetKey(SD_User.E_KEY.PLAY_COUNT)));
+        Assert.Equal(0, store.GetInt(SD_User.GetKey(SD_User.E_KEY.RESET_DECK), -9));
+        Assert.Equal(-1, store.GetInt(SD_User.GetKey(SD_User.E_KEY.BGM_ID), -9));
+        Assert.True(store.HasKey(SD_User.GetKey(SD_User.E_KEY.SE_ON)));
+        Assert.True(USER.SE_ON);
+        Assert.True(SE2DManager.instance.m_bSoundOn);
+        Assert.DoesNotContain(audio.Played, v => v.Clip.name.StartsWith(BGMManager.RESOURCE_DIR, StringComparison.Ordinal));
+
+        for (var run = 2; run <= 10; run++)
+        {
+            Restart();
+            StartApp();
+        }
+        Assert.Equal("Title", Scene);
+        Assert.Equal(10, store.GetInt(SD_User.GetKey(SD_User.E_KEY.PLAY_COUNT)));
+    }
+
+    [Fact]
+    public void AStoredMusicTrackPlaysFromTheBootAtFullVolume()
+    {
+        store.SetInt(SD_User.GetKey(SD_User.E_KEY.BGM_ID), 1);
+        StartApp();
+
+        var path = BGMManager.instance.GetResourcePath(SoundIDs.E_BGM.PL06);
+        var voice = Assert.Single(audio.Played, v => v.Clip.name.StartsWith(BGMManager.RESOURCE_DIR, StringComparison.Ordinal));
+        Assert.Equal(path, voice.Clip.name);
+        Assert.True(voice.Loop);
+        Assert.Equal(1f, voice.Volume, 3);
+    }
+
+    [Fact]
+    public void TapsDuringTheFadeInAreDroppedAndTwoTapsAfterItLeadOnOnce()
+    {
+        StartApp();
+        host.Seconds(0.5);
+        Tap(TitleScene.TapAreaPath);
+        host.Frames(2);
+        Assert.Equal("Title", Scene);
+        Assert.Equal(0, PlaysOf(SoundIDs.E_SE2D.DECIDE));
+
+        host.Seconds(0.6);
+        // Two taps that arrive between the same two frames.
+        var button = SceneObject.FindByPath(TitleScene.TapAreaPath)!.GetComponent<Pyramid.Engine.UI.Button>()!;
+        button.Press();
+        button.Press();
+        host.Frames(1);
+
+        Assert.Equal("Menu", Scene);
+        Assert.Equal("Title", Utility.m_strPreviousSceneName);
+        Assert.Equal(1, PlaysOf(SoundIDs.E_SE2D.DECIDE));
+    }
+
+    [Fact]
+    public void TheTapPromptPulsesWithGameTime()
+    {
+        StartApp();
+        var prompt = SceneObject.FindByPath(TitleScene.PromptPath)!.GetComponent<Pyramid.Engine.UI.Text>()!;
+        // Frames of 1/60 s: frame 45 ends at 0.75 s, frame 90 at 1.5 s.
+        host.Frames(45 - (int)host.Runtime.frameCount);
+        Assert.Equal(1f, prompt.color.a, 3);
+        host.Frames(45);
+        Assert.Equal(0f, prompt.color.a, 3);
+    }
+}

@@ -1,0 +1,145 @@
+using Pyramid.Engine;
+using Pyramid.Engine.Hosting;
+using Pyramid.Engine.Services;
+using Pyramid.SceneData;
+using Pyramid.Scenes;
+using Pyramid.Services;
+using Pyramid.Util;
+using Xunit;
+
+namespace Pyramid.Tests.Scenes;
+
+public class ResultTests : AppTestBase
+{
+    private LocalStoreReview Review => (LocalStoreReview)ServiceLocator.StoreReview;
+
+    [Fact]
+    public void ALostNormalGameShowsHowManyCardsWereLeftAndSharesItWithTheScreenshot()
+    {
+        StartAtMenu();
+        paths.EnsureCreated();
+        var shot = ScreenShot.GetTemporaryFilePath(Defines.FileName.GAME_SS);
+        File.WriteAllBytes(shot, [1, 2, 3]);
+
+        PlayToResult(MenuScene.NormalGamePath, clear: false, released: 5);
+
+        Assert.Equal("結果", host.ReadText(ResultScene.TitlePath));
+        Assert.Equal("通常ゲーム\n\n失敗です\n23枚が残りました", host.ReadText(ResultScene.TextPath));
+        Assert.Equal("メニューへ", host.ReadText(ResultScene.NextButtonPath + "/Text"));
+
+        var ev = Assert.Single(Events("ResultControl_SendAnalyticsEndGame"));
+        var names = ev.GetProperty("parameters").EnumerateObject().Select(p => p.Name).ToArray();
+        Assert.Equal(["Visible", "ResetDeck", "Clear", "ReleaseNum", "CoveredNum"], names);
+        Assert.Equal(5, IntParameter(ev, "ReleaseNum"));
+
+        Tap(ResultScene.ShareButtonPath);
+        host.Seconds(1.1);
+        var (text, link, image) = Assert.Single(share.Shares);
+        Assert.Equal("#ピラミッド #ソリティア #トランプゲーム #トランプ\n通常ゲーム\n23枚が残りました\n\niOS/Android:", text);
+        Assert.Equal(Defines.General.GetStoreRedirectURL(), link);
+        Assert.Equal(shot, image);
+
+        Assert.Equal(1, GAME_LOG.PLAY_COUNT);
+        Assert.Equal((1, 0), (GAME_LOG.GetGameRecord(VariableManager.E_GAME_MODE.NORMAL)!.PLAY_COUNT, GAME_LOG.GetGameRecord(VariableManager.E_GAME_MODE.NORMAL)!.CLEAR_COUNT));
+        Assert.Equal(0, Review.RequestCount);
+
+        Tap(ResultScene.NextButtonPath);
+        Expect("Menu");
+    }
+
+    [Fact]
+    public void AWonShowAllGameIsCountedInItsOwnRecordAndAsksForAReviewUntilOneHasCompleted()
+    {
+        StartAtMenu();
+        USER.RESET_DECK = 2;
+
+        // The first win: the review flow runs and fails, so the request stays.
+        Review.RequestError = ReviewErrorCode.ErrorRequestingFlow;
+        PlayToResult(MenuScene.VisibleGamePath, clear: true, released: 28);
+        Assert.Equal("全部表示ゲーム\n山札の再使用2回\n\n成功です\n", host.ReadText(ResultScene.TextPath));
+        Assert.Equal("全部表示ゲーム\n山札の再使用2回\n全てのカードを取ることができました。", FindControl().GetShareDetail());
+        Assert.Equal(1, Review.RequestCount);
+        Assert.True(USER.REVIEW_REQUEST);
+
+        var visible = GAME_LOG.GetGameRecord(VariableManager.E_GAME_MODE.VISIBLE)!;
+        var normal = GAME_LOG.GetGameRecord(VariableManager.E_GAME_MODE.NORMAL)!;
+        Assert.Equal((1, 1), (visible.PLAY_COUNT, visible.CLEAR_COUNT));
+        Assert.Equal((0, 0), (normal.PLAY_COUNT, normal.CLEAR_COUNT));
+        Assert.Equal(1, GAME_LOG.PLAY_COUNT);
+
+        // The second win: it runs again and completes once the player closes the prompt.
+        Review.RequestError = ReviewErrorCode.NoError;
+        Tap(ResultScene.NextButtonPath);
+        Expect("Menu");
+        NextGame = (true, 28, 0);
+        Tap(MenuScene.VisibleGamePath);
+        Assert.True(host.RunUntil(() => Review.PromptOpen, 600));
+        Assert.False(IsActive(ResultScene.NextButtonPath));
+        Review.ClosePrompt();
+        Assert.True(host.RunUntil(() => IsActive(ResultScene.NextButtonPath), 10));
+        Assert.False(USER.REVIEW_REQUEST);
+        Assert.Equal((2, 1), (Review.RequestCount, Review.LaunchCount));
+        Assert.Equal(2, Events("InAppReview").Count);
+
+        // Later wins and a loss do not ask again.
+        Tap(ResultScene.NextButtonPath);
+        Expect("Menu");
+        PlayToResult(MenuScene.VisibleGamePath, clear: true, released: 28);
+        Tap(ResultScene.NextButtonPath);
+        Expect("Menu");
+        PlayToResult(MenuScene.NormalGamePath, clear: false, released: 3);
+        Assert.Equal(2, Review.RequestCount);
+        Assert.Equal((3, 3), (visible.PLAY_COUNT, visible.CLEAR_COUNT));
+        Assert.Equal(4, GAME_LOG.PLAY_COUNT);
+    }
+
+    [Fact]
+    public void ALostGameNeverAsksForAReview()
+    {
+        StartAtMenu();
+        PlayToResult(MenuScene.NormalGamePath, clear: false, released: 27);
+        Assert.Equal(0, Review.RequestCount);
+        Assert.True(USER.REVIEW_REQUEST);
+    }
+
+    [Fact]
+    public void WithoutTapsTheButtonsAppearOneAndThreeQuarterSecondsAfterTheFadeInStartsAndAReleaseSkipsTheWait()
+    {
+        StartAtMenu();
+        NextGame = (false, 5, 0);
+        Tap(MenuScene.NormalGamePath);
+        host.Frames(1); // the stand-in game ends
+        Assert.Equal("Result", Scene);
+        host.Frames(1); // the result's first frame: the fade-in starts
+        var start = Time.time;
+        Assert.True(host.RunUntil(() => IsActive(ResultScene.NextButtonPath), 600));
+        Assert.InRange(Time.time - start, 1.75f, 1.75f + 2.5f / 60f);
+
+        // Again, with a release during the wait for the text: the text shows at once.
+        Tap(ResultScene.NextButtonPath);
+        Expect("Menu");
+        Tap(MenuScene.NormalGamePath);
+        host.Frames(2);
+        host.Seconds(0.6);
+        Assert.Equal("", host.ReadText(ResultScene.TextPath));
+        host.TapAt(new Vector2(10, 10));
+        Assert.StartsWith("通常ゲーム", host.ReadText(ResultScene.TextPath));
+    }
+
+    [Fact]
+    public void TwoShareTapsWithinASecondShareOnce()
+    {
+        StartAtMenu();
+        PlayToResult(MenuScene.NormalGamePath, clear: false, released: 10);
+        Tap(ResultScene.ShareButtonPath);
+        host.Seconds(0.5);
+        Tap(ResultScene.ShareButtonPath);
+        host.Seconds(1.5);
+
+        var (_, _, image) = Assert.Single(share.Shares);
+        Assert.Null(image);
+        Assert.Single(Events("ResultControl_Share"));
+    }
+
+    private static ResultControl FindControl() => SceneObject.FindObjectOfType<ResultControl>()!;
+}
