@@ -97,6 +97,7 @@ public static class MainSceneWidgets
 
     private static CardArt? GetCardArt()
     {
+        var clock = System.Diagnostics.Stopwatch.StartNew();
         PreloadCardArt();
         try
         {
@@ -104,6 +105,8 @@ public static class MainSceneWidgets
             {
                 s_art = s_artTask.GetAwaiter().GetResult();
                 s_artTask = null;
+                Log.Info(string.Create(CultureInfo.InvariantCulture,
+                    $"カード画像 {s_art.CardWidth}x{s_art.CardHeight} を {clock.Elapsed.TotalMilliseconds:0.0} ms 待った"));
             }
         }
         catch (Exception e)
