@@ -21,5 +21,6 @@ public static class GameScenes
         runtime.Scenes.Register(ConfigScene.Name, ConfigScene.Build);
         runtime.Scenes.Register(ShowcaseScene.Name, ShowcaseScene.Build);
         runtime.Scenes.Register(TableShowcaseScene.Name, TableShowcaseScene.Build);
+        runtime.Scenes.Register(MainScene.Name, MainScene.Build);
     }
 }

@@ -1,0 +1,93 @@
+using System.Collections;
+using Pyramid.Engine;
+using Pyramid.Rules;
+using Pyramid.Sound;
+using Pyramid.TableUI;
+
+namespace Pyramid.Play;
+
+/// <summary>
+/// The second stage: shuffles, lays out the table state, deals the 28 pyramid cards on screen (a
+/// tap cuts the deal short) and, in the normal game, turns the bottom row face up.
+/// </summary>
+public sealed class GC_Dealing : GameController
+{
+    public List<int> m_ShuffledCards = new();
+
+    protected override void Start() => StartCoroutine(Run(), "Run");
+
+    private IEnumerator Run()
+    {
+        var header = m_UIs.m_UI_Header;
+        header.SetMenuButtonValid(false);
+        header.gameObject.SetActive(true);
+        header.Clear();
+        header.AddText("");
+
+        var pyramid = m_UIs.m_UI_Pyramid;
+        pyramid.gameObject.SetActive(true);
+        pyramid.Init();
+        pyramid.SetCardsActive(false);
+
+        m_ShuffledCards = Trump.GetShuffledCards();
+        m_GameInfo.SetPyramidCards(m_ShuffledCards.GetRange(0, PyramidRule.PYRAMID_CARD_NUM));
+        m_GameInfo.SetDeckInfo(m_ShuffledCards.GetRange(PyramidRule.PYRAMID_CARD_NUM, Trump.TRUMP_NUM - PyramidRule.PYRAMID_CARD_NUM));
+
+        pyramid.SetCards(m_GameInfo.GetPyramidCards());
+        pyramid.SetCardsState(PyramidRule.PYRAMID_CARD_VISIBLE ? UI_Card.E_STATE.FRONT : UI_Card.E_STATE.BACK);
+        pyramid.SetCardsActive(false);
+
+        yield return StartCoroutine(nameof(DealingAnimation));
+
+        GoNext();
+    }
+
+    public IEnumerator DealingAnimation()
+    {
+        var pyramid = m_UIs.m_UI_Pyramid;
+        var dealing = m_UIs.m_UI_Dealing;
+
+        // The cards are hidden, but their places on the screen are known.
+        var positions = new List<Vector2>(PyramidRule.PYRAMID_CARD_NUM);
+        for (int i = 0; i < PyramidRule.PYRAMID_CARD_NUM; i++) positions.Add(pyramid.GetCard(i).GetScreenPosition());
+
+        dealing.gameObject.SetActive(true);
+        dealing.SetEndPoses(positions, m_GameInfo.GetPyramidCards());
+        dealing.m_OnCardEndAnimation.RemoveAllListeners();
+        dealing.m_OnCardEndAnimation.AddListener(OnCardEndAnime);
+        dealing.StartAnimation(PyramidRule.PYRAMID_CARD_VISIBLE);
+
+        while (dealing.IsAnimation)
+        {
+            if (Input.GetMouseButtonUp(0)) dealing.SkipAnimation();
+            yield return null;
+        }
+
+        dealing.gameObject.SetActive(false);
+        pyramid.SetCardsActive(true);
+        if (PyramidRule.PYRAMID_CARD_VISIBLE) yield break;
+
+        for (int i = 0; i < PyramidRule.PYRAMID_CARD_NUM; i++)
+        {
+            var info = m_GameInfo.GetPyramidCardInfo(i);
+            if (info == null || info.covered) continue;
+            SE2DManager.instance.Play(SoundIDs.E_SE2D.CARD_TURN_OVER, 1f);
+            pyramid.GetCard(i).SetState(UI_Card.E_STATE.TURNING);
+            yield return new WaitForSeconds(UI_Card.CONTINUOUS_TURN_INTERVAL);
+        }
+
+        while (!AllUncoveredFront()) yield return null;
+    }
+
+    private bool AllUncoveredFront()
+    {
+        for (int i = 0; i < PyramidRule.PYRAMID_CARD_NUM; i++)
+        {
+            var info = m_GameInfo.GetPyramidCardInfo(i);
+            if (info != null && !info.covered && m_UIs.m_UI_Pyramid.GetCard(i).m_eState != UI_Card.E_STATE.FRONT) return false;
+        }
+        return true;
+    }
+
+    public void OnCardEndAnime(int index) => m_UIs.m_UI_Pyramid.GetCard(index).gameObject.SetActive(true);
+}

@@ -1,0 +1,90 @@
+using System.Collections;
+using System.Globalization;
+using System.Text;
+using Pyramid.Engine;
+using Pyramid.Rules;
+using Pyramid.Save;
+using Pyramid.Scenes;
+using Pyramid.Services;
+using Pyramid.TableUI;
+
+namespace Pyramid.Play;
+
+/// <summary>
+/// The first stage: covers the screen while every widget wakes once, asks for the interstitial
+/// advertisement, sets the rules of this game and builds the pool of flying cards. Its menu handlers
+/// are wired in the scene and keep working after it has handed over.
+/// </summary>
+public sealed class GC_Initialize : GameController
+{
+    public AdMobBanner? m_AB;
+
+    protected override void Start() => StartCoroutine(Run(), "Run");
+
+    private IEnumerator Run()
+    {
+        m_AB = SceneObject.FindObjectOfType<AdMobBanner>();
+
+        var fade = UI_Fade.instance;
+        if (fade != null)
+        {
+            fade.FADE_COLOR = new Color(0, 0, 0, 1);
+            fade.SetImage(true);
+        }
+
+        // One frame with everything active lets each widget find its parts before it is hidden again.
+        m_UIs.ActivateAll(true);
+        yield return null;
+        m_UIs.ActivateAll(false);
+
+        AdMobInterstitial.instance.Setup();
+
+        fade = UI_Fade.instance;
+        fade?.SetImage(false);
+
+        SetRules();
+
+        m_UIs.m_UI_FieldCards.Init();
+        m_UIs.m_UI_FieldCards.gameObject.SetActive(true);
+
+        GoNext();
+    }
+
+    public void SetRules()
+    {
+        PyramidRule.CLEAR_CONDITION = PyramidRule.E_CLEAR_CONDITION.ALL_PYRAMID_CARDS_RELEASE;
+        PyramidRule.PYRAMID_CARD_VISIBLE = VariableManager.instance.gameMode == VariableManager.E_GAME_MODE.VISIBLE;
+        m_GameInfo.m_resetDeckCount = GetResetDeckSetting();
+    }
+
+    /// <summary>The text of the in-game menu: the mode, then what is left of the stock, the reuses and the pyramid.</summary>
+    public void SetMenuInfo()
+    {
+        var sb = new StringBuilder();
+        sb.Append(PyramidRule.PYRAMID_CARD_VISIBLE ? "全部表示ゲーム\n\n" : "通常ゲーム\n\n");
+        sb.Append("山札は残り").Append(Number(m_GameInfo.GetUnopenDeckCardNum())).Append("枚です\n");
+        // The line follows the setting, not the count: a spent reuse still reads "0回".
+        if (GetResetDeckSetting() != 0)
+            sb.Append("山札の再使用は残り").Append(Number(m_GameInfo.m_resetDeckCount)).Append("回です\n");
+        sb.Append("ピラミッドは残り")
+          .Append(Number(PyramidRule.PYRAMID_CARD_NUM - m_GameInfo.GetPyramidCardReleaseCount()))
+          .Append("枚です\n");
+        m_UIs.m_UI_Menu.SetInfo(sb.ToString());
+    }
+
+    public void ClickMenu()
+    {
+        AnalyticsUtility.CustomEvent("GC_Initialize_ClickMenu");
+        SetMenuInfo();
+        m_UIs.m_UI_Menu.gameObject.SetActive(true);
+        m_AB?.Show();
+    }
+
+    public void OnCloseMenu() => m_AB?.Hide();
+
+    public void ClickMenuEnd() => Utility.LoadScene("Menu");
+
+    private static int GetResetDeckSetting() => SaveDataManager.instance.USER?.RESET_DECK ?? 0;
+
+    private static string Number(int n) => n.ToString(CultureInfo.InvariantCulture);
+}

@@ -1,0 +1,37 @@
+using System.Collections;
+using Pyramid.Engine;
+using Pyramid.Scenes;
+using Pyramid.Services;
+using Pyramid.Util;
+
+namespace Pyramid.Play;
+
+/// <summary>
+/// The game has ended: records the outcome for the result scene, saves a screenshot of the final
+/// table for sharing, and leaves the table on screen for a moment that a tap can cut short.
+/// </summary>
+public sealed class GC_Result : GameController
+{
+    private const float PAUSE = 0.1f;
+    private const float SHOW_TIME = 3f;
+
+    protected override void Start() => StartCoroutine(Run(), "Run");
+
+    private IEnumerator Run()
+    {
+        var result = VariableManager.instance.resultData;
+        result.clear = m_GameInfo.IsClear();
+        result.releasedPyramidCardNum = m_GameInfo.GetPyramidCardReleaseCount();
+        result.coveredPyramidCardNum = m_GameInfo.GetPyramidCardCoveredCount();
+
+        // The previous game's picture must never be shared for this one, even if the capture fails.
+        var path = ScreenShot.GetTemporaryFilePath(Defines.FileName.GAME_SS);
+        ScreenShot.DeleteFile(path);
+        yield return StartCoroutine(ScreenShot.TakeAndSave(path, false, false));
+
+        yield return new WaitForSeconds(PAUSE);
+        yield return new SkippableWaitForSeconds(SHOW_TIME, () => Input.GetMouseButtonUp(0));
+
+        GoNext();
+    }
+}

@@ -1,0 +1,42 @@
+using Pyramid.Engine;
+using Pyramid.Engine.Diagnostics;
+using Pyramid.Rules;
+using Pyramid.TableUI;
+
+namespace Pyramid.Play;
+
+/// <summary>
+/// One stage of a game in the play scene. Each stage runs its routine once, then hands the widgets
+/// and the table state to a fresh copy of the next stage's template and steps aside.
+/// </summary>
+public abstract class GameController : Component
+{
+    public UIs m_UIs = null!;
+    public GameInfo m_GameInfo = null!;
+
+    /// <summary>The template of the stage that follows this one.</summary>
+    public GameController? m_Next;
+
+    /// <summary>Deactivates this stage and starts a copy of the next template with the same widgets and table.</summary>
+    public void GoNext()
+    {
+        gameObject.SetActive(false);
+        if (m_Next == null)
+        {
+            Log.Error(GetType().Name + "の次がない");
+            return;
+        }
+        var next = SceneObject.Instantiate(m_Next);
+        m_GameInfo.SetGC(next);
+        next.SetParam(m_UIs, m_GameInfo);
+        next.gameObject.SetActive(true);
+    }
+
+    public void SetParam(UIs uis, GameInfo gameinfo)
+    {
+        m_UIs = uis;
+        m_GameInfo = gameinfo;
+    }
+
+    public void gcPrint(string strMessage) => Log.Info(strMessage);
+}

@@ -1,0 +1,53 @@
+using Pyramid.Engine;
+using Pyramid.Play;
+using Pyramid.Rules;
+using Pyramid.TableUI;
+
+namespace Pyramid.SceneData;
+
+/// <summary>
+/// The play scene ("Main"): the play screen's widgets, the table state, the set-up stage with its
+/// menu wiring, and the stored templates of the later stages, each pointing at the one after it.
+/// </summary>
+public static class MainScene
+{
+    public const string Name = "Main";
+
+    public const string GameInfoName = "GameInfo";
+    public const string InitializeName = "GC_Initialize";
+
+    public static void Build() => Build(withBanner: true);
+
+    public static void Build(bool withBanner)
+    {
+        var uis = MainSceneWidgets.Build(withBanner);
+
+        var infoObject = new SceneObject(GameInfoName);
+        var gameInfo = infoObject.AddComponent<GameInfo>();
+
+        // The later stages are inactive templates: each hand-over starts a copy of the next one.
+        var end = Template<GC_End>(null);
+        var result = Template<GC_Result>(end);
+        var main = Template<GC_Main>(result);
+        var dealing = Template<GC_Dealing>(main);
+
+        var init = new SceneObject(InitializeName).AddComponent<GC_Initialize>();
+        init.SetParam(uis, gameInfo);
+        init.m_Next = dealing;
+
+        uis.m_UI_Header.GetClickMenu().AddPersistentListener(init, nameof(GC_Initialize.ClickMenu));
+        uis.m_UI_Menu.OnDeactiveMenu.AddPersistentListener(init, nameof(GC_Initialize.OnCloseMenu));
+        uis.m_UI_Menu.GetClickEnd().AddPersistentListener(init, nameof(GC_Initialize.ClickMenuEnd));
+
+        infoObject.AddComponent<InGameMenuKey>().m_Initialize = init;
+    }
+
+    private static T Template<T>(GameController? next) where T : GameController, new()
+    {
+        var obj = new SceneObject(typeof(T).Name);
+        obj.SetActive(false);
+        var controller = obj.AddComponent<T>();
+        controller.m_Next = next;
+        return controller;
+    }
+}
