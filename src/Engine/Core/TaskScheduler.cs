@@ -142,6 +142,8 @@ internal sealed class TaskScheduler
                 Finish(task, stopped: true);
                 return;
             }
+            // The step itself may have stopped the task (its routine deactivated its own object).
+            if (task.IsDone) return;
             if (!moved)
             {
                 task.stack.Pop();
