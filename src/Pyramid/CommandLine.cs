@@ -21,7 +21,8 @@ public sealed class CommandLine
           --heartbeat FILE       rewrite FILE about once a second with the frame counters
                                  and memory figures (for watchers and benchmarks)
 
-        Keys: F11 fullscreen on and off; Escape goes back.
+        Keys: F11 fullscreen on and off; Escape goes back; F12 saves a picture of the
+        window in the data folder's screenshots/.
         """;
 
     public bool Help { get; private set; }

@@ -79,6 +79,7 @@ public static class Program
             UISystem.Install(runtime);
             if (cl.CapturePath != null) runtime.AddSystem(new CaptureOnFrame(cl.CapturePath, cl.CaptureFrame));
             if (cl.PrintFirstFrame) runtime.AddSystem(new SceneFrameReport());
+            runtime.AddSystem(new ScreenshotKey(paths.DataDir));
             GameScenes.RegisterAll(runtime);
             SoundResources.Register(paths.CacheDir);
 
@@ -113,6 +114,10 @@ public static class Program
             {
                 RegisterFonts();
                 StartupTrace.Mark("fonts");
+                // The title loads every effect in its first frame; made here, while the window opens,
+                // they come from the resource cache then.
+                foreach (var effect in SoundSynth.EffectPaths) Resources.Load<Pyramid.Engine.Audio.AudioClip>(effect);
+                StartupTrace.Mark("effects");
                 runtime.Start(start);
                 StartupTrace.Mark("scene-built");
             };
