@@ -8,23 +8,29 @@ namespace Pyramid.App;
 public sealed class CaptureOnFrame : EngineSystem
 {
     private readonly string _path;
-    private readonly long _frame;
+    private readonly IReadOnlyList<long> _frames;
 
-    public CaptureOnFrame(string path, long frame)
+    public CaptureOnFrame(string path, long frame) : this(path, [frame]) { }
+
+    /// <summary>Several frames: each is written beside the path, with "-frame" before the extension.</summary>
+    public CaptureOnFrame(string path, IReadOnlyList<long> frames)
     {
         _path = path;
-        _frame = frame;
+        _frames = frames;
     }
 
     public override void FrameEnded()
     {
-        if (runtime.frameCount != _frame) return;
+        if (!_frames.Contains(runtime.frameCount)) return;
+        var path = _frames.Count == 1
+            ? _path
+            : Path.Combine(Path.GetDirectoryName(_path) ?? "", Path.GetFileNameWithoutExtension(_path) + "-" + runtime.frameCount + Path.GetExtension(_path));
         var image = PlatformServices.Capture.CaptureScreen(withAlpha: false);
         if (image == null)
         {
-            Pyramid.Engine.Diagnostics.Log.Error($"画面を取り込めない: {_path}");
+            Pyramid.Engine.Diagnostics.Log.Error($"画面を取り込めない: {path}");
             return;
         }
-        PngEncoder.WriteFile(image, _path);
+        PngEncoder.WriteFile(image, path);
     }
 }

@@ -17,7 +17,8 @@ public sealed class CommandLine
           --exit-after SECONDS   quit cleanly after that many seconds
           --print-first-frame    print the time from process start to the first drawn frame
           --capture PATH         write a PNG of the window at frame --capture-frame (default 3)
-          --capture-frame N      the frame to capture
+          --capture-frame N      the frame to capture; several as N,M,... write PATH with
+                                 -N before its extension for each
           --heartbeat FILE       rewrite FILE about once a second with the frame counters
                                  and memory figures (for watchers and benchmarks)
 
@@ -34,6 +35,9 @@ public sealed class CommandLine
     public bool PrintFirstFrame { get; private set; }
     public string? CapturePath { get; private set; }
     public long CaptureFrame { get; private set; } = 3;
+
+    /// <summary>Every frame to capture, in the order given (one unless a list was given).</summary>
+    public IReadOnlyList<long> CaptureFrames { get; private set; } = [3];
     public string? HeartbeatPath { get; private set; }
 
     /// <summary>Hidden: commit a preference file in a loop until killed (the kill-safety test).</summary>
@@ -83,10 +87,18 @@ public sealed class CommandLine
                     cl.Frames = n;
                     break;
                 case "--capture-frame":
-                    if (!long.TryParse(Value(), NumberStyles.Integer, CultureInfo.InvariantCulture, out var f) || f <= 0)
-                    { error = "--capture-frame needs a positive whole number"; return null; }
-                    cl.CaptureFrame = f;
+                {
+                    var frames = new List<long>();
+                    foreach (var part in (Value() ?? "").Split(','))
+                    {
+                        if (!long.TryParse(part, NumberStyles.Integer, CultureInfo.InvariantCulture, out var f) || f <= 0)
+                        { error = "--capture-frame needs a positive whole number"; return null; }
+                        frames.Add(f);
+                    }
+                    cl.CaptureFrame = frames[0];
+                    cl.CaptureFrames = frames;
                     break;
+                }
                 case "--exit-after":
                     if (!double.TryParse(Value(), NumberStyles.Float, CultureInfo.InvariantCulture, out var s) || !(s > 0) || double.IsInfinity(s))
                     { error = "--exit-after needs a positive number of seconds"; return null; }

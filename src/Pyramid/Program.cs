@@ -77,7 +77,7 @@ public static class Program
             using var runtime = new EngineRuntime(PreferenceStore.Open(paths.PreferencesFile));
             StartupTrace.Mark("prefs-read");
             UISystem.Install(runtime);
-            if (cl.CapturePath != null) runtime.AddSystem(new CaptureOnFrame(cl.CapturePath, cl.CaptureFrame));
+            if (cl.CapturePath != null) runtime.AddSystem(new CaptureOnFrame(cl.CapturePath, cl.CaptureFrames));
             if (cl.PrintFirstFrame) runtime.AddSystem(new SceneFrameReport());
             runtime.AddSystem(new ScreenshotKey(paths.DataDir));
             GameScenes.RegisterAll(runtime);
