@@ -23,9 +23,14 @@ public class ApplicationFlowTests
     private static readonly (int x, int y) MenuConfig = At(0, -500);
     private static readonly (int x, int y) ReturnButton = At(0, -800);
     private static readonly (int x, int y) ResetDeckButton = At(0, 310);
+    private static readonly (int x, int y) MenuNormalGame = At(0, 310);
+    // The play screen's header button (right end of the top bar) and its menu's end button.
+    private static readonly (int x, int y) GameMenuButton = At(397, 890);
+    private static readonly (int x, int y) GameMenuEnd = At(0, -230);
+    private static readonly (int x, int y) GameMenuButtonEdge = (GameMenuButton.x - 47, GameMenuButton.y);
 
     [DesktopFact(NeedsXdotool = true)]
-    public void TitleMenuStatisticsAndSettingsWithRealClicks()
+    public void TitleMenuGameStatisticsAndSettingsWithRealClicks()
     {
         using var data = new TempFolder();
         using var run = ProgramRunner.Start(["--print-first-frame"], _x.Display, data.Path);
@@ -42,17 +47,34 @@ public class ApplicationFlowTests
         AssertColour(menu, At(-240, 310), Red, "the normal game button");
         AssertColour(menu, At(-240, -160), Cream, "the statistics button");
 
+        Click(xdo, window, MenuNormalGame);
+        WaitForVisit(run, "Main", 1);
+        // The header's menu button comes after the deal: look until it is drawn.
+        var clock = Stopwatch.StartNew();
+        while (Pixel(shots.Take(), GameMenuButtonEdge).g < 80)
+        {
+            Assert.True(clock.Elapsed < Patience, "the game's menu button never appeared");
+            Thread.Sleep(250);
+        }
+        Click(xdo, window, GameMenuButton);
+        Thread.Sleep(300);
+        var inGameMenu = shots.Take();
+        var (r, g, _) = Pixel(inGameMenu, At(-200, -230));
+        Assert.True(r > g + 80, $"the in-game menu's end button is not shown: {r},{g}");
+        Click(xdo, window, GameMenuEnd);
+        WaitForVisit(run, "Menu", 2);
+
         Click(xdo, window, MenuLog);
         WaitForVisit(run, "Log", 1);
         AssertColour(shots.Take(), At(420, -400), Cream, "the statistics card");
         Click(xdo, window, ReturnButton);
-        WaitForVisit(run, "Menu", 2);
+        WaitForVisit(run, "Menu", 3);
 
         Click(xdo, window, MenuConfig);
         WaitForVisit(run, "Config", 1);
         Click(xdo, window, ResetDeckButton);
         Click(xdo, window, ReturnButton);
-        WaitForVisit(run, "Menu", 3);
+        WaitForVisit(run, "Menu", 4);
         // After the settings the menu opens on its other panel: a game button where the statistics button was.
         AssertColour(shots.Take(), At(-240, -160), Red, "the other panel's show-all game button");
 
@@ -64,7 +86,11 @@ public class ApplicationFlowTests
         var ints = prefs.RootElement.GetProperty("int");
         Assert.Equal(1, ints.GetProperty("SD_User::RESET_DECK").GetInt32());
         Assert.Equal(1, ints.GetProperty("SD_User::PLAY_COUNT").GetInt32());
+        // A game left through its menu is not counted.
+        Assert.Equal(0, ints.GetProperty("SD_GameLog::PLAY_COUNT").GetInt32());
         var analytics = File.ReadAllLines(data.Combine("data", JsonlAnalyticsSink.FileName));
+        Assert.Contains(analytics, l => l.Contains("\"MenuControl_ClickNormalGame\""));
+        Assert.Contains(analytics, l => l.Contains("\"GC_Initialize_ClickMenu\""));
         Assert.Contains(analytics, l => l.Contains("\"MenuControl_ClickLog\""));
         Assert.Contains(analytics, l => l.Contains("\"ConfigControl_ClickChangeResetDeck\""));
     }
@@ -98,10 +124,15 @@ public class ApplicationFlowTests
         Assert.Fail($"{scene} was not shown (visit {visit}): {run.StandardOutput}\n{run.StandardError}");
     }
 
-    private static void AssertColour((int width, int height, byte[] rgba) image, (int x, int y) p, (byte r, byte g, byte b) want, string what)
+    private static (byte r, byte g, byte b) Pixel((int width, int height, byte[] rgba) image, (int x, int y) p)
     {
         var i = (p.y * image.width + p.x) * 4;
-        var (r, g, b) = (image.rgba[i], image.rgba[i + 1], image.rgba[i + 2]);
+        return (image.rgba[i], image.rgba[i + 1], image.rgba[i + 2]);
+    }
+
+    private static void AssertColour((int width, int height, byte[] rgba) image, (int x, int y) p, (byte r, byte g, byte b) want, string what)
+    {
+        var (r, g, b) = Pixel(image, p);
         var close = Math.Abs(r - want.r) <= 12 && Math.Abs(g - want.g) <= 12 && Math.Abs(b - want.b) <= 12;
         Assert.True(close, $"{what} at ({p.x},{p.y}) is {r},{g},{b}, expected about {want.r},{want.g},{want.b}");
     }
