@@ -19,6 +19,8 @@ public sealed class CommandLine
           --capture PATH         write a PNG of the window at frame --capture-frame (default 3)
           --capture-frame N      the frame to capture; several as N,M,... write PATH with
                                  -N before its extension for each
+          --frame-times FILE     write each frame's work and period in milliseconds to FILE
+                                 when the program ends (for benchmarks)
           --heartbeat FILE       rewrite FILE about once a second with the frame counters
                                  and memory figures (for watchers and benchmarks)
 
@@ -39,6 +41,7 @@ public sealed class CommandLine
     /// <summary>Every frame to capture, in the order given (one unless a list was given).</summary>
     public IReadOnlyList<long> CaptureFrames { get; private set; } = [3];
     public string? HeartbeatPath { get; private set; }
+    public string? FrameTimesPath { get; private set; }
 
     /// <summary>Hidden: commit a preference file in a loop until killed (the kill-safety test).</summary>
     public string? PrefsStressPath { get; private set; }
@@ -72,6 +75,10 @@ public sealed class CommandLine
                 case "--capture":
                     cl.CapturePath = Value();
                     if (string.IsNullOrWhiteSpace(cl.CapturePath)) { error = "--capture needs a file path"; return null; }
+                    break;
+                case "--frame-times":
+                    cl.FrameTimesPath = Value();
+                    if (string.IsNullOrWhiteSpace(cl.FrameTimesPath)) { error = "--frame-times needs a file path"; return null; }
                     break;
                 case "--heartbeat":
                     cl.HeartbeatPath = Value();

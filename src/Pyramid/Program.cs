@@ -78,6 +78,7 @@ public static class Program
             StartupTrace.Mark("prefs-read");
             UISystem.Install(runtime);
             if (cl.CapturePath != null) runtime.AddSystem(new CaptureOnFrame(cl.CapturePath, cl.CaptureFrames));
+            if (cl.FrameTimesPath != null) runtime.AddSystem(new FrameTimeLog(cl.FrameTimesPath));
             if (cl.PrintFirstFrame) runtime.AddSystem(new SceneFrameReport());
             runtime.AddSystem(new ScreenshotKey(paths.DataDir));
             GameScenes.RegisterAll(runtime);
