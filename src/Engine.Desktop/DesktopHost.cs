@@ -171,6 +171,23 @@ public sealed class DesktopHost : Game
 
     private TimeSpan _nextHeartbeat;
 
+    /// <summary>
+    /// The resident set from /proc/self/statm (Environment.WorkingSet builds a whole process snapshot
+    /// through reflection, which would be most of the heartbeat's cost).
+    /// </summary>
+    private static long ResidentBytes()
+    {
+        try
+        {
+            var fields = File.ReadAllText("/proc/self/statm").Split(' ');
+            return long.Parse(fields[1], System.Globalization.CultureInfo.InvariantCulture) * Environment.SystemPageSize;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or FormatException or IndexOutOfRangeException)
+        {
+            return 0;
+        }
+    }
+
     /// <summary>Rewrites the heartbeat file about once a second (temporary file, then rename).</summary>
     private void WriteHeartbeat()
     {
@@ -184,7 +201,7 @@ public sealed class DesktopHost : Game
             var text = string.Create(System.Globalization.CultureInfo.InvariantCulture,
                 $"frames {FramesRun}\ndrawn {FramesDrawn}\nseconds {now.TotalSeconds:0.0}\nmanaged-heap-bytes {GC.GetTotalMemory(false)}\n"
                 + $"gc-committed-bytes {gc.TotalCommittedBytes}\ntexture-bytes {_renderer?.TextureBytes ?? 0}\ntextures {_renderer?.TextureCount ?? 0}\n"
-                + $"rss-bytes {Environment.WorkingSet}\nwindow {Window.ClientBounds.Width}x{Window.ClientBounds.Height}\nfullscreen {(_graphics.IsFullScreen ? 1 : 0)}\n");
+                + $"rss-bytes {ResidentBytes()}\nwindow {Window.ClientBounds.Width}x{Window.ClientBounds.Height}\nfullscreen {(_graphics.IsFullScreen ? 1 : 0)}\n");
             var tmp = path + ".tmp";
             File.WriteAllText(tmp, text);
             File.Move(tmp, path, overwrite: true);

@@ -120,11 +120,10 @@ public sealed class DrawListRenderer : IDisposable
             && gpu.Version == texture.Version && gpu.Premultiplied == premultiplied)
             return gpu.Texture;
 
-        var data = premultiplied ? texture.pixels : Premultiply(texture.pixels);
         if (texture.BackendHandle is GpuTexture old && !old.Texture.IsDisposed
             && old.Texture.Width == texture.width && old.Texture.Height == texture.height)
         {
-            old.Texture.SetData(data);
+            SetPixels(old.Texture, texture.pixels, premultiplied);
             old.Version = texture.Version;
             old.Premultiplied = premultiplied;
             return old.Texture;
@@ -142,14 +141,40 @@ public sealed class DrawListRenderer : IDisposable
         var t2d = new Texture2D(_device, texture.width, texture.height, false, SurfaceFormat.Color);
         TextureCount++;
         TextureBytes += 4L * texture.width * texture.height;
-        t2d.SetData(data);
+        SetPixels(t2d, texture.pixels, premultiplied);
         texture.BackendHandle = new GpuTexture(t2d, texture.Version, premultiplied);
         return t2d;
     }
 
-    internal static byte[] Premultiply(byte[] rgba)
+    private byte[] _strip = [];
+
+    /// <summary>
+    /// Uploads RGBA pixels. Straight-alpha pixels are premultiplied a band of rows at a time through a
+    /// small buffer, so a large picture leaves no picture-sized copy behind for the collector.
+    /// </summary>
+    private void SetPixels(Texture2D target, byte[] rgba, bool premultiplied)
     {
-        var result = new byte[rgba.Length];
+        if (premultiplied)
+        {
+            target.SetData(rgba);
+            return;
+        }
+        var rowBytes = target.Width * 4;
+        var rowsPerBand = Math.Max(1, StripBytes / rowBytes);
+        if (_strip.Length < rowsPerBand * rowBytes) _strip = new byte[rowsPerBand * rowBytes];
+        for (var y = 0; y < target.Height; y += rowsPerBand)
+        {
+            var rows = Math.Min(rowsPerBand, target.Height - y);
+            var count = rows * rowBytes;
+            PremultiplyInto(rgba.AsSpan(y * rowBytes, count), _strip.AsSpan(0, count));
+            target.SetData(0, new Rectangle(0, y, target.Width, rows), _strip, 0, count);
+        }
+    }
+
+    private const int StripBytes = 256 * 1024;
+
+    private static void PremultiplyInto(ReadOnlySpan<byte> rgba, Span<byte> result)
+    {
         for (var i = 0; i + 3 < rgba.Length; i += 4)
         {
             int a = rgba[i + 3];
@@ -158,7 +183,6 @@ public sealed class DrawListRenderer : IDisposable
             result[i + 2] = (byte)((rgba[i + 2] * a + 127) / 255);
             result[i + 3] = (byte)a;
         }
-        return result;
     }
 
     public void Dispose()
