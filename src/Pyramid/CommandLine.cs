@@ -43,6 +43,9 @@ public sealed class CommandLine
     public string? HeartbeatPath { get; private set; }
     public string? FrameTimesPath { get; private set; }
 
+    /// <summary>Hidden: commit the preference store every N frames and say so (the crash-safety tests).</summary>
+    public long CommitEvery { get; private set; }
+
     /// <summary>Hidden: commit a preference file in a loop until killed (the kill-safety test).</summary>
     public string? PrefsStressPath { get; private set; }
 
@@ -92,6 +95,11 @@ public sealed class CommandLine
                     if (!long.TryParse(Value(), NumberStyles.Integer, CultureInfo.InvariantCulture, out var n) || n <= 0)
                     { error = "--frames needs a positive whole number"; return null; }
                     cl.Frames = n;
+                    break;
+                case "--commit-every":
+                    if (!long.TryParse(Value(), NumberStyles.Integer, CultureInfo.InvariantCulture, out var c) || c <= 0)
+                    { error = "--commit-every needs a positive whole number"; return null; }
+                    cl.CommitEvery = c;
                     break;
                 case "--capture-frame":
                 {

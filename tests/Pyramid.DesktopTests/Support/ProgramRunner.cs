@@ -39,7 +39,8 @@ public sealed class ProgramRunner : IDisposable
 
     /// <param name="display">DISPLAY for the program; null leaves it unset.</param>
     /// <param name="dataDir">PYRAMID_DATA_DIR for the program; null leaves it unset.</param>
-    public static ProgramRunner Start(IEnumerable<string> args, string? display, string? dataDir, IDictionary<string, string?>? env = null)
+    /// <param name="programPath">Another copy of the program's main assembly (null: the build output).</param>
+    public static ProgramRunner Start(IEnumerable<string> args, string? display, string? dataDir, IDictionary<string, string?>? env = null, string? programPath = null)
     {
         var psi = new ProcessStartInfo(DotnetHost())
         {
@@ -48,7 +49,7 @@ public sealed class ProgramRunner : IDisposable
             RedirectStandardError = true,
             RedirectStandardInput = true,
         };
-        psi.ArgumentList.Add(ProgramPath);
+        psi.ArgumentList.Add(programPath ?? ProgramPath);
         foreach (var a in args) psi.ArgumentList.Add(a);
         psi.Environment.Remove("DISPLAY");
         psi.Environment.Remove("WAYLAND_DISPLAY");
@@ -61,9 +62,9 @@ public sealed class ProgramRunner : IDisposable
     }
 
     /// <summary>Starts the program and waits for it to end.</summary>
-    public static ProgramRunner Run(IEnumerable<string> args, string? display, string? dataDir, TimeSpan? timeout = null, IDictionary<string, string?>? env = null)
+    public static ProgramRunner Run(IEnumerable<string> args, string? display, string? dataDir, TimeSpan? timeout = null, IDictionary<string, string?>? env = null, string? programPath = null)
     {
-        var p = Start(args, display, dataDir, env);
+        var p = Start(args, display, dataDir, env, programPath);
         if (!p.WaitForExit(timeout ?? TimeSpan.FromSeconds(60)))
         {
             p.Dispose();

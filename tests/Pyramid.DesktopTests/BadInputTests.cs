@@ -1,0 +1,146 @@
+using System.Text;
+using System.Text.Json;
+using Pyramid.DesktopTests.Support;
+using Xunit;
+
+namespace Pyramid.DesktopTests;
+
+/// <summary>
+/// The real program started on damaged or missing input: each case ends in a clear line and a game
+/// that runs and exits cleanly, or, where nothing can work, a clear message and a non-zero exit code.
+/// (A game record that is not JSON is handled inside the save data and tested with it.)
+/// </summary>
+[Collection(DesktopCollection.Name)]
+public class BadInputTests
+{
+    private static readonly TimeSpan Patience = TimeSpan.FromSeconds(60);
+    private readonly XvfbFixture _x;
+
+    public BadInputTests(XvfbFixture x) => _x = x;
+
+    private const string Whole = """{"int":{"good":7,"n":3},"float":{"f":1.5},"string":{"s":"text"}}""";
+
+    public static TheoryData<string, string> DamagedPreferenceFiles => new()
+    {
+        { "not JSON", "{int: 7, oops" },
+        { "truncated", Whole[..(Whole.Length / 2)] },
+        { "empty", "" },
+        { "not an object", "[1, 2, 3]" },
+        { "not UTF-8", "\u00ff\u00fe\u0000garbage" },
+    };
+
+    private static string ReadLog(TempFolder data)
+    {
+        var path = data.Combine("data", "pyramid.log");
+        return File.Exists(path) ? File.ReadAllText(path) : "";
+    }
+
+    private static JsonElement ReadPrefs(TempFolder data)
+    {
+        using var doc = JsonDocument.Parse(File.ReadAllBytes(data.Combine("config", "prefs.json")));
+        return doc.RootElement.Clone();
+    }
+
+    [DesktopTheory]
+    [MemberData(nameof(DamagedPreferenceFiles))]
+    public void ADamagedPreferenceFileIsSetAsideAndTheGameStartsFresh(string what, string content)
+    {
+        using var data = new TempFolder();
+        Directory.CreateDirectory(data.Combine("config"));
+        var bytes = what == "not UTF-8" ? Encoding.Latin1.GetBytes(content) : Encoding.UTF8.GetBytes(content);
+        File.WriteAllBytes(data.Combine("config", "prefs.json"), bytes);
+
+        using var run = ProgramRunner.Run(["--frames", "20"], _x.Display, data.Path, Patience);
+        Assert.True(run.ExitCode == 0, run.StandardError);
+        var aside = Assert.Single(Directory.GetFiles(data.Combine("config"), "prefs.json.corrupt-*"));
+        Assert.Equal(bytes, File.ReadAllBytes(aside));
+        Assert.Contains("prefs.json", ReadLog(data));
+        Assert.Contains("ERROR", ReadLog(data));
+        var fresh = ReadPrefs(data);
+        Assert.Equal(JsonValueKind.Object, fresh.GetProperty("int").ValueKind);
+    }
+
+    [DesktopFact]
+    public void ValuesOfTheWrongTypeAreSkippedAndTheRestKept()
+    {
+        using var data = new TempFolder();
+        Directory.CreateDirectory(data.Combine("config"));
+        File.WriteAllText(data.Combine("config", "prefs.json"),
+            """{"int":{"good":7,"bad":"seven","frac":1.5},"float":{"f":"x","g":2.5},"string":{"s":5,"t":"ok"},"extra":1}""");
+
+        using var run = ProgramRunner.Run(["--frames", "20"], _x.Display, data.Path, Patience);
+        Assert.True(run.ExitCode == 0, run.StandardError);
+        Assert.Contains("不正なので読み飛ばした", ReadLog(data));
+        Assert.Empty(Directory.GetFiles(data.Combine("config"), "prefs.json.corrupt-*"));
+        var prefs = ReadPrefs(data);
+        Assert.Equal(7, prefs.GetProperty("int").GetProperty("good").GetInt32());
+        Assert.Equal(2.5f, prefs.GetProperty("float").GetProperty("g").GetSingle());
+        Assert.Equal("ok", prefs.GetProperty("string").GetProperty("t").GetString());
+        Assert.False(prefs.GetProperty("int").TryGetProperty("bad", out _));
+    }
+
+    [DesktopTheory]
+    [InlineData("config")]   // only the preferences' folder is blocked
+    [InlineData("")]         // nothing at all can be written
+    public void AnUnwritableDataFolderIsReportedAndTheGameRunsInMemory(string blocked)
+    {
+        using var data = new TempFolder();
+        // A file where a folder must go blocks writing for every user, root included.
+        string root;
+        if (blocked == "")
+        {
+            File.WriteAllText(data.Combine("blocker"), "");
+            root = data.Combine("blocker", "pyramid");
+        }
+        else
+        {
+            File.WriteAllText(data.Combine(blocked), "");
+            root = data.Path;
+        }
+
+        using var run = ProgramRunner.Run(["--frames", "20", "--commit-every", "5"], _x.Display, root, Patience);
+        Assert.True(run.ExitCode == 0, run.StandardError);
+        Assert.Contains("設定を保存できない", run.StandardError);
+        Assert.DoesNotContain("committed", run.StandardOutput);
+        Assert.DoesNotContain("   at ", run.StandardError);
+    }
+
+    [DesktopTheory]
+    [InlineData("nosuchdriver")]
+    [InlineData("-null,-pulse,-alsa,-oss,-sndio,-jack,-pipewire,-wave,-opensl,-port,-sdl2")]
+    public void WithoutASoundDeviceTheGamePlaysSilentlyAndSaysSoOnce(string drivers)
+    {
+        using var data = new TempFolder();
+        using var run = ProgramRunner.Run(["--frames", "20"], _x.Display, data.Path, Patience,
+            new Dictionary<string, string?> { ["ALSOFT_DRIVERS"] = drivers });
+        Assert.True(run.ExitCode == 0, run.StandardError);
+        var lines = ReadLog(data).Split('\n').Where(l => l.Contains("音声デバイスがない")).ToList();
+        Assert.Single(lines);
+        Assert.Contains("INFO", lines[0]);
+    }
+
+    [DesktopFact]
+    public void AMissingFontFileIsNamedAndTheProgramStopsBeforeOpeningAWindow()
+    {
+        using var copy = new TempFolder();
+        var source = Path.GetDirectoryName(ProgramRunner.ProgramPath)!;
+        foreach (var file in Directory.EnumerateFiles(source, "*", SearchOption.AllDirectories))
+        {
+            var relative = Path.GetRelativePath(source, file);
+            if (relative.StartsWith("runtimes" + Path.DirectorySeparatorChar, StringComparison.Ordinal)) continue;
+            var target = copy.Combine(relative);
+            Directory.CreateDirectory(Path.GetDirectoryName(target)!);
+            File.Copy(file, target);
+        }
+        var bold = copy.Combine("Assets", "Fonts", "MPLUSRounded1c-Bold.ttf");
+        Assert.True(File.Exists(bold), "the build output has no bold face to remove");
+        File.Delete(bold);
+
+        using var data = new TempFolder();
+        using var run = ProgramRunner.Run(["--frames", "20"], _x.Display, data.Path, Patience, programPath: copy.Combine("Pyramid.dll"));
+        Assert.Equal(6, run.ExitCode);
+        Assert.Contains("font file missing: " + bold, run.StandardError);
+        Assert.Contains("pyramid: cannot start without the font files", run.StandardError);
+        Assert.DoesNotContain("   at ", run.StandardError);
+    }
+}
