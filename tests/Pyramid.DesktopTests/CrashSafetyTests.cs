@@ -46,11 +46,17 @@ public partial class CrashSafetyTests
                 Assert.Equal(0, lastReported);
                 continue;
             }
+            Assert.True(File.ReadAllBytes(prefs).Length > 0, $"round {round}: an empty preference file");
             using var doc = JsonDocument.Parse(File.ReadAllBytes(prefs));
             var root = doc.RootElement;
-            var n = root.GetProperty("int").GetProperty("quality.commits").GetInt32();
-            Assert.Equal("v" + n, root.GetProperty("string").GetProperty("quality.commits.text").GetString());
-            Assert.Equal(n / 2f, root.GetProperty("float").GetProperty("quality.commits.half").GetSingle());
+            // The game commits on its own too (its save data at start-up), so the file may exist before ours.
+            var n = 0;
+            if (root.GetProperty("int").TryGetProperty("quality.commits", out var counter))
+            {
+                n = counter.GetInt32();
+                Assert.Equal("v" + n, root.GetProperty("string").GetProperty("quality.commits.text").GetString());
+                Assert.Equal(n / 2f, root.GetProperty("float").GetProperty("quality.commits.half").GetSingle());
+            }
             Assert.True(n >= lastReported, $"round {round} (killed after {delay} ms): the file holds commit {n}, the program had reported {lastReported}");
             Assert.True(n >= lastInFile, $"round {round}: commit {n} after {lastInFile}");
             lastInFile = n;
