@@ -99,7 +99,12 @@ public sealed class PreferenceStore
             ["float"] = ToObject(_floats, v => JsonValue.Create(v)),
             ["string"] = ToObject(_strings, v => JsonValue.Create(v)),
         };
-        return Encoding.UTF8.GetBytes(root.ToJsonString(new JsonSerializerOptions { WriteIndented = true }));
+        // Japanese text and quotes stay readable in the file; it is never embedded in a page.
+        return Encoding.UTF8.GetBytes(root.ToJsonString(new JsonSerializerOptions
+        {
+            WriteIndented = true,
+            Encoder = System.Text.Encodings.Web.JavaScriptEncoder.UnsafeRelaxedJsonEscaping,
+        }));
     }
 
     private static JsonObject ToObject<T>(Dictionary<string, T> values, Func<T, JsonNode?> make)

@@ -30,13 +30,17 @@ public class PreferenceStoreTests : EngineTestBase
         store.SetString("moved", "now a string");
         Assert.True(store.Save());
 
+        store.SetString("name", "ユーザー");
+        Assert.True(store.Save());
         var text = File.ReadAllText(PrefsPath);
         Assert.Contains("\"int\"", text);
+        Assert.Contains("\"ユーザー\"", text);
         var again = PreferenceStore.Open(PrefsPath);
         Assert.Equal(12, again.GetInt("n"));
         Assert.Equal(0.1f, again.GetFloat("f"));
         Assert.Equal("{\"m_nPlayCount\":12}", again.GetString("s"));
         Assert.Equal("now a string", again.GetString("moved"));
+        Assert.Equal("ユーザー", again.GetString("name"));
         Assert.Equal(0, again.GetInt("moved"));
         Assert.False(File.Exists(PrefsPath + ".tmp"));
     }
