@@ -17,10 +17,10 @@ done
 bench_start_x
 bench_program "$kind"
 export ALSOFT_DRIVERS=null
-PYRAMID_DATA_DIR="$bench_tmp/warm" "${bench_cmd[@]}" --frames 2 "$@" >/dev/null # file cache
+PYRAMID_DATA_DIR="$bench_tmp/warm" "${bench_cmd[@]}" --frames 2 "$@" >/dev/null 2>&1 # file cache
 for _ in $(seq "$runs"); do
   rm -rf "$bench_tmp/data"
-  PYRAMID_DATA_DIR="$bench_tmp/data" "${bench_cmd[@]}" --print-first-frame --frames 2 "$@" \
+  PYRAMID_DATA_DIR="$bench_tmp/data" "${bench_cmd[@]}" --print-first-frame --frames 2 "$@" 2>/dev/null \
     | awk '/^startup-mark/ {print $2, $3} /^first-frame-ms/ {print "FIRST-FRAME", $2}'
 done | bench_stats
 echo "(milliseconds since the process started; program: $kind ${*})"

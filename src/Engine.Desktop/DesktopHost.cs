@@ -201,7 +201,7 @@ public sealed class DesktopHost : Game
             var text = string.Create(System.Globalization.CultureInfo.InvariantCulture,
                 $"frames {FramesRun}\ndrawn {FramesDrawn}\nseconds {now.TotalSeconds:0.0}\nmanaged-heap-bytes {GC.GetTotalMemory(false)}\n"
                 + $"gc-committed-bytes {gc.TotalCommittedBytes}\ntexture-bytes {_renderer?.TextureBytes ?? 0}\ntextures {_renderer?.TextureCount ?? 0}\n"
-                + $"rss-bytes {ResidentBytes()}\nwindow {Window.ClientBounds.Width}x{Window.ClientBounds.Height}\nfullscreen {(_graphics.IsFullScreen ? 1 : 0)}\n");
+                + $"rss-bytes {ResidentBytes()}\nscene {_runtime.Scenes.ActiveSceneName}\nwindow {Window.ClientBounds.Width}x{Window.ClientBounds.Height}\nfullscreen {(_graphics.IsFullScreen ? 1 : 0)}\n");
             var tmp = path + ".tmp";
             File.WriteAllText(tmp, text);
             File.Move(tmp, path, overwrite: true);
