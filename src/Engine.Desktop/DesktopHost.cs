@@ -200,7 +200,7 @@ public sealed class DesktopHost : Game
             var gc = GC.GetGCMemoryInfo();
             var text = string.Create(System.Globalization.CultureInfo.InvariantCulture,
                 $"frames {FramesRun}\ndrawn {FramesDrawn}\nseconds {now.TotalSeconds:0.0}\nmanaged-heap-bytes {GC.GetTotalMemory(false)}\n"
-                + $"gc-committed-bytes {gc.TotalCommittedBytes}\ntexture-bytes {_renderer?.TextureBytes ?? 0}\ntextures {_renderer?.TextureCount ?? 0}\n"
+                + $"gc-committed-bytes {gc.TotalCommittedBytes}\ntexture-bytes {_renderer?.TextureBytes ?? 0}\ntextures {_renderer?.TextureCount ?? 0}\nredrawn-pixels {_renderer?.LastRedrawnPixels ?? 0}\n"
                 + $"rss-bytes {ResidentBytes()}\nscene {_runtime.Scenes.ActiveSceneName}\nwindow {Window.ClientBounds.Width}x{Window.ClientBounds.Height}\nfullscreen {(_graphics.IsFullScreen ? 1 : 0)}\n");
             var tmp = path + ".tmp";
             File.WriteAllText(tmp, text);
@@ -364,7 +364,7 @@ public sealed class DesktopHost : Game
         var (w, h) = DrawableSize();
         var source = Source;
         var list = source?.Current;
-        if (w > 0 && h > 0) _renderer?.Draw(list, w, h);
+        if (w > 0 && h > 0) _renderer?.DrawChanged(list, w, h);
         source?.MarkRendered();
         _lastVisualVersion = _runtime.VisualVersion;
         _lastList = list;

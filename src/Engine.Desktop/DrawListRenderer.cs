@@ -37,14 +37,171 @@ public sealed class DrawListRenderer : IDisposable
     /// <inheritdoc cref="TextureCount"/>
     public long TextureBytes { get; private set; }
 
-    public void Draw(DrawList? list, int width, int height)
+    /// <summary>Draws the whole list into the current target (the back buffer unless one is set).</summary>
+    public void Draw(DrawList? list, int width, int height) => DrawBatches(list, width, height, null);
+
+    // ---- drawing only what changed ----
+
+    private RenderTarget2D? _canvas;
+    private readonly List<BatchCopy> _previous = new();
+    private Color _previousBackground;
+    private bool _previousValid;
+
+    /// <summary>Pixels redrawn in the last <see cref="DrawChanged"/> call (the whole window after a full redraw).</summary>
+    public long LastRedrawnPixels { get; private set; }
+
+    private sealed class BatchCopy
+    {
+        public EngineTexture? Texture;
+        public int TextureVersion;
+        public bool Premultiplied;
+        public Rect? Clip;
+        public UIVertex[] Vertices = [];
+        public int Count;
+    }
+
+    /// <summary>
+    /// Draws the list into a kept picture of the window, redrawing only the rectangle around the triangles
+    /// that differ from the last call (a pulsing prompt, a flying card), then copies that picture into the
+    /// back buffer. A software rasteriser spends most of a frame blending full-window layers, so this is
+    /// what keeps a mostly still screen with a small animation cheap. Anything that is not a plain
+    /// change of vertices (another batch order, texture, clip, background or window size, a texture
+    /// whose pixels changed) redraws everything.
+    /// </summary>
+    public void DrawChanged(DrawList? list, int width, int height)
+    {
+        if (list == null || width <= 0 || height <= 0)
+        {
+            Draw(list, width, height);
+            return;
+        }
+        if (_canvas == null || _canvas.IsDisposed || _canvas.Width != width || _canvas.Height != height)
+        {
+            _canvas?.Dispose();
+            _canvas = new RenderTarget2D(_device, width, height, false, SurfaceFormat.Color, DepthFormat.None, 0, RenderTargetUsage.PreserveContents);
+            _previousValid = false;
+        }
+
+        var dirty = _previousValid ? Difference(list) : null;
+        _device.SetRenderTarget(_canvas);
+        if (!_previousValid || dirty is { full: true })
+        {
+            DrawBatches(list, width, height, null);
+            LastRedrawnPixels = (long)width * height;
+        }
+        else if (dirty is { } d && d.rect.width > 0 && d.rect.height > 0)
+        {
+            var scissor = ToScissor(d.rect, width, height);
+            if (scissor.Width > 0 && scissor.Height > 0)
+            {
+                DrawBatches(list, width, height, scissor);
+                LastRedrawnPixels = (long)scissor.Width * scissor.Height;
+            }
+            else LastRedrawnPixels = 0;
+        }
+        else
+        {
+            LastRedrawnPixels = 0;
+        }
+        _device.SetRenderTarget(null);
+        Blit(_canvas, width, height);
+        Remember(list);
+    }
+
+    /// <summary>The screen rectangle around every triangle that moved or changed, or a full redraw.</summary>
+    private (bool full, Rect rect)? Difference(DrawList list)
+    {
+        if (list.background != _previousBackground || list.batches.Count != _previous.Count) return (true, default);
+        float xMin = float.MaxValue, yMin = float.MaxValue, xMax = float.MinValue, yMax = float.MinValue;
+        void Cover(in UIVertex v)
+        {
+            xMin = MathF.Min(xMin, v.position.x); xMax = MathF.Max(xMax, v.position.x);
+            yMin = MathF.Min(yMin, v.position.y); yMax = MathF.Max(yMax, v.position.y);
+        }
+        for (var b = 0; b < list.batches.Count; b++)
+        {
+            var now = list.batches[b];
+            var was = _previous[b];
+            if (!ReferenceEquals(now.texture, was.Texture) || (now.texture?.Version ?? 0) != was.TextureVersion
+                || now.premultiplied != was.Premultiplied || !Equals(now.clip, was.Clip) || now.vertices.Count != was.Count)
+                return (true, default);
+            var count = now.vertices.Count - now.vertices.Count % 3;
+            for (var t = 0; t < count; t += 3)
+            {
+                if (Same(now.vertices[t], was.Vertices[t]) && Same(now.vertices[t + 1], was.Vertices[t + 1]) && Same(now.vertices[t + 2], was.Vertices[t + 2]))
+                    continue;
+                for (var k = t; k < t + 3; k++)
+                {
+                    Cover(now.vertices[k]);
+                    Cover(was.Vertices[k]);
+                }
+            }
+        }
+        if (xMin > xMax) return (false, default);
+        // A pixel of margin for linear filtering and rounding at the edges.
+        return (false, new Rect(xMin - 2, yMin - 2, xMax - xMin + 4, yMax - yMin + 4));
+    }
+
+    private static bool Same(in UIVertex a, in UIVertex b)
+        => a.position.x == b.position.x && a.position.y == b.position.y && a.position.z == b.position.z
+           && a.color.r == b.color.r && a.color.g == b.color.g && a.color.b == b.color.b && a.color.a == b.color.a
+           && a.uv0.x == b.uv0.x && a.uv0.y == b.uv0.y;
+
+    private void Remember(DrawList list)
+    {
+        while (_previous.Count < list.batches.Count) _previous.Add(new BatchCopy());
+        if (_previous.Count > list.batches.Count) _previous.RemoveRange(list.batches.Count, _previous.Count - list.batches.Count);
+        for (var b = 0; b < list.batches.Count; b++)
+        {
+            var now = list.batches[b];
+            var copy = _previous[b];
+            copy.Texture = now.texture;
+            copy.TextureVersion = now.texture?.Version ?? 0;
+            copy.Premultiplied = now.premultiplied;
+            copy.Clip = now.clip;
+            copy.Count = now.vertices.Count;
+            if (copy.Vertices.Length < copy.Count) copy.Vertices = new UIVertex[Math.Max(copy.Count, copy.Vertices.Length * 2)];
+            now.vertices.CopyTo(copy.Vertices);
+        }
+        _previousBackground = list.background;
+        _previousValid = true;
+    }
+
+    /// <summary>Forgets the kept picture, so the next call redraws everything (after the device or window changed).</summary>
+    public void Invalidate() => _previousValid = false;
+
+    private readonly VertexPositionColorTexture[] _blit = new VertexPositionColorTexture[6];
+
+    private void Blit(Texture2D picture, int width, int height)
+    {
+        _device.BlendState = BlendState.Opaque;
+        _device.DepthStencilState = DepthStencilState.None;
+        _device.RasterizerState = _plain;
+        _device.SamplerStates[0] = SamplerState.PointClamp;
+        _effect.World = Matrix.Identity;
+        _effect.View = Matrix.Identity;
+        _effect.Projection = Matrix.CreateOrthographicOffCenter(0, width, 0, height, -1f, 1f);
+        _effect.Texture = picture;
+        var white = XnaColor.White;
+        VertexPositionColorTexture V(float x, float y, float u, float v)
+            => new(new Microsoft.Xna.Framework.Vector3(x, y, 0), white, new Microsoft.Xna.Framework.Vector2(u, v));
+        _blit[0] = V(0, height, 0, 0); _blit[1] = V(width, height, 1, 0); _blit[2] = V(width, 0, 1, 1);
+        _blit[3] = V(width, 0, 1, 1); _blit[4] = V(0, 0, 0, 1); _blit[5] = V(0, height, 0, 0);
+        foreach (var pass in _effect.CurrentTechnique.Passes)
+        {
+            pass.Apply();
+            _device.DrawUserPrimitives(PrimitiveType.TriangleList, _blit, 0, 2);
+        }
+    }
+
+    /// <summary>Draws the list's batches; with a limit, only inside that scissor rectangle (and the background under it).</summary>
+    private void DrawBatches(DrawList? list, int width, int height, Rectangle? limit)
     {
         var bg = list?.background ?? Color.black;
-        _device.Clear(new XnaColor(bg.r, bg.g, bg.b, 1f));
         LastBatchCount = 0;
+        if (limit == null) _device.Clear(new XnaColor(bg.r, bg.g, bg.b, 1f));
         if (list == null || width <= 0 || height <= 0) return;
 
-        _device.BlendState = BlendState.AlphaBlend;
         _device.DepthStencilState = DepthStencilState.None;
         _device.SamplerStates[0] = SamplerState.LinearClamp;
         // Depth is wide so vertices that a turn moved out of the plane are not clipped away.
@@ -52,17 +209,41 @@ public sealed class DrawListRenderer : IDisposable
         _effect.View = Matrix.Identity;
         _effect.Projection = Matrix.CreateOrthographicOffCenter(0, width, 0, height, -100000f, 100000f);
 
+        if (limit is { } area)
+        {
+            // The background under the redrawn area, as one opaque quad clipped to it.
+            _device.BlendState = BlendState.Opaque;
+            _device.RasterizerState = _clipped;
+            _device.ScissorRectangle = area;
+            _effect.Texture = _white;
+            var c = new XnaColor(bg.r, bg.g, bg.b, 1f);
+            VertexPositionColorTexture V(float x, float y) => new(new Microsoft.Xna.Framework.Vector3(x, y, 0), c, Microsoft.Xna.Framework.Vector2.Zero);
+            _blit[0] = V(0, height); _blit[1] = V(width, height); _blit[2] = V(width, 0);
+            _blit[3] = V(width, 0); _blit[4] = V(0, 0); _blit[5] = V(0, height);
+            foreach (var pass in _effect.CurrentTechnique.Passes)
+            {
+                pass.Apply();
+                _device.DrawUserPrimitives(PrimitiveType.TriangleList, _blit, 0, 2);
+            }
+        }
+        _device.BlendState = BlendState.AlphaBlend;
+
         foreach (var batch in list.batches)
         {
             var count = batch.vertices.Count - batch.vertices.Count % 3;
             if (count == 0) continue;
 
+            Rectangle? scissor = limit;
             if (batch.clip is { } clip)
             {
-                var scissor = ToScissor(clip, width, height);
-                if (scissor.Width <= 0 || scissor.Height <= 0) continue;
+                var s = ToScissor(clip, width, height);
+                scissor = limit is { } l ? Rectangle.Intersect(s, l) : s;
+            }
+            if (scissor is { } sc)
+            {
+                if (sc.Width <= 0 || sc.Height <= 0) continue;
                 _device.RasterizerState = _clipped;
-                _device.ScissorRectangle = scissor;
+                _device.ScissorRectangle = sc;
             }
             else
             {
@@ -187,6 +368,7 @@ public sealed class DrawListRenderer : IDisposable
 
     public void Dispose()
     {
+        _canvas?.Dispose();
         _effect.Dispose();
         _white.Dispose();
         _plain.Dispose();
