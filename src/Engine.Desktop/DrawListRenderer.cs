@@ -197,6 +197,7 @@ public sealed class DrawListRenderer : IDisposable
     /// <summary>Draws the list's batches; with a limit, only inside that scissor rectangle (and the background under it).</summary>
     private void DrawBatches(DrawList? list, int width, int height, Rectangle? limit)
     {
+        SweepReleased();
         var bg = list?.background ?? Color.black;
         LastBatchCount = 0;
         if (limit == null) _device.Clear(new XnaColor(bg.r, bg.g, bg.b, 1f));
@@ -324,7 +325,33 @@ public sealed class DrawListRenderer : IDisposable
         TextureBytes += 4L * texture.width * texture.height;
         SetPixels(t2d, texture.pixels, premultiplied);
         texture.BackendHandle = new GpuTexture(t2d, texture.Version, premultiplied);
+        _live.Add((new WeakReference<EngineTexture>(texture), t2d));
         return t2d;
+    }
+
+    private readonly List<(WeakReference<EngineTexture> owner, Texture2D gpu)> _live = new();
+    private int _drawsSinceSweep;
+
+    /// <summary>
+    /// Frees the GPU copies of engine textures that nobody holds any more (pictures made for an old
+    /// window size, say): the collector only frees the engine side, the GPU memory would stay.
+    /// </summary>
+    private void SweepReleased()
+    {
+        if (++_drawsSinceSweep < 120) return;
+        _drawsSinceSweep = 0;
+        for (var i = _live.Count - 1; i >= 0; i--)
+        {
+            var (owner, gpu) = _live[i];
+            if (!gpu.IsDisposed && owner.TryGetTarget(out _)) continue;
+            if (!gpu.IsDisposed)
+            {
+                TextureCount--;
+                TextureBytes -= 4L * gpu.Width * gpu.Height;
+                gpu.Dispose();
+            }
+            _live.RemoveAt(i);
+        }
     }
 
     private byte[] _strip = [];
