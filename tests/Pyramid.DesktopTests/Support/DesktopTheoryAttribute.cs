@@ -12,8 +12,7 @@ public sealed class DesktopTheoryAttribute : TheoryAttribute
 
     public override string? Skip
     {
-        get => _skip ?? XvfbFixture.SkipReason
-            ?? (NeedsXdotool && !Xdo.Installed ? "xdotool is not installed (apt-get install xdotool): test skipped" : null);
+        get => _skip ?? DesktopSkip.Reason(NeedsXdotool);
         set => _skip = value;
     }
 }
