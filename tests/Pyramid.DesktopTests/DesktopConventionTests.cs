@@ -67,7 +67,11 @@ public class DesktopConventionTests
         var saved = data.Combine("config", WindowPlacement.FileName);
         Assert.True(File.Exists(saved), "window.json was not written");
         Assert.Equal(new WindowPlacement(60, 40, 420, 746, false), WindowPlacement.Load(saved));
-        Assert.DoesNotContain("420", File.ReadAllText(data.Combine("config", "prefs.json")));
+        // The game's store holds no window figures: none of its keys names the window, and no value is the new width
+        // (the identifier is random text, so only whole values are compared).
+        var prefs = Pyramid.Engine.Storage.PreferenceStore.Open(data.Combine("config", "prefs.json"));
+        Assert.DoesNotContain(prefs.Keys, k => k.Contains("window", StringComparison.OrdinalIgnoreCase));
+        Assert.DoesNotContain(prefs.Keys, k => prefs.GetInt(k, -1) == 420 || prefs.GetString(k) == "420");
 
         using var second = Start(data, out var again);
         Assert.True(again.WaitFor("window", "420x746", Patience, out var size), "size not restored: " + size.GetValueOrDefault("window"));
