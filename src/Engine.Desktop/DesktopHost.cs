@@ -96,6 +96,7 @@ public sealed class DesktopHost : Game
         base.Initialize();
         _initialized = true;
         _renderer = new DrawListRenderer(GraphicsDevice);
+        _presenter = SubBufferPresenter.TryCreate();
         PlatformServices.Capture = new BackBufferCapture(this);
         if (_options.Icon is { } icon) WindowIcon.Set(Window.Handle, icon.size, icon.size, icon.rgba);
         RestorePlacement();
@@ -303,7 +304,8 @@ public sealed class DesktopHost : Game
     {
         var source = Source;
         var list = source?.Current;
-        return !_everDrawn
+        // Pixels drawn for a capture in a frame that was not shown are still owed to the screen.
+        return !_everDrawn || _drawAfterSwap || _toShow.Width > 0
             || _runtime.VisualVersion != _lastVisualVersion
             || !ReferenceEquals(list, _lastList)
             || (list != null && list.version != _lastListVersion)
@@ -364,7 +366,11 @@ public sealed class DesktopHost : Game
         var (w, h) = DrawableSize();
         var source = Source;
         var list = source?.Current;
-        if (w > 0 && h > 0) _renderer?.DrawChanged(list, w, h);
+        if (w > 0 && h > 0 && _renderer != null)
+        {
+            if (_presenter != null) _toShow = Cover(_toShow, _renderer.DrawChangedInPlace(list, w, h));
+            else _renderer.DrawChanged(list, w, h);
+        }
         source?.MarkRendered();
         _lastVisualVersion = _runtime.VisualVersion;
         _lastList = list;
@@ -376,9 +382,63 @@ public sealed class DesktopHost : Game
         FramesDrawn++;
     }
 
+    private SubBufferPresenter? _presenter;
+    private Microsoft.Xna.Framework.Rectangle _toShow;
+
+    private static Microsoft.Xna.Framework.Rectangle Cover(Microsoft.Xna.Framework.Rectangle a, Microsoft.Xna.Framework.Rectangle b)
+    {
+        if (a.Width <= 0 || a.Height <= 0) return b;
+        if (b.Width <= 0 || b.Height <= 0) return a;
+        return Microsoft.Xna.Framework.Rectangle.Union(a, b);
+    }
+
+    private int _shownSinceSwap;
+    private (int w, int h) _swappedSize;
+    private bool _drawAfterSwap;
+
+    /// <summary>
+    /// Drawn frames shown by copying rectangles between two real swaps. The framework frees the GL
+    /// objects released since the last frames only when it swaps, so it must still swap now and then;
+    /// the frame after a swap is drawn whole, the back buffer's pixels being undefined after it.
+    /// </summary>
+    private const int ShowsPerSwap = 120;
+
     protected override void EndDraw()
     {
-        base.EndDraw();
+        if (_presenter != null && !_presenter.IsCurrent())
+        {
+            _presenter = SubBufferPresenter.TryCreate();
+            _renderer?.Invalidate();
+            _shownSinceSwap = ShowsPerSwap;
+        }
+        var size = DrawableSize();
+        var shown = false;
+        // A window of a new size is swapped once: the driver learns of the size only then.
+        if (_presenter != null && _firstPresented && _shownSinceSwap < ShowsPerSwap && size == _swappedSize)
+        {
+            var r = _toShow;
+            shown = _presenter.Show(r.X, r.Y, r.Width, r.Height, size.h);
+            if (!shown) Log.Info("画面の部分更新が拒まれたので、全体を表示し直す");
+        }
+        if (shown)
+        {
+            _shownSinceSwap++;
+            _drawAfterSwap = false;
+        }
+        else
+        {
+            base.EndDraw();
+            _swappedSize = size;
+            _shownSinceSwap = 0;
+            if (_presenter != null)
+            {
+                // After a swap the back buffer holds nothing reliable, and after a resize the swapped
+                // picture was drawn at the old size: the next frame is drawn whole and shown.
+                _renderer?.Invalidate();
+                _drawAfterSwap = true;
+            }
+        }
+        _toShow = default;
         if (_firstPresented) return;
         _firstPresented = true;
         try { _options.FirstFramePresented?.Invoke(); }

@@ -73,6 +73,7 @@ public sealed class DrawListRenderer : IDisposable
         if (list == null || width <= 0 || height <= 0)
         {
             Draw(list, width, height);
+            _previousValid = false;
             return;
         }
         if (_canvas == null || _canvas.IsDisposed || _canvas.Width != width || _canvas.Height != height)
@@ -81,13 +82,51 @@ public sealed class DrawListRenderer : IDisposable
             _canvas = new RenderTarget2D(_device, width, height, false, SurfaceFormat.Color, DepthFormat.None, 0, RenderTargetUsage.PreserveContents);
             _previousValid = false;
         }
-
-        var dirty = _previousValid ? Difference(list) : null;
         _device.SetRenderTarget(_canvas);
+        RedrawChanged(list, width, height);
+        _device.SetRenderTarget(null);
+        Blit(_canvas, width, height);
+    }
+
+    /// <summary>
+    /// Like <see cref="DrawChanged"/>, but straight into the back buffer, for a host that never swaps it
+    /// (it shows rectangles of it instead), so the buffer itself is the kept picture. Returns the
+    /// rectangle redrawn, origin at the top left; empty when nothing changed.
+    /// </summary>
+    public Rectangle DrawChangedInPlace(DrawList? list, int width, int height)
+    {
+        if (_canvas != null)
+        {
+            // The kept picture moved into the back buffer.
+            _canvas.Dispose();
+            _canvas = null;
+            _previousValid = false;
+        }
+        if (list == null || width <= 0 || height <= 0)
+        {
+            Draw(list, width, height);
+            _previousValid = false;
+            LastRedrawnPixels = (long)Math.Max(0, width) * Math.Max(0, height);
+            return new Rectangle(0, 0, Math.Max(0, width), Math.Max(0, height));
+        }
+        return RedrawChanged(list, width, height);
+    }
+
+    private int _previousWidth;
+    private int _previousHeight;
+
+    /// <summary>Redraws into the current target what changed since the last call; returns that rectangle (origin top left).</summary>
+    private Rectangle RedrawChanged(DrawList list, int width, int height)
+    {
+        if (width != _previousWidth || height != _previousHeight) _previousValid = false;
+        _previousWidth = width;
+        _previousHeight = height;
+        var dirty = _previousValid ? Difference(list) : null;
+        var redrawn = Rectangle.Empty;
         if (!_previousValid || dirty is { full: true })
         {
             DrawBatches(list, width, height, null);
-            LastRedrawnPixels = (long)width * height;
+            redrawn = new Rectangle(0, 0, width, height);
         }
         else if (dirty is { } d && d.rect.width > 0 && d.rect.height > 0)
         {
@@ -95,17 +134,12 @@ public sealed class DrawListRenderer : IDisposable
             if (scissor.Width > 0 && scissor.Height > 0)
             {
                 DrawBatches(list, width, height, scissor);
-                LastRedrawnPixels = (long)scissor.Width * scissor.Height;
+                redrawn = scissor;
             }
-            else LastRedrawnPixels = 0;
         }
-        else
-        {
-            LastRedrawnPixels = 0;
-        }
-        _device.SetRenderTarget(null);
-        Blit(_canvas, width, height);
+        LastRedrawnPixels = (long)redrawn.Width * redrawn.Height;
         Remember(list);
+        return redrawn;
     }
 
     /// <summary>The screen rectangle around every triangle that moved or changed, or a full redraw.</summary>
@@ -167,7 +201,7 @@ public sealed class DrawListRenderer : IDisposable
         _previousValid = true;
     }
 
-    /// <summary>Forgets the kept picture, so the next call redraws everything (after the device or window changed).</summary>
+    /// <summary>Forgets the kept picture, so the next call redraws everything (after the device or window changed, or a swap).</summary>
     public void Invalidate() => _previousValid = false;
 
     private readonly VertexPositionColorTexture[] _blit = new VertexPositionColorTexture[6];
@@ -251,8 +285,15 @@ public sealed class DrawListRenderer : IDisposable
                 _device.RasterizerState = _plain;
             }
 
+            if (limit is { } area2)
+            {
+                // Only the triangles that reach the redrawn area: the rasteriser would otherwise set up
+                // every triangle of the screen just to find most of them outside the scissor.
+                count = FillInside(batch.vertices, count, area2, height);
+                if (count == 0) continue;
+            }
+            else Fill(batch.vertices, count);
             _effect.Texture = batch.texture == null ? _white : Upload(batch.texture, batch.premultiplied);
-            Fill(batch.vertices, count);
             foreach (var pass in _effect.CurrentTechnique.Passes)
             {
                 pass.Apply();
@@ -277,15 +318,34 @@ public sealed class DrawListRenderer : IDisposable
     private void Fill(List<UIVertex> vertices, int count)
     {
         if (_buffer.Length < count) _buffer = new VertexPositionColorTexture[Math.Max(count, _buffer.Length * 2)];
-        for (var i = 0; i < count; i++)
+        for (var i = 0; i < count; i++) _buffer[i] = ToGpu(vertices[i]);
+    }
+
+    /// <summary>Copies the triangles whose bounds meet a scissor rectangle; returns the vertices copied.</summary>
+    private int FillInside(List<UIVertex> vertices, int count, Rectangle area, int height)
+    {
+        if (_buffer.Length < count) _buffer = new VertexPositionColorTexture[Math.Max(count, _buffer.Length * 2)];
+        // The scissor counts rows from the top, vertices from the bottom.
+        float left = area.Left, right = area.Right, bottom = height - area.Bottom, top = height - area.Top;
+        var n = 0;
+        for (var t = 0; t + 2 < count; t += 3)
         {
-            var v = vertices[i];
-            var c = v.color;
-            // Premultiplied colour, so one blend state serves plain, picture and glyph batches.
-            var pm = new XnaColor((byte)(c.r * c.a / 255), (byte)(c.g * c.a / 255), (byte)(c.b * c.a / 255), c.a);
-            _buffer[i] = new VertexPositionColorTexture(
-                new Microsoft.Xna.Framework.Vector3(v.position.x, v.position.y, v.position.z), pm, new Microsoft.Xna.Framework.Vector2(v.uv0.x, v.uv0.y));
+            var a = vertices[t].position; var b = vertices[t + 1].position; var c = vertices[t + 2].position;
+            if (MathF.Max(a.x, MathF.Max(b.x, c.x)) < left || MathF.Min(a.x, MathF.Min(b.x, c.x)) > right
+                || MathF.Max(a.y, MathF.Max(b.y, c.y)) < bottom || MathF.Min(a.y, MathF.Min(b.y, c.y)) > top)
+                continue;
+            for (var k = t; k < t + 3; k++) _buffer[n++] = ToGpu(vertices[k]);
         }
+        return n;
+    }
+
+    private static VertexPositionColorTexture ToGpu(in UIVertex v)
+    {
+        var c = v.color;
+        // Premultiplied colour, so one blend state serves plain, picture and glyph batches.
+        var pm = new XnaColor((byte)(c.r * c.a / 255), (byte)(c.g * c.a / 255), (byte)(c.b * c.a / 255), c.a);
+        return new VertexPositionColorTexture(
+            new Microsoft.Xna.Framework.Vector3(v.position.x, v.position.y, v.position.z), pm, new Microsoft.Xna.Framework.Vector2(v.uv0.x, v.uv0.y));
     }
 
     private sealed class GpuTexture(Texture2D texture, int version, bool premultiplied)
@@ -305,7 +365,9 @@ public sealed class DrawListRenderer : IDisposable
         if (texture.BackendHandle is GpuTexture old && !old.Texture.IsDisposed
             && old.Texture.Width == texture.width && old.Texture.Height == texture.height)
         {
-            SetPixels(old.Texture, texture.pixels, premultiplied);
+            var (top, rows) = texture.TakeChangedRows();
+            if (old.Premultiplied != premultiplied) (top, rows) = (0, texture.height);
+            SetPixels(old.Texture, texture.pixels, premultiplied, top, rows);
             old.Version = texture.Version;
             old.Premultiplied = premultiplied;
             return old.Texture;
@@ -323,7 +385,8 @@ public sealed class DrawListRenderer : IDisposable
         var t2d = new Texture2D(_device, texture.width, texture.height, false, SurfaceFormat.Color);
         TextureCount++;
         TextureBytes += 4L * texture.width * texture.height;
-        SetPixels(t2d, texture.pixels, premultiplied);
+        texture.TakeChangedRows();
+        SetPixels(t2d, texture.pixels, premultiplied, 0, texture.height);
         texture.BackendHandle = new GpuTexture(t2d, texture.Version, premultiplied);
         _live.Add((new WeakReference<EngineTexture>(texture), t2d));
         return t2d;
@@ -357,22 +420,25 @@ public sealed class DrawListRenderer : IDisposable
     private byte[] _strip = [];
 
     /// <summary>
-    /// Uploads RGBA pixels. Straight-alpha pixels are premultiplied a band of rows at a time through a
+    /// Uploads a band of rows of RGBA pixels. Straight-alpha pixels are premultiplied a band of rows at a time through a
     /// small buffer, so a large picture leaves no picture-sized copy behind for the collector.
     /// </summary>
-    private void SetPixels(Texture2D target, byte[] rgba, bool premultiplied)
+    private void SetPixels(Texture2D target, byte[] rgba, bool premultiplied, int top, int rowCount)
     {
+        var rowBytes = target.Width * 4;
+        var end = Math.Min(target.Height, top + rowCount);
+        if (top < 0 || top >= end) return;
         if (premultiplied)
         {
-            target.SetData(rgba);
+            if (top == 0 && end == target.Height) target.SetData(rgba);
+            else target.SetData(0, new Rectangle(0, top, target.Width, end - top), rgba, top * rowBytes, (end - top) * rowBytes);
             return;
         }
-        var rowBytes = target.Width * 4;
         var rowsPerBand = Math.Max(1, StripBytes / rowBytes);
         if (_strip.Length < rowsPerBand * rowBytes) _strip = new byte[rowsPerBand * rowBytes];
-        for (var y = 0; y < target.Height; y += rowsPerBand)
+        for (var y = top; y < end; y += rowsPerBand)
         {
-            var rows = Math.Min(rowsPerBand, target.Height - y);
+            var rows = Math.Min(rowsPerBand, end - y);
             var count = rows * rowBytes;
             PremultiplyInto(rgba.AsSpan(y * rowBytes, count), _strip.AsSpan(0, count));
             target.SetData(0, new Rectangle(0, y, target.Width, rows), _strip, 0, count);

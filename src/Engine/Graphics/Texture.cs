@@ -29,5 +29,31 @@ public sealed class Texture
     /// <summary>The host's own object for this texture (a GPU texture on the desktop).</summary>
     public object? BackendHandle { get; set; }
 
-    public void MarkChanged() => Version++;
+    private int _changedTop = int.MaxValue;
+    private int _changedBottom = -1;
+
+    /// <summary>Raises <see cref="Version"/> for a change anywhere in the picture.</summary>
+    public void MarkChanged() => MarkChanged(0, height);
+
+    /// <summary>
+    /// Raises <see cref="Version"/> for a change within a band of rows, so the host refreshes only that
+    /// band of its copy (a glyph added to a large page changes a few rows of it).
+    /// </summary>
+    public void MarkChanged(int top, int rows)
+    {
+        Version++;
+        top = Math.Clamp(top, 0, height);
+        var bottom = Math.Clamp(top + Math.Max(0, rows), 0, height);
+        _changedTop = Math.Min(_changedTop, top);
+        _changedBottom = Math.Max(_changedBottom, bottom);
+    }
+
+    /// <summary>The band of rows changed since the last call (for the host's copy); empty when none.</summary>
+    public (int top, int rows) TakeChangedRows()
+    {
+        var band = _changedBottom > _changedTop ? (_changedTop, _changedBottom - _changedTop) : (0, 0);
+        _changedTop = int.MaxValue;
+        _changedBottom = -1;
+        return band;
+    }
 }

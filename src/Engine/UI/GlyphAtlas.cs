@@ -4,12 +4,14 @@ namespace Pyramid.Engine.UI;
 
 /// <summary>
 /// Texture pages that glyph bitmaps are packed into, shelf by shelf, as they are first needed.
-/// Pages are large (2048²) so one text rarely spans two. Pixels are premultiplied white:
-/// every channel holds the glyph's coverage.
+/// A page of 1024² holds every glyph of a screen at window sizes up to about full HD; texts that
+/// need more spill onto further pages (one batch each). Pixels are premultiplied white: every channel
+/// holds the glyph's coverage. Each glyph marks only its own rows changed, so the GPU copy is refreshed
+/// a band at a time.
 /// </summary>
 public sealed class GlyphAtlas
 {
-    public const int DefaultPageSize = 2048;
+    public const int DefaultPageSize = 1024;
     private const int Gap = 1;
 
     private readonly List<Texture> _pages = new();
@@ -54,7 +56,7 @@ public sealed class GlyphAtlas
                 dst += 4;
             }
         }
-        page.MarkChanged();
+        page.MarkChanged(y, height);
         _shelfX += width + 2 * Gap;
         _shelfHeight = Math.Max(_shelfHeight, height + 2 * Gap);
         return (_pages.Count - 1, x, y);

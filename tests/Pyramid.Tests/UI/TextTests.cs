@@ -49,7 +49,7 @@ public class TextTests
         var batch = Assert.Single(s.UI.DrawList.batches);
         Assert.True(batch.premultiplied);
         Assert.Same(FontLibrary.Atlas.Pages[0], batch.texture);
-        Assert.Equal(2048, batch.texture!.width);
+        Assert.Equal(GlyphAtlas.DefaultPageSize, batch.texture!.width);
     }
 
     [Fact]
@@ -69,6 +69,24 @@ public class TextTests
     }
 
     [Fact]
+    public void AGlyphAddedToAPageMarksOnlyItsOwnRowsForTheGpuCopy()
+    {
+        var atlas = new GlyphAtlas(64);
+        var first = atlas.Add(new byte[10 * 12], 10, 12);
+        var page = atlas.Pages[0];
+        Assert.Equal((first.y, 12), page.TakeChangedRows());
+        var (_, _, y) = atlas.Add(new byte[30 * 5], 30, 5);
+        Assert.Equal((y, 5), page.TakeChangedRows());
+        Assert.Equal((0, 0), page.TakeChangedRows());
+        // Two glyphs before the host looks: one band covering both; the next shelf starts lower.
+        var a = atlas.Add(new byte[40 * 8], 40, 8);
+        var b = atlas.Add(new byte[40 * 20], 40, 20);
+        Assert.True(b.y > a.y, "the second glyph did not go to a new shelf");
+        Assert.Equal((a.y, b.y + 20 - a.y), page.TakeChangedRows());
+        Assert.Equal(0, first.page);
+    }
+
+    [Fact]
     public void GlyphsAreRasterisedAtTheirOnScreenSize()
     {
         using var s = new UITestScene();
@@ -80,7 +98,7 @@ public class TextTests
         var large = Quads(t)[0];
 
         float Height(UIVertex[] q) => q[0].position.y - q[2].position.y;
-        float Texels(UIVertex[] q) => (q[2].uv0.y - q[0].uv0.y) * 2048f;
+        float Texels(UIVertex[] q) => (q[2].uv0.y - q[0].uv0.y) * GlyphAtlas.DefaultPageSize;
         Assert.Equal(2f, Height(large) / Height(small), 1);
         // One texel per screen pixel at both sizes.
         Assert.Equal(Height(small), Texels(small), 0);

@@ -1,0 +1,79 @@
+using Pyramid.DesktopTests.Support;
+using Pyramid.Engine.Services;
+using Pyramid.SceneData;
+using Xunit;
+
+namespace Pyramid.DesktopTests;
+
+/// <summary>
+/// What the X server shows in the window against what the program drew. The window shows only the
+/// rectangles that changed; a rectangle left out would leave an old picture on the screen (a card in
+/// two places) while every capture of the program's own buffer looked right.
+/// </summary>
+[Collection(DesktopCollection.Name)]
+public class WindowPixelsTests
+{
+    private static readonly TimeSpan Patience = TimeSpan.FromSeconds(120);
+    private readonly XvfbFixture _x;
+
+    public WindowPixelsTests(XvfbFixture x) => _x = x;
+
+    [DesktopFact]
+    public void TheWindowShowsTheDrawnFrameAfterTheDealAFlightAndAResize()
+    {
+        using var data = new TempFolder();
+        var capture = data.Combine("shown.png");
+        // 420: dealt and still; 540: after a draw from the stock (two short flights); 700: after a resize.
+        int[] frames = [420, 540, 700];
+        using var run = ProgramRunner.Start(
+            ["--scene", MainScene.Name, "--capture", capture, "--capture-frame", string.Join(",", frames), "--frames", "760"],
+            _x.Display, data.Path);
+        var xdo = new Xdo(_x.Display);
+        var window = xdo.WindowOf(run.Pid);
+
+        (int w, int h, byte[] rgba) WaitForCapture(int frame)
+        {
+            var path = data.Combine($"shown-{frame}.png");
+            var deadline = DateTime.UtcNow + Patience;
+            while (!File.Exists(path))
+            {
+                Assert.False(run.HasExited && !File.Exists(path), "the program ended early: " + run.StandardError);
+                Assert.True(DateTime.UtcNow < deadline, $"no capture at frame {frame}");
+                Thread.Sleep(20);
+            }
+            Thread.Sleep(150); // let the writer finish the file; the table is still by then
+            var image = ImageCodec.DecodeRgba(File.ReadAllBytes(path));
+            Assert.NotNull(image);
+            return image.Value;
+        }
+
+        void AssertShown((int w, int h, byte[] rgba) drawn, string when)
+        {
+            var shown = XWindowImage.Read(_x.Display, ulong.Parse(window), drawn.w, drawn.h);
+            var differing = 0;
+            for (var i = 0; i < drawn.rgba.Length; i += 4)
+                for (var c = 0; c < 3; c++)
+                    if (Math.Abs(drawn.rgba[i + c] - shown.rgba[i + c]) > 8) { differing++; break; }
+            Assert.True(differing <= drawn.w * drawn.h / 1000,
+                $"{when}: {differing} of {drawn.w * drawn.h} pixels on the screen differ from the drawn frame");
+        }
+
+        var dealt = WaitForCapture(frames[0]);
+        Assert.Equal((540, 960), (dealt.w, dealt.h));
+        AssertShown(dealt, "after the deal");
+
+        var stock = MainSceneWidgets.DeckPosition;
+        xdo.Click(window, (int)MathF.Round(270 + stock.x * 0.5f), (int)MathF.Round(480 - stock.y * 0.5f));
+        var drawnCard = WaitForCapture(frames[1]);
+        Assert.NotEqual(dealt.rgba, drawnCard.rgba);
+        AssertShown(drawnCard, "after a draw");
+
+        xdo.Resize(window, 600, 900);
+        var resized = WaitForCapture(frames[2]);
+        Assert.Equal((600, 900), (resized.w, resized.h));
+        AssertShown(resized, "after a resize");
+
+        Assert.True(run.WaitForExit(Patience), "the program did not end");
+        Assert.True(run.ExitCode == 0, run.StandardError);
+    }
+}
