@@ -279,8 +279,10 @@ public sealed class DesktopHost : Game
         {
             SuppressDraw();
             _runtime.StepFinish();
+            TrimWhenIdle();
             return;
         }
+        _stillFrames = 0;
         _finishPending = true;
     }
 
@@ -299,6 +301,32 @@ public sealed class DesktopHost : Game
     }
 
     private TimeSpan _nextFrameAt;
+
+    private int _stillFrames;
+
+    /// <summary>Still frames after which the managed heap is given back: about two seconds of a screen that waits for the player.</summary>
+    private const int StillFramesBeforeTrim = 120;
+
+    /// <summary>
+    /// Once the screen has been still for a while, collects and hands the collector's spare memory
+    /// back to the system: building a screen (card pictures, text, sounds) leaves it holding twice
+    /// what it needs, for as long as the player looks at that screen. It runs while nothing moves,
+    /// so the pause shows nowhere, and once per still period.
+    /// </summary>
+    private void TrimWhenIdle()
+    {
+        if (++_stillFrames != StillFramesBeforeTrim) return;
+        GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);
+        // The C heap too: the GL driver's shader compiler leaves freed pages in it.
+        if (OperatingSystem.IsLinux())
+        {
+            try { malloc_trim(0); }
+            catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException) { }
+        }
+    }
+
+    [DllImport("libc")]
+    private static extern int malloc_trim(nuint pad);
 
     private bool NeedsDrawing(int w, int h)
     {
