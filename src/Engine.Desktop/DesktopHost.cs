@@ -23,6 +23,9 @@ namespace Pyramid.Engine.Desktop;
 /// (<see cref="EngineRuntime.StepFinish"/>) before the frame is presented, so end-of-frame tasks can read
 /// the drawn pixels back.</item>
 /// </list>
+/// Where GLX allows it, a drawn frame is shown by copying only its changed rectangle to the window
+/// (<see cref="SubBufferPresenter"/>), with a real swap now and then. While the window opens, a worker
+/// prepares the first scene and can run the first frames (<see cref="DesktopHostOptions.FirstFramesWhileOpening"/>).
 /// A steady schedule at the runtime's target frame rate paces the loop (vsync does nothing under a
 /// virtual X server). Closing the window, Ctrl+C and SIGTERM all end the loop the same way; the caller
 /// then shuts the runtime down, which commits the preference store.
@@ -58,14 +61,20 @@ public sealed class DesktopHost : Game
     private bool _buttonWasDown;
 
     public DesktopHost(EngineRuntime runtime, DesktopHostOptions options)
+        : this(runtime, options, LoadPlacement(options))
+    {
+    }
+
+    private DesktopHost(EngineRuntime runtime, DesktopHostOptions options, WindowPlacement? placement)
     {
         _runtime = runtime;
         _options = options;
-        _placement = options.PlacementPath != null ? WindowPlacement.Load(options.PlacementPath) : null;
+        _placement = placement;
+        var (width, height) = StartingSize(options, placement);
         _graphics = new GraphicsDeviceManager(this)
         {
-            PreferredBackBufferWidth = Math.Max(1, _placement?.Width ?? options.Width),
-            PreferredBackBufferHeight = Math.Max(1, _placement?.Height ?? options.Height),
+            PreferredBackBufferWidth = width,
+            PreferredBackBufferHeight = height,
             GraphicsProfile = GraphicsProfile.HiDef,
             // Fullscreen covers the desktop at its own resolution; the display mode is never switched.
             HardwareModeSwitch = false,
@@ -80,6 +89,12 @@ public sealed class DesktopHost : Game
         Window.Title = options.Title;
         Window.ClientSizeChanged += OnClientSizeChanged;
     }
+
+    private static WindowPlacement? LoadPlacement(DesktopHostOptions options)
+        => options.PlacementPath != null ? WindowPlacement.Load(options.PlacementPath) : null;
+
+    private static (int width, int height) StartingSize(DesktopHostOptions options, WindowPlacement? placement)
+        => (Math.Max(1, placement?.Width ?? options.Width), Math.Max(1, placement?.Height ?? options.Height));
 
     /// <summary>Frames run so far (drawn or not).</summary>
     public long FramesRun { get; private set; }
@@ -117,14 +132,20 @@ public sealed class DesktopHost : Game
         var p = _placement.KeptOnScreen(mode.Width, mode.Height);
         Window.Position = new Point(p.X, p.Y);
         _windowedBounds = new Microsoft.Xna.Framework.Rectangle(p.X, p.Y, p.Width, p.Height);
-        if (p.Fullscreen) ToggleFullscreen();
+        if (p.Fullscreen) ToggleFullscreen(fromPlacement: true);
     }
 
     /// <summary>Whether the window covers the screen (F11 toggles it).</summary>
     public bool IsFullscreen => _graphics.IsFullScreen;
 
     /// <summary>Between a window and the whole screen; the window's own size and place come back after.</summary>
-    public void ToggleFullscreen()
+    public void ToggleFullscreen() => ToggleFullscreen(fromPlacement: false);
+
+    /// <param name="fromPlacement">
+    /// Restoring the last run's fullscreen while the window opens: the engine may still be running its
+    /// first frames on the worker then, and the new size redraws everything anyway.
+    /// </param>
+    private void ToggleFullscreen(bool fromPlacement)
     {
         if (!_graphics.IsFullScreen)
         {
@@ -144,7 +165,7 @@ public sealed class DesktopHost : Game
             _graphics.ApplyChanges();
             Window.Position = _windowedBounds.Location;
         }
-        _runtime.MarkVisualChange();
+        if (!fromPlacement) _runtime.MarkVisualChange();
         Log.Info(_graphics.IsFullScreen ? "全画面表示にした (F11 で戻る)" : "ウィンドウ表示に戻した");
     }
 
@@ -261,15 +282,23 @@ public sealed class DesktopHost : Game
         _drawnThisFrame = false;
 
         var step = TimeSpan.FromSeconds(1.0 / Math.Max(1, _runtime.targetFrameRate));
-        WaitForFrameTime(step);
-
         var (w, h) = DrawableSize();
-        if (w > 0 && h > 0) _runtime.screen.SetSize(w, h);
-        FeedInput(w, h);
-        WriteHeartbeat();
+        if (_updatedWhileOpening)
+        {
+            // This frame's update ran on the worker while the window opened; its drawing is left.
+            _updatedWhileOpening = false;
+            _nextFrameAt = _clock.Elapsed + step;
+        }
+        else
+        {
+            WaitForFrameTime(step);
+            if (w > 0 && h > 0) _runtime.screen.SetSize(w, h);
+            FeedInput(w, h);
+            WriteHeartbeat();
 
-        _runtime.StepUpdate(step.TotalSeconds);
-        FramesRun++;
+            _runtime.StepUpdate(step.TotalSeconds);
+            FramesRun++;
+        }
 
         if ((_options.MaxFrames > 0 && FramesRun >= _options.MaxFrames)
             || (_options.ExitAfterSeconds > 0 && _clock.Elapsed.TotalSeconds >= _options.ExitAfterSeconds))
@@ -376,7 +405,40 @@ public sealed class DesktopHost : Game
     /// <summary>Waits for the options' preparation, so the engine is only ever used by one thread at a time.</summary>
     private void FinishPreparing()
     {
-        if (_preparation?.Finish() == true) _options.Progress?.Invoke("prepared");
+        if (_preparation?.Finish() != true) return;
+        _options.Progress?.Invoke("prepared");
+        var early = _earlyFramesSource?.Invoke();
+        if (early == null) return;
+        FramesRun = early.FramesRun;
+        _updatedWhileOpening = early.UpdateAhead;
+    }
+
+    private Func<EarlyFrames?>? _earlyFramesSource;
+    private bool _updatedWhileOpening;
+
+    /// <summary>What the worker ran of the first frames (see <see cref="DesktopHostOptions.FirstFramesWhileOpening"/>).</summary>
+    private sealed class EarlyFrames
+    {
+        public long FramesRun;
+        public bool UpdateAhead;
+    }
+
+    /// <summary>
+    /// On the worker, while the window opens: the first frame whole, then the second's update unless
+    /// the game asked to quit. Never the graphics device.
+    /// </summary>
+    private static EarlyFrames RunEarlyFrames(EngineRuntime runtime, DesktopHostOptions options, (int width, int height) size)
+    {
+        var done = new EarlyFrames();
+        runtime.screen.SetSize(size.width, size.height);
+        runtime.StepUpdate(1.0 / Math.Max(1, runtime.targetFrameRate));
+        runtime.StepFinish();
+        done.FramesRun = 1;
+        if (runtime.QuitRequested) return done;
+        runtime.StepUpdate(1.0 / Math.Max(1, runtime.targetFrameRate));
+        done.FramesRun = 2;
+        done.UpdateAhead = true;
+        return done;
     }
 
     protected override void Draw(Microsoft.Xna.Framework.GameTime gameTime)
@@ -541,8 +603,24 @@ public sealed class DesktopHost : Game
         try
         {
             options.Progress?.Invoke("display-checked");
-            preparation = BackgroundPreparation.Start(options.Prepare);
-            host = new DesktopHost(runtime, options) { _preparation = preparation };
+            var placement = LoadPlacement(options);
+            EarlyFrames? early = null;
+            var prepare = options.Prepare;
+            // A run of one or two frames (tests) draws them all, as it always did.
+            if (prepare != null && options.FirstFramesWhileOpening && options.MaxFrames is 0 or > 2)
+            {
+                var size = StartingSize(options, placement);
+                prepare = () =>
+                {
+                    options.Prepare!();
+                    options.Progress?.Invoke("scene-ready");
+                    early = RunEarlyFrames(runtime, options, size);
+                    options.Progress?.Invoke("early-frames");
+                };
+            }
+            preparation = BackgroundPreparation.Start(prepare);
+            host = new DesktopHost(runtime, options, placement) { _preparation = preparation };
+            host._earlyFramesSource = () => early;
             options.Progress?.Invoke("host-made");
             host.Run();
             host.SavePlacement();

@@ -35,6 +35,15 @@ public sealed class DesktopHostOptions
     /// </summary>
     public Action? Prepare { get; set; }
 
+    /// <summary>
+    /// After <see cref="Prepare"/>, the worker also runs the engine's first frame and the update half of
+    /// the second, so that what a boot scene does in its first frame (setting up, switching to the next
+    /// scene) and the building of that next scene happen while the window opens too. The first frame is
+    /// then never drawn: the first picture is the second frame's. Frames run there see the window's
+    /// starting size and no input; they must not touch the graphics device.
+    /// </summary>
+    public bool FirstFramesWhileOpening { get; set; }
+
     /// <summary>Called with the name of each step of opening the window, up to the first frame (start-up timing).</summary>
     public Action<string>? Progress { get; set; }
 

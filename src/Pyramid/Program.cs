@@ -44,6 +44,8 @@ public static class Program
         }
         if (cl.PrefsStressPath != null) return PrefsStress.Run(cl.PrefsStressPath);
 
+        // Opening the window will wait for the GL driver to load; start that now, beside the work below.
+        GraphicsPreload.Start();
         StartupTrace.Mark("version");
         var paths = DataPaths.FromEnvironment(cl.DataDir);
         paths.EnsureCreated();
@@ -114,15 +116,21 @@ public static class Program
             // The first scene is built while the window opens.
             options.Prepare = () =>
             {
+                // The title loads every effect in its first frame; made here, on a thread of their own
+                // while the window opens, they come from the resource cache then.
+                var effects = Task.Run(() =>
+                {
+                    foreach (var effect in SoundSynth.EffectPaths) Resources.Load<Pyramid.Engine.Audio.AudioClip>(effect);
+                    StartupTrace.Mark("effects");
+                });
                 RegisterFonts();
                 StartupTrace.Mark("fonts");
-                // The title loads every effect in its first frame; made here, while the window opens,
-                // they come from the resource cache then.
-                foreach (var effect in SoundSynth.EffectPaths) Resources.Load<Pyramid.Engine.Audio.AudioClip>(effect);
-                StartupTrace.Mark("effects");
                 runtime.Start(start);
                 StartupTrace.Mark("scene-built");
+                effects.Wait();
             };
+            // The boot scene's first frame and the title's building run there too.
+            options.FirstFramesWhileOpening = true;
             options.Progress = StartupTrace.Mark;
             return DesktopHost.Run(runtime, options);
         }

@@ -60,6 +60,27 @@ public class WindowTests
         Assert.True(File.Exists(data.Combine("data", "pyramid.log")));
     }
 
+    /// <summary>
+    /// The first frames run while the window opens; however short the run, a frame is drawn, the
+    /// boot scene's work is done (the play count is stored) and the program ends by itself.
+    /// </summary>
+    [DesktopTheory]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(3)]
+    [InlineData(4)]
+    public void AShortRunDrawsAFrameAndCommitsTheBootScenesWork(int frames)
+    {
+        using var data = new TempFolder();
+        using var run = ProgramRunner.Run(["--frames", frames.ToString(), "--print-first-frame"], _x.Display, data.Path, Patience);
+
+        Assert.True(run.ExitCode == 0, run.StandardError);
+        Assert.Contains("first-frame-ms", run.StandardOutput);
+        AssertPrefsCommitted(data);
+        using var doc = JsonDocument.Parse(File.ReadAllBytes(data.Combine("config", "prefs.json")));
+        Assert.Equal(1, doc.RootElement.GetProperty("int").GetProperty("SD_User::PLAY_COUNT").GetInt32());
+    }
+
     [DesktopTheory]
     [InlineData(ProgramRunner.SIGTERM)]
     [InlineData(ProgramRunner.SIGINT)]
