@@ -291,9 +291,12 @@ public sealed class DesktopHost : Game
         }
         else
         {
+            // A screen that has been still for a while runs at half the rate, each frame covering two
+            // steps of game time (so timers keep their length); any input or change brings it back.
+            if (_stillFrames >= StillFramesBeforeSlowing) step *= 2;
             WaitForFrameTime(step);
             if (w > 0 && h > 0) _runtime.screen.SetSize(w, h);
-            FeedInput(w, h);
+            if (FeedInput(w, h)) _stillFrames = 0;
             WriteHeartbeat();
 
             _runtime.StepUpdate(step.TotalSeconds);
@@ -336,6 +339,9 @@ public sealed class DesktopHost : Game
     /// <summary>Still frames after which the managed heap is given back: about two seconds of a screen that waits for the player.</summary>
     private const int StillFramesBeforeTrim = 120;
 
+    /// <summary>Still frames (about three seconds) after which the loop slows to half its rate.</summary>
+    private const int StillFramesBeforeSlowing = 180;
+
     /// <summary>
     /// Once the screen has been still for a while, collects and hands the collector's spare memory
     /// back to the system: building a screen (card pictures, text, sounds) leaves it holding twice
@@ -344,7 +350,8 @@ public sealed class DesktopHost : Game
     /// </summary>
     private void TrimWhenIdle()
     {
-        if (++_stillFrames != StillFramesBeforeTrim) return;
+        if (_stillFrames < int.MaxValue) _stillFrames++;
+        if (_stillFrames != StillFramesBeforeTrim) return;
         GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);
         // The C heap too: the GL driver's shader compiler leaves freed pages in it.
         if (OperatingSystem.IsLinux())
@@ -370,7 +377,10 @@ public sealed class DesktopHost : Game
             || (source?.NeedsRedraw ?? false);
     }
 
-    private void FeedInput(int w, int h)
+    private (Vector2 position, bool held, bool inside, int wheel, int keys) _lastInput;
+
+    /// <summary>Reads the mouse and keys into the engine; true when anything differs from the last frame.</summary>
+    private bool FeedInput(int w, int h)
     {
         var mouse = Mouse.GetState();
         var inside = w > 0 && h > 0 && mouse.X >= 0 && mouse.Y >= 0 && mouse.X < w && mouse.Y < h;
@@ -393,9 +403,19 @@ public sealed class DesktopHost : Game
         if (f11 && !_f11WasDown) ToggleFullscreen();
         _f11WasDown = f11;
         _keys.Clear();
-        foreach (var (xna, key) in KeyMap)
-            if (keyboard.IsKeyDown(xna)) _keys.Add(key);
+        var keyBits = 0;
+        for (var i = 0; i < KeyMap.Length; i++)
+        {
+            if (!keyboard.IsKeyDown(KeyMap[i].xna)) continue;
+            _keys.Add(KeyMap[i].key);
+            keyBits |= 1 << i;
+        }
         _runtime.input.SetKeys(_keys);
+
+        var now = (position, held, inside, wheel, keyBits | (f11 ? 1 << 30 : 0));
+        var changed = now != _lastInput;
+        _lastInput = now;
+        return changed;
     }
 
     private bool _firstWheelRead;

@@ -62,6 +62,11 @@ public abstract class Component
     /// <summary>Called on the copy after a clone, once every field has been copied and redirected.</summary>
     protected virtual void OnCloned(Component original, CloneMap map) { }
 
+    private PerFrameCalls? _perFrame;
+
+    /// <summary>Which of the per-frame callbacks this component's class overrides (looked up once per class).</summary>
+    internal PerFrameCalls PerFrame => _perFrame ??= PerFrameCalls.Of(GetType());
+
     internal void CallAwake() => Awake();
     internal void CallOnEnable() => OnEnable();
     internal void CallStart() => Start();

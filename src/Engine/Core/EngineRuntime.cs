@@ -118,6 +118,8 @@ public sealed class EngineRuntime : IDisposable
     /// The first half of a frame: time, input, Start, Update, tasks, LateUpdate and layout.
     /// A host that draws in a separate callback calls this, then <see cref="StepFinish"/>.
     /// </summary>
+    private Component[] _snapshot = [];
+
     public void StepUpdate(double deltaSeconds)
     {
         frameCount++;
@@ -126,7 +128,12 @@ public sealed class EngineRuntime : IDisposable
 
         foreach (var s in _systems) Guard(s.ProcessInput, "input");
 
-        var snapshot = _components.ToArray();
+        // The components as the frame began: those added during it wait for the next. The copy goes
+        // into a kept buffer, so an ordinary frame allocates nothing.
+        var count = _components.Count;
+        if (_snapshot.Length < count) _snapshot = new Component[Math.Max(count, _snapshot.Length * 2)];
+        _components.CopyTo(_snapshot);
+        var snapshot = _snapshot.AsSpan(0, count);
         foreach (var c in snapshot)
         {
             if (c._started || !c._awoken || !c.isActiveAndEnabled) continue;
@@ -134,12 +141,22 @@ public sealed class EngineRuntime : IDisposable
             Guard(c.CallStart, c, "Start");
         }
         foreach (var c in snapshot)
-            if (c._started && c.isActiveAndEnabled) Guard(c.CallUpdate, c, "Update");
+        {
+            if (!c.PerFrame.Update || !c._started || !c.isActiveAndEnabled) continue;
+            try { c.CallUpdate(); }
+            catch (Exception e) { Log.Exception(e, $"{c}.Update"); }
+        }
 
         Tasks.ResumeFrame();
 
         foreach (var c in snapshot)
-            if (c._started && c.isActiveAndEnabled) Guard(c.CallLateUpdate, c, "LateUpdate");
+        {
+            if (!c.PerFrame.LateUpdate || !c._started || !c.isActiveAndEnabled) continue;
+            try { c.CallLateUpdate(); }
+            catch (Exception e) { Log.Exception(e, $"{c}.LateUpdate"); }
+        }
+        // The buffer must not keep destroyed components alive until a larger frame overwrites them.
+        snapshot.Clear();
 
         foreach (var s in _systems) Guard(s.Layout, "layout");
     }

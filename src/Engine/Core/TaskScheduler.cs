@@ -74,18 +74,28 @@ internal sealed class TaskScheduler
         foreach (var t in _tasks.ToArray()) Finish(t, stopped: true);
     }
 
+    private FrameTask[] _snapshot = [];
+    private static readonly Predicate<FrameTask> IsDone = t => t.IsDone;
+
     /// <summary>Resumes every task whose wait is over; runs once per frame after the per-frame calls.</summary>
     public void ResumeFrame()
     {
         var frame = _runtime.frameCount;
         var now = _runtime.time.timeAsDouble;
-        foreach (var task in _tasks.ToArray())
+        if (_tasks.Count == 0) return;
+        // Tasks started during the pass wait for the next frame; the copy goes into a kept buffer.
+        var count = _tasks.Count;
+        if (_snapshot.Length < count) _snapshot = new FrameTask[Math.Max(count, _snapshot.Length * 2)];
+        _tasks.CopyTo(_snapshot);
+        for (var i = 0; i < count; i++)
         {
+            var task = _snapshot[i];
+            _snapshot[i] = null!;
             if (task.IsDone || task.lastStepFrame == frame || task.waitingEndOfFrame) continue;
             if (!Ready(task, now)) continue;
             Step(task);
         }
-        _tasks.RemoveAll(t => t.IsDone);
+        _tasks.RemoveAll(IsDone);
     }
 
     /// <summary>Resumes the tasks that wait for the end of the frame; runs after drawing.</summary>

@@ -31,6 +31,46 @@ public class LifecycleTests : EngineTestBase
 
     public LifecycleTests() => Recorder.Calls.Clear();
 
+    // The runtime skips callbacks a class does not override; these shapes must still be called.
+    private class LateOnly : Component
+    {
+        protected override void LateUpdate() => Recorder.Calls.Add(GetType().Name + ":LateUpdate");
+    }
+
+    private sealed class InheritsLate : LateOnly { }
+
+    private class Middle : Component
+    {
+        protected override void Update() => Recorder.Calls.Add(GetType().Name + ":Update");
+    }
+
+    private sealed class SealedOverride : Middle
+    {
+        protected sealed override void Update() => Recorder.Calls.Add("SealedOverride:Update");
+    }
+
+    private sealed class Hides : Component
+    {
+        // Hides the callback instead of overriding it: never called by the runtime.
+        protected new void Update() => Recorder.Calls.Add("Hides:Update");
+    }
+
+    [Fact]
+    public void OnlyOverriddenPerFrameCallbacksAreCalledWhereverTheOverrideSits()
+    {
+        var o = new SceneObject("o");
+        o.AddComponent<LateOnly>();
+        o.AddComponent<InheritsLate>();
+        o.AddComponent<Middle>();
+        o.AddComponent<SealedOverride>();
+        o.AddComponent<Hides>();
+        host.Frames(1);
+        Assert.Equal(new[]
+        {
+            "Middle:Update", "SealedOverride:Update", "LateOnly:LateUpdate", "InheritsLate:LateUpdate",
+        }, Recorder.Calls);
+    }
+
     [Fact]
     public void CallbacksComeInLifecycleOrder()
     {
