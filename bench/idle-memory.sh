@@ -3,7 +3,7 @@
 # screen (user + system time from /proc/<pid>/stat), and the resident set after start-up with a
 # breakdown by mapping (/proc/<pid>/smaps) and the program's own figures (--heartbeat file).
 # Each figure is the median/min/max over several runs.
-# Usage: bench/idle-memory.sh [--runs N] [--seconds S] [--settle S] [--program r2r|build] [-- program options]
+# Usage: bench/idle-memory.sh [--runs N] [--seconds S] [--settle S] [--program r2r|aot|composite|build] [-- program options]
 set -euo pipefail
 cd "$(dirname "$0")/.."
 . bench/lib.sh
@@ -15,7 +15,7 @@ while [ $# -gt 0 ]; do
     --settle) settle="$2"; shift 2 ;;
     --program) kind="$2"; shift 2 ;;
     --) shift; break ;;
-    *) echo "usage: $0 [--runs N] [--seconds S] [--settle S] [--program r2r|build] [-- program options]" >&2; exit 2 ;;
+    *) echo "usage: $0 [--runs N] [--seconds S] [--settle S] [--program r2r|aot|composite|build] [-- program options]" >&2; exit 2 ;;
   esac
 done
 bench_start_x

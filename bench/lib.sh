@@ -22,6 +22,8 @@ bench_start_x() {
 
 # Sets bench_cmd to the program to time:
 #   r2r    (default) published for linux-x64 with ReadyToRun, as in the README's release command;
+#   aot    compiled to one native executable (Native AOT, as in the README's faster-start command);
+#   composite  self-contained, the framework and the program compiled ahead of time as one ReadyToRun image;
 #   build  the plain `dotnet build -c Release` output, started with `dotnet Pyramid.dll`.
 bench_program() {
   local kind="${1:-r2r}"
@@ -33,11 +35,25 @@ bench_program() {
         || { cat "$bench_tmp/publish.log" >&2; exit 1; }
       bench_cmd=("$out/Pyramid")
       ;;
+    aot)
+      local out="$bench_tmp/publish"
+      dotnet publish src/Pyramid -c Release -r linux-x64 -p:PublishAot=true \
+        --artifacts-path "$bench_tmp/artifacts" -o "$out" >"$bench_tmp/publish.log" 2>&1 \
+        || { cat "$bench_tmp/publish.log" >&2; exit 1; }
+      bench_cmd=("$out/Pyramid")
+      ;;
+    composite)
+      local out="$bench_tmp/publish"
+      dotnet publish src/Pyramid -c Release -r linux-x64 --self-contained true -p:PublishReadyToRun=true \
+        -p:PublishReadyToRunComposite=true --artifacts-path "$bench_tmp/artifacts" -o "$out" >"$bench_tmp/publish.log" 2>&1 \
+        || { cat "$bench_tmp/publish.log" >&2; exit 1; }
+      bench_cmd=("$out/Pyramid")
+      ;;
     build)
       dotnet build src/Pyramid -c Release >"$bench_tmp/build.log" 2>&1 || { cat "$bench_tmp/build.log" >&2; exit 1; }
       bench_cmd=(dotnet "src/Pyramid/bin/Release/net10.0/Pyramid.dll")
       ;;
-    *) echo "unknown program kind: $kind (r2r or build)" >&2; exit 2 ;;
+    *) echo "unknown program kind: $kind (r2r, aot, composite or build)" >&2; exit 2 ;;
   esac
 }
 

@@ -137,7 +137,7 @@ public class BadInputTests
         File.Delete(bold);
 
         using var data = new TempFolder();
-        using var run = ProgramRunner.Run(["--frames", "20"], _x.Display, data.Path, Patience, programPath: copy.Combine("Pyramid.dll"));
+        using var run = ProgramRunner.Run(["--frames", "20"], _x.Display, data.Path, Patience, programPath: copy.Combine(Path.GetFileName(ProgramRunner.ProgramPath)));
         Assert.Equal(6, run.ExitCode);
         Assert.Contains("font file missing: " + bold, run.StandardError);
         Assert.Contains("pyramid: cannot start without the font files", run.StandardError);

@@ -60,7 +60,7 @@ internal sealed class Cloner
     private static void CopyFields(Component from, Component to, CloneMap map)
     {
         foreach (var f in FieldsOf(from.GetType()))
-            f.SetValue(to, MapValue(f.GetValue(from), map));
+            f.SetValue(to, MapValue(f.GetValue(from), map, f.GetValue(to)));
     }
 
     internal static FieldInfo[] FieldsOf(Type type) => s_fields.GetOrAdd(type, t =>
@@ -77,7 +77,8 @@ internal sealed class Cloner
         return list.ToArray();
     });
 
-    private static object? MapValue(object? value, CloneMap map)
+    /// <param name="fresh">The copy's own value of the field before the copy, from its initialiser.</param>
+    private static object? MapValue(object? value, CloneMap map, object? fresh = null)
     {
         switch (value)
         {
@@ -87,13 +88,23 @@ internal sealed class Cloner
             case SceneEventBase e: return e.CloneRedirected(map);
             case Array a:
             {
-                var copy = Array.CreateInstance(a.GetType().GetElementType()!, a.Length);
+                var copy = Array.CreateInstanceFromArrayType(a.GetType(), a.Length);
                 for (var i = 0; i < a.Length; i++) copy.SetValue(MapValue(a.GetValue(i), map), i);
                 return copy;
             }
             case IList list when value.GetType().IsGenericType && value.GetType().GetGenericTypeDefinition() == typeof(List<>):
             {
-                var copy = (IList)Activator.CreateInstance(value.GetType())!;
+                // The copy's own list from its field initialiser is filled when it has one: a list of
+                // another assembly's element type made by type alone has no constructor to call in a
+                // program compiled ahead of time. A list the initialiser shares with the original is
+                // not the copy's to clear.
+                IList copy;
+                if (fresh is IList own && fresh.GetType() == value.GetType() && !ReferenceEquals(fresh, value))
+                {
+                    own.Clear();
+                    copy = own;
+                }
+                else copy = (IList)Activator.CreateInstance(value.GetType())!;
                 foreach (var item in list) copy.Add(MapValue(item, map));
                 return copy;
             }

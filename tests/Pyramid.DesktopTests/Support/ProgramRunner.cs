@@ -5,8 +5,8 @@ using System.Text;
 namespace Pyramid.DesktopTests.Support;
 
 /// <summary>
-/// Starts the built game (<c>dotnet Pyramid.dll</c> from the program's own build output) with its own
-/// data folder and display, and collects what it prints.
+/// Starts the built game (<c>dotnet Pyramid.dll</c> from the program's own build output, or the program
+/// PYRAMID_PROGRAM names) with its own data folder and display, and collects what it prints.
 /// </summary>
 public sealed class ProgramRunner : IDisposable
 {
@@ -28,7 +28,10 @@ public sealed class ProgramRunner : IDisposable
         _process.BeginErrorReadLine();
     }
 
-    /// <summary>The built program's main assembly (Debug or Release, whichever these tests were built as).</summary>
+    /// <summary>
+    /// The built program's main assembly (Debug or Release, whichever these tests were built as), or the
+    /// program named by PYRAMID_PROGRAM: a published executable (started as it is) or another Pyramid.dll.
+    /// </summary>
     public static string ProgramPath { get; } = FindProgram();
 
     public int Pid => _process.Id;
@@ -42,14 +45,16 @@ public sealed class ProgramRunner : IDisposable
     /// <param name="programPath">Another copy of the program's main assembly (null: the build output).</param>
     public static ProgramRunner Start(IEnumerable<string> args, string? display, string? dataDir, IDictionary<string, string?>? env = null, string? programPath = null)
     {
-        var psi = new ProcessStartInfo(DotnetHost())
+        var program = programPath ?? ProgramPath;
+        var native = !program.EndsWith(".dll", StringComparison.OrdinalIgnoreCase);
+        var psi = new ProcessStartInfo(native ? program : DotnetHost())
         {
             UseShellExecute = false,
             RedirectStandardOutput = true,
             RedirectStandardError = true,
             RedirectStandardInput = true,
         };
-        psi.ArgumentList.Add(programPath ?? ProgramPath);
+        if (!native) psi.ArgumentList.Add(program);
         foreach (var a in args) psi.ArgumentList.Add(a);
         psi.Environment.Remove("DISPLAY");
         psi.Environment.Remove("WAYLAND_DISPLAY");
@@ -139,6 +144,9 @@ public sealed class ProgramRunner : IDisposable
 
     private static string FindProgram()
     {
+        var given = Environment.GetEnvironmentVariable("PYRAMID_PROGRAM");
+        if (!string.IsNullOrEmpty(given))
+            return File.Exists(given) ? Path.GetFullPath(given) : throw new FileNotFoundException($"PYRAMID_PROGRAM names no file: {given}");
         // tests/Pyramid.DesktopTests/bin/<Configuration>/<tfm>/ → src/Pyramid/bin/<Configuration>/<tfm>/Pyramid.dll
         var here = new DirectoryInfo(AppContext.BaseDirectory.TrimEnd(Path.DirectorySeparatorChar));
         var tfm = here.Name;

@@ -22,6 +22,35 @@ public class CloneAndSceneTests : EngineTestBase
         public void Clicked() => clicks++;
     }
 
+    private sealed class Tally : Component
+    {
+        internal static readonly List<int> Shared = new();
+        public List<int> own = new() { 5 };
+        public List<int> shared = Shared;
+        public List<int>? none;
+    }
+
+    [Fact]
+    public void ACopiedListIsTheCopysOwnWhateverItsInitialiserMade()
+    {
+        var template = new SceneObject("template");
+        var t = template.AddComponent<Tally>();
+        t.own.Add(1);
+        Tally.Shared.Clear();
+        Tally.Shared.Add(2);
+        t.none = new List<int> { 3 };
+
+        var c = SceneObject.Instantiate(template).GetComponent<Tally>()!;
+
+        Assert.Equal(new[] { 5, 1 }, c.own);
+        Assert.NotSame(t.own, c.own);
+        Assert.Equal(new[] { 2 }, c.shared);
+        Assert.NotSame(Tally.Shared, c.shared);
+        Assert.Equal(new[] { 2 }, Tally.Shared);
+        Assert.Equal(new[] { 3 }, c.none);
+        Assert.NotSame(t.none, c.none);
+    }
+
     private sealed class Keeper : Component
     {
         public int value;
