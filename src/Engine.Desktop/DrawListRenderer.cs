@@ -385,8 +385,12 @@ public sealed class DrawListRenderer : IDisposable
         var t2d = new Texture2D(_device, texture.width, texture.height, false, SurfaceFormat.Color);
         TextureCount++;
         TextureBytes += 4L * texture.width * texture.height;
-        texture.TakeChangedRows();
-        SetPixels(t2d, texture.pixels, premultiplied, 0, texture.height);
+        // A first upload sends only the rows with content (a new glyph page holds a few lines of glyphs
+        // in a large blank); a texture that had a GPU copy before (a lost device) is sent whole.
+        var firstUpload = texture.BackendHandle == null;
+        var (firstTop, firstRows) = texture.TakeChangedRows();
+        if (!firstUpload) (firstTop, firstRows) = (0, texture.height);
+        SetPixels(t2d, texture.pixels, premultiplied, firstTop, firstRows);
         texture.BackendHandle = new GpuTexture(t2d, texture.Version, premultiplied);
         _live.Add((new WeakReference<EngineTexture>(texture), t2d));
         return t2d;

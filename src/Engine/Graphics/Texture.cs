@@ -14,6 +14,9 @@ public sealed class Texture
         this.height = height;
         pixels = rgba ?? new byte[width * height * 4];
         if (pixels.Length != width * height * 4) throw new ArgumentException("pixel buffer does not match the size", nameof(rgba));
+        // A new picture is new everywhere.
+        _changedTop = 0;
+        _changedBottom = height;
     }
 
     public string name { get; }
@@ -29,8 +32,8 @@ public sealed class Texture
     /// <summary>The host's own object for this texture (a GPU texture on the desktop).</summary>
     public object? BackendHandle { get; set; }
 
-    private int _changedTop = int.MaxValue;
-    private int _changedBottom = -1;
+    private int _changedTop;
+    private int _changedBottom;
 
     /// <summary>Raises <see cref="Version"/> for a change anywhere in the picture.</summary>
     public void MarkChanged() => MarkChanged(0, height);
@@ -48,7 +51,11 @@ public sealed class Texture
         _changedBottom = Math.Max(_changedBottom, bottom);
     }
 
-    /// <summary>The band of rows changed since the last call (for the host's copy); empty when none.</summary>
+    /// <summary>
+    /// The band of rows changed since the last call (for the host's copy); empty when none. The first
+    /// call gives the whole picture, unless its maker took that band itself (a blank page whose rows
+    /// are only ever read once something is drawn into them).
+    /// </summary>
     public (int top, int rows) TakeChangedRows()
     {
         var band = _changedBottom > _changedTop ? (_changedTop, _changedBottom - _changedTop) : (0, 0);

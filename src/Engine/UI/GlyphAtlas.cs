@@ -56,7 +56,8 @@ public sealed class GlyphAtlas
                 dst += 4;
             }
         }
-        page.MarkChanged(y, height);
+        // With the gap rows around it: filtering at the glyph's edge reads them.
+        page.MarkChanged(y - Gap, height + 2 * Gap);
         _shelfX += width + 2 * Gap;
         _shelfHeight = Math.Max(_shelfHeight, height + 2 * Gap);
         return (_pages.Count - 1, x, y);
@@ -64,7 +65,10 @@ public sealed class GlyphAtlas
 
     private void NewPage()
     {
-        _pages.Add(new Texture($"glyphs-{_pages.Count}", PageSize, PageSize));
+        var page = new Texture($"glyphs-{_pages.Count}", PageSize, PageSize);
+        // A blank page: only the rows glyphs go into need to reach the GPU, as they are added.
+        page.TakeChangedRows();
+        _pages.Add(page);
         _shelfX = 0;
         _shelfY = 0;
         _shelfHeight = 0;

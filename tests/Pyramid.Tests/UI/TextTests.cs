@@ -74,15 +74,17 @@ public class TextTests
         var atlas = new GlyphAtlas(64);
         var first = atlas.Add(new byte[10 * 12], 10, 12);
         var page = atlas.Pages[0];
-        Assert.Equal((first.y, 12), page.TakeChangedRows());
+        // Only the glyph's rows and the gap row on each side: the rest of a new page is blank.
+        Assert.Equal((first.y - 1, 14), page.TakeChangedRows());
         var (_, _, y) = atlas.Add(new byte[30 * 5], 30, 5);
-        Assert.Equal((y, 5), page.TakeChangedRows());
+        Assert.Equal((y - 1, 7), page.TakeChangedRows());
         Assert.Equal((0, 0), page.TakeChangedRows());
         // Two glyphs before the host looks: one band covering both; the next shelf starts lower.
         var a = atlas.Add(new byte[40 * 8], 40, 8);
         var b = atlas.Add(new byte[40 * 20], 40, 20);
         Assert.True(b.y > a.y, "the second glyph did not go to a new shelf");
-        Assert.Equal((a.y, b.y + 20 - a.y), page.TakeChangedRows());
+        Assert.Equal((a.y - 1, b.y + 21 - (a.y - 1)), page.TakeChangedRows());
+        Assert.Equal((0, 64), new Pyramid.Engine.Graphics.Texture("picture", 8, 64).TakeChangedRows());
         Assert.Equal(0, first.page);
     }
 
