@@ -17,11 +17,11 @@ done
 bench_start_x
 bench_program "$kind"
 export ALSOFT_DRIVERS=null
-PYRAMID_DATA_DIR="$bench_tmp/warm" "${bench_cmd[@]}" --frames 2 "$@" >/dev/null 2>"$bench_tmp/warm.err" \
+PYRAMID_DATA_DIR="$bench_tmp/warm" "${bench_cmd[@]}" --frames 4 "$@" >/dev/null 2>"$bench_tmp/warm.err" \
   || { cat "$bench_tmp/warm.err" >&2; exit 1; } # warms the file cache
 for _ in $(seq "$runs"); do
   rm -rf "$bench_tmp/data"
-  PYRAMID_DATA_DIR="$bench_tmp/data" "${bench_cmd[@]}" --print-first-frame --frames 2 "$@" 2>/dev/null \
+  PYRAMID_DATA_DIR="$bench_tmp/data" "${bench_cmd[@]}" --print-first-frame --frames 4 "$@" 2>/dev/null \
     | awk '/^startup-mark/ {print $2, $3} /^first-frame-ms/ {print "FIRST-FRAME", $2}'
 done | bench_stats
 echo "(milliseconds since the process started; program: $kind ${*})"

@@ -291,9 +291,11 @@ public sealed class DesktopHost : Game
         }
         else
         {
-            // A screen that has been still for a while runs at half the rate, each frame covering two
-            // steps of game time (so timers keep their length); any input or change brings it back.
-            if (_stillFrames >= StillFramesBeforeSlowing) step *= 2;
+            // A screen that has been still for a while runs at half the rate, and later at a quarter,
+            // each frame covering as many steps of game time (so timers keep their length); any input
+            // or change brings the full rate back.
+            if (_stillFrames >= StillFramesBeforeSlowest) step *= 4;
+            else if (_stillFrames >= StillFramesBeforeSlowing) step *= 2;
             WaitForFrameTime(step);
             if (w > 0 && h > 0) _runtime.screen.SetSize(w, h);
             if (FeedInput(w, h)) _stillFrames = 0;
@@ -341,6 +343,9 @@ public sealed class DesktopHost : Game
 
     /// <summary>Still frames (about three seconds) after which the loop slows to half its rate.</summary>
     private const int StillFramesBeforeSlowing = 180;
+
+    /// <summary>Still frames (about ten seconds: three at the full rate, seven at half) after which it runs at a quarter.</summary>
+    private const int StillFramesBeforeSlowest = 180 + 7 * 30;
 
     /// <summary>
     /// Once the screen has been still for a while, collects and hands the collector's spare memory
