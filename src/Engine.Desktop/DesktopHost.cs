@@ -112,6 +112,7 @@ public sealed class DesktopHost : Game
         _initialized = true;
         _renderer = new DrawListRenderer(GraphicsDevice);
         _presenter = SubBufferPresenter.TryCreate();
+        _exposeWatch = ExposeWatch.Start();
         PlatformServices.Capture = new BackBufferCapture(this);
         if (_options.Icon is { } icon) WindowIcon.Set(Window.Handle, icon.size, icon.size, icon.rgba);
         RestorePlacement();
@@ -369,8 +370,16 @@ public sealed class DesktopHost : Game
     [DllImport("libc")]
     private static extern int malloc_trim(nuint pad);
 
+    private ExposeWatch? _exposeWatch;
+
     private bool NeedsDrawing(int w, int h)
     {
+        if (_exposeWatch?.TakeLost() == true)
+        {
+            // The window lost its pixels: everything is drawn and shown again.
+            _renderer?.Invalidate();
+            return true;
+        }
         var source = Source;
         var list = source?.Current;
         // Pixels drawn for a capture in a frame that was not shown are still owed to the screen.
@@ -523,6 +532,7 @@ public sealed class DesktopHost : Game
         if (_presenter != null && !_presenter.IsCurrent())
         {
             _presenter = SubBufferPresenter.TryCreate();
+        _exposeWatch = ExposeWatch.Start();
             _renderer?.Invalidate();
             _shownSinceSwap = ShowsPerSwap;
         }
@@ -543,15 +553,14 @@ public sealed class DesktopHost : Game
         else
         {
             base.EndDraw();
+            // The driver learns a new window size only when it swaps, so the frame swapped after a
+            // resize was drawn at the old size: one more frame is drawn and shown. With rectangles
+            // shown from a kept back buffer, the buffer holds nothing reliable after any swap: the
+            // next frame is drawn whole.
+            _drawAfterSwap = _presenter != null || size != _swappedSize;
             _swappedSize = size;
             _shownSinceSwap = 0;
-            if (_presenter != null)
-            {
-                // After a swap the back buffer holds nothing reliable, and after a resize the swapped
-                // picture was drawn at the old size: the next frame is drawn whole and shown.
-                _renderer?.Invalidate();
-                _drawAfterSwap = true;
-            }
+            if (_presenter != null) _renderer?.Invalidate();
         }
         _toShow = default;
         if (_firstPresented) return;
@@ -588,6 +597,8 @@ public sealed class DesktopHost : Game
         {
             _renderer?.Dispose();
             _renderer = null;
+            _exposeWatch?.Dispose();
+            _exposeWatch = null;
         }
         base.Dispose(disposing);
     }

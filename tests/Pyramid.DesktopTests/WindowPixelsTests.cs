@@ -18,8 +18,13 @@ public class WindowPixelsTests
 
     public WindowPixelsTests(XvfbFixture x) => _x = x;
 
-    [DesktopFact]
-    public void TheWindowShowsTheDrawnFrameAfterTheDealAFlightAndAResize()
+    /// <summary>Where GLX offers no rectangle copy the window swaps whole frames; the setting forces that here.</summary>
+    private static Dictionary<string, string?> Presenting(bool wholeFrames) => new() { ["PYRAMID_FULL_PRESENT"] = wholeFrames ? "1" : null };
+
+    [DesktopTheory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void TheWindowShowsTheDrawnFrameAfterTheDealAFlightAndAResize(bool wholeFrames)
     {
         using var data = new TempFolder();
         var capture = data.Combine("shown.png");
@@ -27,7 +32,7 @@ public class WindowPixelsTests
         int[] frames = [420, 540, 700];
         using var run = ProgramRunner.Start(
             ["--scene", MainScene.Name, "--capture", capture, "--capture-frame", string.Join(",", frames), "--frames", "760"],
-            _x.Display, data.Path);
+            _x.Display, data.Path, Presenting(wholeFrames));
         var xdo = new Xdo(_x.Display);
         var window = xdo.WindowOf(run.Pid);
 
@@ -49,11 +54,7 @@ public class WindowPixelsTests
 
         void AssertShown((int w, int h, byte[] rgba) drawn, string when)
         {
-            var shown = XWindowImage.Read(_x.Display, ulong.Parse(window), drawn.w, drawn.h);
-            var differing = 0;
-            for (var i = 0; i < drawn.rgba.Length; i += 4)
-                for (var c = 0; c < 3; c++)
-                    if (Math.Abs(drawn.rgba[i + c] - shown.rgba[i + c]) > 8) { differing++; break; }
+            var differing = Differing(drawn, XWindowImage.Read(_x.Display, ulong.Parse(window), drawn.w, drawn.h));
             Assert.True(differing <= drawn.w * drawn.h / 1000,
                 $"{when}: {differing} of {drawn.w * drawn.h} pixels on the screen differ from the drawn frame");
         }
@@ -73,6 +74,57 @@ public class WindowPixelsTests
         Assert.Equal((600, 900), (resized.w, resized.h));
         AssertShown(resized, "after a resize");
 
+        Assert.True(run.WaitForExit(Patience), "the program did not end");
+        Assert.True(run.ExitCode == 0, run.StandardError);
+    }
+
+    private static int Differing((int w, int h, byte[] rgba) drawn, (int width, int height, byte[] rgba) shown)
+    {
+        var differing = 0;
+        for (var i = 0; i < drawn.rgba.Length; i += 4)
+            for (var c = 0; c < 3; c++)
+                if (Math.Abs(drawn.rgba[i + c] - shown.rgba[i + c]) > 8) { differing++; break; }
+        return differing;
+    }
+
+    [DesktopTheory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void AStillWindowUncoveredByAnotherWindowIsPaintedAgain(bool wholeFrames)
+    {
+        using var data = new TempFolder();
+        var capture = data.Combine("still.png");
+        // Frame 420: the table dealt and still; no frame changes anything after it.
+        using var run = ProgramRunner.Start(["--scene", MainScene.Name, "--capture", capture, "--capture-frame", "420"], _x.Display, data.Path, Presenting(wholeFrames));
+        var xdo = new Xdo(_x.Display);
+        var window = ulong.Parse(xdo.WindowOf(run.Pid));
+        var deadline = DateTime.UtcNow + Patience;
+        while (!File.Exists(capture))
+        {
+            Assert.False(run.HasExited, "the program ended early: " + run.StandardError);
+            Assert.True(DateTime.UtcNow < deadline, "no capture at frame 420");
+            Thread.Sleep(20);
+        }
+        Thread.Sleep(150); // let the writer finish the file
+        var image = ImageCodec.DecodeRgba(File.ReadAllBytes(capture));
+        Assert.NotNull(image);
+        var (width, height, pixels) = image.Value;
+        var drawn = (w: width, h: height, rgba: pixels);
+
+        // A plain white window over the whole screen, then gone: the X server keeps nothing of ours.
+        XCover.CoverAndUncover(_x.Display, 0, 0, 1280, 1024, TimeSpan.FromMilliseconds(100));
+
+        // The still screen runs at a low rate; it repaints at its next frame.
+        var shownDeadline = DateTime.UtcNow + TimeSpan.FromSeconds(5);
+        int differing;
+        while (true)
+        {
+            differing = Differing(drawn, XWindowImage.Read(_x.Display, window, drawn.w, drawn.h));
+            if (differing <= drawn.w * drawn.h / 1000 || DateTime.UtcNow > shownDeadline) break;
+            Thread.Sleep(50);
+        }
+        Assert.True(differing <= drawn.w * drawn.h / 1000, $"{differing} pixels still differ after the window was uncovered");
+        run.Signal(ProgramRunner.SIGTERM);
         Assert.True(run.WaitForExit(Patience), "the program did not end");
         Assert.True(run.ExitCode == 0, run.StandardError);
     }
