@@ -44,8 +44,6 @@ public static class Program
         }
         if (cl.PrefsStressPath != null) return PrefsStress.Run(cl.PrefsStressPath);
 
-        // Opening the window will wait for the GL driver to load; start that now, beside the work below.
-        GraphicsPreload.Start();
         StartupTrace.Mark("version");
         var paths = DataPaths.FromEnvironment(cl.DataDir);
         paths.EnsureCreated();
