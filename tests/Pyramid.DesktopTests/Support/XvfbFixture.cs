@@ -21,7 +21,10 @@ public sealed class XvfbFixture : IDisposable
 
         for (var n = 91; n < 191; n++)
         {
-            if (File.Exists($"/tmp/.X{n}-lock") || File.Exists($"/tmp/.X11-unix/X{n}")) continue;
+            // A lock left by a server that is gone (killed hard) does not hold the number; its socket
+            // goes too, or the wait below would take the old socket for the new server's.
+            if (HeldByLiveServer(n)) continue;
+            RemoveStale(n);
             var psi = new ProcessStartInfo(Tools.Find("Xvfb")!) { UseShellExecute = false, RedirectStandardError = true, RedirectStandardOutput = true };
             foreach (var a in new[] { $":{n}", "-screen", "0", "1280x1024x24", "-nolisten", "tcp", "-noreset" }) psi.ArgumentList.Add(a);
             var p = Process.Start(psi)!;
@@ -56,12 +59,50 @@ public sealed class XvfbFixture : IDisposable
             : null;
     }
 
+    /// <summary>Whether display n is taken: a lock file naming a running process, or a socket without a lock.</summary>
+    private static bool HeldByLiveServer(int n)
+    {
+        var lockFile = $"/tmp/.X{n}-lock";
+        if (!File.Exists(lockFile)) return File.Exists($"/tmp/.X11-unix/X{n}");
+        try
+        {
+            return !int.TryParse(File.ReadAllText(lockFile).Trim(), out var pid) || pid <= 0 || Directory.Exists($"/proc/{pid}");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return true;
+        }
+    }
+
+    private static void RemoveStale(int n)
+    {
+        foreach (var path in new[] { $"/tmp/.X{n}-lock", $"/tmp/.X11-unix/X{n}" })
+        {
+            try { File.Delete(path); }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
+        }
+    }
+
+    /// <summary>
+    /// Stops the server with SIGTERM, so that it removes its lock file and socket itself; killed hard,
+    /// it would leave them behind, and a machine that runs the tests often would run out of numbers.
+    /// </summary>
     public void Dispose()
     {
         if (_xvfb == null) return;
-        try { if (!_xvfb.HasExited) { _xvfb.Kill(); _xvfb.WaitForExit(5000); } }
+        try
+        {
+            if (!_xvfb.HasExited)
+            {
+                kill(_xvfb.Id, 15);
+                if (!_xvfb.WaitForExit(5000)) { _xvfb.Kill(); _xvfb.WaitForExit(5000); }
+            }
+        }
         catch (InvalidOperationException) { }
         _xvfb.Dispose();
         _xvfb = null;
     }
+
+    [System.Runtime.InteropServices.DllImport("libc")]
+    private static extern int kill(int pid, int signal);
 }
