@@ -314,7 +314,8 @@ public sealed class DesktopHost : Game
         {
             SuppressDraw();
             _runtime.StepFinish();
-            TrimWhenIdle();
+            if (_stillFrames < int.MaxValue) _stillFrames++;
+            if (_stillFrames == StillFramesBeforeTrim) TrimMemory();
             return;
         }
         _stillFrames = 0;
@@ -349,15 +350,13 @@ public sealed class DesktopHost : Game
     private const int StillFramesBeforeSlowest = 180 + 7 * 30;
 
     /// <summary>
-    /// Once the screen has been still for a while, collects and hands the collector's spare memory
-    /// back to the system: building a screen (card pictures, text, sounds) leaves it holding twice
-    /// what it needs, for as long as the player looks at that screen. It runs while nothing moves,
-    /// so the pause shows nowhere, and once per still period.
+    /// Collects and hands the collector's spare memory back to the system, once the screen has been
+    /// still for a while: building a screen (card pictures, text, sounds) leaves it holding twice what
+    /// it needs, for as long as the player looks at that screen. It runs while nothing moves, so the
+    /// pause shows nowhere, and once per still period.
     /// </summary>
-    private void TrimWhenIdle()
+    private static void TrimMemory()
     {
-        if (_stillFrames < int.MaxValue) _stillFrames++;
-        if (_stillFrames != StillFramesBeforeTrim) return;
         GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);
         // The C heap too: the GL driver's shader compiler leaves freed pages in it.
         if (OperatingSystem.IsLinux())
@@ -441,38 +440,36 @@ public sealed class DesktopHost : Game
     {
         if (_preparation?.Finish() != true) return;
         _options.Progress?.Invoke("prepared");
-        var early = _earlyFramesSource?.Invoke();
-        if (early == null) return;
+        if (_earlyFrames is not { FramesRun: > 0 } early) return;
         FramesRun = early.FramesRun;
         _updatedWhileOpening = early.UpdateAhead;
     }
 
-    private Func<EarlyFrames?>? _earlyFramesSource;
+    private EarlyFrames? _earlyFrames;
     private bool _updatedWhileOpening;
 
     /// <summary>What the worker ran of the first frames (see <see cref="DesktopHostOptions.FirstFramesWhileOpening"/>).</summary>
     private sealed class EarlyFrames
     {
         public long FramesRun;
-        public bool UpdateAhead;
+
+        /// <summary>The second frame's update ran; its drawing and second half are left.</summary>
+        public bool UpdateAhead => FramesRun == 2;
     }
 
     /// <summary>
     /// On the worker, while the window opens: the first frame whole, then the second's update unless
     /// the game asked to quit. Never the graphics device.
     /// </summary>
-    private static EarlyFrames RunEarlyFrames(EngineRuntime runtime, DesktopHostOptions options, (int width, int height) size)
+    private static void RunEarlyFrames(EngineRuntime runtime, (int width, int height) size, EarlyFrames done)
     {
-        var done = new EarlyFrames();
         runtime.screen.SetSize(size.width, size.height);
         runtime.StepUpdate(1.0 / Math.Max(1, runtime.targetFrameRate));
         runtime.StepFinish();
         done.FramesRun = 1;
-        if (runtime.QuitRequested) return done;
+        if (runtime.QuitRequested) return;
         runtime.StepUpdate(1.0 / Math.Max(1, runtime.targetFrameRate));
         done.FramesRun = 2;
-        done.UpdateAhead = true;
-        return done;
     }
 
     protected override void Draw(Microsoft.Xna.Framework.GameTime gameTime)
@@ -532,7 +529,6 @@ public sealed class DesktopHost : Game
         if (_presenter != null && !_presenter.IsCurrent())
         {
             _presenter = SubBufferPresenter.TryCreate();
-        _exposeWatch = ExposeWatch.Start();
             _renderer?.Invalidate();
             _shownSinceSwap = ShowsPerSwap;
         }
@@ -640,7 +636,7 @@ public sealed class DesktopHost : Game
         {
             options.Progress?.Invoke("display-checked");
             var placement = LoadPlacement(options);
-            EarlyFrames? early = null;
+            var early = new EarlyFrames();
             var prepare = options.Prepare;
             // A run of one or two frames (tests) draws them all, as it always did.
             if (prepare != null && options.FirstFramesWhileOpening && options.MaxFrames is 0 or > 2)
@@ -650,13 +646,12 @@ public sealed class DesktopHost : Game
                 {
                     options.Prepare!();
                     options.Progress?.Invoke("scene-ready");
-                    early = RunEarlyFrames(runtime, options, size);
+                    RunEarlyFrames(runtime, size, early);
                     options.Progress?.Invoke("early-frames");
                 };
             }
             preparation = BackgroundPreparation.Start(prepare);
-            host = new DesktopHost(runtime, options, placement) { _preparation = preparation };
-            host._earlyFramesSource = () => early;
+            host = new DesktopHost(runtime, options, placement) { _preparation = preparation, _earlyFrames = early };
             options.Progress?.Invoke("host-made");
             host.Run();
             host.SavePlacement();

@@ -285,11 +285,11 @@ public sealed class DrawListRenderer : IDisposable
                 _device.RasterizerState = _plain;
             }
 
-            if (limit is { } area2)
+            if (limit is { } redrawn)
             {
                 // Only the triangles that reach the redrawn area: the rasteriser would otherwise set up
                 // every triangle of the screen just to find most of them outside the scissor.
-                count = FillInside(batch.vertices, count, area2, height);
+                count = FillInside(batch.vertices, count, redrawn, height);
                 if (count == 0) continue;
             }
             else Fill(batch.vertices, count);
@@ -315,16 +315,21 @@ public sealed class DrawListRenderer : IDisposable
         return new Rectangle(left, top, right - left, bottom - top);
     }
 
-    private void Fill(List<UIVertex> vertices, int count)
+    private void EnsureBuffer(int count)
     {
         if (_buffer.Length < count) _buffer = new VertexPositionColorTexture[Math.Max(count, _buffer.Length * 2)];
+    }
+
+    private void Fill(List<UIVertex> vertices, int count)
+    {
+        EnsureBuffer(count);
         for (var i = 0; i < count; i++) _buffer[i] = ToGpu(vertices[i]);
     }
 
     /// <summary>Copies the triangles whose bounds meet a scissor rectangle; returns the vertices copied.</summary>
     private int FillInside(List<UIVertex> vertices, int count, Rectangle area, int height)
     {
-        if (_buffer.Length < count) _buffer = new VertexPositionColorTexture[Math.Max(count, _buffer.Length * 2)];
+        EnsureBuffer(count);
         // The scissor counts rows from the top, vertices from the bottom.
         float left = area.Left, right = area.Right, bottom = height - area.Bottom, top = height - area.Top;
         var n = 0;

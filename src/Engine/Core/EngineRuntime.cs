@@ -114,12 +114,12 @@ public sealed class EngineRuntime : IDisposable
         StepFinish();
     }
 
+    private Component[] _snapshot = [];
+
     /// <summary>
     /// The first half of a frame: time, input, Start, Update, tasks, LateUpdate and layout.
     /// A host that draws in a separate callback calls this, then <see cref="StepFinish"/>.
     /// </summary>
-    private Component[] _snapshot = [];
-
     public void StepUpdate(double deltaSeconds)
     {
         frameCount++;
