@@ -47,11 +47,14 @@ public static class Program
         StartupTrace.Mark("version");
         var paths = DataPaths.FromEnvironment(cl.DataDir);
         paths.EnsureCreated();
-        Application.Paths = paths;
-        Application.version = version;
+        var app = new ApplicationContext(paths)
+        {
+            Version = version,
+            Identifier = ApplicationIdentifier,
+            ProductName = Defines.General.APPLICATION_NAME,
+        };
+        app.MakeCurrent();
         StartupTrace.Mark("paths");
-        Application.identifier = ApplicationIdentifier;
-        Application.productName = Defines.General.APPLICATION_NAME;
         FileLogSink? fileLog = null;
         try
         {
@@ -74,7 +77,7 @@ public static class Program
         try
         {
             StartupTrace.Mark("log-open");
-            using var runtime = new EngineRuntime(PreferenceStore.Open(paths.PreferencesFile));
+            using var runtime = new EngineRuntime(PreferenceStore.Open(paths.PreferencesFile), app);
             StartupTrace.Mark("prefs-read");
             UISystem.Install(runtime);
             if (cl.CommitEvery > 0) runtime.AddSystem(new CommitDriver(cl.CommitEvery));
@@ -92,12 +95,12 @@ public static class Program
                 return 2;
             }
 
-            PlatformServices.Audio = new MonoGameAudioBackend();
-            PlatformServices.Clipboard = new DesktopClipboard();
+            app.Platform.Audio = new MonoGameAudioBackend();
+            app.Platform.Clipboard = new DesktopClipboard();
 
             var options = new DesktopHostOptions
             {
-                Title = Application.productName,
+                Title = app.ProductName,
                 PlacementPath = Path.Combine(paths.ConfigDir, WindowPlacement.FileName),
                 Icon = (AppIcon.Size, AppIcon.Draw()),
                 HeartbeatPath = cl.HeartbeatPath,

@@ -34,7 +34,7 @@ public sealed class GC_Dealing : GameController
         m_GameInfo.SetDeckInfo(m_ShuffledCards.GetRange(PyramidRule.PYRAMID_CARD_NUM, Trump.TRUMP_NUM - PyramidRule.PYRAMID_CARD_NUM));
 
         pyramid.SetCards(m_GameInfo.GetPyramidCards());
-        pyramid.SetCardsState(PyramidRule.PYRAMID_CARD_VISIBLE ? UI_Card.E_STATE.FRONT : UI_Card.E_STATE.BACK);
+        pyramid.SetCardsState(m_GameInfo.RULE.PYRAMID_CARD_VISIBLE ? UI_Card.E_STATE.FRONT : UI_Card.E_STATE.BACK);
         pyramid.SetCardsActive(false);
 
         yield return StartCoroutine(nameof(DealingAnimation));
@@ -55,7 +55,7 @@ public sealed class GC_Dealing : GameController
         dealing.SetEndPoses(positions, m_GameInfo.GetPyramidCards());
         dealing.m_OnCardEndAnimation.RemoveAllListeners();
         dealing.m_OnCardEndAnimation.AddListener(OnCardEndAnime);
-        dealing.StartAnimation(PyramidRule.PYRAMID_CARD_VISIBLE);
+        dealing.StartAnimation(m_GameInfo.RULE.PYRAMID_CARD_VISIBLE);
 
         while (dealing.IsAnimation)
         {
@@ -65,7 +65,7 @@ public sealed class GC_Dealing : GameController
 
         dealing.gameObject.SetActive(false);
         pyramid.SetCardsActive(true);
-        if (PyramidRule.PYRAMID_CARD_VISIBLE) yield break;
+        if (m_GameInfo.RULE.PYRAMID_CARD_VISIBLE) yield break;
 
         for (int i = 0; i < PyramidRule.PYRAMID_CARD_NUM; i++)
         {

@@ -340,7 +340,7 @@ public sealed class GC_Main : GameController
         yield return WaitForFlights();
 
         var white = ConstColor.Get(ConstColor.E_COLOR.WHITE);
-        if (PyramidRule.PYRAMID_CARD_VISIBLE)
+        if (m_GameInfo.RULE.PYRAMID_CARD_VISIBLE)
         {
             foreach (int i in uncovered)
             {
@@ -449,7 +449,7 @@ public sealed class GC_Main : GameController
 
     public void UpdateCoveredCardsColor()
     {
-        if (!PyramidRule.PYRAMID_CARD_VISIBLE) return;
+        if (!m_GameInfo.RULE.PYRAMID_CARD_VISIBLE) return;
         var covered = ConstColor.Get(ConstColor.E_COLOR.COVERED_VISIBLE_CARD);
         for (int i = 0; i < PyramidRule.PYRAMID_CARD_NUM; i++)
         {

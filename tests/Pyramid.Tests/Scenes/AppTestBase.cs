@@ -36,8 +36,6 @@ public abstract class AppTestBase : PersistenceTestBase
                 ? new AudioClip(path, new short[path.StartsWith("Sound/BGM/", StringComparison.Ordinal) ? 8000 * 4 : 800], 1, 8000)
                 : null);
         ServiceLocator.ShareSheet = share;
-        PyramidRule.PYRAMID_CARD_VISIBLE = false;
-        PyramidRule.CLEAR_CONDITION = PyramidRule.E_CLEAR_CONDITION.ALL_PYRAMID_CARDS_RELEASE;
         NextGame = (false, 0, 0);
     }
 
@@ -46,7 +44,6 @@ public abstract class AppTestBase : PersistenceTestBase
         Time.timeScale = 1f;
         PlatformServices.Audio = new NullAudioBackend();
         Resources.ClearProviders();
-        PyramidRule.PYRAMID_CARD_VISIBLE = false;
         base.Dispose();
     }
 
@@ -117,7 +114,7 @@ public abstract class AppTestBase : PersistenceTestBase
 
         protected override void Start()
         {
-            PyramidRule.PYRAMID_CARD_VISIBLE = VariableManager.instance.gameMode == VariableManager.E_GAME_MODE.VISIBLE;
+            VariableManager.instance.RULE.PYRAMID_CARD_VISIBLE = VariableManager.instance.gameMode == VariableManager.E_GAME_MODE.VISIBLE;
             var result = VariableManager.instance.resultData;
             (result.clear, result.releasedPyramidCardNum, result.coveredPyramidCardNum) = NextGame;
             Utility.LoadScene("Result");
