@@ -23,28 +23,24 @@ public abstract class AppTestBase : PersistenceTestBase
     protected readonly RecordingAudioBackend audio = new();
     protected readonly RecordingShareSheet share = new();
 
-    /// <summary>How the next game in the stand-in play scene ends.</summary>
-    public static (bool clear, int released, int covered) NextGame;
+    /// <summary>How the next game in the stand-in play scene ends (kept by the test's application).</summary>
+    public (bool clear, int released, int covered) NextGame
+    {
+        get => app.Local<StandInOutcome>().value;
+        set => app.Local<StandInOutcome>().value = value;
+    }
+
+    private sealed class StandInOutcome { public (bool clear, int released, int covered) value; }
 
     protected AppTestBase()
     {
-        PlatformServices.Audio = audio;
-        Resources.ClearProviders();
+        app.Platform.Audio = audio;
         // Short plain clips under every sound path keep the tests apart from the synthesised sounds.
-        Resources.AddProvider((path, type) =>
+        app.Resources.AddProvider((path, type) =>
             type == typeof(AudioClip) && path.StartsWith("Sound/", StringComparison.Ordinal)
                 ? new AudioClip(path, new short[path.StartsWith("Sound/BGM/", StringComparison.Ordinal) ? 8000 * 4 : 800], 1, 8000)
                 : null);
-        ServiceLocator.ShareSheet = share;
-        NextGame = (false, 0, 0);
-    }
-
-    public override void Dispose()
-    {
-        Time.timeScale = 1f;
-        PlatformServices.Audio = new NullAudioBackend();
-        Resources.ClearProviders();
-        base.Dispose();
+        app.Services.ShareSheet = share;
     }
 
     protected string Scene => host.Runtime.Scenes.ActiveSceneName;
@@ -116,7 +112,7 @@ public abstract class AppTestBase : PersistenceTestBase
         {
             VariableManager.instance.RULE.PYRAMID_CARD_VISIBLE = VariableManager.instance.gameMode == VariableManager.E_GAME_MODE.VISIBLE;
             var result = VariableManager.instance.resultData;
-            (result.clear, result.releasedPyramidCardNum, result.coveredPyramidCardNum) = NextGame;
+            (result.clear, result.releasedPyramidCardNum, result.coveredPyramidCardNum) = EngineRuntime.Current!.App.Local<StandInOutcome>().value;
             Utility.LoadScene("Result");
         }
     }
