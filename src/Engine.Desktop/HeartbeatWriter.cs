@@ -1,5 +1,6 @@
 using System.Globalization;
 using Pyramid.Engine.Diagnostics;
+using Pyramid.Engine.Storage;
 
 namespace Pyramid.Engine.Desktop;
 
@@ -21,9 +22,8 @@ internal sealed class HeartbeatWriter
         _next = now + TimeSpan.FromSeconds(1);
         try
         {
-            var tmp = path + ".tmp";
-            File.WriteAllText(tmp, facts(now));
-            File.Move(tmp, path, overwrite: true);
+            // Rewritten every second and only read while the program runs: not worth a disk flush.
+            AtomicFile.WriteText(path, facts(now), FileDurability.CacheOnly);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
