@@ -1,14 +1,19 @@
 using Pyramid.Engine;
-using Pyramid.Play;
+using Pyramid.Rules;
 
-namespace Pyramid.Rules;
+namespace Pyramid.Play;
 
 /// <summary>
-/// The play scene's side of the table state: it lives on a scene object of the play scene, and it
-/// keeps the stages of the game in the order the hand-overs created them.
+/// The play scene's side of the table state: the component on the scene's "GameInfo" object. It
+/// holds this game's <see cref="GameInfo"/> (the rules' table state, which knows nothing of scenes,
+/// so the rules run and are tested without one) and the stages of the game in the order the
+/// hand-overs created them.
 /// </summary>
-public partial class GameInfo : Component
+public sealed class GameInfoHolder : Component
 {
+    /// <summary>This game's table state; every stage reads the same one through its holder.</summary>
+    public GameInfo m_GameInfo = new();
+
     public readonly List<GameController> m_GCList = new();
 
     public void SetGC(GameController gc) => m_GCList.Add(gc);
