@@ -1,10 +1,10 @@
 using System.Collections;
 using System.Globalization;
 using System.Text;
+using Pyramid.Core;
 using Pyramid.Engine;
 using Pyramid.Rules;
 using Pyramid.Save;
-using Pyramid.Scenes;
 using Pyramid.Services;
 using Pyramid.TableUI;
 

@@ -1,3 +1,4 @@
+using Pyramid.Core;
 using Pyramid.Engine;
 using Pyramid.Engine.Hosting;
 using Pyramid.Engine.Services;
@@ -6,7 +7,7 @@ using Pyramid.SceneData;
 using Pyramid.Scenes;
 using Xunit;
 using static Pyramid.Tests.Play.PlaySceneFixture;
-using E_GAME_MODE = Pyramid.Scenes.VariableManager.E_GAME_MODE;
+using E_GAME_MODE = Pyramid.Core.VariableManager.E_GAME_MODE;
 
 namespace Pyramid.Tests.Play;
 

@@ -1,3 +1,4 @@
+using Pyramid.Core;
 using Pyramid.SceneData;
 using Pyramid.Scenes;
 using Xunit;
