@@ -65,6 +65,21 @@ public class InGameMenuTests
         Assert.True(sounds <= f.SoundCount);
     }
 
+    [Fact]
+    public void TheBannerGoesWhenTheEndOfTheGameClosesTheOpenMenu()
+    {
+        using var f = new PlaySceneFixture(E_GAME_MODE.NORMAL, 0, seed: 5);
+        f.DealAndSettle();
+        f.Host.Frames(40);
+        Assert.True(f.Host.Tap(MenuButtonPath));
+        Assert.True(Banner.IsVisible);
+
+        // The last pyramid cards leave while the menu is open: the end of the game closes it itself.
+        foreach (var card in f.GameInfo.m_listPyramidCardInfo) card.release = true;
+        Assert.True(f.Host.RunUntil(() => !f.IsActive(MenuPath), 10));
+        Assert.False(Banner.IsVisible);
+    }
+
     [Theory]
     [InlineData(E_GAME_MODE.VISIBLE, 0, 0, 14, 5, "全部表示ゲーム\n\n山札は残り10枚です\nピラミッドは残り23枚です\n")]
     [InlineData(E_GAME_MODE.NORMAL, 1, 0, 0, 0, "通常ゲーム\n\n山札は残り24枚です\n山札の再使用は残り0回です\nピラミッドは残り28枚です\n")]
