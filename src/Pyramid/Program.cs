@@ -77,7 +77,7 @@ public static class Program
         try
         {
             StartupTrace.Mark("log-open");
-            using var runtime = new EngineRuntime(PreferenceStore.Open(paths.PreferencesFile), app);
+            using var runtime = new EngineRuntime(PreferenceStore.Open(paths.PreferencesFile, paths.Root), app);
             StartupTrace.Mark("prefs-read");
             UISystem.Install(runtime);
             if (cl.CommitEvery > 0) runtime.AddSystem(new CommitDriver(cl.CommitEvery));
@@ -133,7 +133,7 @@ public static class Program
             // The boot scene's first frame and the title's building run there too.
             options.FirstFramesWhileOpening = true;
             options.Progress = StartupTrace.Mark;
-            return DesktopHost.Run(runtime, options);
+            return DesktopSession.Run(runtime, options);
         }
         finally
         {

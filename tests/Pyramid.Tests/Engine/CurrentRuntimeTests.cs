@@ -2,6 +2,7 @@ using Pyramid.Engine;
 using Pyramid.Engine.Diagnostics;
 using Pyramid.Engine.Hosting;
 using Pyramid.Engine.Services;
+using Pyramid.TestSupport;
 using Xunit;
 
 namespace Pyramid.Tests.Engine;
@@ -54,9 +55,11 @@ public class CurrentRuntimeTests
         Assert.Same(host.Runtime, onThread);
         Assert.Same(host.Runtime, Task.Run(() => EngineRuntime.Current).Result);
 
-        Task<EngineRuntime?> unflowed;
-        using (ExecutionContext.SuppressFlow()) unflowed = Task.Run(() => EngineRuntime.Current);
-        Assert.Null(unflowed.Result);
+        EngineRuntime? unflowed = host.Runtime;
+        var bare = new Thread(() => unflowed = EngineRuntime.Current);
+        bare.UnsafeStart();
+        bare.Join();
+        Assert.Null(unflowed);
     }
 
     [Fact]

@@ -1,6 +1,7 @@
 using Pyramid.Engine;
 using Pyramid.Engine.Diagnostics;
 using Pyramid.Engine.Hosting;
+using Pyramid.TestSupport;
 
 namespace Pyramid.Tests.Engine;
 

@@ -1,4 +1,7 @@
-namespace Pyramid.Engine.Diagnostics;
+using Pyramid.Engine;
+using Pyramid.Engine.Diagnostics;
+
+namespace Pyramid.TestSupport;
 
 /// <summary>
 /// Keeps the lines written while it is attached, for tests and tools. It hears the application it
