@@ -75,7 +75,7 @@ public static class Program
         try
         {
             StartupTrace.Mark("log-open");
-            using var runtime = new EngineRuntime(PreferenceStore.Open(paths.PreferencesFile));
+            using var runtime = new EngineRuntime(PreferenceStore.Open(paths.PreferencesFile, paths.Root));
             StartupTrace.Mark("prefs-read");
             UISystem.Install(runtime);
             if (cl.CommitEvery > 0) runtime.AddSystem(new CommitDriver(cl.CommitEvery));
@@ -136,7 +136,7 @@ public static class Program
             // The boot scene's first frame and the title's building run there too.
             options.FirstFramesWhileOpening = true;
             options.Progress = StartupTrace.Mark;
-            return DesktopHost.Run(runtime, options);
+            return DesktopSession.Run(runtime, options);
         }
         finally
         {
