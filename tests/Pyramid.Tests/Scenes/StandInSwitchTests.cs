@@ -2,7 +2,6 @@ using Pyramid.Core;
 using Pyramid.Engine;
 using Pyramid.Engine.Services;
 using Pyramid.Play;
-using Pyramid.Rules;
 using Pyramid.Tests.Play;
 using Pyramid.SceneData;
 using Pyramid.Services;
@@ -43,7 +42,7 @@ public class StandInSwitchTests : AppTestBase
         Assert.False(Shows(Ads));
 
         // Every pyramid card leaves: the game is won and goes to the result.
-        foreach (var card in SceneObject.FindObjectOfType<GameInfo>(includeInactive: true)!.m_listPyramidCardInfo) card.release = true;
+        foreach (var card in SceneObject.FindObjectOfType<GameInfoHolder>(includeInactive: true)!.m_GameInfo.m_listPyramidCardInfo) card.release = true;
         Assert.True(host.RunUntil(() => Scene == "Result", 60 * 10), "the game did not end");
         host.Frames(1); // the result's first frame hides its buttons
 
