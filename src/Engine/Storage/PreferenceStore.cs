@@ -8,9 +8,8 @@ namespace Pyramid.Engine.Storage;
 /// <summary>
 /// Integer, float and string values under string keys. Reads and writes act on memory at once;
 /// <see cref="Save"/> commits to disk. The file is one UTF-8 JSON object
-/// <c>{"int":{…},"float":{…},"string":{…}}</c>. A commit writes a temporary file beside it, flushes it
-/// to the disk and renames it over the old one, so a kill at any moment leaves the old or the new file
-/// whole. A file that cannot be read is set aside as <c>prefs.json.corrupt-&lt;UTC time&gt;</c> and the store
+/// <c>{"int":{…},"float":{…},"string":{…}}</c>. A commit is a durable <see cref="AtomicFile"/> write, so
+/// a kill at any moment leaves the old or the new file whole. A file that cannot be read is set aside as <c>prefs.json.corrupt-&lt;UTC time&gt;</c> and the store
 /// starts empty; a folder that cannot be written logs an error per failed commit and the values stay in memory.
 /// </summary>
 public sealed class PreferenceStore
@@ -65,17 +64,9 @@ public sealed class PreferenceStore
     public bool Save()
     {
         if (FilePath == null) { _dirty = false; return true; }
-        var tmp = FilePath + ".tmp";
         try
         {
-            Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(FilePath))!);
-            var bytes = Serialize();
-            using (var fs = new FileStream(tmp, FileMode.Create, FileAccess.Write, FileShare.None))
-            {
-                fs.Write(bytes);
-                fs.Flush(flushToDisk: true);
-            }
-            File.Move(tmp, FilePath, overwrite: true);
+            AtomicFile.Write(FilePath, Serialize());
             _dirty = false;
             CommitCount++;
             return true;
@@ -83,7 +74,6 @@ public sealed class PreferenceStore
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException)
         {
             Log.Error($"設定を保存できない: {FilePath}: {e.Message}");
-            try { if (File.Exists(tmp)) File.Delete(tmp); } catch (Exception) { /* the next commit retries */ }
             return false;
         }
     }

@@ -42,7 +42,7 @@ public class PreferenceStoreTests : EngineTestBase
         Assert.Equal("now a string", again.GetString("moved"));
         Assert.Equal("ユーザー", again.GetString("name"));
         Assert.Equal(0, again.GetInt("moved"));
-        Assert.False(File.Exists(PrefsPath + ".tmp"));
+        Assert.Empty(Directory.GetFiles(_dir, "*.tmp"));
     }
 
     [Theory]
