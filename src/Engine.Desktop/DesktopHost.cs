@@ -36,6 +36,9 @@ public sealed class DesktopHost : Game
     [
         (XnaKeys.Escape, EngineKey.Escape), (XnaKeys.Enter, EngineKey.Enter), (XnaKeys.Space, EngineKey.Space),
         (XnaKeys.F11, EngineKey.F11), (XnaKeys.F12, EngineKey.F12),
+        (XnaKeys.Z, EngineKey.Z), (XnaKeys.Y, EngineKey.Y),
+        (XnaKeys.LeftControl, EngineKey.LeftControl), (XnaKeys.RightControl, EngineKey.RightControl),
+        (XnaKeys.LeftShift, EngineKey.LeftShift), (XnaKeys.RightShift, EngineKey.RightShift),
     ];
 
     private readonly EngineRuntime _runtime;
@@ -299,6 +302,8 @@ public sealed class DesktopHost : Game
             else if (_stillFrames >= StillFramesBeforeSlowing) step *= 2;
             WaitForFrameTime(step);
             if (w > 0 && h > 0) _runtime.screen.SetSize(w, h);
+            // Minimised or in the background: the game's clocks may stand still (the play time does).
+            _runtime.screen.focused = IsActive && w > 0 && h > 0;
             if (FeedInput(w, h)) _stillFrames = 0;
             WriteHeartbeat();
 

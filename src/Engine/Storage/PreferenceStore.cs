@@ -142,10 +142,9 @@ public sealed class PreferenceStore
 
     private void SetAside(string why)
     {
-        var aside = $"{FilePath}.corrupt-{DateTime.UtcNow:yyyyMMdd'T'HHmmss'Z'}";
         try
         {
-            File.Move(FilePath!, aside, overwrite: true);
+            var aside = DamagedFile.SetAside(FilePath!);
             Log.Error($"設定ファイルを読めないので {aside} に移して初期値で始める: {why}");
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)

@@ -1,3 +1,5 @@
+using Pyramid.Save;
+
 namespace Pyramid.Scenes;
 
 /// <summary>The few values handed from one scene to the next.</summary>
@@ -17,6 +19,9 @@ public sealed class VariableManager : Manager<VariableManager>
 
     /// <summary>The record of the last finished game; owned for the manager's whole life, never replaced.</summary>
     public readonly ResultControl.ResultData resultData = new();
+
+    /// <summary>The saved game the menu's 続きから chose, for the play scene to take up; null for a new deal.</summary>
+    public SavedGame? m_ContinueGame;
 
     /// <summary>Clears the result record; the mode and the panel choice stay.</summary>
     public void ResetDefaultGameMode() => resultData.Clear();
