@@ -130,7 +130,7 @@ public static class Program
             // The boot scene's first frame and the title's building run there too.
             options.FirstFramesWhileOpening = true;
             options.Progress = StartupTrace.Mark;
-            return DesktopHost.Run(runtime, options);
+            return DesktopSession.Run(runtime, options);
         }
         finally
         {

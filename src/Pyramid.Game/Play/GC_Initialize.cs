@@ -1,10 +1,10 @@
 using System.Collections;
 using System.Globalization;
 using System.Text;
+using Pyramid.Core;
 using Pyramid.Engine;
 using Pyramid.Rules;
 using Pyramid.Save;
-using Pyramid.Scenes;
 using Pyramid.Services;
 using Pyramid.TableUI;
 
@@ -53,14 +53,18 @@ public sealed class GC_Initialize : GameController
     public void SetRules()
     {
         var variables = VariableManager.instance;
+        // A continued game brings its own mode, table, reuses and setting; the deal then only lays
+        // it out. The file is read again here: it is the game as last written, and should it have
+        // gone meanwhile (or be damaged), a new game is dealt.
+        var saved = variables.m_bContinueGame ? SavedGameFile.Load() : null;
+        variables.m_bContinueGame = false;
+        if (saved != null) variables.gameMode = saved.m_eMode;
+
         PyramidRule.CLEAR_CONDITION = PyramidRule.E_CLEAR_CONDITION.ALL_PYRAMID_CARDS_RELEASE;
         PyramidRule.PYRAMID_CARD_VISIBLE = variables.gameMode == VariableManager.E_GAME_MODE.VISIBLE;
         m_GameInfo.m_resetDeckCount = GetResetDeckSetting();
 
-        // A continued game brings its own table, reuses and setting; the deal then only lays it out.
         var progress = PROGRESS;
-        var saved = variables.m_ContinueGame;
-        variables.m_ContinueGame = null;
         if (saved != null)
         {
             progress.Resume(saved, m_GameInfo);

@@ -1,7 +1,7 @@
 using Pyramid.Engine;
 using Pyramid.Rules;
 using Pyramid.Save;
-using Pyramid.Scenes;
+using Pyramid.Core;
 using Pyramid.TableUI;
 
 namespace Pyramid.Play;

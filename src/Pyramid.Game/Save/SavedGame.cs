@@ -2,7 +2,7 @@ using System.Globalization;
 using System.Text.Json;
 using System.Text.Json.Nodes;
 using Pyramid.Rules;
-using Pyramid.Scenes;
+using Pyramid.Core;
 using Pyramid.Util;
 
 namespace Pyramid.Save;

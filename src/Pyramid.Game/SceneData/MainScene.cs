@@ -37,6 +37,7 @@ public static class MainScene
 
         uis.m_UI_Header.GetClickMenu().AddPersistentListener(init, nameof(GC_Initialize.ClickMenu));
         uis.m_UI_Menu.OnDeactiveMenu.AddPersistentListener(init, nameof(GC_Initialize.OnCloseMenu));
+        uis.m_UI_Menu.OnMenuHidden.AddPersistentListener(init, nameof(GC_Initialize.OnCloseMenu));
         uis.m_UI_Menu.GetClickEnd().AddPersistentListener(init, nameof(GC_Initialize.ClickMenuEnd));
 
         infoObject.AddComponent<InGameMenuKey>().m_Initialize = init;

@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Text;
+using Pyramid.Core;
 using Pyramid.Save;
 
 namespace Pyramid.Scenes;

@@ -1,5 +1,6 @@
 using System.Collections;
 using System.Globalization;
+using Pyramid.Core;
 using Pyramid.Engine;
 using Pyramid.Engine.Diagnostics;
 using Pyramid.Rules;

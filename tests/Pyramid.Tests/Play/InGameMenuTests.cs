@@ -1,3 +1,4 @@
+using Pyramid.Core;
 using Pyramid.Engine;
 using Pyramid.Engine.Hosting;
 using Pyramid.Engine.Services;
@@ -6,7 +7,7 @@ using Pyramid.SceneData;
 using Pyramid.Scenes;
 using Xunit;
 using static Pyramid.Tests.Play.PlaySceneFixture;
-using E_GAME_MODE = Pyramid.Scenes.VariableManager.E_GAME_MODE;
+using E_GAME_MODE = Pyramid.Core.VariableManager.E_GAME_MODE;
 
 namespace Pyramid.Tests.Play;
 
@@ -62,6 +63,21 @@ public class InGameMenuTests
         Assert.Equal("Menu", SceneManager.ActiveSceneName);
         Assert.False(VariableManager.instance.resultData.clear);
         Assert.True(sounds <= f.SoundCount);
+    }
+
+    [Fact]
+    public void TheBannerGoesWhenTheEndOfTheGameClosesTheOpenMenu()
+    {
+        using var f = new PlaySceneFixture(E_GAME_MODE.NORMAL, 0, seed: 5);
+        f.DealAndSettle();
+        f.Host.Frames(40);
+        Assert.True(f.Host.Tap(MenuButtonPath));
+        Assert.True(Banner.IsVisible);
+
+        // The last pyramid cards leave while the menu is open: the end of the game closes it itself.
+        foreach (var card in f.GameInfo.m_listPyramidCardInfo) card.release = true;
+        Assert.True(f.Host.RunUntil(() => !f.IsActive(MenuPath), 10));
+        Assert.False(Banner.IsVisible);
     }
 
     [Theory]

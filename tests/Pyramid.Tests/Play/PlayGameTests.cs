@@ -1,3 +1,4 @@
+using Pyramid.Core;
 using Pyramid.Engine;
 using Pyramid.Engine.Hosting;
 using Pyramid.Engine.UI;
@@ -10,7 +11,7 @@ using Xunit;
 using static Pyramid.Sound.SoundIDs;
 using static Pyramid.Tests.Play.PlaySceneFixture;
 using E_COLOR = Pyramid.Util.ConstColor.E_COLOR;
-using E_GAME_MODE = Pyramid.Scenes.VariableManager.E_GAME_MODE;
+using E_GAME_MODE = Pyramid.Core.VariableManager.E_GAME_MODE;
 
 namespace Pyramid.Tests.Play;
 

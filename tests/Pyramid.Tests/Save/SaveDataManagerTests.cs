@@ -109,7 +109,7 @@ public class SaveDataManagerTests : PersistenceTestBase
         log.Clear();
         var manager = StartManager();
 
-        var record = manager.GAME_LOG!.GetGameRecord(Pyramid.Scenes.VariableManager.E_GAME_MODE.NORMAL)!;
+        var record = manager.GAME_LOG!.GetGameRecord(Pyramid.Core.VariableManager.E_GAME_MODE.NORMAL)!;
         Assert.Equal((0, 0), (record.PLAY_COUNT, record.CLEAR_COUNT));
         Assert.Equal(new[] { NormalKey + "は不正" }, log.Messages(LogLevel.Error));
         Assert.Contains("Version 0のセーブデータがあった", log.Messages());
@@ -126,7 +126,7 @@ public class SaveDataManagerTests : PersistenceTestBase
     public void PresentMembersOverwriteTheCounts_OthersAreIgnored(string text, int play, int clear)
     {
         var manager = StartManager();
-        var record = manager.GAME_LOG!.GetGameRecord(Pyramid.Scenes.VariableManager.E_GAME_MODE.NORMAL)!;
+        var record = manager.GAME_LOG!.GetGameRecord(Pyramid.Core.VariableManager.E_GAME_MODE.NORMAL)!;
         store.SetString(NormalKey, "{\"m_nPlayCount\":12,\"m_nClearCount\":3}");
         record.Load();
         store.SetString(NormalKey, text);
@@ -145,7 +145,7 @@ public class SaveDataManagerTests : PersistenceTestBase
         Assert.False(store.IsDirty);
 
         foreach (var key in store.Keys.Where(k => k.StartsWith("SD_GameLog::")).ToList()) store.DeleteKey(key);
-        var normal = gameLog.GetGameRecord(Pyramid.Scenes.VariableManager.E_GAME_MODE.NORMAL)!;
+        var normal = gameLog.GetGameRecord(Pyramid.Core.VariableManager.E_GAME_MODE.NORMAL)!;
         normal.PLAY_COUNT = 4;
         normal.CLEAR_COUNT = 3;
         gameLog.Save(false);
@@ -166,7 +166,7 @@ public class SaveDataManagerTests : PersistenceTestBase
         user.PLAYER_NAME = "あいうえおかきくけこ";
         Assert.Equal("あいうえおかきく", user.PLAYER_NAME);
 
-        var normal = manager.GAME_LOG!.GetGameRecord(Pyramid.Scenes.VariableManager.E_GAME_MODE.NORMAL)!;
+        var normal = manager.GAME_LOG!.GetGameRecord(Pyramid.Core.VariableManager.E_GAME_MODE.NORMAL)!;
         Assert.Equal(0f, normal.CLEAR_RATE);
         normal.PLAY_COUNT = 99999999;
         normal.PLAY_COUNT++;
@@ -174,7 +174,7 @@ public class SaveDataManagerTests : PersistenceTestBase
         manager.GAME_LOG!.PLAY_COUNT = -4;
         Assert.Equal(0, manager.GAME_LOG!.PLAY_COUNT);
 
-        Assert.Null(manager.GAME_LOG!.GetGameRecord(Pyramid.Scenes.VariableManager.E_GAME_MODE.NUM));
+        Assert.Null(manager.GAME_LOG!.GetGameRecord(Pyramid.Core.VariableManager.E_GAME_MODE.NUM));
         Assert.Contains("ここにきてはならない", log.Messages(LogLevel.Error));
     }
 

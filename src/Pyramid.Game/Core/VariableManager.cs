@@ -1,6 +1,4 @@
-using Pyramid.Save;
-
-namespace Pyramid.Scenes;
+namespace Pyramid.Core;
 
 /// <summary>The few values handed from one scene to the next.</summary>
 public sealed class VariableManager : Manager<VariableManager>
@@ -18,10 +16,10 @@ public sealed class VariableManager : Manager<VariableManager>
     public E_GAME_MODE gameMode = E_GAME_MODE.NORMAL;
 
     /// <summary>The record of the last finished game; owned for the manager's whole life, never replaced.</summary>
-    public readonly ResultControl.ResultData resultData = new();
+    public readonly ResultData resultData = new();
 
-    /// <summary>The saved game the menu's 続きから chose, for the play scene to take up; null for a new deal.</summary>
-    public SavedGame? m_ContinueGame;
+    /// <summary>The menu's 続きから was chosen: the play scene takes up the saved game instead of dealing.</summary>
+    public bool m_bContinueGame;
 
     /// <summary>Clears the result record; the mode and the panel choice stay.</summary>
     public void ResetDefaultGameMode() => resultData.Clear();
