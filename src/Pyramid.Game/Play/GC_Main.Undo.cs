@@ -26,6 +26,9 @@ public sealed partial class GC_Main
     private long m_nShownSecond = -1;
     private int m_nShownMoves = -1;
 
+    // Set when the end message begins: the loop still waits during it, but the game is over.
+    private bool m_bGameOver;
+
     private PlayProgress PROGRESS
         => m_Progress ??= m_GameInfo.GetComponent<PlayProgress>() ?? m_GameInfo.gameObject.AddComponent<PlayProgress>();
 
@@ -34,14 +37,16 @@ public sealed partial class GC_Main
     /// <summary>The undo button and Ctrl+Z: taken only while waiting for input with the menu closed.</summary>
     public void ClickUndo()
     {
-        if (m_ePhase == E_PHASE.Wait && !IsMenuOpen() && HISTORY.CanUndo) PHASE = E_PHASE.Undo;
+        if (CanTakeBack() && HISTORY.CanUndo) PHASE = E_PHASE.Undo;
     }
 
     /// <summary>The redo button, Ctrl+Y and Ctrl+Shift+Z.</summary>
     public void ClickRedo()
     {
-        if (m_ePhase == E_PHASE.Wait && !IsMenuOpen() && HISTORY.CanRedo) PHASE = E_PHASE.Redo;
+        if (CanTakeBack() && HISTORY.CanRedo) PHASE = E_PHASE.Redo;
     }
+
+    private bool CanTakeBack() => m_ePhase == E_PHASE.Wait && !m_bGameOver && !IsMenuOpen();
 
     private bool IsMenuOpen() => m_UIs.m_UI_Menu != null && m_UIs.m_UI_Menu.gameObject.activeSelf;
 
@@ -85,6 +90,7 @@ public sealed partial class GC_Main
     /// <summary>The game is over: the clock stops, no undo is offered, and there is nothing left to continue.</summary>
     private void EndProgress()
     {
+        m_bGameOver = true;
         PROGRESS.m_bClockRunning = false;
         m_UIs.m_UI_UndoRedo?.gameObject.SetActive(false);
         SavedGameFile.Delete();
