@@ -111,7 +111,7 @@ public sealed class GC_Initialize : GameController
         Utility.LoadScene("Menu");
     }
 
-    private static int GetResetDeckSetting() => SaveDataManager.instance.USER?.RESET_DECK ?? 0;
+    private static int GetResetDeckSetting() => SaveDataManager.instance.USER?.UsableResetDeck ?? 0;
 
     private static string Number(int n) => n.ToString(CultureInfo.InvariantCulture);
 }

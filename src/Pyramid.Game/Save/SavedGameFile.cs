@@ -1,4 +1,3 @@
-using System.Text;
 using Pyramid.Engine;
 using Pyramid.Engine.Diagnostics;
 using Pyramid.Engine.Storage;
@@ -39,28 +38,15 @@ public static class SavedGameFile
     public static SavedGame? Load()
     {
         var path = PATH;
-        if (!File.Exists(path)) return null;
-        string? why;
-        SavedGame? game = null;
-        try
+        var text = StoredFile.ReadText(path, Application.Paths.ConfigDir, out var damage);
+        if (text == null)
         {
-            game = SavedGame.FromJson(File.ReadAllText(path, new UTF8Encoding(false, true)), out why);
+            if (damage != null) StoredFile.SetAside(path, "遊びかけのゲーム", damage);
+            return null;
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or DecoderFallbackException)
-        {
-            why = e.Message;
-        }
-        if (game != null) return game;
-        try
-        {
-            var aside = DamagedFile.SetAside(path);
-            Log.Error($"遊びかけのゲームを読めないので {aside} に移した: {why}");
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            Log.Error($"遊びかけのゲームを読めない: {path}: {why} ({e.Message})");
-        }
-        return null;
+        var game = SavedGame.FromJson(text, out var why);
+        if (game == null) StoredFile.SetAside(path, "遊びかけのゲーム", why ?? "unreadable");
+        return game;
     }
 
     /// <summary>Removes the saved game (ended or given up); a missing file is no error.</summary>

@@ -15,6 +15,7 @@ using Pyramid.Scenes;
 using Pyramid.Services;
 using Pyramid.Sound;
 using Pyramid.TableUI;
+using Pyramid.TestSupport;
 using Xunit;
 using static Pyramid.Sound.SoundIDs;
 
