@@ -92,7 +92,8 @@ public sealed class PlaySceneFixture : IDisposable
     public RecordingAudioBackend Audio { get; } = new();
 
     public GC_Main? Main => SceneObject.FindObjectOfType<GC_Main>();
-    public GameInfo GameInfo => SceneObject.FindObjectOfType<GameInfo>(includeInactive: true)!;
+    public GameInfoHolder GameInfoHolder => SceneObject.FindObjectOfType<GameInfoHolder>(includeInactive: true)!;
+    public GameInfo GameInfo => GameInfoHolder.m_GameInfo;
     public UIs UIs => SceneObject.FindObjectOfType<UIs>(includeInactive: true)!;
     public double Now => Host.Runtime.time.timeAsDouble;
     public string ScreenshotPath => ScreenShot.GetTemporaryFilePath("game.png");
