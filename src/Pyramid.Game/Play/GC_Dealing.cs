@@ -29,7 +29,7 @@ public sealed class GC_Dealing : GameController
         pyramid.Init();
         pyramid.SetCardsActive(false);
 
-        var progress = m_GameInfo.GetComponent<PlayProgress>();
+        var progress = m_GameInfoHolder.GetComponent<PlayProgress>();
         if (progress is { m_bResumed: true })
         {
             // A continued game: its table is already on the table state; the cards are laid where

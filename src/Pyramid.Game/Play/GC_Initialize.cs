@@ -76,7 +76,7 @@ public sealed class GC_Initialize : GameController
         }
     }
 
-    private PlayProgress PROGRESS => m_GameInfo.GetComponent<PlayProgress>() ?? m_GameInfo.gameObject.AddComponent<PlayProgress>();
+    private PlayProgress PROGRESS => m_GameInfoHolder.GetComponent<PlayProgress>() ?? m_GameInfoHolder.gameObject.AddComponent<PlayProgress>();
 
     /// <summary>The text of the in-game menu: the mode, then what is left of the stock, the reuses and the pyramid.</summary>
     public void SetMenuInfo()

@@ -30,7 +30,7 @@ public sealed partial class GC_Main
     private bool m_bGameOver;
 
     private PlayProgress PROGRESS
-        => m_Progress ??= m_GameInfo.GetComponent<PlayProgress>() ?? m_GameInfo.gameObject.AddComponent<PlayProgress>();
+        => m_Progress ??= m_GameInfoHolder.GetComponent<PlayProgress>() ?? m_GameInfoHolder.gameObject.AddComponent<PlayProgress>();
 
     public UndoHistory HISTORY => PROGRESS.m_History;
 
@@ -104,7 +104,7 @@ public sealed partial class GC_Main
     /// <summary>Header time and moves, rewritten only when the shown second or the count changes.</summary>
     private void UpdatePlayRecord()
     {
-        if (m_GameInfo == null || m_UIs == null) return;
+        if (m_GameInfoHolder == null || m_UIs == null) return;
         var progress = PROGRESS;
         long second = (long)Math.Floor(progress.m_fElapsedSeconds);
         if (second == m_nShownSecond && progress.MOVES == m_nShownMoves) return;

@@ -23,7 +23,7 @@ public sealed class GC_Result : GameController
         result.clear = m_GameInfo.IsClear();
         result.releasedPyramidCardNum = m_GameInfo.GetPyramidCardReleaseCount();
         result.coveredPyramidCardNum = m_GameInfo.GetPyramidCardCoveredCount();
-        var progress = m_GameInfo.GetComponent<PlayProgress>();
+        var progress = m_GameInfoHolder.GetComponent<PlayProgress>();
         result.elapsedSeconds = progress?.m_fElapsedSeconds ?? 0;
         result.moves = progress?.MOVES ?? 0;
 

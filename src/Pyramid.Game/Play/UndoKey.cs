@@ -24,7 +24,7 @@ public sealed class UndoKey : Component
 
     private GC_Main? FindMain()
     {
-        var info = m_Initialize?.m_GameInfo;
+        var info = m_Initialize?.m_GameInfoHolder;
         if (info == null) return null;
         for (int i = info.GetGCNumber() - 1; i >= 0; i--)
         {

@@ -148,7 +148,7 @@ public class UndoRedoPlayTests
     {
         using var f = new PlaySceneFixture(E_GAME_MODE.NORMAL, 0, PlayedGames.FindSeed(0, clear: false));
         f.DealAndSettle();
-        var progress = f.GameInfo.GetComponent<PlayProgress>()!;
+        var progress = f.GameInfoHolder.GetComponent<PlayProgress>()!;
         double start = progress.m_fElapsedSeconds;
         Assert.InRange(start, 0, 0.2);
         f.Host.Seconds(2);
