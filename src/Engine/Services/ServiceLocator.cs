@@ -1,9 +1,11 @@
 namespace Pyramid.Engine.Services;
 
 /// <summary>
-/// The stand-ins for the phone services that the game's wrappers reach, of the current application
-/// (<see cref="ApplicationContext.Services"/>). Each can be replaced (tests put in their own, a host
-/// could put in real ones); <see cref="ResetToDefaults"/> brings back the local ones.
+/// The phone services that the game's wrappers reach, of the current application
+/// (<see cref="ApplicationContext.Services"/>). The desktop has no ad network and no store, so by
+/// default advertising loads nothing and no review screen is available; <see cref="UseStandIns"/> puts
+/// in the drawn stand-ins for both (for testing and demonstration). Each can be replaced (tests put in
+/// their own, a host could put in real ones); <see cref="ResetToDefaults"/> brings back the defaults.
 /// </summary>
 public static class ServiceLocator
 {
@@ -18,4 +20,7 @@ public static class ServiceLocator
     public static IPermissionQuery Permissions { get => Read.Permissions; set => Write.Permissions = value; }
 
     public static void ResetToDefaults() => Write.ResetToDefaults();
+
+    /// <inheritdoc cref="PhoneServices.UseStandIns"/>
+    public static void UseStandIns() => Write.UseStandIns();
 }

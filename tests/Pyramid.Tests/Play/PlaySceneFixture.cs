@@ -47,12 +47,14 @@ public sealed class PlaySceneFixture : IDisposable
     private readonly string _root = Directory.CreateTempSubdirectory("pyramid-play").FullName;
     private readonly Dictionary<string, E_SE2D> _soundOfClip = new();
 
-    public PlaySceneFixture(VariableManager.E_GAME_MODE mode, int resetDeck, int seed, bool withFade = true)
+    /// <param name="standIns">The drawn advertisement and review stand-ins instead of the desktop's none.</param>
+    public PlaySceneFixture(VariableManager.E_GAME_MODE mode, int resetDeck, int seed, bool withFade = true, bool standIns = false)
     {
         App = new ApplicationContext(DataPaths.Under(_root));
         App.MakeCurrent();
         App.Log.SetConsoleEnabled(false);
         Log_ = new LogRecorder(App);
+        if (standIns) App.Services.UseStandIns();
         App.Platform.Audio = Audio;
         App.Resources.AddProvider((path, type) =>
             type == typeof(AudioClip) && path.StartsWith("Sound/", StringComparison.Ordinal)
