@@ -15,6 +15,9 @@ internal sealed class DesktopInput
     [
         (XnaKeys.Escape, EngineKey.Escape), (XnaKeys.Enter, EngineKey.Enter), (XnaKeys.Space, EngineKey.Space),
         (XnaKeys.F11, EngineKey.F11), (XnaKeys.F12, EngineKey.F12),
+        (XnaKeys.Z, EngineKey.Z), (XnaKeys.Y, EngineKey.Y),
+        (XnaKeys.LeftControl, EngineKey.LeftControl), (XnaKeys.RightControl, EngineKey.RightControl),
+        (XnaKeys.LeftShift, EngineKey.LeftShift), (XnaKeys.RightShift, EngineKey.RightShift),
     ];
 
     private readonly List<EngineKey> _keys = new();

@@ -8,4 +8,10 @@ public enum Key
     Space,
     F11,
     F12,
+    Z,
+    Y,
+    LeftControl,
+    RightControl,
+    LeftShift,
+    RightShift,
 }
