@@ -23,6 +23,8 @@ public sealed class CommandLine
                                  when the program ends (for benchmarks)
           --heartbeat FILE       rewrite FILE about once a second with the frame counters
                                  and memory figures (for watchers and benchmarks)
+          --input-log FILE       write every press, release and key the game was given to
+                                 FILE when the program ends (for tests)
 
         Keys: F11 fullscreen on and off; Escape goes back; F12 saves a picture of the
         window in the data folder's screenshots/.
@@ -42,6 +44,7 @@ public sealed class CommandLine
     public IReadOnlyList<long> CaptureFrames { get; private set; } = [3];
     public string? HeartbeatPath { get; private set; }
     public string? FrameTimesPath { get; private set; }
+    public string? InputLogPath { get; private set; }
 
     /// <summary>Hidden: commit the preference store every N frames and say so (the crash-safety tests).</summary>
     public long CommitEvery { get; private set; }
@@ -82,6 +85,10 @@ public sealed class CommandLine
                 case "--frame-times":
                     cl.FrameTimesPath = Value();
                     if (string.IsNullOrWhiteSpace(cl.FrameTimesPath)) { error = "--frame-times needs a file path"; return null; }
+                    break;
+                case "--input-log":
+                    cl.InputLogPath = Value();
+                    if (string.IsNullOrWhiteSpace(cl.InputLogPath)) { error = "--input-log needs a file path"; return null; }
                     break;
                 case "--heartbeat":
                     cl.HeartbeatPath = Value();
