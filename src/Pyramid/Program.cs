@@ -74,7 +74,7 @@ public static class Program
         try
         {
             StartupTrace.Mark("log-open");
-            using var runtime = new EngineRuntime(PreferenceStore.Open(paths.PreferencesFile));
+            using var runtime = new EngineRuntime(PreferenceStore.Open(paths.PreferencesFile, paths.Root));
             StartupTrace.Mark("prefs-read");
             UISystem.Install(runtime);
             if (cl.CommitEvery > 0) runtime.AddSystem(new CommitDriver(cl.CommitEvery));

@@ -84,7 +84,7 @@ public sealed class GC_Initialize : GameController
 
     public void ClickMenuEnd() => Utility.LoadScene("Menu");
 
-    private static int GetResetDeckSetting() => SaveDataManager.instance.USER?.RESET_DECK ?? 0;
+    private static int GetResetDeckSetting() => SaveDataManager.instance.USER?.UsableResetDeck ?? 0;
 
     private static string Number(int n) => n.ToString(CultureInfo.InvariantCulture);
 }

@@ -23,7 +23,7 @@ public static class MainScene
         var uis = MainSceneWidgets.Build(withBanner);
 
         var infoObject = new SceneObject(GameInfoName);
-        var gameInfo = infoObject.AddComponent<GameInfo>();
+        var gameInfo = infoObject.AddComponent<GameInfoHolder>();
 
         // The later stages are inactive templates: each hand-over starts a copy of the next one.
         var end = Template<GC_End>(null);

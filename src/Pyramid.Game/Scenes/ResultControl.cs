@@ -146,10 +146,14 @@ public partial class ResultControl : SceneControl
         var record = log.GetGameRecord(VariableManager.instance.gameMode);
         if (record != null)
         {
-            record.PLAY_COUNT = record.PLAY_COUNT + 1;
-            if (VariableManager.instance.resultData.clear) record.CLEAR_COUNT = record.CLEAR_COUNT + 1;
+            // Counted on from the counts in range, so a damaged record starts again from sound numbers.
+            var clear = record.UsableClearCount;
+            record.PLAY_COUNT = record.UsablePlayCount + 1;
+            record.CLEAR_COUNT = VariableManager.instance.resultData.clear ? clear + 1 : clear;
         }
         log.Save(false);
+        // A finished game is committed at once: a crash or a kill later in the session must not take it back.
+        SaveUtility.Save();
     }
 
     public void SendAnalyticsEndGame()
@@ -158,7 +162,7 @@ public partial class ResultControl : SceneControl
         AnalyticsUtility.CustomEvent("ResultControl_SendAnalyticsEndGame", new Dictionary<string, object>
         {
             ["Visible"] = PyramidRule.PYRAMID_CARD_VISIBLE,
-            ["ResetDeck"] = USER?.RESET_DECK ?? 0,
+            ["ResetDeck"] = USER?.UsableResetDeck ?? 0,
             ["Clear"] = result.clear,
             ["ReleaseNum"] = result.releasedPyramidCardNum,
             ["CoveredNum"] = result.coveredPyramidCardNum,
@@ -169,7 +173,7 @@ public partial class ResultControl : SceneControl
     {
         var result = VariableManager.instance.resultData;
         var detail = ModeLine();
-        var resetDeck = USER?.RESET_DECK ?? 0;
+        var resetDeck = USER?.UsableResetDeck ?? 0;
         if (resetDeck != 0) detail += "山札の再使用" + Number(resetDeck) + "回\n";
         if (result.clear) detail += "全てのカードを取ることができました。";
         else detail += FailureCount(result);
@@ -180,7 +184,7 @@ public partial class ResultControl : SceneControl
     private static string GetBodyText(ResultData result)
     {
         var text = ModeLine();
-        var resetDeck = USER?.RESET_DECK ?? 0;
+        var resetDeck = USER?.UsableResetDeck ?? 0;
         text += resetDeck != 0 ? "山札の再使用" + Number(resetDeck) + "回\n\n" : "\n";
         if (result.clear) text += "成功です\n";
         else text += "失敗です\n" + FailureCount(result);

@@ -127,7 +127,7 @@ public class PlayGameTests
         }
         double exitStart = f.Now;
         Assert.Equal(new[] { typeof(GC_Dealing), typeof(GC_Main), typeof(GC_Result), typeof(GC_End) },
-            f.GameInfo.m_GCList.Select(gc => gc.GetType()));
+            f.GameInfoHolder.m_GCList.Select(gc => gc.GetType()));
 
         // The exit fades to black over half a second, then the result scene takes over.
         Assert.True(f.Host.RunUntil(() => SceneObject.FindByPath(ResultRoot) != null, 120));

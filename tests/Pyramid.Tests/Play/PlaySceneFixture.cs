@@ -15,6 +15,7 @@ using Pyramid.Scenes;
 using Pyramid.Services;
 using Pyramid.Sound;
 using Pyramid.TableUI;
+using Pyramid.TestSupport;
 using Xunit;
 using static Pyramid.Sound.SoundIDs;
 
@@ -91,7 +92,8 @@ public sealed class PlaySceneFixture : IDisposable
     public RecordingAudioBackend Audio { get; } = new();
 
     public GC_Main? Main => SceneObject.FindObjectOfType<GC_Main>();
-    public GameInfo GameInfo => SceneObject.FindObjectOfType<GameInfo>(includeInactive: true)!;
+    public GameInfoHolder GameInfoHolder => SceneObject.FindObjectOfType<GameInfoHolder>(includeInactive: true)!;
+    public GameInfo GameInfo => GameInfoHolder.m_GameInfo;
     public UIs UIs => SceneObject.FindObjectOfType<UIs>(includeInactive: true)!;
     public double Now => Host.Runtime.time.timeAsDouble;
     public string ScreenshotPath => ScreenShot.GetTemporaryFilePath("game.png");

@@ -99,8 +99,6 @@ public class SaveDataManagerTests : PersistenceTestBase
     [InlineData("[1,2]")]
     [InlineData("\"text\"")]
     [InlineData("{\"m_nPlayCount\":12")]
-    [InlineData("{\"m_nPlayCount\":\"12\",\"m_nClearCount\":3}")]
-    [InlineData("{\"m_nPlayCount\":1.5}")]
     public void AGameRecordThatIsNotAJsonObjectKeepsItsCountsAndIsRewrittenAtTheNextSave(string damaged)
     {
         StartManager();
@@ -116,6 +114,30 @@ public class SaveDataManagerTests : PersistenceTestBase
 
         manager.SaveAll(false);
         Assert.Equal("{\"m_nPlayCount\":0,\"m_nClearCount\":0}", store.GetString(NormalKey, ""));
+    }
+
+    [Theory]
+    [InlineData("{\"m_nPlayCount\":\"42\",\"m_nClearCount\":3}", "m_nPlayCount", 12, 3)]
+    [InlineData("{\"m_nPlayCount\":40,\"m_nClearCount\":1.5}", "m_nClearCount", 40, 0)]
+    [InlineData("{\"m_nPlayCount\":40,\"m_nClearCount\":99999999999}", "m_nClearCount", 40, 0)]
+    [InlineData("{\"m_nPlayCount\":null,\"m_nClearCount\":5}", "m_nPlayCount", 12, 5)]
+    public void AGameRecordKeepsItsValidMembersAndNamesTheBadOne(string text, string bad, int play, int clear)
+    {
+        StartManager();
+        store.SetString(NormalKey, "{\"m_nPlayCount\":12,\"m_nClearCount\":0}");
+        Restart();
+        var manager = StartManager();
+        store.SetString(NormalKey, text);
+        log.Clear();
+        var record = manager.GAME_LOG!.GetGameRecord(Pyramid.Core.VariableManager.E_GAME_MODE.NORMAL)!;
+        record.Load();
+
+        Assert.Equal((play, clear), (record.PLAY_COUNT, record.CLEAR_COUNT));
+        var line = Assert.Single(log.Messages(LogLevel.Error));
+        Assert.Equal($"{NormalKey}の{bad}は不正なので読み飛ばした: {text}", line);
+        // Written back whole at the next save, so the next finished game counts on from the kept members.
+        manager.SaveAll(false);
+        Assert.Equal($"{{\"m_nPlayCount\":{play},\"m_nClearCount\":{clear}}}", store.GetString(NormalKey, ""));
     }
 
     [Theory]
