@@ -6,6 +6,7 @@ using Pyramid.Engine;
 using Pyramid.Engine.Desktop;
 using Pyramid.Engine.Diagnostics;
 using Pyramid.Engine.Platform;
+using Pyramid.Engine.Services;
 using Pyramid.Engine.Storage;
 using Pyramid.Engine.UI;
 using Pyramid.SceneData;
@@ -93,6 +94,11 @@ public static class Program
                 return 2;
             }
 
+            if (cl.StandInsOn(Environment.GetEnvironmentVariable(CommandLine.StandInsVariable)))
+            {
+                ServiceLocator.UseStandIns();
+                Log.Info("サービスの代役を表示する(広告とレビューのダミー)");
+            }
             PlatformServices.Audio = new MonoGameAudioBackend();
             PlatformServices.Clipboard = new DesktopClipboard();
 

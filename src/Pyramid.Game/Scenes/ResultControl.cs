@@ -121,14 +121,21 @@ public partial class ResultControl : SceneControl
     public IEnumerator Share()
     {
         yield return new WaitForSeconds(SHARE_WAIT);
-        var text = SHARE_HEADER + GetShareDetail() + "\n" + SHARE_FOOTER;
-        var path = ScreenShot.GetTemporaryFilePath(Defines.FileName.GAME_SS);
         var link = Defines.General.GetStoreRedirectURL();
+        var text = GetShareText(GetShareDetail(), link);
+        var path = ScreenShot.GetTemporaryFilePath(Defines.FileName.GAME_SS);
         if (ScreenShot.IsExistFile(path)) ShareSheet.Share(text, link, path);
         else ShareSheet.Share(text, link);
         m_bSharing = false;
         AnalyticsUtility.CustomEvent("ResultControl_Share");
     }
+
+    /// <summary>
+    /// The whole share text. The last line names the platforms the store link leads to; without a
+    /// store address there is no link, so that line is left out and the text ends with the outcome.
+    /// </summary>
+    public static string GetShareText(string detail, string link)
+        => SHARE_HEADER + detail + "\n" + (string.IsNullOrEmpty(link) ? "" : SHARE_FOOTER);
 
     public bool IsReviewRequest()
         => USER is { REVIEW_REQUEST: true } && VariableManager.instance.resultData.clear;

@@ -18,7 +18,7 @@ public class InGameMenuTests
     [Fact]
     public void TheMenuOpensWithTheGameStateAndTheBanner_ClosesByItsControlOrEscape_AndItsEndButtonLeavesAtOnce()
     {
-        using var f = new PlaySceneFixture(E_GAME_MODE.NORMAL, 2, seed: 3);
+        using var f = new PlaySceneFixture(E_GAME_MODE.NORMAL, 2, seed: 3, standIns: true);
 
         // No menu during the deal: its button is hidden and Escape does nothing.
         Assert.True(f.Host.RunUntil(() => SceneObject.FindObjectOfType<GC_Dealing>() != null, 10));
@@ -68,7 +68,7 @@ public class InGameMenuTests
     [Fact]
     public void TheBannerGoesWhenTheEndOfTheGameClosesTheOpenMenu()
     {
-        using var f = new PlaySceneFixture(E_GAME_MODE.NORMAL, 0, seed: 5);
+        using var f = new PlaySceneFixture(E_GAME_MODE.NORMAL, 0, seed: 5, standIns: true);
         f.DealAndSettle();
         f.Host.Frames(40);
         Assert.True(f.Host.Tap(MenuButtonPath));

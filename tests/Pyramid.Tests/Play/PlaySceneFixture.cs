@@ -48,12 +48,14 @@ public sealed class PlaySceneFixture : IDisposable
     private readonly string _root = Directory.CreateTempSubdirectory("pyramid-play").FullName;
     private readonly Dictionary<string, E_SE2D> _soundOfClip = new();
 
-    public PlaySceneFixture(VariableManager.E_GAME_MODE mode, int resetDeck, int seed, bool withFade = true)
+    /// <param name="standIns">The drawn advertisement and review stand-ins instead of the desktop's none.</param>
+    public PlaySceneFixture(VariableManager.E_GAME_MODE mode, int resetDeck, int seed, bool withFade = true, bool standIns = false)
     {
         Log.SetConsoleEnabled(false);
         Log_ = new LogRecorder();
         Application.Paths = DataPaths.Under(_root);
         ServiceLocator.ResetToDefaults();
+        if (standIns) ServiceLocator.UseStandIns();
         AdMobInitialize.initialized = false;
         PlatformServices.Audio = Audio;
         Resources.ClearProviders();
