@@ -10,7 +10,8 @@ namespace Pyramid.Engine;
 /// press is lost however short it was. Queued transitions are taken at the start of the frame, in
 /// order: a frame takes at most one press of the pointer and the release after it (a press and
 /// release that both came since the last frame make a click in one frame), and at most one press
-/// of each key; what is left waits for the next frames.
+/// of each key, with the releases after a press left for the next frame (so a key pressed with
+/// Ctrl is seen with Ctrl held); what is left waits for the next frames.
 /// </summary>
 public sealed class InputState
 {
@@ -94,7 +95,9 @@ public sealed class InputState
         while (_keyQueue.Count > 0)
         {
             var (key, down) = _keyQueue.Peek();
-            if (down && _pressedThisFrame.Contains(key)) break;
+            // A second press of a key waits for the next frame; so does any release after a press,
+            // so that a chord typed at once (Ctrl, Z, then both let go) is seen held together.
+            if (down ? _pressedThisFrame.Contains(key) : _pressedThisFrame.Count > 0) break;
             _keyQueue.Dequeue();
             if (down)
             {

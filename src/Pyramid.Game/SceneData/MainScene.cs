@@ -41,6 +41,8 @@ public static class MainScene
         uis.m_UI_Menu.GetClickEnd().AddPersistentListener(init, nameof(GC_Initialize.ClickMenuEnd));
 
         infoObject.AddComponent<InGameMenuKey>().m_Initialize = init;
+        infoObject.AddComponent<UndoKey>().m_Initialize = init;
+        infoObject.AddComponent<PlayProgress>();
     }
 
     private static T Template<T>(GameController? next) where T : GameController, new()

@@ -70,14 +70,28 @@ public class QueuedInputTests
         input.QueueKey(Key.Left, true);
         input.QueueKey(Key.Escape, true);
         Frame();
-        Assert.Equal([Key.Escape, Key.Left], seen.Order());
-        Assert.False(input.GetKey(Key.Escape));
+        Assert.Equal([Key.Escape], seen);
+        Frame();
+        Assert.Equal([Key.Escape, Key.Escape, Key.Left], seen.Order());
         Assert.True(input.GetKey(Key.Left));
         Frame();
         Assert.Equal(3, seen.Count);
-        Assert.Equal(Key.Escape, seen[2]);
+
+        // A chord typed at once: the letter's frame sees the modifier held.
+        seen.Clear();
+        var heldWithZ = false;
+        s.Host.Runtime.AddSystem(new Probe(() => { if (input.GetKeyDown(Key.Z)) heldWithZ = input.GetKey(Key.LeftControl); }));
+        foreach (var (key, down) in new[] { (Key.LeftControl, true), (Key.Z, true), (Key.Z, false), (Key.LeftControl, false) })
+            input.QueueKey(key, down);
         Frame();
-        Assert.Equal(3, seen.Count);
+        Frame();
+        Assert.True(heldWithZ);
+        Assert.False(input.GetKey(Key.LeftControl) || input.GetKey(Key.Z));
+    }
+
+    private sealed class Probe(Action during) : EngineSystem
+    {
+        public override void ProcessInput() => during();
     }
 
     /// <summary>Writes down the keys pressed in each frame, as a game's per-frame code would see them.</summary>
