@@ -35,7 +35,13 @@ public sealed class DesktopHost : Game
     private static readonly (XnaKeys xna, EngineKey key)[] KeyMap =
     [
         (XnaKeys.Escape, EngineKey.Escape), (XnaKeys.Enter, EngineKey.Enter), (XnaKeys.Space, EngineKey.Space),
-        (XnaKeys.F11, EngineKey.F11), (XnaKeys.F12, EngineKey.F12),
+        (XnaKeys.F11, EngineKey.F11), (XnaKeys.F12, EngineKey.F12), (XnaKeys.F1, EngineKey.F1),
+        (XnaKeys.Tab, EngineKey.Tab), (XnaKeys.Left, EngineKey.Left), (XnaKeys.Right, EngineKey.Right),
+        (XnaKeys.Up, EngineKey.Up), (XnaKeys.Down, EngineKey.Down),
+        (XnaKeys.LeftShift, EngineKey.LeftShift), (XnaKeys.RightShift, EngineKey.RightShift),
+        (XnaKeys.LeftControl, EngineKey.LeftControl), (XnaKeys.RightControl, EngineKey.RightControl),
+        (XnaKeys.D, EngineKey.D), (XnaKeys.H, EngineKey.H), (XnaKeys.N, EngineKey.N), (XnaKeys.R, EngineKey.R),
+        (XnaKeys.Y, EngineKey.Y), (XnaKeys.Z, EngineKey.Z),
     ];
 
     private readonly EngineRuntime _runtime;
