@@ -92,10 +92,15 @@ public sealed class TableFocus : FocusScope
         ShowRing(ringVisible && k >= 0 ? m_Rects[k] : null);
     }
 
-    /// <summary>A target gone from the table hands the focus to the nearest one left.</summary>
+    /// <summary>
+    /// A target gone from the table hands the focus to the nearest one left, once the play loop waits
+    /// again: a card that is only hidden while its move runs (the waste during a draw) keeps it.
+    /// </summary>
     private void Settle()
     {
         if (m_Target == TableFocusTarget.NONE || TableFocusMove.IndexOf(m_Target, m_Spots) >= 0) return;
+        var info = m_Initialize?.m_GameInfo;
+        if (info == null || info.GetGCNumber() == 0 || info.GetGC(info.GetGCNumber() - 1) is not GC_Main main || main.PHASE != GC_Main.E_PHASE.Wait) return;
         m_Target = TableFocusMove.Nearest(m_LastPosition, m_Spots);
     }
 
