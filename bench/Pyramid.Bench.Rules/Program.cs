@@ -2,6 +2,7 @@ using System.Diagnostics;
 using Pyramid.Engine;
 using Pyramid.Engine.Diagnostics;
 using Pyramid.Rules;
+using Pyramid.TestSupport;
 
 // Random-play throughput of the rules core on one core, and the share of won games per reuse setting.
 //   --games N     games per measured run (default 200000)

@@ -1,12 +1,13 @@
 using System.Text.Json;
 using Pyramid.Engine.Diagnostics;
+using Pyramid.Engine.Storage;
 
 namespace Pyramid.Engine.Desktop;
 
 /// <summary>
 /// Where the window was and how large, kept between runs in a small file of its own ("window.json"
 /// beside the preferences). It belongs to the desktop, not to the game, so the game's preference
-/// store never sees it. Written atomically (temporary file, then rename); a file that cannot be read
+/// store never sees it. Written by a durable <see cref="AtomicFile"/> write; a file that cannot be read
 /// is ignored with one warning and the window opens at its default size.
 /// </summary>
 public sealed record WindowPlacement(int X, int Y, int Width, int Height, bool Fullscreen)
@@ -48,31 +49,24 @@ public sealed record WindowPlacement(int X, int Y, int Width, int Height, bool F
     /// <summary>Writes the placement; false (after one warning) when the folder cannot be written.</summary>
     public bool Save(string path)
     {
-        var tmp = path + ".tmp";
         try
         {
-            Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(path))!);
-            using (var fs = new FileStream(tmp, FileMode.Create, FileAccess.Write, FileShare.None))
+            AtomicFile.Write(path, fs =>
             {
-                using (var w = new Utf8JsonWriter(fs, new JsonWriterOptions { Indented = true }))
-                {
-                    w.WriteStartObject();
-                    w.WriteNumber("x", X);
-                    w.WriteNumber("y", Y);
-                    w.WriteNumber("width", Width);
-                    w.WriteNumber("height", Height);
-                    w.WriteBoolean("fullscreen", Fullscreen);
-                    w.WriteEndObject();
-                }
-                fs.Flush(flushToDisk: true);
-            }
-            File.Move(tmp, path, overwrite: true);
+                using var w = new Utf8JsonWriter(fs, new JsonWriterOptions { Indented = true });
+                w.WriteStartObject();
+                w.WriteNumber("x", X);
+                w.WriteNumber("y", Y);
+                w.WriteNumber("width", Width);
+                w.WriteNumber("height", Height);
+                w.WriteBoolean("fullscreen", Fullscreen);
+                w.WriteEndObject();
+            });
             return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             Log.Warning($"ウィンドウ位置を保存できない: {path}: {e.Message}");
-            try { if (File.Exists(tmp)) File.Delete(tmp); } catch (Exception) { /* nothing more to do */ }
             return false;
         }
     }

@@ -23,6 +23,12 @@ public sealed class CommandLine
                                  when the program ends (for benchmarks)
           --heartbeat FILE       rewrite FILE about once a second with the frame counters
                                  and memory figures (for watchers and benchmarks)
+          --stand-ins            show the drawn stand-ins of the phone services, for testing
+                                 and demonstration: placeholder advertisements (a strip in
+                                 the game's menu and on the result, a full-window one after
+                                 each game) and a review prompt after a won game. Also
+                                 $PYRAMID_STAND_INS=1. Without it the game shows no
+                                 advertisements and asks for no review.
 
         Keys: F11 fullscreen on and off; Escape goes back; F12 saves a picture of the
         window in the data folder's screenshots/.
@@ -42,6 +48,18 @@ public sealed class CommandLine
     public IReadOnlyList<long> CaptureFrames { get; private set; } = [3];
     public string? HeartbeatPath { get; private set; }
     public string? FrameTimesPath { get; private set; }
+
+    /// <summary>The option that turns on the drawn stand-ins of the phone services.</summary>
+    public bool StandIns { get; private set; }
+
+    public const string StandInsVariable = "PYRAMID_STAND_INS";
+
+    /// <summary>
+    /// Whether the stand-ins are on: by the option, or by <see cref="StandInsVariable"/> set to 1, true,
+    /// yes or on (any case). Any other value, or none, leaves them off.
+    /// </summary>
+    public bool StandInsOn(string? variable)
+        => StandIns || (variable?.Trim().ToLowerInvariant() is "1" or "true" or "yes" or "on");
 
     /// <summary>Hidden: commit the preference store every N frames and say so (the crash-safety tests).</summary>
     public long CommitEvery { get; private set; }
@@ -67,6 +85,7 @@ public sealed class CommandLine
                 case "--help" or "-h": cl.Help = true; break;
                 case "--version": cl.Version = true; break;
                 case "--print-first-frame": cl.PrintFirstFrame = true; break;
+                case "--stand-ins": cl.StandIns = true; break;
                 case "--data-dir":
                     cl.DataDir = Value();
                     if (string.IsNullOrWhiteSpace(cl.DataDir)) { error = "--data-dir needs a folder"; return null; }

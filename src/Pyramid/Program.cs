@@ -6,6 +6,7 @@ using Pyramid.Engine;
 using Pyramid.Engine.Desktop;
 using Pyramid.Engine.Diagnostics;
 using Pyramid.Engine.Platform;
+using Pyramid.Engine.Services;
 using Pyramid.Engine.Storage;
 using Pyramid.Engine.UI;
 using Pyramid.SceneData;
@@ -74,7 +75,7 @@ public static class Program
         try
         {
             StartupTrace.Mark("log-open");
-            using var runtime = new EngineRuntime(PreferenceStore.Open(paths.PreferencesFile));
+            using var runtime = new EngineRuntime(PreferenceStore.Open(paths.PreferencesFile, paths.Root));
             StartupTrace.Mark("prefs-read");
             UISystem.Install(runtime);
             if (cl.CommitEvery > 0) runtime.AddSystem(new CommitDriver(cl.CommitEvery));
@@ -92,6 +93,11 @@ public static class Program
                 return 2;
             }
 
+            if (cl.StandInsOn(Environment.GetEnvironmentVariable(CommandLine.StandInsVariable)))
+            {
+                ServiceLocator.UseStandIns();
+                Log.Info("サービスの代役を表示する(広告とレビューのダミー)");
+            }
             PlatformServices.Audio = new MonoGameAudioBackend();
             PlatformServices.Clipboard = new DesktopClipboard();
 
@@ -130,7 +136,7 @@ public static class Program
             // The boot scene's first frame and the title's building run there too.
             options.FirstFramesWhileOpening = true;
             options.Progress = StartupTrace.Mark;
-            return DesktopHost.Run(runtime, options);
+            return DesktopSession.Run(runtime, options);
         }
         finally
         {

@@ -1,5 +1,6 @@
 using System.Buffers.Binary;
 using Pyramid.Engine.Diagnostics;
+using Pyramid.Engine.Storage;
 
 namespace Pyramid.Assets;
 
@@ -59,14 +60,15 @@ internal sealed class CardArtCache
         return null;
     }
 
-    /// <summary>Stores the pixels (safe to call from a worker thread) (temporary file, then rename) and removes caches of other builds or sizes.</summary>
+    /// <summary>
+    /// Stores the pixels (safe to call from a worker thread) and removes caches of other builds or
+    /// sizes. Not flushed to the disk: a torn write is caught by the length check on reading.
+    /// </summary>
     public void Write(byte[] rgba)
     {
-        string temp = _path + "." + Environment.ProcessId + ".tmp";
         try
         {
-            Directory.CreateDirectory(_folder);
-            using (var f = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
+            AtomicFile.Write(_path, f =>
             {
                 Span<byte> header = stackalloc byte[HeaderSize];
                 BinaryPrimitives.WriteUInt32LittleEndian(header, Magic);
@@ -74,9 +76,7 @@ internal sealed class CardArtCache
                 BinaryPrimitives.WriteInt32LittleEndian(header[8..], _atlasH);
                 f.Write(header);
                 f.Write(rgba);
-            }
-            File.Move(temp, _path, overwrite: true);
-            // A torn write is caught by the length check on reading, so no flush to disk is needed here.
+            }, FileDurability.CacheOnly);
             foreach (var old in Directory.EnumerateFiles(_folder, "cards-*.rgba"))
             {
                 if (!string.Equals(old, _path, StringComparison.Ordinal)) File.Delete(old);
@@ -85,7 +85,6 @@ internal sealed class CardArtCache
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             Log.Warning($"card picture cache cannot be written ({e.Message}); the cards are drawn again next time");
-            try { File.Delete(temp); } catch (Exception) { /* nothing left to do */ }
         }
     }
 }

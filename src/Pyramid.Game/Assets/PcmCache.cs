@@ -1,6 +1,7 @@
 using System.Buffers.Binary;
 using System.Runtime.InteropServices;
 using Pyramid.Engine.Diagnostics;
+using Pyramid.Engine.Storage;
 
 namespace Pyramid.Assets;
 
@@ -53,13 +54,14 @@ internal sealed class PcmCache
         }
     }
 
-    /// <summary>Stores the track (temporary file, then rename) and removes this track's files of other builds.</summary>
+    /// <summary>
+    /// Stores the track and removes this track's files of other builds. Not flushed to the disk: a
+    /// file cut short by a power loss fails the length check and the track is made again.
+    /// </summary>
     public void Write(short[] pcm)
     {
-        string temp = _path + "." + Environment.ProcessId + ".tmp";
         try
         {
-            Directory.CreateDirectory(_folder);
             var bytes = new byte[HeaderSize + pcm.Length * 2];
             BinaryPrimitives.WriteUInt32LittleEndian(bytes, Magic);
             BinaryPrimitives.WriteInt32LittleEndian(bytes.AsSpan(4), _rate);
@@ -67,8 +69,7 @@ internal sealed class PcmCache
             var body = bytes.AsSpan(HeaderSize);
             MemoryMarshal.AsBytes(pcm.AsSpan()).CopyTo(body);
             if (!BitConverter.IsLittleEndian) BinaryPrimitives.ReverseEndianness(MemoryMarshal.Cast<byte, short>(body), MemoryMarshal.Cast<byte, short>(body));
-            File.WriteAllBytes(temp, bytes);
-            File.Move(temp, _path, overwrite: true);
+            AtomicFile.Write(_path, bytes, FileDurability.CacheOnly);
             foreach (var old in Directory.EnumerateFiles(_folder, _prefix + "*.pcm"))
             {
                 if (!string.Equals(old, _path, StringComparison.Ordinal)) File.Delete(old);
@@ -77,7 +78,6 @@ internal sealed class PcmCache
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             Log.Warning($"music cache cannot be written ({e.Message})");
-            try { File.Delete(temp); } catch (Exception) { /* nothing left to do */ }
         }
     }
 }

@@ -1,10 +1,10 @@
 using System.Collections;
 using System.Globalization;
 using System.Text;
+using Pyramid.Core;
 using Pyramid.Engine;
 using Pyramid.Rules;
 using Pyramid.Save;
-using Pyramid.Scenes;
 using Pyramid.Services;
 using Pyramid.TableUI;
 
@@ -84,7 +84,7 @@ public sealed class GC_Initialize : GameController
 
     public void ClickMenuEnd() => Utility.LoadScene("Menu");
 
-    private static int GetResetDeckSetting() => SaveDataManager.instance.USER?.RESET_DECK ?? 0;
+    private static int GetResetDeckSetting() => SaveDataManager.instance.USER?.UsableResetDeck ?? 0;
 
     private static string Number(int n) => n.ToString(CultureInfo.InvariantCulture);
 }

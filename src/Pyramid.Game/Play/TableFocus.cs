@@ -1,7 +1,7 @@
 using Pyramid.Engine;
 using Pyramid.Engine.UI;
 using Pyramid.Rules;
-using Pyramid.Scenes;
+using Pyramid.Core;
 using Pyramid.TableUI;
 
 namespace Pyramid.Play;
@@ -99,7 +99,7 @@ public sealed class TableFocus : FocusScope
     private void Settle()
     {
         if (m_Target == TableFocusTarget.NONE || TableFocusMove.IndexOf(m_Target, m_Spots) >= 0) return;
-        var info = m_Initialize?.m_GameInfo;
+        var info = m_Initialize?.m_GameInfoHolder;
         if (info == null || info.GetGCNumber() == 0 || info.GetGC(info.GetGCNumber() - 1) is not GC_Main main || main.PHASE != GC_Main.E_PHASE.Wait) return;
         m_Target = TableFocusMove.Nearest(m_LastPosition, m_Spots);
     }

@@ -6,10 +6,10 @@ namespace Pyramid.Rules;
 /// <summary>
 /// The whole table of one game: the 28 pyramid slots, the stock cards in deal order with what has
 /// been drawn and removed, and the stock reuses left.
-/// It stands on its own so the rules can run without a scene; the play scene's part of this class
-/// (the component base and the list of controllers) is added beside it, in another part of the class.
+/// It stands on its own so the rules can run without a scene; the play scene holds it in a
+/// component beside the play controllers (<c>Pyramid.Play.GameInfoHolder</c>) with the list of stages.
 /// </summary>
-public partial class GameInfo
+public sealed class GameInfo
 {
     /// <summary>One stock card: drawn and turned face up (<see cref="open"/>), or removed.</summary>
     public class DeckInfo

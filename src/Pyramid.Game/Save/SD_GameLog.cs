@@ -1,5 +1,5 @@
+using Pyramid.Core;
 using Pyramid.Engine.Diagnostics;
-using Pyramid.Scenes;
 using Pyramid.Util;
 
 namespace Pyramid.Save;

@@ -26,7 +26,7 @@ public static class MainScene
         var uis = MainSceneWidgets.Build(withBanner);
 
         var infoObject = new SceneObject(GameInfoName);
-        var gameInfo = infoObject.AddComponent<GameInfo>();
+        var gameInfo = infoObject.AddComponent<GameInfoHolder>();
 
         // The later stages are inactive templates: each hand-over starts a copy of the next one.
         var end = Template<GC_End>(null);
@@ -40,6 +40,7 @@ public static class MainScene
 
         uis.m_UI_Header.GetClickMenu().AddPersistentListener(init, nameof(GC_Initialize.ClickMenu));
         uis.m_UI_Menu.OnDeactiveMenu.AddPersistentListener(init, nameof(GC_Initialize.OnCloseMenu));
+        uis.m_UI_Menu.OnMenuHidden.AddPersistentListener(init, nameof(GC_Initialize.OnCloseMenu));
         uis.m_UI_Menu.GetClickEnd().AddPersistentListener(init, nameof(GC_Initialize.ClickMenuEnd));
 
         infoObject.AddComponent<InGameMenuKey>().m_Initialize = init;

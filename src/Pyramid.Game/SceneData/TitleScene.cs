@@ -13,7 +13,7 @@ public static class TitleScene
     public const string Name = "Title";
     public const string TapAreaPath = "Canvas/TapArea";
     public const string PromptPath = "Canvas/SafeArea/Tap";
-    public const string PromptText = "画面をタップしてください";
+    public const string PromptText = "画面をクリックしてください";
 
     public static void Build()
     {

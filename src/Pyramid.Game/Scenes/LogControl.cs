@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Text;
+using Pyramid.Core;
 using Pyramid.Save;
 
 namespace Pyramid.Scenes;
@@ -28,8 +29,8 @@ public sealed class LogControl : SceneControl
         foreach (var mode in new[] { VariableManager.E_GAME_MODE.NORMAL, VariableManager.E_GAME_MODE.VISIBLE })
         {
             var record = gameLog?.GetGameRecord(mode);
-            var play = record?.PLAY_COUNT ?? 0;
-            var clear = record?.CLEAR_COUNT ?? 0;
+            var play = record?.UsablePlayCount ?? 0;
+            var clear = record?.UsableClearCount ?? 0;
             var rate = play == 0 ? 0f : (float)clear / play;
             sb.Append(mode == VariableManager.E_GAME_MODE.NORMAL ? "通常ゲーム" : "全部表示ゲーム").Append('\n');
             sb.Append("\u3000遊んだ回数\u3000\u3000\u3000\uFF1A").Append(play.ToString(CultureInfo.InvariantCulture)).Append('\n');

@@ -1,3 +1,4 @@
+using Pyramid.Core;
 using Pyramid.Services;
 
 namespace Pyramid.Scenes;

@@ -1,5 +1,6 @@
 using System.Collections;
 using System.Globalization;
+using Pyramid.Core;
 using Pyramid.Engine;
 using Pyramid.Engine.Diagnostics;
 using Pyramid.Rules;
@@ -120,14 +121,21 @@ public partial class ResultControl : SceneControl
     public IEnumerator Share()
     {
         yield return new WaitForSeconds(SHARE_WAIT);
-        var text = SHARE_HEADER + GetShareDetail() + "\n" + SHARE_FOOTER;
-        var path = ScreenShot.GetTemporaryFilePath(Defines.FileName.GAME_SS);
         var link = Defines.General.GetStoreRedirectURL();
+        var text = GetShareText(GetShareDetail(), link);
+        var path = ScreenShot.GetTemporaryFilePath(Defines.FileName.GAME_SS);
         if (ScreenShot.IsExistFile(path)) ShareSheet.Share(text, link, path);
         else ShareSheet.Share(text, link);
         m_bSharing = false;
         AnalyticsUtility.CustomEvent("ResultControl_Share");
     }
+
+    /// <summary>
+    /// The whole share text. The last line names the platforms the store link leads to; without a
+    /// store address there is no link, so that line is left out and the text ends with the outcome.
+    /// </summary>
+    public static string GetShareText(string detail, string link)
+        => SHARE_HEADER + detail + "\n" + (string.IsNullOrEmpty(link) ? "" : SHARE_FOOTER);
 
     public bool IsReviewRequest()
         => USER is { REVIEW_REQUEST: true } && VariableManager.instance.resultData.clear;
@@ -145,10 +153,14 @@ public partial class ResultControl : SceneControl
         var record = log.GetGameRecord(VariableManager.instance.gameMode);
         if (record != null)
         {
-            record.PLAY_COUNT = record.PLAY_COUNT + 1;
-            if (VariableManager.instance.resultData.clear) record.CLEAR_COUNT = record.CLEAR_COUNT + 1;
+            // Counted on from the counts in range, so a damaged record starts again from sound numbers.
+            var clear = record.UsableClearCount;
+            record.PLAY_COUNT = record.UsablePlayCount + 1;
+            record.CLEAR_COUNT = VariableManager.instance.resultData.clear ? clear + 1 : clear;
         }
         log.Save(false);
+        // A finished game is committed at once: a crash or a kill later in the session must not take it back.
+        SaveUtility.Save();
     }
 
     public void SendAnalyticsEndGame()
@@ -157,7 +169,7 @@ public partial class ResultControl : SceneControl
         AnalyticsUtility.CustomEvent("ResultControl_SendAnalyticsEndGame", new Dictionary<string, object>
         {
             ["Visible"] = PyramidRule.PYRAMID_CARD_VISIBLE,
-            ["ResetDeck"] = USER?.RESET_DECK ?? 0,
+            ["ResetDeck"] = USER?.UsableResetDeck ?? 0,
             ["Clear"] = result.clear,
             ["ReleaseNum"] = result.releasedPyramidCardNum,
             ["CoveredNum"] = result.coveredPyramidCardNum,
@@ -168,7 +180,7 @@ public partial class ResultControl : SceneControl
     {
         var result = VariableManager.instance.resultData;
         var detail = ModeLine();
-        var resetDeck = USER?.RESET_DECK ?? 0;
+        var resetDeck = USER?.UsableResetDeck ?? 0;
         if (resetDeck != 0) detail += "山札の再使用" + Number(resetDeck) + "回\n";
         if (result.clear) detail += "全てのカードを取ることができました。";
         else detail += FailureCount(result);
@@ -179,7 +191,7 @@ public partial class ResultControl : SceneControl
     private static string GetBodyText(ResultData result)
     {
         var text = ModeLine();
-        var resetDeck = USER?.RESET_DECK ?? 0;
+        var resetDeck = USER?.UsableResetDeck ?? 0;
         text += resetDeck != 0 ? "山札の再使用" + Number(resetDeck) + "回\n\n" : "\n";
         if (result.clear) text += "成功です\n";
         else text += "失敗です\n" + FailureCount(result);

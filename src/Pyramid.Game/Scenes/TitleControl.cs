@@ -1,4 +1,5 @@
 using System.Collections;
+using Pyramid.Core;
 using Pyramid.Engine;
 using Pyramid.Sound;
 using Pyramid.TableUI;

@@ -1,7 +1,7 @@
+using Pyramid.Core;
 using Pyramid.Engine;
 using Pyramid.Engine.Audio;
 using Pyramid.Engine.Diagnostics;
-using Pyramid.Scenes;
 
 namespace Pyramid.Sound;
 

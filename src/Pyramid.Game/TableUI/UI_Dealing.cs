@@ -1,8 +1,8 @@
 using System.Collections;
 using System.Globalization;
+using Pyramid.Core;
 using Pyramid.Engine;
 using Pyramid.Engine.Diagnostics;
-using Pyramid.Scenes;
 using Pyramid.Sound;
 using Pyramid.Util;
 

@@ -1,8 +1,8 @@
 using System.Collections;
+using Pyramid.Core;
 using Pyramid.Engine;
 using Pyramid.Engine.Diagnostics;
 using Pyramid.Engine.UI;
-using Pyramid.Scenes;
 
 namespace Pyramid.TableUI;
 

@@ -1,5 +1,6 @@
 using Pyramid.Engine.Diagnostics;
 using Pyramid.Engine.Hosting;
+using Pyramid.TestSupport;
 
 namespace Pyramid.Tests.Engine;
 

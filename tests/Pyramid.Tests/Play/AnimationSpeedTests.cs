@@ -6,7 +6,7 @@ using Xunit;
 using static Pyramid.Sound.SoundIDs;
 using static Pyramid.Tests.Play.PlaySceneFixture;
 using E_ANIMATION = Pyramid.Save.PlayOptions.E_ANIMATION;
-using E_GAME_MODE = Pyramid.Scenes.VariableManager.E_GAME_MODE;
+using E_GAME_MODE = Pyramid.Core.VariableManager.E_GAME_MODE;
 
 namespace Pyramid.Tests.Play;
 

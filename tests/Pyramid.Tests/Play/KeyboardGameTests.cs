@@ -5,6 +5,7 @@ using Pyramid.Play;
 using Pyramid.Rules;
 using Pyramid.Save;
 using Pyramid.SceneData;
+using Pyramid.Core;
 using Pyramid.Scenes;
 using Pyramid.Tests.Scenes;
 using Xunit;
@@ -95,5 +96,5 @@ public class KeyboardGameTests : AppTestBase
     }
 
     private static GC_Main? Main => SceneObject.FindObjectOfType<GC_Main>();
-    private static GameInfo Table => SceneObject.FindObjectOfType<GameInfo>(includeInactive: true)!;
+    private static GameInfo Table => SceneObject.FindObjectOfType<GameInfoHolder>(includeInactive: true)!.m_GameInfo;
 }

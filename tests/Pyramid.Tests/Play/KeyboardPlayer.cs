@@ -3,6 +3,7 @@ using Pyramid.Engine.UI;
 using Pyramid.Play;
 using Pyramid.Rules;
 using Pyramid.SceneData;
+using Pyramid.TestSupport;
 
 namespace Pyramid.Tests.Play;
 

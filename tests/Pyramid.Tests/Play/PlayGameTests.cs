@@ -1,3 +1,4 @@
+using Pyramid.Core;
 using Pyramid.Engine;
 using Pyramid.Engine.Hosting;
 using Pyramid.Engine.UI;
@@ -10,7 +11,7 @@ using Xunit;
 using static Pyramid.Sound.SoundIDs;
 using static Pyramid.Tests.Play.PlaySceneFixture;
 using E_COLOR = Pyramid.Util.ConstColor.E_COLOR;
-using E_GAME_MODE = Pyramid.Scenes.VariableManager.E_GAME_MODE;
+using E_GAME_MODE = Pyramid.Core.VariableManager.E_GAME_MODE;
 
 namespace Pyramid.Tests.Play;
 
@@ -126,7 +127,7 @@ public class PlayGameTests
         }
         double exitStart = f.Now;
         Assert.Equal(new[] { typeof(GC_Dealing), typeof(GC_Main), typeof(GC_Result), typeof(GC_End) },
-            f.GameInfo.m_GCList.Select(gc => gc.GetType()));
+            f.GameInfoHolder.m_GCList.Select(gc => gc.GetType()));
 
         // The exit fades to black over half a second, then the result scene takes over.
         Assert.True(f.Host.RunUntil(() => SceneObject.FindByPath(ResultRoot) != null, 120));

@@ -1,3 +1,4 @@
+using Pyramid.Core;
 using Pyramid.Engine;
 using Pyramid.Engine.Audio;
 using Pyramid.Engine.Diagnostics;
@@ -14,6 +15,7 @@ using Pyramid.Scenes;
 using Pyramid.Services;
 using Pyramid.Sound;
 using Pyramid.TableUI;
+using Pyramid.TestSupport;
 using Xunit;
 using static Pyramid.Sound.SoundIDs;
 
@@ -46,12 +48,14 @@ public sealed class PlaySceneFixture : IDisposable
     private readonly string _root = Directory.CreateTempSubdirectory("pyramid-play").FullName;
     private readonly Dictionary<string, E_SE2D> _soundOfClip = new();
 
-    public PlaySceneFixture(VariableManager.E_GAME_MODE mode, int resetDeck, int seed, bool withFade = true)
+    /// <param name="standIns">The drawn advertisement and review stand-ins instead of the desktop's none.</param>
+    public PlaySceneFixture(VariableManager.E_GAME_MODE mode, int resetDeck, int seed, bool withFade = true, bool standIns = false)
     {
         Log.SetConsoleEnabled(false);
         Log_ = new LogRecorder();
         Application.Paths = DataPaths.Under(_root);
         ServiceLocator.ResetToDefaults();
+        if (standIns) ServiceLocator.UseStandIns();
         AdMobInitialize.initialized = false;
         PlatformServices.Audio = Audio;
         Resources.ClearProviders();
@@ -90,7 +94,8 @@ public sealed class PlaySceneFixture : IDisposable
     public RecordingAudioBackend Audio { get; } = new();
 
     public GC_Main? Main => SceneObject.FindObjectOfType<GC_Main>();
-    public GameInfo GameInfo => SceneObject.FindObjectOfType<GameInfo>(includeInactive: true)!;
+    public GameInfoHolder GameInfoHolder => SceneObject.FindObjectOfType<GameInfoHolder>(includeInactive: true)!;
+    public GameInfo GameInfo => GameInfoHolder.m_GameInfo;
     public UIs UIs => SceneObject.FindObjectOfType<UIs>(includeInactive: true)!;
     public double Now => Host.Runtime.time.timeAsDouble;
     public string ScreenshotPath => ScreenShot.GetTemporaryFilePath("game.png");

@@ -5,6 +5,7 @@ using Pyramid.Engine.Hosting;
 using Pyramid.Engine.Services;
 using Pyramid.Engine.Storage;
 using Pyramid.Services;
+using Pyramid.TestSupport;
 using Xunit;
 
 namespace Pyramid.Tests.Save;

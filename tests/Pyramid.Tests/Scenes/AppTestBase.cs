@@ -1,3 +1,4 @@
+using Pyramid.Core;
 using Pyramid.Engine;
 using Pyramid.Engine.Audio;
 using Pyramid.Engine.Hosting;
@@ -54,20 +55,23 @@ public abstract class AppTestBase : PersistenceTestBase
     protected SD_User USER => SaveDataManager.instance.USER!;
     protected SD_GameLog GAME_LOG => SaveDataManager.instance.GAME_LOG!;
 
-    /// <summary>Starts the program as the desktop does and runs it until the title shows.</summary>
-    protected void StartApp()
+    /// <summary>
+    /// Starts the program as the desktop does and runs it until the title shows; with
+    /// <paramref name="realGame"/> the real play scene takes the place of the stand-in one.
+    /// </summary>
+    protected void StartApp(bool realGame = false)
     {
         UISystem.Install(host.Runtime);
         GameScenes.RegisterAll(host.Runtime);
-        host.Runtime.Scenes.Register("Main", StandInGame.Build);
+        if (!realGame) host.Runtime.Scenes.Register("Main", StandInGame.Build);
         host.Runtime.Start(GameScenes.Boot);
         host.Frames(2);
     }
 
     /// <summary>From a fresh start to the menu: the title's fade-in, then one tap.</summary>
-    protected void StartAtMenu()
+    protected void StartAtMenu(bool realGame = false)
     {
-        StartApp();
+        StartApp(realGame);
         host.Seconds(1.1);
         Tap(TitleScene.TapAreaPath);
         Expect("Menu");

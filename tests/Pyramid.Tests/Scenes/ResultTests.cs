@@ -1,3 +1,4 @@
+using Pyramid.Core;
 using Pyramid.Engine;
 using Pyramid.Engine.Hosting;
 using Pyramid.Engine.Services;
@@ -11,6 +12,9 @@ namespace Pyramid.Tests.Scenes;
 
 public class ResultTests : AppTestBase
 {
+    // The review prompt is the drawn stand-in's; the desktop's default has none (see StandInSwitchTests).
+    public ResultTests() => ServiceLocator.UseStandIns();
+
     private LocalStoreReview Review => (LocalStoreReview)ServiceLocator.StoreReview;
 
     [Fact]
@@ -35,8 +39,9 @@ public class ResultTests : AppTestBase
         Tap(ResultScene.ShareButtonPath);
         host.Seconds(1.1);
         var (text, link, image) = Assert.Single(share.Shares);
-        Assert.Equal("#ピラミッド #ソリティア #トランプゲーム #トランプ\n通常ゲーム\n23枚が残りました\n\niOS/Android:", text);
-        Assert.Equal(Defines.General.GetStoreRedirectURL(), link);
+        // No store address is configured: the text ends with the outcome, and there is no link.
+        Assert.Equal("#ピラミッド #ソリティア #トランプゲーム #トランプ\n通常ゲーム\n23枚が残りました\n", text);
+        Assert.Equal("", link);
         Assert.Equal(shot, image);
 
         Assert.Equal(1, GAME_LOG.PLAY_COUNT);
@@ -91,6 +96,14 @@ public class ResultTests : AppTestBase
         Assert.Equal(2, Review.RequestCount);
         Assert.Equal((3, 3), (visible.PLAY_COUNT, visible.CLEAR_COUNT));
         Assert.Equal(4, GAME_LOG.PLAY_COUNT);
+    }
+
+    [Theory]
+    [InlineData("", "#ピラミッド #ソリティア #トランプゲーム #トランプ\n通常ゲーム\n23枚が残りました\n")]
+    [InlineData("https://store.example/p", "#ピラミッド #ソリティア #トランプゲーム #トランプ\n通常ゲーム\n23枚が残りました\n\niOS/Android:")]
+    public void TheShareTextNamesThePlatformsOnlyWithAStoreAddress(string link, string expected)
+    {
+        Assert.Equal(expected, ResultControl.GetShareText("通常ゲーム\n23枚が残りました", link));
     }
 
     [Fact]

@@ -1,3 +1,4 @@
+using Pyramid.Core;
 using Pyramid.Engine.Hosting;
 using Pyramid.Engine.UI;
 using Pyramid.SceneData;
@@ -76,7 +77,8 @@ public class StatisticsRulesSettingsTests : AppTestBase
         {
             Tap(ConfigScene.ResetDeckPath);
             labels.Add(host.ReadText(ConfigScene.ResetDeckPath));
-            if (i == 0) Assert.Equal(0, store.GetInt(Pyramid.Save.SD_User.GetKey(Pyramid.Save.SD_User.E_KEY.RESET_DECK), -9));
+            // Each tap is written and committed at once, not only when the screen is left.
+            if (i == 0) Assert.Equal(1, Pyramid.Engine.Storage.PreferenceStore.Open(paths.PreferencesFile).GetInt(Pyramid.Save.SD_User.GetKey(Pyramid.Save.SD_User.E_KEY.RESET_DECK), -9));
         }
         Assert.Equal(["山札の再使用回数：1", "山札の再使用回数：2", "山札の再使用回数：0"], labels);
         Assert.Equal(3, Events("ConfigControl_ClickChangeResetDeck").Count);

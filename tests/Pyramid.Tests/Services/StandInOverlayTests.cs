@@ -19,6 +19,7 @@ public class StandInOverlayTests : PersistenceTestBase
     {
         TestFonts.Register();
         UISystem.Install(host.Runtime);
+        ServiceLocator.UseStandIns();
         ServiceLocator.Advertising = sdk;
     }
 

@@ -6,6 +6,7 @@ using Pyramid.Engine.Platform;
 using Pyramid.Engine.UI;
 using Pyramid.SceneData;
 using Pyramid.TableUI;
+using Pyramid.TestSupport;
 
 namespace Pyramid.Tests.TableUI;
 

@@ -1,7 +1,7 @@
 using Pyramid.Engine;
 using Pyramid.Engine.Diagnostics;
 
-namespace Pyramid.Scenes;
+namespace Pyramid.Core;
 
 /// <summary>The base of every long-lived manager: its object survives scene switches.</summary>
 public abstract class Manager<T> : SingletonMono<T> where T : Manager<T>, new()

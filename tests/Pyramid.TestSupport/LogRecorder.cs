@@ -1,4 +1,6 @@
-namespace Pyramid.Engine.Diagnostics;
+using Pyramid.Engine.Diagnostics;
+
+namespace Pyramid.TestSupport;
 
 /// <summary>Keeps the lines written while it is attached, for tests and tools.</summary>
 public sealed class LogRecorder : ILogSink, IDisposable

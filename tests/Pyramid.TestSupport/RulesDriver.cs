@@ -1,4 +1,6 @@
-namespace Pyramid.Rules;
+using Pyramid.Rules;
+
+namespace Pyramid.TestSupport;
 
 /// <summary>
 /// Plays a whole game without a screen, the way the play loop does: each action is followed by the

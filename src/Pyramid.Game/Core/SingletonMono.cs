@@ -1,7 +1,7 @@
 using Pyramid.Engine;
 using Pyramid.Engine.Diagnostics;
 
-namespace Pyramid.Scenes;
+namespace Pyramid.Core;
 
 /// <summary>
 /// A component class of which at most one instance lives. The first access to <see cref="instance"/>

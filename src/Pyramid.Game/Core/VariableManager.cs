@@ -1,4 +1,4 @@
-namespace Pyramid.Scenes;
+namespace Pyramid.Core;
 
 /// <summary>The few values handed from one scene to the next.</summary>
 public sealed class VariableManager : Manager<VariableManager>
@@ -16,7 +16,7 @@ public sealed class VariableManager : Manager<VariableManager>
     public E_GAME_MODE gameMode = E_GAME_MODE.NORMAL;
 
     /// <summary>The record of the last finished game; owned for the manager's whole life, never replaced.</summary>
-    public readonly ResultControl.ResultData resultData = new();
+    public readonly ResultData resultData = new();
 
     /// <summary>Clears the result record; the mode and the panel choice stay.</summary>
     public void ResetDefaultGameMode() => resultData.Clear();

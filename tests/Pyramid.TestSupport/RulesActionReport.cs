@@ -1,4 +1,6 @@
-namespace Pyramid.Rules;
+using Pyramid.Rules;
+
+namespace Pyramid.TestSupport;
 
 /// <summary>
 /// What one driver action did: whether it could be taken at all, the tap outcome for card taps and

@@ -1,6 +1,7 @@
 using Pyramid.Engine;
+using Pyramid.Rules;
 
-namespace Pyramid.Rules;
+namespace Pyramid.TestSupport;
 
 /// <summary>
 /// Plays many games by random actions a player could take: taps on any slot (covered, removed or

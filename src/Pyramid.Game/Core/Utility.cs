@@ -1,6 +1,6 @@
 using Pyramid.Engine;
 
-namespace Pyramid.Scenes;
+namespace Pyramid.Core;
 
 /// <summary>Scene switching and screen-to-widget conversions.</summary>
 public static class Utility

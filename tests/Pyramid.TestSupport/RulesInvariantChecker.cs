@@ -1,4 +1,6 @@
-namespace Pyramid.Rules;
+using Pyramid.Rules;
+
+namespace Pyramid.TestSupport;
 
 /// <summary>
 /// Checks a table after every action against the rules' promises, comparing with the table as it
