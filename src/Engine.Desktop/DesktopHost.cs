@@ -158,6 +158,8 @@ public sealed class DesktopHost : Game
         {
             var step = _pacer.WaitForFrame(_runtime.targetFrameRate);
             if (w > 0 && h > 0) _runtime.screen.SetSize(w, h);
+            // Minimised or in the background: the game's clocks may stand still (the play time does).
+            _runtime.screen.focused = IsActive && w > 0 && h > 0;
             if (_input.Feed(_runtime.input, w, h)) _pacer.Active();
             if (_input.FullscreenToggled) ToggleFullscreen();
             _heartbeat.Tick(_clock.Elapsed, HeartbeatLines);

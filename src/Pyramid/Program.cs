@@ -64,13 +64,9 @@ public static class Program
             Log.Warning($"ログファイルを開けない: {paths.LogFile}: {e.Message}");
         }
 
-        // Without its fonts the game would draw blank screens: say which file is missing and stop.
-        if (!FontFiles.CheckPresent())
-        {
-            Console.Error.WriteLine("pyramid: cannot start without the font files (see the lines above)");
-            RemoveFileLog(fileLog);
-            return 6;
-        }
+        // Without its fonts the game would draw blank screens: say which file is missing or damaged and
+        // stop before a window opens. Checking every glyph takes some milliseconds, so it runs beside the set-up.
+        var fontsUsable = Task.Run(FontFiles.CheckUsable);
 
         try
         {
@@ -136,6 +132,11 @@ public static class Program
             // The boot scene's first frame and the title's building run there too.
             options.FirstFramesWhileOpening = true;
             options.Progress = StartupTrace.Mark;
+            if (!fontsUsable.Result)
+            {
+                Console.Error.WriteLine("pyramid: cannot start without the font files (see the lines above)");
+                return 6;
+            }
             return DesktopSession.Run(runtime, options);
         }
         finally

@@ -8,6 +8,9 @@ namespace Pyramid.TestSupport;
 /// not), on selectable cards, the waste, the stock, the reuse pile and the remove button. With a
 /// checker, every action is followed by the invariant check. Random numbers come from the engine
 /// generator of the calling thread, so a seeded source replays the same games.
+/// With undo, the player also takes actions back and does them again at random; the simulation keeps
+/// its own copy of every table it has seen, so after an undo the table must be the one before the
+/// action, and after a redo the one after it, entry for entry.
 /// </summary>
 public class RandomPlaySimulation
 {
@@ -24,6 +27,8 @@ public class RandomPlaySimulation
         public int outOfMovesWithReusesLeft;
         public long actions;
         public long taken;
+        public long undos;
+        public long redos;
         public readonly long[] outcomes = new long[4];
         public string? failure;
     }
@@ -31,15 +36,19 @@ public class RandomPlaySimulation
     private readonly bool m_bCheck;
     private readonly int m_nAnyActionPercent;
     private readonly int m_nEarlyDrawPercent;
+    private readonly int m_nUndoPercent;
     private readonly RulesInvariantChecker m_Checker = new();
+    private readonly List<TableSnapshot> m_listSeen = new();
 
     /// <param name="nAnyActionPercent">share of actions taken blindly, legal or not</param>
     /// <param name="nEarlyDrawPercent">share of actions that draw although a card could be picked</param>
-    public RandomPlaySimulation(bool bCheckInvariants, int nAnyActionPercent = 15, int nEarlyDrawPercent = 10)
+    /// <param name="nUndoPercent">share of steps that undo, and as many again that redo (0: no undo history at all)</param>
+    public RandomPlaySimulation(bool bCheckInvariants, int nAnyActionPercent = 15, int nEarlyDrawPercent = 10, int nUndoPercent = 0)
     {
         m_bCheck = bCheckInvariants;
         m_nAnyActionPercent = nAnyActionPercent;
         m_nEarlyDrawPercent = nEarlyDrawPercent;
+        m_nUndoPercent = nUndoPercent;
     }
 
     public Result Run(int nGames, int nResetDeck)
@@ -51,8 +60,15 @@ public class RandomPlaySimulation
 
     public void PlayOne(int nResetDeck, Result result)
     {
-        var driver = RulesDriver.DealShuffled(nResetDeck);
+        bool undo = m_nUndoPercent > 0;
+        var driver = RulesDriver.DealShuffled(nResetDeck, undo);
         result.games++;
+        int seen = 0;
+        if (undo)
+        {
+            m_listSeen.Clear();
+            m_listSeen.Add(TableSnapshot.Of(driver.RULES));
+        }
         if (m_bCheck)
         {
             m_Checker.Snapshot(driver.RULES);
@@ -62,6 +78,23 @@ public class RandomPlaySimulation
         for (int n = 0; n < MAX_ACTIONS_PER_GAME; n++)
         {
             if (driver.END != MoveRules.E_END_STATE.PLAYING) break;
+            if (undo)
+            {
+                int roll = EngineRandom.Range(0, 100);
+                bool back = roll < m_nUndoPercent;
+                if ((back || roll < 2 * m_nUndoPercent) && (back ? driver.Undo() : driver.Redo()))
+                {
+                    if (back) result.undos++; else result.redos++;
+                    seen += back ? -1 : 1;
+                    result.failure = CheckUndoRedo(driver, seen, back);
+                    if (result.failure != null)
+                    {
+                        result.failure = $"game {result.games}, step {n} ({(back ? "undo" : "redo")}): {result.failure}";
+                        return;
+                    }
+                    continue;
+                }
+            }
             var (eAction, nIndex) = ChooseAction(driver);
             var report = driver.Do(eAction, nIndex);
             result.actions++;
@@ -78,6 +111,22 @@ public class RandomPlaySimulation
                 }
                 m_Checker.Snapshot(driver.RULES);
             }
+            if (undo && report.Taken)
+            {
+                // A new table: what lay ahead of it can no longer be redone.
+                var now = TableSnapshot.Of(driver.RULES);
+                if (!now.Equals(m_listSeen[seen]))
+                {
+                    m_listSeen.RemoveRange(seen + 1, m_listSeen.Count - seen - 1);
+                    m_listSeen.Add(now);
+                    seen++;
+                }
+                if (driver.HISTORY!.CURRENT_INDEX != seen || driver.HISTORY.COUNT != m_listSeen.Count)
+                {
+                    result.failure = $"game {result.games}, action {n} ({eAction} {nIndex}): the history does not follow the tables";
+                    return;
+                }
+            }
         }
         switch (driver.END)
         {
@@ -91,6 +140,20 @@ public class RandomPlaySimulation
                 if (m_bCheck) result.failure = $"game {result.games} did not end";
                 break;
         }
+    }
+
+    /// <summary>After an undo or redo: the table is the one seen at that point, keeps its own rules, and the next action is checked against it.</summary>
+    private string? CheckUndoRedo(RulesDriver driver, int seen, bool back)
+    {
+        if (seen < 0 || seen >= m_listSeen.Count) return "went beyond the tables seen";
+        if (!TableSnapshot.Of(driver.RULES).Equals(m_listSeen[seen]))
+            return back ? "the table after the undo is not the one before the action" : "the table after the redo is not the one after the action";
+        if (driver.RULES.m_SelectCardIDs.Count != 0) return "a selection survived the undo or redo";
+        if (driver.END != MoveRules.E_END_STATE.PLAYING) return "an undo or redo ended the game";
+        if (!m_bCheck) return null;
+        var failure = m_Checker.CheckAlone(driver.RULES);
+        m_Checker.Snapshot(driver.RULES);
+        return failure;
     }
 
     private static string? CheckReport(RulesDriver driver, RulesActionReport report)

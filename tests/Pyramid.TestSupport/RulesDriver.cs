@@ -6,6 +6,8 @@ namespace Pyramid.TestSupport;
 /// Plays a whole game without a screen, the way the play loop does: each action is followed by the
 /// waiting state's first pass. Actions whose widget would be hidden (a removed slot, an absent waste
 /// card, an empty stock, a reuse pile not offered, anything after the end) are not taken.
+/// With an undo history, every action that changed the table is recorded in it and can be undone
+/// and redone as on the play screen; without one, nothing is recorded (the rules bench plays so).
 /// </summary>
 public class RulesDriver
 {
@@ -20,12 +22,20 @@ public class RulesDriver
 
     private readonly List<int> m_listUncovered = new(2);
 
-    public RulesDriver(GameInfo gameInfo)
+    public RulesDriver(GameInfo gameInfo, bool bUndo = false)
     {
         GAME_INFO = gameInfo;
         RULES = new MoveRules(gameInfo);
         END = RULES.Wait(true);
+        if (bUndo)
+        {
+            HISTORY = new UndoHistory();
+            HISTORY.Start(RULES);
+        }
     }
+
+    /// <summary>The undo history, when the driver keeps one.</summary>
+    public UndoHistory? HISTORY { get; }
 
     public GameInfo GAME_INFO { get; }
     public MoveRules RULES { get; }
@@ -35,17 +45,17 @@ public class RulesDriver
     public IReadOnlyList<int> UNCOVERED => m_listUncovered;
 
     /// <summary>A new table dealt as the play scene does: the first 28 cards to the pyramid, the rest to the stock.</summary>
-    public static RulesDriver Deal(List<int> cards, int nResetDeck)
+    public static RulesDriver Deal(List<int> cards, int nResetDeck, bool bUndo = false)
     {
         var info = new GameInfo();
         info.SetResetDeckCount(nResetDeck);
         info.SetPyramidCards(cards.GetRange(0, PyramidRule.PYRAMID_CARD_NUM));
         info.SetDeckInfo(cards.GetRange(PyramidRule.PYRAMID_CARD_NUM, cards.Count - PyramidRule.PYRAMID_CARD_NUM));
-        return new RulesDriver(info);
+        return new RulesDriver(info, bUndo);
     }
 
     /// <summary>A new table from one shuffled deck.</summary>
-    public static RulesDriver DealShuffled(int nResetDeck) => Deal(Trump.GetShuffledCards(), nResetDeck);
+    public static RulesDriver DealShuffled(int nResetDeck, bool bUndo = false) => Deal(Trump.GetShuffledCards(), nResetDeck, bUndo);
 
     public bool IsAvailable(E_ACTION eAction, int nIndex = -1)
     {
@@ -84,8 +94,26 @@ public class RulesDriver
             case E_ACTION.ResetDeck: RULES.ResetDeck(); break;
             case E_ACTION.Decide: outcome = RULES.Decide(m_listUncovered); break;
         }
+        // A draw and a reuse always change the table, a removal when it was accepted.
+        if (HISTORY != null && (eAction is E_ACTION.DeckChange or E_ACTION.ResetDeck || outcome == MoveRules.E_TAP_RESULT.ACCEPTED && eAction == E_ACTION.Decide))
+            HISTORY.Record(RULES);
         END = RULES.Wait(true);
         return new RulesActionReport(eAction, nIndex, true, outcome, END);
+    }
+
+    /// <summary>Takes the last action back, as the play screen's undo does; false when there is none or the game is over.</summary>
+    public bool Undo() => UndoRedo(true);
+
+    /// <summary>Carries the last undone action out again; false when there is none or the game is over.</summary>
+    public bool Redo() => UndoRedo(false);
+
+    private bool UndoRedo(bool bUndo)
+    {
+        m_listUncovered.Clear();
+        if (HISTORY == null || END != MoveRules.E_END_STATE.PLAYING) return false;
+        if (!(bUndo ? HISTORY.Undo(RULES) : HISTORY.Redo(RULES))) return false;
+        END = RULES.Wait(true);
+        return true;
     }
 
     public RulesActionReport TapPyramid(int nIndex) => Do(E_ACTION.PyramidCardSelect, nIndex);

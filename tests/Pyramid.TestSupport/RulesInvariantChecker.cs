@@ -32,7 +32,13 @@ public class RulesInvariantChecker
     }
 
     /// <summary>Checks the table against its own rules and against the snapshot; bReuse tells whether a reuse was taken.</summary>
-    public string? Check(MoveRules rules, bool bReuse)
+    public string? Check(MoveRules rules, bool bReuse) => CheckAlone(rules) ?? CheckAgainstSnapshot(rules, bReuse);
+
+    /// <summary>
+    /// The promises a table keeps on its own, whatever came before it (an undo goes back, so the
+    /// promises between one table and the next do not hold across it).
+    /// </summary>
+    public string? CheckAlone(MoveRules rules)
     {
         var info = rules.GAME_INFO;
         var pyramid = info.m_listPyramidCardInfo;
@@ -55,13 +61,46 @@ public class RulesInvariantChecker
         for (int i = 0; i < PyramidRule.PYRAMID_CARD_NUM; i++)
         {
             var p = pyramid[i];
-            if (p.cardID != m_arPrevPyramidCard[i]) return $"slot {i} changed its card";
             if (p.release && p.covered) return $"slot {i} removed while covered";
-            if (p.covered && !m_arPrevCovered[i]) return $"slot {i} covered again";
-            if (!p.release && m_arPrevPyramidRelease[i]) return $"slot {i} came back";
             int ld = PyramidRule.GetLeftDownPyramidCardIndex(i);
             bool shouldCover = ld != -1 && !(pyramid[ld].release && pyramid[ld + 1].release);
             if (p.covered != shouldCover) return $"slot {i} covered={p.covered} but its lower neighbours say {shouldCover}";
+        }
+
+        bool closedSeen = false;
+        foreach (var d in deck)
+        {
+            if (d.release && !d.open) return $"deck card {d.cardID} removed but not open";
+            if (!d.open) closedSeen = true;
+            else if (closedSeen) return "open deck entries are not a prefix";
+        }
+
+        if (rules.m_bResetDeckOffered && (info.GetUnopenDeckCardNum() != 0 || info.GetResetDeckCount() <= 0))
+            return "reuse pile offered while the stock holds cards or no reuse is left";
+
+        var sel = rules.m_SelectCardIDs;
+        if (sel.Count > 2) return $"selection holds {sel.Count} cards";
+        if (sel.Count == 2 && (sel[0] == sel[1] || !PyramidRule.IsSum13(sel))) return "selected pair does not add up to 13";
+        var selectable = rules.SEARCH.GetSelectableCards();
+        foreach (int c in sel)
+        {
+            if (!selectable.Contains(c)) return $"selected card {c} is not selectable after the wait";
+        }
+        return null;
+    }
+
+    /// <summary>The promises between the snapshot's table and this one, one action later.</summary>
+    private string? CheckAgainstSnapshot(MoveRules rules, bool bReuse)
+    {
+        var info = rules.GAME_INFO;
+        var pyramid = info.m_listPyramidCardInfo;
+        var deck = info.m_listDeckInfo;
+        for (int i = 0; i < PyramidRule.PYRAMID_CARD_NUM; i++)
+        {
+            var p = pyramid[i];
+            if (p.cardID != m_arPrevPyramidCard[i]) return $"slot {i} changed its card";
+            if (p.covered && !m_arPrevCovered[i]) return $"slot {i} covered again";
+            if (!p.release && m_arPrevPyramidRelease[i]) return $"slot {i} came back";
         }
 
         // The deck keeps its order; an entry leaves only at a reuse, and only when it was removed.
@@ -81,27 +120,8 @@ public class RulesInvariantChecker
         }
         if (at != deck.Count) return "deck gained or reordered cards";
 
-        bool closedSeen = false;
-        foreach (var d in deck)
-        {
-            if (d.release && !d.open) return $"deck card {d.cardID} removed but not open";
-            if (!d.open) closedSeen = true;
-            else if (closedSeen) return "open deck entries are not a prefix";
-        }
-
         if (bReuse && info.GetOpenDeckInfos().Count != 0) return "the waste is not empty after a reuse";
         if (info.GetResetDeckCount() != m_nPrevResetDeckCount - (bReuse ? 1 : 0)) return "reuse counter changed wrongly";
-        if (rules.m_bResetDeckOffered && (info.GetUnopenDeckCardNum() != 0 || info.GetResetDeckCount() <= 0))
-            return "reuse pile offered while the stock holds cards or no reuse is left";
-
-        var sel = rules.m_SelectCardIDs;
-        if (sel.Count > 2) return $"selection holds {sel.Count} cards";
-        if (sel.Count == 2 && (sel[0] == sel[1] || !PyramidRule.IsSum13(sel))) return "selected pair does not add up to 13";
-        var selectable = rules.SEARCH.GetSelectableCards();
-        foreach (int c in sel)
-        {
-            if (!selectable.Contains(c)) return $"selected card {c} is not selectable after the wait";
-        }
         return null;
     }
 }

@@ -21,5 +21,8 @@ public static class Application
         set { if (EngineRuntime.Current != null) EngineRuntime.Current.targetFrameRate = value; }
     }
 
+    /// <summary>Whether the window is in front and taking input (not minimised, not behind another window).</summary>
+    public static bool isFocused => EngineRuntime.Current?.screen.focused ?? true;
+
     public static void Quit() => EngineRuntime.Current?.RequestQuit();
 }

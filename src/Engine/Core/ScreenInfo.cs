@@ -15,6 +15,12 @@ public sealed class ScreenInfo
         set => _safeArea = value;
     }
 
+    /// <summary>
+    /// Whether the window is in front and taking input; false while it is minimised or another window
+    /// has the focus. The host sets it every frame; a host without windows leaves it true.
+    /// </summary>
+    public bool focused { get; set; } = true;
+
     /// <summary>Increments whenever the size changes, so layouts can follow.</summary>
     public int version { get; private set; }
 

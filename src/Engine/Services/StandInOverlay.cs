@@ -5,7 +5,7 @@ namespace Pyramid.Engine.Services;
 /// <summary>
 /// Draws what the local stand-ins put on screen, above everything else: banner placeholder strips at
 /// their anchors, the full-window interstitial with its close button, the review prompt and a short
-/// notice after a share. It lives on its own canvas that survives scene switches, made the first time a
+/// notice after a share. Escape closes the interstitial and the prompt as their buttons do. It lives on its own canvas that survives scene switches, made the first time a
 /// stand-in has something to show in a run with a user interface; headless runs without one draw nothing.
 /// </summary>
 public sealed class StandInOverlay : Component
@@ -39,6 +39,15 @@ public sealed class StandInOverlay : Component
     }
 
     protected override void Awake() => Refresh();
+
+    // Escape closes what covers the game, as the back key does on a phone: the review prompt first,
+    // then the full-window advertisement.
+    protected override void Update()
+    {
+        if (!Input.GetKeyDown(Key.Escape)) return;
+        if (ServiceLocator.StoreReview is LocalStoreReview { PromptOpen: true } review) review.ClosePrompt();
+        else if (ServiceLocator.Advertising is LocalAdvertisingSdk { ShowingInterstitial: not null } ads) ads.CloseInterstitial();
+    }
 
     protected override void LateUpdate() => Refresh();
 

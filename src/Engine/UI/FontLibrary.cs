@@ -28,7 +28,7 @@ public static class FontLibrary
 
     /// <summary>
     /// Registers a TrueType file under a name. Registering the same file again under the same name
-    /// does nothing. A missing or unreadable file throws <see cref="FileNotFoundException"/> or
+    /// does nothing. A missing, unreadable or damaged file (see <see cref="TrueTypeCheck"/>) throws <see cref="FileNotFoundException"/> or
     /// <see cref="InvalidDataException"/> naming the file: without its font the program cannot show text.
     /// </summary>
     public static FontFace Register(string name, string ttfPath)
@@ -42,6 +42,9 @@ public static class FontLibrary
         {
             throw new InvalidDataException($"font file cannot be read: {ttfPath}: {e.Message}", e);
         }
+        // The outline parser trusts the file's offsets; a damaged file is refused before it gets there.
+        if (TrueTypeCheck.Problem(data) is { } problem)
+            throw new InvalidDataException($"font file damaged: {ttfPath}: {problem}");
         FontFace face;
         try { face = new FontFace(name, ttfPath, data, Atlas); }
         catch (Exception e) when (e is not InvalidDataException)

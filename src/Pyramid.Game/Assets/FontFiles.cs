@@ -1,4 +1,5 @@
 using Pyramid.Engine.Diagnostics;
+using Pyramid.Engine.UI;
 
 namespace Pyramid.Assets;
 
@@ -20,16 +21,14 @@ public static class FontFiles
     /// <summary>Full path of the bold (700) face.</summary>
     public static string Bold => Path.Combine(Folder, BoldFileName);
 
-    /// <summary>True when both faces are present; otherwise logs which one is missing.</summary>
-    public static bool CheckPresent()
+    /// <summary>
+    /// True when both faces are there and whole; otherwise logs which one is missing or damaged (a
+    /// truncated or garbage file would take the outline parser down, so it counts as missing).
+    /// </summary>
+    public static bool CheckUsable()
     {
         bool ok = true;
-        foreach (var path in new[] { Regular, Bold })
-        {
-            if (File.Exists(path)) continue;
-            Log.Error(MissingMessage(path));
-            ok = false;
-        }
+        foreach (var path in new[] { Regular, Bold }) ok &= Read(path) != null;
         return ok;
     }
 
@@ -48,7 +47,10 @@ public static class FontFiles
                 Log.Error(MissingMessage(path));
                 return null;
             }
-            return File.ReadAllBytes(path);
+            var bytes = File.ReadAllBytes(path);
+            if (TrueTypeCheck.Problem(bytes) is not { } problem) return bytes;
+            Log.Error($"font file damaged: {path}: {problem} ({Restore})");
+            return null;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -57,6 +59,7 @@ public static class FontFiles
         }
     }
 
-    private static string MissingMessage(string path)
-        => $"font file missing: {path} (the build copies {FolderName} beside the program; rebuild Pyramid.Game or restore the folder)";
+    private const string Restore = "the build copies " + FolderName + " beside the program; rebuild Pyramid.Game or restore the folder";
+
+    private static string MissingMessage(string path) => $"font file missing: {path} ({Restore})";
 }

@@ -10,10 +10,18 @@ public sealed class ResultData
     public int releasedPyramidCardNum;
     public int coveredPyramidCardNum;
 
+    /// <summary>Play time of the game in seconds (the header's clock).</summary>
+    public double elapsedSeconds;
+
+    /// <summary>Moves of the game: removals, draws and reuses, undone ones included.</summary>
+    public int moves;
+
     public void Clear()
     {
         clear = false;
         releasedPyramidCardNum = 0;
         coveredPyramidCardNum = 0;
+        elapsedSeconds = 0;
+        moves = 0;
     }
 }

@@ -18,6 +18,9 @@ public sealed class VariableManager : Manager<VariableManager>
     /// <summary>The record of the last finished game; owned for the manager's whole life, never replaced.</summary>
     public readonly ResultData resultData = new();
 
+    /// <summary>The menu's 続きから was chosen: the play scene takes up the saved game instead of dealing.</summary>
+    public bool m_bContinueGame;
+
     /// <summary>Clears the result record; the mode and the panel choice stay.</summary>
     public void ResetDefaultGameMode() => resultData.Clear();
 }

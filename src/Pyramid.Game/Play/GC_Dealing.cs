@@ -29,6 +29,23 @@ public sealed class GC_Dealing : GameController
         pyramid.Init();
         pyramid.SetCardsActive(false);
 
+        var progress = m_GameInfoHolder.GetComponent<PlayProgress>();
+        if (progress is { m_bResumed: true })
+        {
+            // A continued game: its table is already on the table state; the cards are laid where
+            // they lie, face-down ones face down, without a deal.
+            pyramid.SetCards(m_GameInfo.GetPyramidCards());
+            for (int i = 0; i < PyramidRule.PYRAMID_CARD_NUM; i++)
+            {
+                var info = m_GameInfo.GetPyramidCardInfo(i)!;
+                var card = pyramid.GetCard(i);
+                card.SetState(info.covered && !PyramidRule.PYRAMID_CARD_VISIBLE ? UI_Card.E_STATE.BACK : UI_Card.E_STATE.FRONT);
+                card.gameObject.SetActive(!info.release);
+            }
+            GoNext();
+            yield break;
+        }
+
         m_ShuffledCards = Trump.GetShuffledCards();
         m_GameInfo.SetPyramidCards(m_ShuffledCards.GetRange(0, PyramidRule.PYRAMID_CARD_NUM));
         m_GameInfo.SetDeckInfo(m_ShuffledCards.GetRange(PyramidRule.PYRAMID_CARD_NUM, Trump.TRUMP_NUM - PyramidRule.PYRAMID_CARD_NUM));
@@ -36,6 +53,7 @@ public sealed class GC_Dealing : GameController
         pyramid.SetCards(m_GameInfo.GetPyramidCards());
         pyramid.SetCardsState(PyramidRule.PYRAMID_CARD_VISIBLE ? UI_Card.E_STATE.FRONT : UI_Card.E_STATE.BACK);
         pyramid.SetCardsActive(false);
+        progress?.Begin(m_GameInfo, progress.m_eMode, progress.m_nResetDeckSetting);
 
         yield return StartCoroutine(nameof(DealingAnimation));
 

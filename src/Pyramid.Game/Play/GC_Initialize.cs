@@ -52,10 +52,31 @@ public sealed class GC_Initialize : GameController
 
     public void SetRules()
     {
+        var variables = VariableManager.instance;
+        // A continued game brings its own mode, table, reuses and setting; the deal then only lays
+        // it out. The file is read again here: it is the game as last written, and should it have
+        // gone meanwhile (or be damaged), a new game is dealt.
+        var saved = variables.m_bContinueGame ? SavedGameFile.Load() : null;
+        variables.m_bContinueGame = false;
+        if (saved != null) variables.gameMode = saved.m_eMode;
+
         PyramidRule.CLEAR_CONDITION = PyramidRule.E_CLEAR_CONDITION.ALL_PYRAMID_CARDS_RELEASE;
-        PyramidRule.PYRAMID_CARD_VISIBLE = VariableManager.instance.gameMode == VariableManager.E_GAME_MODE.VISIBLE;
+        PyramidRule.PYRAMID_CARD_VISIBLE = variables.gameMode == VariableManager.E_GAME_MODE.VISIBLE;
         m_GameInfo.m_resetDeckCount = GetResetDeckSetting();
+
+        var progress = PROGRESS;
+        if (saved != null)
+        {
+            progress.Resume(saved, m_GameInfo);
+        }
+        else
+        {
+            progress.m_eMode = variables.gameMode;
+            progress.m_nResetDeckSetting = m_GameInfo.m_resetDeckCount;
+        }
     }
+
+    private PlayProgress PROGRESS => m_GameInfoHolder.GetComponent<PlayProgress>() ?? m_GameInfoHolder.gameObject.AddComponent<PlayProgress>();
 
     /// <summary>The text of the in-game menu: the mode, then what is left of the stock, the reuses and the pyramid.</summary>
     public void SetMenuInfo()
@@ -63,8 +84,9 @@ public sealed class GC_Initialize : GameController
         var sb = new StringBuilder();
         sb.Append(PyramidRule.PYRAMID_CARD_VISIBLE ? "全部表示ゲーム\n\n" : "通常ゲーム\n\n");
         sb.Append("山札は残り").Append(Number(m_GameInfo.GetUnopenDeckCardNum())).Append("枚です\n");
-        // The line follows the setting, not the count: a spent reuse still reads "0回".
-        if (GetResetDeckSetting() != 0)
+        // The line follows the setting, not the count: a spent reuse still reads "0回". A continued
+        // game keeps the setting it was dealt with, whatever the settings say now.
+        if (PROGRESS.m_nResetDeckSetting != 0)
             sb.Append("山札の再使用は残り").Append(Number(m_GameInfo.m_resetDeckCount)).Append("回です\n");
         sb.Append("ピラミッドは残り")
           .Append(Number(PyramidRule.PYRAMID_CARD_NUM - m_GameInfo.GetPyramidCardReleaseCount()))
@@ -82,7 +104,12 @@ public sealed class GC_Initialize : GameController
 
     public void OnCloseMenu() => m_AB?.Hide();
 
-    public void ClickMenuEnd() => Utility.LoadScene("Menu");
+    /// <summary>Gives the game up: nothing is counted, and there is no game left to continue.</summary>
+    public void ClickMenuEnd()
+    {
+        SavedGameFile.Delete();
+        Utility.LoadScene("Menu");
+    }
 
     private static int GetResetDeckSetting() => SaveDataManager.instance.USER?.UsableResetDeck ?? 0;
 

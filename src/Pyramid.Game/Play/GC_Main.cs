@@ -12,9 +12,10 @@ namespace Pyramid.Play;
 /// <summary>
 /// The main play loop: waits for the player's taps, carries each one out as a phase with the move
 /// rules, and stages it with flights, turns, flashes, tints and sounds until the table is cleared or
-/// no move is left. The removable-card queries are answered here from the table state.
+/// no move is left. The removable-card queries are answered here from the table state. Undo and
+/// redo, the play time and the move count are in the other part of the class.
 /// </summary>
-public sealed class GC_Main : GameController
+public sealed partial class GC_Main : GameController
 {
     public enum E_PHASE
     {
@@ -26,7 +27,11 @@ public sealed class GC_Main : GameController
         Decide = 5,
         ResetDeck = 6,
         End = 7,
-        NUM = 8,
+        /// <summary>Takes the last action back (the undo button or Ctrl+Z).</summary>
+        Undo = 8,
+        /// <summary>Carries the last undone action out again (the redo button, Ctrl+Y or Ctrl+Shift+Z).</summary>
+        Redo = 9,
+        NUM = 10,
     }
 
     public const int COMMAND_DECIDE = 0;
@@ -172,6 +177,7 @@ public sealed class GC_Main : GameController
         decideClick.AddListener(CommandDecide);
 
         m_UIs.m_UI_Header.SetMenuButtonValid(true);
+        InitProgress();
     }
 
     protected override void Start() => StartCoroutine(Run(), "Run");
@@ -207,6 +213,10 @@ public sealed class GC_Main : GameController
                 case E_PHASE.ResetDeck:
                     if (FIRST) yield return PhaseResetDeck();
                     break;
+                case E_PHASE.Undo:
+                case E_PHASE.Redo:
+                    if (FIRST) yield return PhaseUndoRedo(m_ePhase == E_PHASE.Undo);
+                    break;
                 case E_PHASE.End:
                     loop = false;
                     break;
@@ -233,6 +243,7 @@ public sealed class GC_Main : GameController
             UpdateCardsColor();
             UpdateCoveredCardsColor();
             UpdateDecideButtonColor();
+            UpdateUndoButtons();
         }
 
         if (m_GameInfo.IsClear())
@@ -256,6 +267,7 @@ public sealed class GC_Main : GameController
         Play(eSound);
         if (eSound == SoundIDs.E_SE2D.CLEAR && !AnimationSpeed.IsNone)
             m_UIs.m_UI_FieldCards.GetComponent<UI_Celebration>()?.Play();
+        EndProgress();
         m_UIs.m_UI_Menu.gameObject.SetActive(false);
         m_UIs.m_UI_Header.SetMenuButtonValid(false);
         var info = m_UIs.m_UI_CenterInfo;
@@ -350,6 +362,7 @@ public sealed class GC_Main : GameController
             m_UIs.m_UI_ResetDeck.SetResetDeckNumber(count);
             m_UIs.m_UI_ResetDeck.gameObject.SetActive(true);
         }
+        RecordMove();
         PHASE = E_PHASE.Wait;
     }
 
@@ -428,6 +441,7 @@ public sealed class GC_Main : GameController
         while (uncovered.Exists(i => pyramid.GetCard(i).m_eState != UI_Card.E_STATE.FRONT)) yield return null;
 
         m_SelectCardIDs.Clear();
+        RecordMove();
         PHASE = E_PHASE.Wait;
     }
 
@@ -461,6 +475,7 @@ public sealed class GC_Main : GameController
 
         fieldCards.ClearAllEvent();
         deck.SetDeckNumber(m_GameInfo.GetUnopenDeckCardNum());
+        RecordMove();
         PHASE = E_PHASE.Wait;
     }
 

@@ -50,6 +50,8 @@ public static class MainScene
         canvas.AddComponent<TableFocus>().m_Initialize = init;
         var menuFocus = uis.m_UI_Menu.gameObject.AddComponent<ButtonFocus>();
         menuFocus.defaultButton = uis.m_UI_Menu.gameObject.Find(UI_Menu.CLOSE_PATH)?.GetComponent<Button>();
+        infoObject.AddComponent<UndoKey>().m_Initialize = init;
+        infoObject.AddComponent<PlayProgress>();
     }
 
     private static T Template<T>(GameController? next) where T : GameController, new()

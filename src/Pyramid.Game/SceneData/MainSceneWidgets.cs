@@ -16,7 +16,7 @@ namespace Pyramid.SceneData;
 /// pictures, the camera and the menu's banner. Layout is in design units on the portrait canvas,
 /// measured from its centre (y up).
 ///
-/// Draw order, back to front: table, header, pyramid, stock, reuse pile, waste, commands, the
+/// Draw order, back to front: table, header, pyramid, stock, reuse pile, waste, commands, undo and redo, the
 /// dealt cards, the flying cards, the centre message and the menu.
 /// </summary>
 public static class MainSceneWidgets
@@ -35,6 +35,11 @@ public static class MainSceneWidgets
     public const string CenterInfoPath = CanvasName + "/CenterInfo";
     public const string MenuPath = CanvasName + "/Menu";
     public const string MenuClosePath = MenuPath + "/SafeArea/Panel/Panel/Close";
+    public const string HeaderTimePath = HeaderPath + "/" + UI_Header.TIME_PATH;
+    public const string HeaderMovesPath = HeaderPath + "/" + UI_Header.MOVES_PATH;
+    public const string UndoRedoPath = CanvasName + "/UndoRedo";
+    public const string UndoPath = UndoRedoPath + "/" + UI_UndoRedo.UNDO_PATH;
+    public const string RedoPath = UndoRedoPath + "/" + UI_UndoRedo.REDO_PATH;
 
     /// <summary>Card size on the design canvas (the 5 : 7 shape of the pictures).</summary>
     public static readonly Vector2 CardSize = new(144, 202);
@@ -50,6 +55,11 @@ public static class MainSceneWidgets
     public static readonly Vector2 TraySize = new(1040, 330);
     public static readonly Vector2 CommandSize = new(400, 150);
     public const float HeaderHeight = 140;
+    public static readonly Vector2 HeaderTimePosition = new(-40, 0);
+    public static readonly Vector2 HeaderMovesPosition = new(170, 0);
+    public static readonly Vector2 UndoPosition = new(-190, -835);
+    public static readonly Vector2 RedoPosition = new(190, -835);
+    public static readonly Vector2 UndoRedoSize = new(340, 120);
 
     public static readonly Color FeltColor = new(0.05f, 0.24f, 0.14f, 1f);
 
@@ -157,6 +167,8 @@ public static class MainSceneWidgets
         uis.m_UI_ResetDeck.gameObject.SetActive(false);
         uis.m_UI_DiscardField = BuildDiscard(canvas, blank);
         uis.m_UI_Command = BuildCommand(canvas);
+        uis.m_UI_UndoRedo = BuildUndoRedo(canvas);
+        uis.m_UI_UndoRedo.gameObject.SetActive(false);
         uis.m_UI_Dealing = BuildDealing(canvas, back);
         uis.m_UI_FieldCards = BuildFieldCards(canvas, back);
         // The burst on a clear starts from the middle of the pyramid (the centre card of its fifth row).
@@ -197,6 +209,11 @@ public static class MainSceneWidgets
             new Vector2(36, 0), new Vector2(420, HeaderHeight), TextAnchor.MiddleLeft, bold: true, anchor: new Vector2(0, 0.5f));
         title.transform.pivot = new Vector2(0, 0.5f);
         UiFactory.Text(panel.gameObject, "Text", "", 44, Ink, new Vector2(40, 0), new Vector2(520, HeaderHeight), TextAnchor.MiddleCenter);
+        // Play time and moves: their own objects, so another layout can place them elsewhere.
+        var time = UiFactory.Text(panel.gameObject, "Time", "", 40, Ink, HeaderTimePosition, new Vector2(210, HeaderHeight), TextAnchor.MiddleCenter);
+        time.gameObject.SetActive(false);
+        var moves = UiFactory.Text(panel.gameObject, "Moves", "", 40, Ink, HeaderMovesPosition, new Vector2(200, HeaderHeight), TextAnchor.MiddleCenter);
+        moves.gameObject.SetActive(false);
 
         var button = UiFactory.Button(panel.gameObject, "Button", "メニュー", new Vector2(-28, 0), new Vector2(230, 96),
             Color.white, Ink, 42, anchor: new Vector2(1, 0.5f));
@@ -261,6 +278,22 @@ public static class MainSceneWidgets
             if (n > 0) button.gameObject.SetActive(false);
         }
         return command;
+    }
+
+    /// <summary>Undo and redo, below the tray; dimmed while there is nothing to take back or do again.</summary>
+    private static UI_UndoRedo BuildUndoRedo(SceneObject canvas)
+    {
+        var widget = Widget(canvas, "UndoRedo", out var safe);
+        var undoRedo = widget.AddComponent<UI_UndoRedo>();
+        var sprite = TableSprites.Panel("undo-button", UndoRedoSize.x, UndoRedoSize.y, 40,
+            new Color(0.2f, 0.45f, 0.3f, 1f), new Color(0.1f, 0.3f, 0.18f, 1f), Gold, 4);
+        foreach (var (name, label, position) in new[] { ("Undo", "元に戻す", UndoPosition), ("Redo", "やり直す", RedoPosition) })
+        {
+            var button = UiFactory.Button(safe, name, label, position, UndoRedoSize, Color.white, Ink, 48);
+            ((Image)button.targetGraphic!).sprite = sprite;
+            button.disabledColor = new Color(1f, 1f, 1f, 0.35f);
+        }
+        return undoRedo;
     }
 
     private static UI_Dealing BuildDealing(SceneObject canvas, Sprite? back)

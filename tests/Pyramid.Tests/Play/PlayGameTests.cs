@@ -151,7 +151,7 @@ public class PlayGameTests
 
     // ---- what the table shows while waiting ----
 
-    private static void CheckTable(PlaySceneFixture f, GC_Main main, bool visible)
+    internal static void CheckTable(PlaySceneFixture f, GC_Main main, bool visible)
     {
         var info = f.GameInfo;
         var selection = main.GetSelectCardIDs();
