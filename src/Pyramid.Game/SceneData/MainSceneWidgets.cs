@@ -6,7 +6,6 @@ using Pyramid.Engine.Graphics;
 using Pyramid.Engine.UI;
 using Pyramid.Services;
 using Pyramid.TableUI;
-using Canvas = Pyramid.Engine.UI.Canvas;
 
 namespace Pyramid.SceneData;
 

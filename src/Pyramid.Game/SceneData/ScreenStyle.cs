@@ -3,7 +3,6 @@ using Pyramid.Engine.UI;
 using Pyramid.Scenes;
 using Pyramid.Sound;
 using Pyramid.TableUI;
-using Canvas = Pyramid.Engine.UI.Canvas;
 
 namespace Pyramid.SceneData;
 

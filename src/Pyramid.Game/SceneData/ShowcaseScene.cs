@@ -4,7 +4,6 @@ using Pyramid.Engine.Diagnostics;
 using Pyramid.Engine.Graphics;
 using Pyramid.Engine.UI;
 using Pyramid.TableUI;
-using Canvas = Pyramid.Engine.UI.Canvas;
 
 namespace Pyramid.SceneData;
 
