@@ -131,7 +131,7 @@ public static class MainSceneWidgets
     /// <summary>Builds the whole play screen in the scene being loaded and returns its widget aggregate.</summary>
     public static UIs Build(bool withBanner = true)
     {
-        EnsureFonts();
+        FontFiles.RegisterFaces();
         var camera = UiFactory.Camera(FeltColor);
 
         var root = new SceneObject(UIsName);
@@ -384,18 +384,5 @@ public static class MainSceneWidgets
     {
         var slot = UiFactory.Image(parent, "Slot", new Color(0f, 0.05f, 0.02f, 0.3f), position, CardSize, blank);
         slot.raycastTarget = false;
-    }
-
-    private static void EnsureFonts()
-    {
-        try
-        {
-            if (!FontLibrary.IsRegistered(FontLibrary.Regular)) FontLibrary.Register(FontLibrary.Regular, FontFiles.Regular);
-            if (!FontLibrary.IsRegistered(FontLibrary.Bold)) FontLibrary.Register(FontLibrary.Bold, FontFiles.Bold);
-        }
-        catch (Exception e) when (e is IOException or InvalidDataException)
-        {
-            Log.Error(e.Message);
-        }
     }
 }

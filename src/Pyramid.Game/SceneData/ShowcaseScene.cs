@@ -37,7 +37,7 @@ public static class ShowcaseScene
 
     public static void Build()
     {
-        EnsureFonts();
+        FontFiles.RegisterFaces();
         var camera = new SceneObject("Main Camera").AddComponent<Camera>();
         camera.backgroundColor = Background;
 
@@ -119,19 +119,6 @@ public static class ShowcaseScene
         var control = root.AddComponent<ShowcaseControl>();
         control.m_textMessage = message;
         button.onClick.AddPersistentListener(control, nameof(ShowcaseControl.ClickButton));
-    }
-
-    private static void EnsureFonts()
-    {
-        try
-        {
-            if (!FontLibrary.IsRegistered(FontLibrary.Regular)) FontLibrary.Register(FontLibrary.Regular, FontFiles.Regular);
-            if (!FontLibrary.IsRegistered(FontLibrary.Bold)) FontLibrary.Register(FontLibrary.Bold, FontFiles.Bold);
-        }
-        catch (Exception e) when (e is IOException or InvalidDataException)
-        {
-            Log.Error(e.Message);
-        }
     }
 
     private static CardArt? s_art;
