@@ -17,6 +17,7 @@ public sealed class InputState
 {
     private readonly HashSet<Key> _down = new();
     private readonly HashSet<Key> _pressedThisFrame = new();
+    private readonly HashSet<Key> _consumed = new();
     private readonly Queue<(bool down, Vector2 position)> _pointerQueue = new();
     private readonly Queue<(Key key, bool down)> _keyQueue = new();
 
@@ -60,6 +61,7 @@ public sealed class InputState
     public void SetKeys(IEnumerable<Key> down)
     {
         _pressedThisFrame.Clear();
+        _consumed.Clear();
         var now = new HashSet<Key>(down);
         foreach (var k in now) if (!_down.Contains(k)) _pressedThisFrame.Add(k);
         _down.Clear();
@@ -115,8 +117,21 @@ public sealed class InputState
         pointerReleasedThisFrame = false;
         wheelDelta = 0;
         _pressedThisFrame.Clear();
+        _consumed.Clear();
     }
 
-    public bool GetKeyDown(Key key) => _pressedThisFrame.Contains(key);
+    public bool GetKeyDown(Key key) => _pressedThisFrame.Contains(key) && !_consumed.Contains(key);
     public bool GetKey(Key key) => _down.Contains(key);
+
+    /// <summary>
+    /// Takes a key press of this frame for one handler: later readers in the same frame no longer see
+    /// it (an overlay that closes on Escape keeps the screen under it from going back too).
+    /// </summary>
+    public void ConsumeKeyDown(Key key) => _consumed.Add(key);
+
+    /// <summary>Either Shift key is held.</summary>
+    public bool shift => _down.Contains(Key.LeftShift) || _down.Contains(Key.RightShift);
+
+    /// <summary>Either Ctrl key is held.</summary>
+    public bool control => _down.Contains(Key.LeftControl) || _down.Contains(Key.RightControl);
 }
