@@ -61,6 +61,7 @@ public static class DesktopSession
             }
             preparation = BackgroundPreparation.Start(prepare);
             host = new DesktopHost(runtime, options, placement, preparation, early);
+            XConnectionLoss.Install(runtime.Shutdown);
             options.Progress?.Invoke("host-made");
             host.Run();
             host.SavePlacement();
