@@ -39,7 +39,7 @@ public sealed class DesktopHost : Game
     private readonly EarlyFrames? _earlyFrames;
     private DrawListRenderer? _renderer;
     private SubBufferPresenter? _presenter;
-    private ExposeWatch? _exposeWatch;
+    private WindowEvents? _events;
     private volatile bool _stopRequested;
     private bool _finishPending;
     private bool _limitReached;
@@ -63,7 +63,7 @@ public sealed class DesktopHost : Game
         _options = options;
         _preparation = preparation;
         _earlyFrames = earlyFrames;
-        _pacer = new FramePacer(() => _clock.Elapsed, new SleepingWait());
+        _pacer = new FramePacer(() => _clock.Elapsed, new EventQueueWait(this));
         _heartbeat = new HeartbeatWriter(options.HeartbeatPath);
         var (width, height) = DesktopWindow.StartingSize(options, placement);
         _graphics = new GraphicsDeviceManager(this)
@@ -113,7 +113,7 @@ public sealed class DesktopHost : Game
         base.Initialize();
         _renderer = new DrawListRenderer(GraphicsDevice);
         _presenter = SubBufferPresenter.TryCreate();
-        _exposeWatch = ExposeWatch.Start();
+        _events = WindowEvents.Start();
         PlatformServices.Capture = new BackBufferCapture(this);
         if (_options.Icon is { } icon) WindowIcon.Set(Window.Handle, icon.size, icon.size, icon.rgba);
         _window.Restore();
@@ -160,7 +160,7 @@ public sealed class DesktopHost : Game
             if (w > 0 && h > 0) _runtime.screen.SetSize(w, h);
             // Minimised or in the background: the game's clocks may stand still (the play time does).
             _runtime.screen.focused = IsActive && w > 0 && h > 0;
-            if (_input.Feed(_runtime.input, w, h)) _pacer.Active();
+            if (_input.Feed(_runtime.input, _events, w, h)) _pacer.Active();
             if (_input.FullscreenToggled) ToggleFullscreen();
             _heartbeat.Tick(_clock.Elapsed, HeartbeatLines);
             _runtime.StepUpdate(step.TotalSeconds);
@@ -184,7 +184,7 @@ public sealed class DesktopHost : Game
 
     private bool NeedsDrawing(int w, int h)
     {
-        var lost = _exposeWatch?.TakeLost() == true;
+        var lost = _events?.TakeLost() == true;
         // The window lost its pixels: everything is drawn and shown again.
         if (lost) _renderer?.Invalidate();
         var source = Source;
@@ -309,19 +309,20 @@ public sealed class DesktopHost : Game
         {
             _renderer?.Dispose();
             _renderer = null;
-            _exposeWatch?.Dispose();
-            _exposeWatch = null;
+            _events?.Dispose();
+            _events = null;
         }
         base.Dispose(disposing);
     }
 
-    /// <summary>The pacer's waits as plain sleeps.</summary>
-    private sealed class SleepingWait : IFrameWait
+    /// <summary>The pacer's waits: a sleep, or a wait on the window's event queue that input ends.</summary>
+    private sealed class EventQueueWait(DesktopHost host) : IFrameWait
     {
         public void Sleep(TimeSpan duration) => Thread.Sleep((int)Math.Ceiling(duration.TotalMilliseconds));
 
         public bool WaitForInput(TimeSpan duration)
         {
+            if (host._events is { } events) return events.Wait(duration);
             Sleep(duration);
             return false;
         }

@@ -1,71 +1,90 @@
 using Microsoft.Xna.Framework.Input;
 using EngineKey = Pyramid.Engine.Key;
-using XnaKeys = Microsoft.Xna.Framework.Input.Keys;
 
 namespace Pyramid.Engine.Desktop;
 
 /// <summary>
-/// The mouse and keyboard into the engine's input state, once per frame: the pointer with y up, its
-/// left button as the primary button, the wheel in notches, and the keys the engine knows. F11 is the
-/// desktop's own key (fullscreen), whatever the scene does with keys.
+/// The mouse and keyboard into the engine's input state, once per frame: every press and release the
+/// window system reported since the last frame, in order (<see cref="WindowEvents"/>), queued for the
+/// engine; the pointer's position with y up; the wheel in notches. The left button is the primary
+/// button. F11 is the desktop's own key (fullscreen), whatever the scene does with keys. Where the
+/// event queue cannot be watched, the mouse and keys are polled instead.
 /// </summary>
 internal sealed class DesktopInput
 {
-    private static readonly (XnaKeys xna, EngineKey key)[] KeyMap =
-    [
-        (XnaKeys.Escape, EngineKey.Escape), (XnaKeys.Enter, EngineKey.Enter), (XnaKeys.Space, EngineKey.Space),
-        (XnaKeys.F11, EngineKey.F11), (XnaKeys.F12, EngineKey.F12),
-        (XnaKeys.Z, EngineKey.Z), (XnaKeys.Y, EngineKey.Y),
-        (XnaKeys.LeftControl, EngineKey.LeftControl), (XnaKeys.RightControl, EngineKey.RightControl),
-        (XnaKeys.LeftShift, EngineKey.LeftShift), (XnaKeys.RightShift, EngineKey.RightShift),
-    ];
+    private const int LeftButton = 1;
 
-    private readonly List<EngineKey> _keys = new();
-    private (Vector2 position, bool held, bool inside, int wheel, int keys) _last;
+    private readonly bool[] _polledKeys = new bool[DesktopKeys.Table.Length];
+    private (Vector2 position, bool inside, int wheel) _last;
     private int _lastWheel;
     private bool _firstWheelRead;
-    private bool _pressBeganInside;
-    private bool _buttonWasDown;
-    private bool _f11WasDown;
+    private bool _polledDown;
 
-    /// <summary>Set when F11 was pressed in the frame just read.</summary>
+    /// <summary>Set when F11 was pressed since the frame before.</summary>
     public bool FullscreenToggled { get; private set; }
 
-    /// <summary>Reads the mouse and keys into <paramref name="input"/>; true when anything differs from the last frame.</summary>
-    public bool Feed(InputState input, int w, int h)
+    /// <summary>
+    /// Puts what the player did since the last frame into <paramref name="input"/>; true when anything
+    /// happened (a press, a release, a move, the wheel) or queued presses are still waiting.
+    /// </summary>
+    public bool Feed(InputState input, WindowEvents? events, int w, int h)
     {
         var mouse = Mouse.GetState();
         var inside = w > 0 && h > 0 && mouse.X >= 0 && mouse.Y >= 0 && mouse.X < w && mouse.Y < h;
-        var down = mouse.LeftButton == ButtonState.Pressed;
-        // A press that began outside the window (or on another window) is not ours.
-        if (down && !_buttonWasDown) _pressBeganInside = inside;
-        _buttonWasDown = down;
-        var held = down && _pressBeganInside;
         var position = new Vector2(mouse.X, h - 1 - mouse.Y);
-        input.SetPointer(position, held, inside);
+        input.SetPointerPosition(position, inside);
+        FullscreenToggled = false;
+        var happened = events != null ? TakeEvents(input, events, h) : Poll(input, mouse, position);
 
         var wheel = mouse.ScrollWheelValue;
         input.SetWheel(_firstWheelRead ? (wheel - _lastWheel) / 120f : 0f);
         _lastWheel = wheel;
         _firstWheelRead = true;
 
-        var keyboard = Keyboard.GetState();
-        var f11 = keyboard.IsKeyDown(XnaKeys.F11);
-        FullscreenToggled = f11 && !_f11WasDown;
-        _f11WasDown = f11;
-        _keys.Clear();
-        var keyBits = 0;
-        for (var i = 0; i < KeyMap.Length; i++)
-        {
-            if (!keyboard.IsKeyDown(KeyMap[i].xna)) continue;
-            _keys.Add(KeyMap[i].key);
-            keyBits |= 1 << i;
-        }
-        input.SetKeys(_keys);
-
-        var now = (position, held, inside, wheel, keyBits | (f11 ? 1 << 30 : 0));
-        var changed = now != _last;
+        var now = (position, inside, wheel);
+        happened |= now != _last || input.HasQueuedInput;
         _last = now;
-        return changed;
+        return happened;
+    }
+
+    private bool TakeEvents(InputState input, WindowEvents events, int h)
+    {
+        var any = false;
+        while (events.TryTake(out var e))
+        {
+            any = true;
+            if (e.Kind == WindowEventKind.Button)
+            {
+                if (e.Code == LeftButton) input.QueuePointerButton(e.Down, new Vector2(e.X, h - 1 - e.Y));
+                continue;
+            }
+            if (DesktopKeys.FromCode(e.Code) is not { } key) continue;
+            if (key == EngineKey.F11 && e.Down) FullscreenToggled = true;
+            input.QueueKey(key, e.Down);
+        }
+        events.FrameBegan();
+        return any;
+    }
+
+    /// <summary>The polled state as transitions (presses shorter than a frame are lost here).</summary>
+    private bool Poll(InputState input, MouseState mouse, Vector2 position)
+    {
+        var down = mouse.LeftButton == ButtonState.Pressed;
+        var any = down != _polledDown;
+        if (any) input.QueuePointerButton(down, position);
+        _polledDown = down;
+
+        var keyboard = Keyboard.GetState();
+        for (var i = 0; i < DesktopKeys.Table.Length; i++)
+        {
+            var (key, _, xna) = DesktopKeys.Table[i];
+            var isDown = keyboard.IsKeyDown(xna);
+            if (isDown == _polledKeys[i]) continue;
+            _polledKeys[i] = isDown;
+            input.QueueKey(key, isDown);
+            if (key == EngineKey.F11 && isDown) FullscreenToggled = true;
+            any = true;
+        }
+        return any;
     }
 }

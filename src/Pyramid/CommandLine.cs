@@ -23,6 +23,8 @@ public sealed class CommandLine
                                  when the program ends (for benchmarks)
           --heartbeat FILE       rewrite FILE about once a second with the frame counters
                                  and memory figures (for watchers and benchmarks)
+          --input-log FILE       write every press, release and key the game was given to
+                                 FILE when the program ends (for tests)
           --stand-ins            show the drawn stand-ins of the phone services, for testing
                                  and demonstration: placeholder advertisements (a strip in
                                  the game's menu and on the result, a full-window one after
@@ -48,6 +50,7 @@ public sealed class CommandLine
     public IReadOnlyList<long> CaptureFrames { get; private set; } = [3];
     public string? HeartbeatPath { get; private set; }
     public string? FrameTimesPath { get; private set; }
+    public string? InputLogPath { get; private set; }
 
     /// <summary>The option that turns on the drawn stand-ins of the phone services.</summary>
     public bool StandIns { get; private set; }
@@ -101,6 +104,10 @@ public sealed class CommandLine
                 case "--frame-times":
                     cl.FrameTimesPath = Value();
                     if (string.IsNullOrWhiteSpace(cl.FrameTimesPath)) { error = "--frame-times needs a file path"; return null; }
+                    break;
+                case "--input-log":
+                    cl.InputLogPath = Value();
+                    if (string.IsNullOrWhiteSpace(cl.InputLogPath)) { error = "--input-log needs a file path"; return null; }
                     break;
                 case "--heartbeat":
                     cl.HeartbeatPath = Value();

@@ -78,6 +78,7 @@ public static class Program
             if (cl.CommitEvery > 0) runtime.AddSystem(new CommitDriver(cl.CommitEvery));
             if (cl.CapturePath != null) runtime.AddSystem(new CaptureOnFrame(cl.CapturePath, cl.CaptureFrames));
             if (cl.FrameTimesPath != null) runtime.AddSystem(new FrameTimeLog(cl.FrameTimesPath));
+            if (cl.InputLogPath != null) runtime.AddSystem(new InputLog(cl.InputLogPath));
             if (cl.PrintFirstFrame) runtime.AddSystem(new SceneFrameReport());
             runtime.AddSystem(new ScreenshotKey(paths.DataDir));
             GameScenes.RegisterAll(runtime);

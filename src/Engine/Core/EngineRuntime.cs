@@ -9,7 +9,7 @@ namespace Pyramid.Engine;
 /// One frame (<see cref="Step"/>), in this order:
 /// <list type="number">
 /// <item>advance time by the host's delta, scaled by the time scale;</item>
-/// <item>input: systems deliver taps to buttons (the host has set the pointer and keys before);</item>
+/// <item>input: the frame takes its queued presses and releases, then systems deliver taps to buttons (the host has set or queued the pointer and keys before);</item>
 /// <item>first-frame calls (Start) of components that have not had them;</item>
 /// <item>per-frame calls (Update);</item>
 /// <item>frame tasks resume (one frame, seconds, conditions, other tasks);</item>
@@ -126,6 +126,7 @@ public sealed class EngineRuntime : IDisposable
         Log.CurrentFrame = frameCount;
         time.Advance(deltaSeconds);
 
+        input.BeginFrame();
         foreach (var s in _systems) Guard(s.ProcessInput, "input");
 
         // The components as the frame began: those added during it wait for the next. The copy goes

@@ -77,7 +77,8 @@ public sealed class GC_Dealing : GameController
 
         while (dealing.IsAnimation)
         {
-            if (Input.GetMouseButtonUp(0)) dealing.SkipAnimation();
+            // A tap, or its keys, cuts the deal short.
+            if (Input.GetMouseButtonUp(0) || Input.GetKeyDown(Key.Enter) || Input.GetKeyDown(Key.Space)) dealing.SkipAnimation();
             yield return null;
         }
 
@@ -91,7 +92,7 @@ public sealed class GC_Dealing : GameController
             if (info == null || info.covered) continue;
             SE2DManager.instance.Play(SoundIDs.E_SE2D.CARD_TURN_OVER, 1f);
             pyramid.GetCard(i).SetState(UI_Card.E_STATE.TURNING);
-            yield return new WaitForSeconds(UI_Card.CONTINUOUS_TURN_INTERVAL);
+            yield return new WaitForSeconds(AnimationSpeed.Scale(UI_Card.CONTINUOUS_TURN_INTERVAL));
         }
 
         while (!AllUncoveredFront()) yield return null;

@@ -213,7 +213,7 @@ public sealed partial class GC_Main
                     deck.SetDeckNumber(arrived);
                 });
                 card.StartMoveAnimation(remove, deck.GetScreenPosition(), Color.white, Color.white, RETURN_FLIGHT_TIME, true);
-                yield return new WaitForSeconds(RETURN_INTERVAL);
+                yield return new WaitForSeconds(AnimationSpeed.Scale(RETURN_INTERVAL));
             }
         }
         else if (reuseUndone)
@@ -225,7 +225,7 @@ public sealed partial class GC_Main
                 card.SetState(UI_Card.E_STATE.BACK);
                 card.StartMoveAnimation(deck.GetScreenPosition(), remove, Color.white, Color.white, RETURN_FLIGHT_TIME, true);
                 deck.SetDeckNumber(k - 1);
-                yield return new WaitForSeconds(RETURN_INTERVAL);
+                yield return new WaitForSeconds(AnimationSpeed.Scale(RETURN_INTERVAL));
             }
         }
 
@@ -273,7 +273,7 @@ public sealed partial class GC_Main
                 widget.SetColor(white, true);
                 Play(SoundIDs.E_SE2D.CARD_TURN_OVER);
                 widget.SetState(UI_Card.E_STATE.TURNING);
-                yield return new WaitForSeconds(TURN_INTERVAL);
+                yield return new WaitForSeconds(AnimationSpeed.Scale(TURN_INTERVAL));
             }
         }
         while (turning.Exists(i => pyramid.GetCard(i).m_eState is UI_Card.E_STATE.TURNING or UI_Card.E_STATE.FLASH)) yield return null;

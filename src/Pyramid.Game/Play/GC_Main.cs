@@ -2,6 +2,7 @@ using System.Collections;
 using Pyramid.Engine;
 using Pyramid.Engine.Diagnostics;
 using Pyramid.Rules;
+using Pyramid.Save;
 using Pyramid.Sound;
 using Pyramid.TableUI;
 using Pyramid.Util;
@@ -42,6 +43,13 @@ public sealed partial class GC_Main : GameController
     private const float TURN_INTERVAL = 0.1f;
     private const float END_WAIT = 0.1f;
 
+    /// <summary>Two clicks on the same card within this many seconds (unscaled) make a double click.</summary>
+    public const double DOUBLE_CLICK_TIME = 0.5;
+
+    // The last tapped card for double clicks: a pyramid index, TAP_WASTE, or TAP_NONE.
+    private const int TAP_NONE = -1;
+    private const int TAP_WASTE = -2;
+
     public const string MESSAGE_CLEAR = "クリア";
     public const string MESSAGE_NO_MORE = "これ以上取れません";
 
@@ -51,6 +59,10 @@ public sealed partial class GC_Main : GameController
     private E_PHASE m_ePhase = E_PHASE.NUM;
     private bool m_bFirst;
     private MoveRules? m_Rules;
+    private int m_nLastTap = TAP_NONE;
+    private double m_dLastTapTime;
+    private bool m_bDoubleClick;
+    private bool m_bAutoDecide;
 
     /// <summary>The rules on this game's table, sharing the selection list with this loop.</summary>
     private MoveRules RULES => m_Rules ??= new MoveRules(m_GameInfo, m_SelectCardIDs);
@@ -89,13 +101,27 @@ public sealed partial class GC_Main : GameController
     public void ClickCardEvent(int nIndex)
     {
         if (m_ePhase != E_PHASE.Wait) return;
+        m_bDoubleClick = NoteTap(nIndex);
         m_ClickPyramidIndex = nIndex;
         PHASE = E_PHASE.PyramidCardSelect;
     }
 
     public void ClickUsed()
     {
-        if (m_ePhase == E_PHASE.Wait) PHASE = E_PHASE.UsedCardSelect;
+        if (m_ePhase != E_PHASE.Wait) return;
+        m_bDoubleClick = NoteTap(TAP_WASTE);
+        PHASE = E_PHASE.UsedCardSelect;
+    }
+
+    /// <summary>Remembers a tap on a card; true when it is the second click of a double click.</summary>
+    private bool NoteTap(int nTarget)
+    {
+        double now = Time.unscaledTime;
+        bool second = nTarget == m_nLastTap && now - m_dLastTapTime <= DOUBLE_CLICK_TIME;
+        // A third click starts a new pair rather than counting as another double click.
+        m_nLastTap = second ? TAP_NONE : nTarget;
+        m_dLastTapTime = now;
+        return second;
     }
 
     public void ClickDeck()
@@ -228,11 +254,19 @@ public sealed partial class GC_Main : GameController
         {
             yield return EndGame(SoundIDs.E_SE2D.LOSE, MESSAGE_NO_MORE, 1f, true);
         }
+        else if (m_bAutoDecide)
+        {
+            // The selection was recoloured above; now it goes as if the remove button were pressed.
+            m_bAutoDecide = false;
+            if (RULES.IsDecidable()) PHASE = E_PHASE.Decide;
+        }
     }
 
     private IEnumerator EndGame(SoundIDs.E_SE2D eSound, string strMessage, float fInterval, bool bInactive)
     {
         Play(eSound);
+        if (eSound == SoundIDs.E_SE2D.CLEAR && !AnimationSpeed.IsNone)
+            m_UIs.m_UI_FieldCards.GetComponent<UI_Celebration>()?.Play();
         EndProgress();
         m_UIs.m_UI_Menu.gameObject.SetActive(false);
         m_UIs.m_UI_Header.SetMenuButtonValid(false);
@@ -245,8 +279,16 @@ public sealed partial class GC_Main : GameController
     private void PhasePyramidCardSelect()
     {
         if (!FIRST) return;
+        var info = m_GameInfo.GetPyramidCardInfo(m_ClickPyramidIndex);
+        if (IsDoubleClickOnSelectedKing(info != null && !info.covered && !info.release ? info.cardID : Trump.INVALID_ID))
+        {
+            m_ClickPyramidIndex = -1;
+            PHASE = E_PHASE.Decide;
+            return;
+        }
         var result = RULES.PyramidCardSelect(m_ClickPyramidIndex);
         PlayTapResult(result);
+        NoteAutoDecide(result);
         m_ClickPyramidIndex = -1;
         PHASE = E_PHASE.Wait;
     }
@@ -254,9 +296,33 @@ public sealed partial class GC_Main : GameController
     private void PhaseUsedCardSelect()
     {
         if (!FIRST) return;
-        PlayTapResult(RULES.UsedCardSelect());
+        var top = m_GameInfo.GetLastOpenDeckInfo();
+        if (IsDoubleClickOnSelectedKing(top != null && !top.release ? top.cardID : Trump.INVALID_ID))
+        {
+            PHASE = E_PHASE.Decide;
+            return;
+        }
+        var result = RULES.UsedCardSelect();
+        PlayTapResult(result);
+        NoteAutoDecide(result);
         PHASE = E_PHASE.Wait;
     }
+
+    /// <summary>
+    /// A double click on a selectable king removes it, whatever the auto-remove setting: the first
+    /// click selected it alone, so the second goes straight to the removal instead of cancelling.
+    /// </summary>
+    private bool IsDoubleClickOnSelectedKing(int nCardID)
+    {
+        bool dbl = m_bDoubleClick;
+        m_bDoubleClick = false;
+        return dbl && Trump.IsValidID(nCardID) && Trump.GetNumber(nCardID) == 13
+            && m_SelectCardIDs.Count == 1 && m_SelectCardIDs[0] == nCardID;
+    }
+
+    /// <summary>With the auto-remove setting, a selection that has just come to 13 is removed on the next pass.</summary>
+    private void NoteAutoDecide(MoveRules.E_TAP_RESULT result)
+        => m_bAutoDecide = result == MoveRules.E_TAP_RESULT.ACCEPTED && PlayOptions.AUTO_REMOVE && RULES.IsDecidable();
 
     private static void PlayTapResult(MoveRules.E_TAP_RESULT result)
     {
@@ -327,7 +393,7 @@ public sealed partial class GC_Main : GameController
         var pyramid = m_UIs.m_UI_Pyramid;
         foreach (int k in new List<int>(m_SelectCardIDs))
         {
-            yield return new WaitForSeconds(REMOVE_INTERVAL);
+            yield return new WaitForSeconds(AnimationSpeed.Scale(REMOVE_INTERVAL));
             bool isWaste = m_GameInfo.GetLastOpenDeckCard() == k;
             RULES.ReleaseCard(k, uncovered);
             if (isWaste)
@@ -368,7 +434,7 @@ public sealed partial class GC_Main : GameController
             {
                 Play(SoundIDs.E_SE2D.CARD_TURN_OVER);
                 pyramid.GetCard(i).SetState(UI_Card.E_STATE.TURNING);
-                yield return new WaitForSeconds(TURN_INTERVAL);
+                yield return new WaitForSeconds(AnimationSpeed.Scale(TURN_INTERVAL));
             }
         }
 
@@ -402,7 +468,7 @@ public sealed partial class GC_Main : GameController
                 deck.SetDeckNumber(arrived);
             });
             card.StartMoveAnimation(GetRemoveScreenPosition(), deck.GetScreenPosition(), Color.white, Color.white, RETURN_FLIGHT_TIME, true);
-            yield return new WaitForSeconds(RETURN_INTERVAL);
+            yield return new WaitForSeconds(AnimationSpeed.Scale(RETURN_INTERVAL));
         }
 
         yield return WaitForFlights();

@@ -1,4 +1,5 @@
 using Pyramid.Engine;
+using Pyramid.Engine.UI;
 using Pyramid.Play;
 using Pyramid.Rules;
 using Pyramid.TableUI;
@@ -20,6 +21,8 @@ public static class MainScene
 
     public static void Build(bool withBanner)
     {
+        // First, so the key list reads the keys before the table and the menu key do.
+        KeyHelp.Build();
         var uis = MainSceneWidgets.Build(withBanner);
 
         var infoObject = new SceneObject(GameInfoName);
@@ -41,6 +44,12 @@ public static class MainScene
         uis.m_UI_Menu.GetClickEnd().AddPersistentListener(init, nameof(GC_Initialize.ClickMenuEnd));
 
         infoObject.AddComponent<InGameMenuKey>().m_Initialize = init;
+
+        // The keyboard: the table, and the in-game menu over it (Enter closes it, as Escape does).
+        var canvas = uis.m_UI_Header.gameObject.Parent!;
+        canvas.AddComponent<TableFocus>().m_Initialize = init;
+        var menuFocus = uis.m_UI_Menu.gameObject.AddComponent<ButtonFocus>();
+        menuFocus.defaultButton = uis.m_UI_Menu.gameObject.Find(UI_Menu.CLOSE_PATH)?.GetComponent<Button>();
         infoObject.AddComponent<UndoKey>().m_Initialize = init;
         infoObject.AddComponent<PlayProgress>();
     }

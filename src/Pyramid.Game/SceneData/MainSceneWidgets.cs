@@ -171,6 +171,9 @@ public static class MainSceneWidgets
         uis.m_UI_UndoRedo.gameObject.SetActive(false);
         uis.m_UI_Dealing = BuildDealing(canvas, back);
         uis.m_UI_FieldCards = BuildFieldCards(canvas, back);
+        // The burst on a clear starts from the middle of the pyramid (the centre card of its fifth row).
+        uis.m_UI_FieldCards.gameObject.AddComponent<UI_Celebration>().m_Origin =
+            uis.m_UI_Pyramid.gameObject.Find(UI_Pyramid.GetCardPath(12))!.transform;
         uis.m_UI_CenterInfo = BuildCenterInfo(canvas);
         uis.m_UI_CenterInfo.gameObject.SetActive(false);
         uis.m_UI_Menu = BuildMenu(canvas);

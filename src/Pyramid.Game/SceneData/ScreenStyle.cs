@@ -34,11 +34,17 @@ public static class ScreenStyle
         Secondary,
     }
 
-    /// <summary>The camera, a canvas root named "Canvas" with a light on the felt, and its safe-area panel.</summary>
+    /// <summary>
+    /// The camera, a canvas root named "Canvas" with a light on the felt, and its safe-area panel; the
+    /// root takes the keyboard for every button on it (<see cref="ButtonFocus"/>), and F1 shows the key list.
+    /// </summary>
     public static (SceneObject root, SceneObject safe) Screen()
     {
+        // First, so the key list reads the keys before the screen does (an Escape that closes it is used up).
+        KeyHelp.Build();
         UiFactory.Camera(Felt);
         var root = UiFactory.Canvas("Canvas");
+        root.AddComponent<ButtonFocus>();
         // As wide as the canvas, so the bars beside a letterboxed canvas stay the plain felt.
         var light = UiFactory.Image(root, "Light", new Color(1f, 1f, 1f, 0.11f), new Vector2(0, 180), new Vector2(1080, 1500), RoundedSprite.Glow());
         light.raycastTarget = false;

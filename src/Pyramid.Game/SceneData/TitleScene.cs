@@ -42,6 +42,8 @@ public static class TitleScene
         var button = area.AddComponent<Button>();
         button.tintOnPress = false;
         button.onClick.AddPersistentListener(control, nameof(TitleControl.ClickScreen));
+        // Enter or Space is a tap anywhere, as on the phone.
+        root.GetComponent<ButtonFocus>()!.defaultButton = button;
     }
 
     // The four suits on cream discs above the name.

@@ -24,6 +24,8 @@ public sealed class ConfigControl : Component
         m_UI_Config.SetChangeResetDeckButton(user.UsableResetDeck);
         m_UI_Config.SetChangeSEButton(user.SE_ON);
         m_UI_Config.SetChangeBGMButton(user.UsableBGM_ID);
+        m_UI_Config.SetChangeAutoRemoveButton(PlayOptions.AUTO_REMOVE);
+        m_UI_Config.SetChangeAnimationButton(PlayOptions.ANIMATION);
     }
 
     protected override void OnDestroy() => SaveUser();
@@ -87,6 +89,21 @@ public sealed class ConfigControl : Component
         m_UI_Config?.SetChangeBGMButton(user.BGM_ID);
         SaveUser();
         AnalyticsUtility.CustomEvent("ConfigControl_ClickChangeBGM");
+    }
+
+    public void ClickChangeAutoRemove()
+    {
+        PlayOptions.AUTO_REMOVE = !PlayOptions.AUTO_REMOVE;
+        m_UI_Config?.SetChangeAutoRemoveButton(PlayOptions.AUTO_REMOVE);
+        AnalyticsUtility.CustomEvent("ConfigControl_ClickChangeAutoRemove");
+    }
+
+    /// <summary>Standard, fast, none, and round again.</summary>
+    public void ClickChangeAnimation()
+    {
+        PlayOptions.ANIMATION = (PlayOptions.E_ANIMATION)(((int)PlayOptions.ANIMATION + 1) % (int)PlayOptions.E_ANIMATION.NUM);
+        m_UI_Config?.SetChangeAnimationButton(PlayOptions.ANIMATION);
+        AnalyticsUtility.CustomEvent("ConfigControl_ClickChangeAnimation");
     }
 
     /// <summary>The player name cannot be changed; kept so a scene may wire it.</summary>

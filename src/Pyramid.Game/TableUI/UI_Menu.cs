@@ -14,6 +14,7 @@ public sealed class UI_Menu : Component
     public const int RESERVE_FRAMES = 5;
     public const string INFO_PATH = "SafeArea/Panel/Panel/Info/Scroll/Text";
     public const string END_PATH = "SafeArea/Panel/Panel/End";
+    public const string CLOSE_PATH = "SafeArea/Panel/Panel/Close";
 
     private int m_nReserveClose = INVALID_RESERVE;
 

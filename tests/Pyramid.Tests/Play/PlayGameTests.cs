@@ -227,6 +227,8 @@ public class PlayGameTests
         {
             Assert.Equal([E_SE2D.SELECT], TapAndSettle(f, PathOfCard(f, removable[0])));
             Assert.Equal([removable[0]], main.GetSelectCardIDs());
+            // Slower than a double click, which would remove a king.
+            f.Host.Seconds(GC_Main.DOUBLE_CLICK_TIME);
             Assert.Equal([E_SE2D.CANCEL], TapAndSettle(f, PathOfCard(f, removable[0])));
             Assert.Empty(main.GetSelectCardIDs());
             seen.Cancelled++;
