@@ -114,7 +114,7 @@ public sealed class DesktopHost : Game
         _renderer = new DrawListRenderer(GraphicsDevice);
         _presenter = SubBufferPresenter.TryCreate();
         _events = WindowEvents.Start();
-        PlatformServices.Capture = new BackBufferCapture(this);
+        _runtime.App.Platform.Capture = new BackBufferCapture(this);
         if (_options.Icon is { } icon) WindowIcon.Set(Window.Handle, icon.size, icon.size, icon.rgba);
         _window.Restore();
         _options.Progress?.Invoke("initialized");

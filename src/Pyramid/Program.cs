@@ -48,11 +48,14 @@ public static class Program
         StartupTrace.Mark("version");
         var paths = DataPaths.FromEnvironment(cl.DataDir);
         paths.EnsureCreated();
-        Application.Paths = paths;
-        Application.version = version;
+        var app = new ApplicationContext(paths)
+        {
+            Version = version,
+            Identifier = ApplicationIdentifier,
+            ProductName = Defines.General.APPLICATION_NAME,
+        };
+        app.MakeCurrent();
         StartupTrace.Mark("paths");
-        Application.identifier = ApplicationIdentifier;
-        Application.productName = Defines.General.APPLICATION_NAME;
         FileLogSink? fileLog = null;
         try
         {
@@ -71,7 +74,7 @@ public static class Program
         try
         {
             StartupTrace.Mark("log-open");
-            using var runtime = new EngineRuntime(PreferenceStore.Open(paths.PreferencesFile, paths.Root));
+            using var runtime = new EngineRuntime(PreferenceStore.Open(paths.PreferencesFile, paths.Root), app);
             StartupTrace.Mark("prefs-read");
             UISystem.Install(runtime);
             runtime.AddSystem(new SaveFailureNotice());
@@ -93,15 +96,15 @@ public static class Program
 
             if (cl.StandInsOn(Environment.GetEnvironmentVariable(CommandLine.StandInsVariable)))
             {
-                ServiceLocator.UseStandIns();
+                app.Services.UseStandIns();
                 Log.Info("サービスの代役を表示する(広告とレビューのダミー)");
             }
-            PlatformServices.Audio = new MonoGameAudioBackend();
-            PlatformServices.Clipboard = new DesktopClipboard();
+            app.Platform.Audio = new MonoGameAudioBackend();
+            app.Platform.Clipboard = new DesktopClipboard();
 
             var options = new DesktopHostOptions
             {
-                Title = Application.productName,
+                Title = app.ProductName,
                 PlacementPath = Path.Combine(paths.ConfigDir, WindowPlacement.FileName),
                 Icon = (AppIcon.Size, AppIcon.Draw()),
                 HeartbeatPath = cl.HeartbeatPath,

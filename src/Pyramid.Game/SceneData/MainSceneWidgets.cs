@@ -79,6 +79,9 @@ public static class MainSceneWidgets
 
     // ---- card pictures ----
 
+    // The pictures depend only on their width, so one drawing serves every game of the process (games
+    // run side by side in the tests); the lock keeps two of them from starting it twice.
+    private static readonly object s_artLock = new();
     private static Task<CardArt>? s_artTask;
     private static int s_artWidth;
     private static CardArt? s_art;
@@ -99,32 +102,45 @@ public static class MainSceneWidgets
     public static void PreloadCardArt()
     {
         int width = CardArtWidthForScreen(Screen.width, Screen.height);
-        if (s_art != null && s_art.CardWidth == width) return;
-        if (s_artTask != null && s_artWidth == width) return;
-        s_artWidth = width;
-        s_artTask = CardArt.CreateAsync(width, Application.Paths.CacheDir);
+        lock (s_artLock)
+        {
+            if (s_art != null && s_art.CardWidth == width) return;
+            if (s_artTask != null && s_artWidth == width) return;
+            s_artWidth = width;
+            s_artTask = CardArt.CreateAsync(width, Application.Paths.CacheDir);
+        }
     }
 
     private static CardArt? GetCardArt()
     {
         var clock = System.Diagnostics.Stopwatch.StartNew();
         PreloadCardArt();
+        Task<CardArt>? task;
+        lock (s_artLock)
+        {
+            task = s_artTask;
+            if (task == null) return s_art;
+        }
         try
         {
-            if (s_artTask != null)
+            var art = task.GetAwaiter().GetResult();
+            lock (s_artLock)
             {
-                s_art = s_artTask.GetAwaiter().GetResult();
-                s_artTask = null;
-                Log.Info(string.Create(CultureInfo.InvariantCulture,
-                    $"カード画像 {s_art.CardWidth}x{s_art.CardHeight} を {clock.Elapsed.TotalMilliseconds:0.0} ms 待った"));
+                if (s_artTask == task) { s_art = art; s_artTask = null; }
             }
+            Log.Info(string.Create(CultureInfo.InvariantCulture,
+                $"カード画像 {art.CardWidth}x{art.CardHeight} を {clock.Elapsed.TotalMilliseconds:0.0} ms 待った"));
+            return art;
         }
         catch (Exception e)
         {
             Log.Error($"card pictures could not be drawn: {e.Message}");
-            s_artTask = null;
+            lock (s_artLock)
+            {
+                if (s_artTask == task) s_artTask = null;
+                return s_art;
+            }
         }
-        return s_art;
     }
 
     // ---- the tree ----

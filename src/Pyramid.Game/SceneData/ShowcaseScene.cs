@@ -135,11 +135,13 @@ public static class ShowcaseScene
         }
     }
 
-    private static CardArt? s_art;
+    // Drawn once for the process (the pictures never change), safely for scenes built side by side;
+    // a drawing that failed is tried again next time.
+    private static readonly Lazy<CardArt> s_art = new(() => CardArt.Create(), LazyThreadSafetyMode.PublicationOnly);
 
     private static CardArt? LoadCards()
     {
-        try { return s_art ??= CardArt.Create(); }
+        try { return s_art.Value; }
         catch (Exception e)
         {
             Log.Error($"card pictures could not be drawn: {e.Message}");

@@ -85,6 +85,7 @@ public partial class ResultControl : SceneControl
         yield return new SkippableWaitForSeconds(TEXT_WAIT, PointerReleased);
 
         ui?.SetText(GetBodyText(result));
+        ui?.SetRecord(GetRecordText(result));
 
         if (IsReviewRequest())
         {
@@ -158,6 +159,8 @@ public partial class ResultControl : SceneControl
             record.PLAY_COUNT = record.UsablePlayCount + 1;
             record.CLEAR_COUNT = VariableManager.instance.resultData.clear ? clear + 1 : clear;
         }
+        var result = VariableManager.instance.resultData;
+        log.GetGameStats(VariableManager.instance.gameMode)?.AddGame(result.clear, result.elapsedSeconds, result.moves);
         log.Save(false);
         // A finished game is committed at once: a crash or a kill later in the session must not take it back.
         SaveUtility.Save();
@@ -168,7 +171,7 @@ public partial class ResultControl : SceneControl
         var result = VariableManager.instance.resultData;
         AnalyticsUtility.CustomEvent("ResultControl_SendAnalyticsEndGame", new Dictionary<string, object>
         {
-            ["Visible"] = PyramidRule.PYRAMID_CARD_VISIBLE,
+            ["Visible"] = VariableManager.instance.RULE.PYRAMID_CARD_VISIBLE,
             ["ResetDeck"] = USER?.UsableResetDeck ?? 0,
             ["Clear"] = result.clear,
             ["ReleaseNum"] = result.releasedPyramidCardNum,
@@ -198,19 +201,24 @@ public partial class ResultControl : SceneControl
         return text;
     }
 
-    private static string ModeLine() => PyramidRule.PYRAMID_CARD_VISIBLE ? "全部表示ゲーム\n" : "通常ゲーム\n";
+    /// <summary>"時間 1:23　手数 45": the play time and the moves of the game, undone ones included.</summary>
+    public static string GetRecordText(ResultData result)
+        => "時間 " + SavedGame.FormatTime(result.elapsedSeconds) + "\u3000手数 " + Number(result.moves);
+
+    private static string ModeLine() => VariableManager.instance.RULE.PYRAMID_CARD_VISIBLE ? "全部表示ゲーム\n" : "通常ゲーム\n";
 
     // How far the lost game got, in the terms of the clear condition in force; empty for an unknown condition.
     private static string FailureCount(ResultData result)
     {
-        switch (PyramidRule.CLEAR_CONDITION)
+        var condition = VariableManager.instance.RULE.CLEAR_CONDITION;
+        switch (condition)
         {
             case PyramidRule.E_CLEAR_CONDITION.ALL_PYRAMID_CARDS_NOT_COVERED:
                 return Number(result.coveredPyramidCardNum) + "枚が開かれてません";
             case PyramidRule.E_CLEAR_CONDITION.ALL_PYRAMID_CARDS_RELEASE:
                 return Number(PyramidRule.PYRAMID_CARD_NUM - result.releasedPyramidCardNum) + "枚が残りました";
             default:
-                Log.Error(PyramidRule.CLEAR_CONDITION + "は無効");
+                Log.Error(condition + "は無効");
                 return "";
         }
     }
