@@ -128,7 +128,7 @@ public static class Program
                     foreach (var effect in SoundSynth.EffectPaths) Resources.Load<Pyramid.Engine.Audio.AudioClip>(effect);
                     StartupTrace.Mark("effects");
                 });
-                RegisterFonts();
+                FontFiles.RegisterFaces();
                 StartupTrace.Mark("fonts");
                 runtime.Start(start);
                 StartupTrace.Mark("scene-built");
@@ -155,15 +155,5 @@ public static class Program
         if (fileLog == null) return;
         Log.RemoveSink(fileLog);
         fileLog.Dispose();
-    }
-
-    // The files were checked at start; a face that still cannot be read is logged and the game goes on without it.
-    private static void RegisterFonts()
-    {
-        foreach (var (name, path) in new[] { (FontLibrary.Regular, FontFiles.Regular), (FontLibrary.Bold, FontFiles.Bold) })
-        {
-            try { FontLibrary.Register(name, path); }
-            catch (Exception e) when (e is IOException or InvalidDataException) { Log.Error(e.Message); }
-        }
     }
 }
