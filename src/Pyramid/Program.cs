@@ -77,6 +77,7 @@ public static class Program
             using var runtime = new EngineRuntime(PreferenceStore.Open(paths.PreferencesFile, paths.Root), app);
             StartupTrace.Mark("prefs-read");
             UISystem.Install(runtime);
+            runtime.AddSystem(new SaveFailureNotice());
             if (cl.CommitEvery > 0) runtime.AddSystem(new CommitDriver(cl.CommitEvery));
             if (cl.CapturePath != null) runtime.AddSystem(new CaptureOnFrame(cl.CapturePath, cl.CaptureFrames));
             if (cl.FrameTimesPath != null) runtime.AddSystem(new FrameTimeLog(cl.FrameTimesPath));
