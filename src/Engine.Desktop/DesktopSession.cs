@@ -62,6 +62,7 @@ public static class DesktopSession
             }
             preparation = BackgroundPreparation.Start(prepare);
             host = new DesktopHost(runtime, options, screen, placement, preparation, early);
+            XConnectionLoss.Install(runtime.Shutdown);
             options.Progress?.Invoke("host-made");
             host.Run();
             host.SavePlacement();

@@ -77,6 +77,7 @@ public static class Program
             using var runtime = new EngineRuntime(PreferenceStore.Open(paths.PreferencesFile, paths.Root), app);
             StartupTrace.Mark("prefs-read");
             UISystem.Install(runtime);
+            runtime.AddSystem(new SaveFailureNotice());
             if (cl.CommitEvery > 0) runtime.AddSystem(new CommitDriver(cl.CommitEvery));
             if (cl.CapturePath != null) runtime.AddSystem(new CaptureOnFrame(cl.CapturePath, cl.CaptureFrames));
             if (cl.FrameTimesPath != null) runtime.AddSystem(new FrameTimeLog(cl.FrameTimesPath));
@@ -127,7 +128,7 @@ public static class Program
                     foreach (var effect in SoundSynth.EffectPaths) Resources.Load<Pyramid.Engine.Audio.AudioClip>(effect);
                     StartupTrace.Mark("effects");
                 });
-                RegisterFonts();
+                FontFiles.RegisterFaces();
                 StartupTrace.Mark("fonts");
                 runtime.Start(start);
                 StartupTrace.Mark("scene-built");
@@ -154,15 +155,5 @@ public static class Program
         if (fileLog == null) return;
         Log.RemoveSink(fileLog);
         fileLog.Dispose();
-    }
-
-    // The files were checked at start; a face that still cannot be read is logged and the game goes on without it.
-    private static void RegisterFonts()
-    {
-        foreach (var (name, path) in new[] { (FontLibrary.Regular, FontFiles.Regular), (FontLibrary.Bold, FontFiles.Bold) })
-        {
-            try { FontLibrary.Register(name, path); }
-            catch (Exception e) when (e is IOException or InvalidDataException) { Log.Error(e.Message); }
-        }
     }
 }

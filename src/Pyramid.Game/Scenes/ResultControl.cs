@@ -70,15 +70,7 @@ public partial class ResultControl : SceneControl
 
         m_AdMobBanner?.Show();
 
-        var fade = UI_Fade.instance;
-        if (fade != null)
-        {
-            fade.FADE_COLOR = new Color(0f, 0f, 0f, 1f);
-            fade.SetImage(true);
-            fade.FadeAlpha(0f, FADE_TIME);
-            yield return new WaitForSeconds(FADE_TIME);
-            fade.SetImage(false);
-        }
+        yield return UI_Fade.FadeInFromBlack(FADE_TIME);
 
         var result = VariableManager.instance.resultData;
         ui?.SetTitle("結果");
