@@ -66,7 +66,7 @@ public sealed class DrawListRenderer : IDisposable
     /// back buffer. A software rasteriser spends most of a frame blending full-window layers, so this is
     /// what keeps a mostly still screen with a small animation cheap. Anything that is not a plain
     /// change of vertices (another batch order, texture, clip, background or window size, a texture
-    /// whose pixels changed) redraws everything.
+    /// whose pixels changed, unless only blank parts of it were filled) redraws everything.
     /// </summary>
     public void DrawChanged(DrawList? list, int width, int height)
     {
@@ -156,7 +156,10 @@ public sealed class DrawListRenderer : IDisposable
         {
             var now = list.batches[b];
             var was = _previous[b];
-            if (!ReferenceEquals(now.texture, was.Texture) || (now.texture?.Version ?? 0) != was.TextureVersion
+            // A glyph page that got new glyphs still holds the old ones where they were: only the
+            // triangles that changed (the new text) are redrawn, not the whole window.
+            var repainted = (now.texture?.Version ?? 0) != was.TextureVersion && now.texture is not { OnlyAddedTo: true };
+            if (!ReferenceEquals(now.texture, was.Texture) || repainted
                 || now.premultiplied != was.Premultiplied || !Equals(now.clip, was.Clip) || now.vertices.Count != was.Count)
                 return (true, default);
             var count = now.vertices.Count - now.vertices.Count % 3;
