@@ -22,7 +22,7 @@ namespace Pyramid.Rules;
 public sealed class PyramidSolver
 {
     private const int KING = 13;
-    private const int DEFAULT_LOG2_CACHE = 20; // 8 MB
+    private const int DEFAULT_LOG2_CACHE = 21; // 24 MB
 
     // Slot geometry: the two slots lying on each slot, and every slot lying on it or under it.
     private static readonly uint[] s_arChildren = new uint[PyramidRule.PYRAMID_CARD_NUM];
@@ -47,7 +47,7 @@ public sealed class PyramidSolver
         }
     }
 
-    private readonly LostTableCache m_Lost;
+    private readonly LostTableStore m_Lost;
     private readonly List<SolverMove> m_listPath = new(160);
 
     // Per table: numbers (0 for an unknown id, which pairs with nothing) and partner masks.
@@ -66,7 +66,7 @@ public sealed class PyramidSolver
     public PyramidSolver() : this(DEFAULT_LOG2_CACHE) { }
 
     /// <param name="nLog2CacheSlots">size of the lost-table cache, log2 of its 8-byte entries</param>
-    public PyramidSolver(int nLog2CacheSlots) => m_Lost = new LostTableCache(nLog2CacheSlots);
+    public PyramidSolver(int nLog2CacheSlots) => m_Lost = new LostTableStore(nLog2CacheSlots);
 
     /// <summary>Bytes the solver keeps between calls (the cache; the rest is a few hundred bytes).</summary>
     public long CacheBytes => m_Lost.Bytes;
@@ -133,8 +133,7 @@ public sealed class PyramidSolver
         if (reuses == 0) deck &= ~Below(top);
         if (IsHopeless(pyramid, deck)) return false;
 
-        ulong key = pyramid | (ulong)deck << 28 | (ulong)(top + 1) << 52 | (ulong)reuses << 57;
-        if (m_Lost.Contains(key)) return false;
+        if (m_Lost.IsProvenLost(pyramid, deck, top, reuses)) return false;
 
         uint exposed = 0;
         for (uint rest = pyramid; rest != 0; rest &= rest - 1)
@@ -146,7 +145,7 @@ public sealed class PyramidSolver
 
         if (TryForced(pyramid, deck, top, reuses, exposed, waste, out bool bForcedWon))
         {
-            if (!bForcedWon) m_Lost.Add(key);
+            if (!bForcedWon) m_Lost.AddLost(pyramid, deck, top, reuses);
             return bForcedWon;
         }
 
@@ -201,7 +200,7 @@ public sealed class PyramidSolver
                 return true;
             }
         }
-        m_Lost.Add(key);
+        m_Lost.AddLost(pyramid, deck, top, reuses);
         return false;
     }
 
