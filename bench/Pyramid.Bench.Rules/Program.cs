@@ -2,6 +2,7 @@ using System.Diagnostics;
 using Pyramid.Engine;
 using Pyramid.Engine.Diagnostics;
 using Pyramid.Rules;
+using Pyramid.TestSupport;
 
 // Random-play throughput of the rules core on one core, and the share of won games per reuse setting.
 //   --games N     games per measured run (default 200000)
@@ -10,8 +11,9 @@ using Pyramid.Rules;
 //   --wins        also report the share of won games for reuse settings 0, 1 and 2
 //   --seed S      seed of the generator (default 1)
 //   --greedy      the player never acts blindly nor draws while a card could be picked
+//   --undo P      the player also undoes P % of the steps and redoes as many (default 0: no undo history)
 //   --cpu C       the core to run on (default: the last core, away from the interrupts of core 0)
-int games = 200_000, reuse = 2, seed = 1, cpu = Environment.ProcessorCount - 1;
+int games = 200_000, reuse = 2, seed = 1, cpu = Environment.ProcessorCount - 1, undo = 0;
 bool check = false, wins = false, greedy = false;
 for (int i = 0; i < args.Length; i++)
 {
@@ -21,6 +23,7 @@ for (int i = 0; i < args.Length; i++)
         case "--reuse": reuse = int.Parse(args[++i]); break;
         case "--seed": seed = int.Parse(args[++i]); break;
         case "--cpu": cpu = int.Parse(args[++i]); break;
+        case "--undo": undo = int.Parse(args[++i]); break;
         case "--check": check = true; break;
         case "--wins": wins = true; break;
         case "--greedy": greedy = true; break;
@@ -34,7 +37,7 @@ Thread.CurrentThread.Priority = ThreadPriority.Highest;
 Log.SetConsoleEnabled(false);
 
 EngineRandom.Source = new SystemRandomSource(seed);
-var sim = greedy ? new RandomPlaySimulation(check, 0, 0) : new RandomPlaySimulation(check);
+var sim = greedy ? new RandomPlaySimulation(check, 0, 0, undo) : new RandomPlaySimulation(check, nUndoPercent: undo);
 sim.Run(Math.Max(1, games / 20), reuse); // warm-up: let the JIT settle before timing
 
 var process = Process.GetCurrentProcess();
@@ -50,7 +53,7 @@ if (result.failure != null)
     return 1;
 }
 double seconds = watch.Elapsed.TotalSeconds;
-Console.WriteLine($"{(greedy ? "greedy " : "")}random play, reuse {reuse}{(check ? ", checked" : "")}: {result.games} games in {seconds:0.000} s"
+Console.WriteLine($"{(greedy ? "greedy " : "")}random play, reuse {reuse}{(check ? ", checked" : "")}{(undo > 0 ? $", undo {undo} %" : "")}: {result.games} games in {seconds:0.000} s"
     + $" = {result.games / seconds:0} games/s on one core, {result.actions / (double)result.games:0.0} actions/game,"
     + $" {result.actions / seconds / 1e6:0.00} M actions/s; {result.games / cpuSeconds:0} games per CPU second");
 

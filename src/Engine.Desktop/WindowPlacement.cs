@@ -1,12 +1,13 @@
 using System.Text.Json;
 using Pyramid.Engine.Diagnostics;
+using Pyramid.Engine.Storage;
 
 namespace Pyramid.Engine.Desktop;
 
 /// <summary>
 /// Where the window was and how large, kept between runs in a small file of its own ("window.json"
 /// beside the preferences). It belongs to the desktop, not to the game, so the game's preference
-/// store never sees it. Written atomically (temporary file, then rename); a file that cannot be read
+/// store never sees it. Written by a durable <see cref="AtomicFile"/> write; a file that cannot be read
 /// is ignored with one warning and the window opens at its default size.
 /// </summary>
 public sealed record WindowPlacement(int X, int Y, int Width, int Height, bool Fullscreen)
@@ -48,33 +49,53 @@ public sealed record WindowPlacement(int X, int Y, int Width, int Height, bool F
     /// <summary>Writes the placement; false (after one warning) when the folder cannot be written.</summary>
     public bool Save(string path)
     {
-        var tmp = path + ".tmp";
         try
         {
-            Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(path))!);
-            using (var fs = new FileStream(tmp, FileMode.Create, FileAccess.Write, FileShare.None))
+            AtomicFile.Write(path, fs =>
             {
-                using (var w = new Utf8JsonWriter(fs, new JsonWriterOptions { Indented = true }))
-                {
-                    w.WriteStartObject();
-                    w.WriteNumber("x", X);
-                    w.WriteNumber("y", Y);
-                    w.WriteNumber("width", Width);
-                    w.WriteNumber("height", Height);
-                    w.WriteBoolean("fullscreen", Fullscreen);
-                    w.WriteEndObject();
-                }
-                fs.Flush(flushToDisk: true);
-            }
-            File.Move(tmp, path, overwrite: true);
+                using var w = new Utf8JsonWriter(fs, new JsonWriterOptions { Indented = true });
+                w.WriteStartObject();
+                w.WriteNumber("x", X);
+                w.WriteNumber("y", Y);
+                w.WriteNumber("width", Width);
+                w.WriteNumber("height", Height);
+                w.WriteBoolean("fullscreen", Fullscreen);
+                w.WriteEndObject();
+            });
             return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             Log.Warning($"ウィンドウ位置を保存できない: {path}: {e.Message}");
-            try { if (File.Exists(tmp)) File.Delete(tmp); } catch (Exception) { /* nothing more to do */ }
             return false;
         }
+    }
+
+    /// <summary>The smallest window the table stays usable in: a quarter of the design's area, in its shape.</summary>
+    public const int MinimumWidth = 270, MinimumHeight = 480;
+
+    /// <summary>
+    /// A window size fitted to a screen: no larger than the screen (a size kept from a larger display,
+    /// or made up, would cost a screen's worth of pixels many times over in every frame), and no
+    /// smaller than the minimum unless the screen itself is smaller. A screen of no known size fits anything.
+    /// </summary>
+    public static (int width, int height) FitSize(int width, int height, (int width, int height)? screen)
+    {
+        width = Math.Max(width, MinimumWidth);
+        height = Math.Max(height, MinimumHeight);
+        if (screen is { } s && s.width > 0 && s.height > 0)
+        {
+            width = Math.Min(width, s.width);
+            height = Math.Min(height, s.height);
+        }
+        return (width, height);
+    }
+
+    /// <summary>This placement with its size fitted to a screen (see <see cref="FitSize"/>).</summary>
+    public WindowPlacement FittedTo((int width, int height)? screen)
+    {
+        var (w, h) = FitSize(Width, Height, screen);
+        return this with { Width = w, Height = h };
     }
 
     /// <summary>

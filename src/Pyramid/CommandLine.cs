@@ -23,6 +23,14 @@ public sealed class CommandLine
                                  when the program ends (for benchmarks)
           --heartbeat FILE       rewrite FILE about once a second with the frame counters
                                  and memory figures (for watchers and benchmarks)
+          --input-log FILE       write every press, release and key the game was given to
+                                 FILE when the program ends (for tests)
+          --stand-ins            show the drawn stand-ins of the phone services, for testing
+                                 and demonstration: placeholder advertisements (a strip in
+                                 the game's menu and on the result, a full-window one after
+                                 each game) and a review prompt after a won game. Also
+                                 $PYRAMID_STAND_INS=1. Without it the game shows no
+                                 advertisements and asks for no review.
 
         Keys: F11 fullscreen on and off; Escape goes back; F12 saves a picture of the
         window in the data folder's screenshots/.
@@ -42,6 +50,19 @@ public sealed class CommandLine
     public IReadOnlyList<long> CaptureFrames { get; private set; } = [3];
     public string? HeartbeatPath { get; private set; }
     public string? FrameTimesPath { get; private set; }
+    public string? InputLogPath { get; private set; }
+
+    /// <summary>The option that turns on the drawn stand-ins of the phone services.</summary>
+    public bool StandIns { get; private set; }
+
+    public const string StandInsVariable = "PYRAMID_STAND_INS";
+
+    /// <summary>
+    /// Whether the stand-ins are on: by the option, or by <see cref="StandInsVariable"/> set to 1, true,
+    /// yes or on (any case). Any other value, or none, leaves them off.
+    /// </summary>
+    public bool StandInsOn(string? variable)
+        => StandIns || (variable?.Trim().ToLowerInvariant() is "1" or "true" or "yes" or "on");
 
     /// <summary>Hidden: commit the preference store every N frames and say so (the crash-safety tests).</summary>
     public long CommitEvery { get; private set; }
@@ -67,6 +88,7 @@ public sealed class CommandLine
                 case "--help" or "-h": cl.Help = true; break;
                 case "--version": cl.Version = true; break;
                 case "--print-first-frame": cl.PrintFirstFrame = true; break;
+                case "--stand-ins": cl.StandIns = true; break;
                 case "--data-dir":
                     cl.DataDir = Value();
                     if (string.IsNullOrWhiteSpace(cl.DataDir)) { error = "--data-dir needs a folder"; return null; }
@@ -82,6 +104,10 @@ public sealed class CommandLine
                 case "--frame-times":
                     cl.FrameTimesPath = Value();
                     if (string.IsNullOrWhiteSpace(cl.FrameTimesPath)) { error = "--frame-times needs a file path"; return null; }
+                    break;
+                case "--input-log":
+                    cl.InputLogPath = Value();
+                    if (string.IsNullOrWhiteSpace(cl.InputLogPath)) { error = "--input-log needs a file path"; return null; }
                     break;
                 case "--heartbeat":
                     cl.HeartbeatPath = Value();

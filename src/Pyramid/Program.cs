@@ -6,6 +6,7 @@ using Pyramid.Engine;
 using Pyramid.Engine.Desktop;
 using Pyramid.Engine.Diagnostics;
 using Pyramid.Engine.Platform;
+using Pyramid.Engine.Services;
 using Pyramid.Engine.Storage;
 using Pyramid.Engine.UI;
 using Pyramid.SceneData;
@@ -47,11 +48,14 @@ public static class Program
         StartupTrace.Mark("version");
         var paths = DataPaths.FromEnvironment(cl.DataDir);
         paths.EnsureCreated();
-        Application.Paths = paths;
-        Application.version = version;
+        var app = new ApplicationContext(paths)
+        {
+            Version = version,
+            Identifier = ApplicationIdentifier,
+            ProductName = Defines.General.APPLICATION_NAME,
+        };
+        app.MakeCurrent();
         StartupTrace.Mark("paths");
-        Application.identifier = ApplicationIdentifier;
-        Application.productName = Defines.General.APPLICATION_NAME;
         FileLogSink? fileLog = null;
         try
         {
@@ -63,23 +67,21 @@ public static class Program
             Log.Warning($"ログファイルを開けない: {paths.LogFile}: {e.Message}");
         }
 
-        // Without its fonts the game would draw blank screens: say which file is missing and stop.
-        if (!FontFiles.CheckPresent())
-        {
-            Console.Error.WriteLine("pyramid: cannot start without the font files (see the lines above)");
-            RemoveFileLog(fileLog);
-            return 6;
-        }
+        // Without its fonts the game would draw blank screens: say which file is missing or damaged and
+        // stop before a window opens. Checking every glyph takes some milliseconds, so it runs beside the set-up.
+        var fontsUsable = Task.Run(FontFiles.CheckUsable);
 
         try
         {
             StartupTrace.Mark("log-open");
-            using var runtime = new EngineRuntime(PreferenceStore.Open(paths.PreferencesFile));
+            using var runtime = new EngineRuntime(PreferenceStore.Open(paths.PreferencesFile, paths.Root), app);
             StartupTrace.Mark("prefs-read");
             UISystem.Install(runtime);
+            runtime.AddSystem(new SaveFailureNotice());
             if (cl.CommitEvery > 0) runtime.AddSystem(new CommitDriver(cl.CommitEvery));
             if (cl.CapturePath != null) runtime.AddSystem(new CaptureOnFrame(cl.CapturePath, cl.CaptureFrames));
             if (cl.FrameTimesPath != null) runtime.AddSystem(new FrameTimeLog(cl.FrameTimesPath));
+            if (cl.InputLogPath != null) runtime.AddSystem(new InputLog(cl.InputLogPath));
             if (cl.PrintFirstFrame) runtime.AddSystem(new SceneFrameReport());
             runtime.AddSystem(new ScreenshotKey(paths.DataDir));
             GameScenes.RegisterAll(runtime);
@@ -92,12 +94,17 @@ public static class Program
                 return 2;
             }
 
-            PlatformServices.Audio = new MonoGameAudioBackend();
-            PlatformServices.Clipboard = new DesktopClipboard();
+            if (cl.StandInsOn(Environment.GetEnvironmentVariable(CommandLine.StandInsVariable)))
+            {
+                app.Services.UseStandIns();
+                Log.Info("サービスの代役を表示する(広告とレビューのダミー)");
+            }
+            app.Platform.Audio = new MonoGameAudioBackend();
+            app.Platform.Clipboard = new DesktopClipboard();
 
             var options = new DesktopHostOptions
             {
-                Title = Application.productName,
+                Title = app.ProductName,
                 PlacementPath = Path.Combine(paths.ConfigDir, WindowPlacement.FileName),
                 Icon = (AppIcon.Size, AppIcon.Draw()),
                 HeartbeatPath = cl.HeartbeatPath,
@@ -121,7 +128,7 @@ public static class Program
                     foreach (var effect in SoundSynth.EffectPaths) Resources.Load<Pyramid.Engine.Audio.AudioClip>(effect);
                     StartupTrace.Mark("effects");
                 });
-                RegisterFonts();
+                FontFiles.RegisterFaces();
                 StartupTrace.Mark("fonts");
                 runtime.Start(start);
                 StartupTrace.Mark("scene-built");
@@ -130,7 +137,12 @@ public static class Program
             // The boot scene's first frame and the title's building run there too.
             options.FirstFramesWhileOpening = true;
             options.Progress = StartupTrace.Mark;
-            return DesktopHost.Run(runtime, options);
+            if (!fontsUsable.Result)
+            {
+                Console.Error.WriteLine("pyramid: cannot start without the font files (see the lines above)");
+                return 6;
+            }
+            return DesktopSession.Run(runtime, options);
         }
         finally
         {
@@ -143,15 +155,5 @@ public static class Program
         if (fileLog == null) return;
         Log.RemoveSink(fileLog);
         fileLog.Dispose();
-    }
-
-    // The files were checked at start; a face that still cannot be read is logged and the game goes on without it.
-    private static void RegisterFonts()
-    {
-        foreach (var (name, path) in new[] { (FontLibrary.Regular, FontFiles.Regular), (FontLibrary.Bold, FontFiles.Bold) })
-        {
-            try { FontLibrary.Register(name, path); }
-            catch (Exception e) when (e is IOException or InvalidDataException) { Log.Error(e.Message); }
-        }
     }
 }

@@ -22,8 +22,10 @@ public class ApplicationFlowTests
     private static readonly (int x, int y) MenuLog = At(0, -160);
     private static readonly (int x, int y) MenuConfig = At(0, -500);
     private static readonly (int x, int y) ReturnButton = At(0, -800);
-    private static readonly (int x, int y) ResetDeckButton = At(0, 310);
+    // The settings list's first button (the stock reuse count).
+    private static readonly (int x, int y) ResetDeckButton = At(0, 500);
     private static readonly (int x, int y) MenuNormalGame = At(0, 310);
+    private static readonly (int x, int y) MenuVisibleGame = At(0, 110);
     // The play screen's header button (right end of the top bar) and its menu's end button.
     private static readonly (int x, int y) GameMenuButton = At(397, 890);
     private static readonly (int x, int y) GameMenuEnd = At(0, -230);
@@ -75,8 +77,13 @@ public class ApplicationFlowTests
         Click(xdo, window, ResetDeckButton);
         Click(xdo, window, ReturnButton);
         WaitForVisit(run, "Menu", 4);
-        // After the settings the menu opens on its other panel: a game button where the statistics button was.
-        AssertColour(shots.Take(), At(-240, -160), Red, "the other panel's show-all game button");
+        // After the settings the menu opens on its other panel, with the game buttons where the main
+        // panel has them and its message where the statistics button was; show-all starts show-all.
+        var other = shots.Take();
+        AssertColour(other, At(-240, 110), Red, "the other panel's show-all game button");
+        AssertColour(other, At(-240, -160), Cream, "the other panel's message area");
+        Click(xdo, window, MenuVisibleGame);
+        WaitForVisit(run, "Main", 2);
 
         Close(xdo, window, run);
         Assert.True(run.WaitForExit(Patience), "the program did not end after its window was closed");
@@ -93,6 +100,7 @@ public class ApplicationFlowTests
         Assert.Contains(analytics, l => l.Contains("\"GC_Initialize_ClickMenu\""));
         Assert.Contains(analytics, l => l.Contains("\"MenuControl_ClickLog\""));
         Assert.Contains(analytics, l => l.Contains("\"ConfigControl_ClickChangeResetDeck\""));
+        Assert.Contains(analytics, l => l.Contains("\"MenuControl_ClickVisibleGame\""));
     }
 
     private static readonly (byte r, byte g, byte b) Red = (189, 33, 46);

@@ -119,8 +119,11 @@ public class BadInputTests
         Assert.Contains("INFO", lines[0]);
     }
 
-    [DesktopFact]
-    public void AMissingFontFileIsNamedAndTheProgramStopsBeforeOpeningAWindow()
+    [DesktopTheory]
+    [InlineData("missing")]
+    [InlineData("truncated")]
+    [InlineData("garbage")]
+    public void AMissingOrDamagedFontFileIsNamedAndTheProgramStopsBeforeOpeningAWindow(string damage)
     {
         using var copy = new TempFolder();
         var source = Path.GetDirectoryName(ProgramRunner.ProgramPath)!;
@@ -134,12 +137,23 @@ public class BadInputTests
         }
         var bold = copy.Combine("Assets", "Fonts", "MPLUSRounded1c-Bold.ttf");
         Assert.True(File.Exists(bold), "the build output has no bold face to remove");
-        File.Delete(bold);
+        var whole = File.ReadAllBytes(bold);
+        switch (damage)
+        {
+            case "missing": File.Delete(bold); break;
+            case "truncated": File.WriteAllBytes(bold, whole[..(whole.Length / 2)]); break;
+            default:
+                var garbage = new byte[whole.Length];
+                new Random(3).NextBytes(garbage);
+                whole.AsSpan(0, 12).CopyTo(garbage); // a real header in front, so the check must look further
+                File.WriteAllBytes(bold, garbage);
+                break;
+        }
 
         using var data = new TempFolder();
         using var run = ProgramRunner.Run(["--frames", "20"], _x.Display, data.Path, Patience, programPath: copy.Combine(Path.GetFileName(ProgramRunner.ProgramPath)));
-        Assert.Equal(6, run.ExitCode);
-        Assert.Contains("font file missing: " + bold, run.StandardError);
+        Assert.True(run.ExitCode == 6, $"exit {run.ExitCode}: {run.StandardError}");
+        Assert.Contains((damage == "missing" ? "font file missing: " : "font file damaged: ") + bold, run.StandardError);
         Assert.Contains("pyramid: cannot start without the font files", run.StandardError);
         Assert.DoesNotContain("   at ", run.StandardError);
     }

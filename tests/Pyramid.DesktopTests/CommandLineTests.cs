@@ -10,6 +10,8 @@ public class CommandLineTests
 
     [Theory]
     [InlineData("--help", "--data-dir")]
+    [InlineData("--help", "--stand-ins")]
+    [InlineData("--help", "$PYRAMID_STAND_INS=1")]
     [InlineData("--version", "Pyramid 0.1.0")]
     public void HelpAndVersionAnswerWithoutADisplay(string option, string expected)
     {

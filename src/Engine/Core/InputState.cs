@@ -1,13 +1,25 @@
 namespace Pyramid.Engine;
 
 /// <summary>
-/// What the pointer and keyboard did in this frame. The host fills it before each frame;
-/// the mouse is the pointer and its left button the primary button.
+/// What the pointer and keyboard did in this frame. The mouse is the pointer and its left button
+/// the primary button.
+///
+/// A host either sets the state before each frame (<see cref="SetPointer"/>, <see cref="SetKeys"/>:
+/// press and release are found by comparing with the last frame), or queues each transition the
+/// window system reported (<see cref="QueuePointerButton"/>, <see cref="QueueKey"/>), so that no
+/// press is lost however short it was. Queued transitions are taken at the start of the frame, in
+/// order: a frame takes at most one press of the pointer and the release after it (a press and
+/// release that both came since the last frame make a click in one frame), and at most one press
+/// of each key, with the releases after a press left for the next frame (so a key pressed with
+/// Ctrl is seen with Ctrl held); what is left waits for the next frames.
 /// </summary>
 public sealed class InputState
 {
     private readonly HashSet<Key> _down = new();
     private readonly HashSet<Key> _pressedThisFrame = new();
+    private readonly HashSet<Key> _consumed = new();
+    private readonly Queue<(bool down, Vector2 position)> _pointerQueue = new();
+    private readonly Queue<(Key key, bool down)> _keyQueue = new();
 
     /// <summary>Pointer position in screen pixels, origin at the lower left.</summary>
     public Vector2 pointerPosition { get; private set; }
@@ -17,6 +29,9 @@ public sealed class InputState
     public bool pointerReleasedThisFrame { get; private set; }
     /// <summary>Wheel movement in this frame, in notches (positive away from the user).</summary>
     public float wheelDelta { get; private set; }
+
+    /// <summary>Queued transitions not taken yet (the host keeps the frame rate up while there are any).</summary>
+    public bool HasQueuedInput => _pointerQueue.Count > 0 || _keyQueue.Count > 0;
 
     /// <summary>Sets the pointer for the coming frame; press and release are found by comparing with the last frame.</summary>
     public void SetPointer(Vector2 position, bool held, bool inside = true)
@@ -28,11 +43,25 @@ public sealed class InputState
         pointerInside = inside;
     }
 
+    /// <summary>Where the pointer is now (a move); the button's state comes from the queued transitions.</summary>
+    public void SetPointerPosition(Vector2 position, bool inside)
+    {
+        pointerPosition = position;
+        pointerInside = inside;
+    }
+
+    /// <summary>Queues a press (or release) of the primary button at a position, for the next frame that takes it.</summary>
+    public void QueuePointerButton(bool down, Vector2 position) => _pointerQueue.Enqueue((down, position));
+
+    /// <summary>Queues a key's press (or release), for the next frame that takes it.</summary>
+    public void QueueKey(Key key, bool down) => _keyQueue.Enqueue((key, down));
+
     public void SetWheel(float notches) => wheelDelta = notches;
 
     public void SetKeys(IEnumerable<Key> down)
     {
         _pressedThisFrame.Clear();
+        _consumed.Clear();
         var now = new HashSet<Key>(down);
         foreach (var k in now) if (!_down.Contains(k)) _pressedThisFrame.Add(k);
         _down.Clear();
@@ -42,6 +71,45 @@ public sealed class InputState
     /// <summary>Marks a key as pressed in this frame only (a headless test's key tap).</summary>
     public void PressKeyOnce(Key key) => _pressedThisFrame.Add(key);
 
+    /// <summary>Takes this frame's share of the queued transitions; the runtime calls it as a frame begins.</summary>
+    internal void BeginFrame()
+    {
+        while (_pointerQueue.Count > 0)
+        {
+            var (down, position) = _pointerQueue.Peek();
+            if (down == pointerHeld)
+            {
+                // No transition (a release of a press that was never seen): nothing to tell.
+                _pointerQueue.Dequeue();
+                continue;
+            }
+            // A press after this frame's release, or a second release, waits for the next frame.
+            if (down ? pointerPressedThisFrame || pointerReleasedThisFrame : pointerReleasedThisFrame) break;
+            _pointerQueue.Dequeue();
+            if (down) pointerPressedThisFrame = true;
+            else pointerReleasedThisFrame = true;
+            pointerHeld = down;
+            pointerPosition = position;
+            // The window system reports presses on the window only; a release outside it is placed outside the screen.
+            pointerInside = true;
+        }
+
+        while (_keyQueue.Count > 0)
+        {
+            var (key, down) = _keyQueue.Peek();
+            // A second press of a key waits for the next frame; so does any release after a press,
+            // so that a chord typed at once (Ctrl, Z, then both let go) is seen held together.
+            if (down ? _pressedThisFrame.Contains(key) : _pressedThisFrame.Count > 0) break;
+            _keyQueue.Dequeue();
+            if (down)
+            {
+                _pressedThisFrame.Add(key);
+                _down.Add(key);
+            }
+            else _down.Remove(key);
+        }
+    }
+
     /// <summary>Clears the one-frame flags; the runtime calls it after a frame when the host gave no new input.</summary>
     internal void EndFrame()
     {
@@ -49,8 +117,21 @@ public sealed class InputState
         pointerReleasedThisFrame = false;
         wheelDelta = 0;
         _pressedThisFrame.Clear();
+        _consumed.Clear();
     }
 
-    public bool GetKeyDown(Key key) => _pressedThisFrame.Contains(key);
+    public bool GetKeyDown(Key key) => _pressedThisFrame.Contains(key) && !_consumed.Contains(key);
     public bool GetKey(Key key) => _down.Contains(key);
+
+    /// <summary>
+    /// Takes a key press of this frame for one handler: later readers in the same frame no longer see
+    /// it (an overlay that closes on Escape keeps the screen under it from going back too).
+    /// </summary>
+    public void ConsumeKeyDown(Key key) => _consumed.Add(key);
+
+    /// <summary>Either Shift key is held.</summary>
+    public bool shift => _down.Contains(Key.LeftShift) || _down.Contains(Key.RightShift);
+
+    /// <summary>Either Ctrl key is held.</summary>
+    public bool control => _down.Contains(Key.LeftControl) || _down.Contains(Key.RightControl);
 }

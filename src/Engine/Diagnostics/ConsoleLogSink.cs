@@ -1,7 +1,13 @@
 namespace Pyramid.Engine.Diagnostics;
 
-/// <summary>Writes lines to standard error.</summary>
+/// <summary>Writes lines to standard error, a line that repeats at most about once a second (see <see cref="LogRepeatFilter"/>).</summary>
 public sealed class ConsoleLogSink : ILogSink
 {
-    public void Write(in LogEntry entry) => Console.Error.WriteLine(LogFormat.Line(entry));
+    private readonly LogRepeatFilter _repeats = new();
+    private readonly object _lock = new();
+
+    public void Write(in LogEntry entry)
+    {
+        lock (_lock) _repeats.Pass(entry, e => Console.Error.WriteLine(LogFormat.Line(e)));
+    }
 }

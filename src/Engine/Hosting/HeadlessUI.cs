@@ -38,6 +38,18 @@ public static class HeadlessUI
         host.Frames(1);
     }
 
+    /// <summary>
+    /// A key press as a player makes it: the key goes down (with <paramref name="held"/>, such as
+    /// Ctrl, held with it) for one frame and is let go in the next.
+    /// </summary>
+    public static void PressKey(this HeadlessHost host, Key key, params Key[] held)
+    {
+        host.Runtime.input.SetKeys([.. held, key]);
+        host.Frames(1);
+        host.Runtime.input.SetKeys([]);
+        host.Frames(1);
+    }
+
     /// <summary>Moves the pointer (held or not) for the next frame and runs it.</summary>
     public static void PointerFrame(this HeadlessHost host, Vector2 screenPoint, bool held)
     {

@@ -33,7 +33,9 @@ public sealed class LocalShareSheet : IShareSheet
 
     public void Share(string text, string link, string? imagePath)
     {
-        var message = string.IsNullOrEmpty(link) ? text : text + " " + link;
+        // A text that ends its last line is not followed by an empty one in the clipboard or the file.
+        var body = text.TrimEnd('\n', '\r');
+        var message = string.IsNullOrEmpty(link) ? body : body + " " + link;
         var copied = PlatformServices.Clipboard.SetText(message);
 
         LastTextFile = null;

@@ -5,7 +5,7 @@ namespace Pyramid.Engine.Services;
 /// <summary>
 /// Draws what the local stand-ins put on screen, above everything else: banner placeholder strips at
 /// their anchors, the full-window interstitial with its close button, the review prompt and a short
-/// notice after a share. It lives on its own canvas that survives scene switches, made the first time a
+/// notice after a share. Escape closes the interstitial and the prompt as their buttons do. It lives on its own canvas that survives scene switches, made the first time a
 /// stand-in has something to show in a run with a user interface; headless runs without one draw nothing.
 /// </summary>
 public sealed class StandInOverlay : Component
@@ -39,6 +39,15 @@ public sealed class StandInOverlay : Component
     }
 
     protected override void Awake() => Refresh();
+
+    // Escape closes what covers the game, as the back key does on a phone: the review prompt first,
+    // then the full-window advertisement.
+    protected override void Update()
+    {
+        if (!Input.GetKeyDown(Key.Escape)) return;
+        if (ServiceLocator.StoreReview is LocalStoreReview { PromptOpen: true } review) review.ClosePrompt();
+        else if (ServiceLocator.Advertising is LocalAdvertisingSdk { ShowingInterstitial: not null } ads) ads.CloseInterstitial();
+    }
 
     protected override void LateUpdate() => Refresh();
 
@@ -90,8 +99,11 @@ public sealed class StandInOverlay : Component
         panel.color = PanelColor;
         Label(panel.gameObject, "Label", "広告\n<size=40>（ダミーの全画面広告）</size>", 96, Color.white);
         var close = Panel(panel.gameObject, "Close", new Vector2(0.5f, 0f), new Vector2(480, 150), ButtonColor, new Vector2(0, 200));
-        close.gameObject.AddComponent<Button>().onClick.AddListener(ads.CloseInterstitial);
+        var closeButton = close.gameObject.AddComponent<Button>();
+        closeButton.onClick.AddListener(ads.CloseInterstitial);
         Label(close.gameObject, "Label", "閉じる", 56, InkColor);
+        // Over everything while it is shown: Enter or Space closes it, as the button does.
+        panel.gameObject.AddComponent<ButtonFocus>().defaultButton = closeButton;
     }
 
     private void DrawReview(LocalStoreReview review)
@@ -102,8 +114,10 @@ public sealed class StandInOverlay : Component
         var text = Label(panel.gameObject, "Label", "このゲームを評価してください\n<size=36>（ストアのレビュー画面の代わり）</size>", 52, Color.white);
         text.transform.anchoredPosition = new Vector2(0, 80);
         var close = Panel(panel.gameObject, "Close", new Vector2(0.5f, 0f), new Vector2(400, 130), ButtonColor, new Vector2(0, 50));
-        close.gameObject.AddComponent<Button>().onClick.AddListener(review.ClosePrompt);
+        var closeButton = close.gameObject.AddComponent<Button>();
+        closeButton.onClick.AddListener(review.ClosePrompt);
         Label(close.gameObject, "Label", "閉じる", 48, InkColor);
+        panel.gameObject.AddComponent<ButtonFocus>().defaultButton = closeButton;
     }
 
     private void DrawNotice(string notice)

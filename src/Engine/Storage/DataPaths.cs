@@ -10,12 +10,19 @@ public sealed class DataPaths
     public const string EnvironmentVariable = "PYRAMID_DATA_DIR";
     private const string AppFolder = "pyramid-solitaire";
 
-    public DataPaths(string configDir, string dataDir, string cacheDir)
+    public DataPaths(string configDir, string dataDir, string cacheDir, string? root = null)
     {
         ConfigDir = configDir;
         DataDir = dataDir;
         CacheDir = cacheDir;
+        Root = root ?? configDir;
     }
+
+    /// <summary>
+    /// The folder tree the stored files belong to (the one folder given by the override, else the
+    /// configuration folder): a stored file that is a link is followed only to a file inside it.
+    /// </summary>
+    public string Root { get; }
 
     public string ConfigDir { get; }
     public string DataDir { get; }
@@ -28,7 +35,7 @@ public sealed class DataPaths
     public static DataPaths Under(string root)
     {
         var full = Path.GetFullPath(root);
-        return new DataPaths(Path.Combine(full, "config"), Path.Combine(full, "data"), Path.Combine(full, "cache"));
+        return new DataPaths(Path.Combine(full, "config"), Path.Combine(full, "data"), Path.Combine(full, "cache"), full);
     }
 
     /// <summary>The folders from the environment: the override variable, else the desktop's conventions.</summary>

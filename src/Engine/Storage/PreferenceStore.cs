@@ -8,9 +8,8 @@ namespace Pyramid.Engine.Storage;
 /// <summary>
 /// Integer, float and string values under string keys. Reads and writes act on memory at once;
 /// <see cref="Save"/> commits to disk. The file is one UTF-8 JSON object
-/// <c>{"int":{…},"float":{…},"string":{…}}</c>. A commit writes a temporary file beside it, flushes it
-/// to the disk and renames it over the old one, so a kill at any moment leaves the old or the new file
-/// whole. A file that cannot be read is set aside as <c>prefs.json.corrupt-&lt;UTC time&gt;</c> and the store
+/// <c>{"int":{…},"float":{…},"string":{…}}</c>. A commit is a durable <see cref="AtomicFile"/> write, so
+/// a kill at any moment leaves the old or the new file whole. A file that cannot be read is set aside as <c>prefs.json.corrupt-&lt;UTC time&gt;</c> and the store
 /// starts empty; a folder that cannot be written logs an error per failed commit and the values stay in memory.
 /// </summary>
 public sealed class PreferenceStore
@@ -28,13 +27,19 @@ public sealed class PreferenceStore
     /// <summary>How many commits reached the disk (tests count them).</summary>
     public int CommitCount { get; private set; }
 
+    /// <summary>How many commits failed (the folder cannot be written); the values stay in memory.</summary>
+    public int FailedCommits { get; private set; }
+
     public static PreferenceStore InMemory() => new(null);
 
-    /// <summary>Opens the store at a path, reading what is there.</summary>
-    public static PreferenceStore Open(string path)
+    /// <summary>
+    /// Opens the store at a path, reading what is there. A link is followed only to a file inside
+    /// <paramref name="treeRoot"/> (the file's own folder when not given).
+    /// </summary>
+    public static PreferenceStore Open(string path, string? treeRoot = null)
     {
         var store = new PreferenceStore(path);
-        store.Load();
+        store.Load(treeRoot ?? Path.GetDirectoryName(Path.GetFullPath(path))!);
         return store;
     }
 
@@ -45,7 +50,16 @@ public sealed class PreferenceStore
     public string GetString(string key, string defaultValue = "") => _strings.TryGetValue(key, out var v) ? v : defaultValue;
 
     public void SetInt(string key, int value) { Remove(key); _ints[key] = value; _dirty = true; }
-    public void SetFloat(string key, float value) { Remove(key); _floats[key] = value; _dirty = true; }
+    /// <summary>Stores a float; NaN and the infinities have no form in the file and are refused with an error line.</summary>
+    public void SetFloat(string key, float value)
+    {
+        if (!float.IsFinite(value))
+        {
+            Log.Error($"設定 {key} に有限でない値 {value} は保存できないので無視した");
+            return;
+        }
+        Remove(key); _floats[key] = value; _dirty = true;
+    }
     public void SetString(string key, string value) { Remove(key); _strings[key] = value ?? ""; _dirty = true; }
 
     public void DeleteKey(string key) { if (Remove(key)) _dirty = true; }
@@ -65,17 +79,9 @@ public sealed class PreferenceStore
     public bool Save()
     {
         if (FilePath == null) { _dirty = false; return true; }
-        var tmp = FilePath + ".tmp";
         try
         {
-            Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(FilePath))!);
-            var bytes = Serialize();
-            using (var fs = new FileStream(tmp, FileMode.Create, FileAccess.Write, FileShare.None))
-            {
-                fs.Write(bytes);
-                fs.Flush(flushToDisk: true);
-            }
-            File.Move(tmp, FilePath, overwrite: true);
+            AtomicFile.Write(FilePath, Serialize());
             _dirty = false;
             CommitCount++;
             return true;
@@ -83,7 +89,7 @@ public sealed class PreferenceStore
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException)
         {
             Log.Error($"設定を保存できない: {FilePath}: {e.Message}");
-            try { if (File.Exists(tmp)) File.Delete(tmp); } catch (Exception) { /* the next commit retries */ }
+            FailedCommits++;
             return false;
         }
     }
@@ -114,53 +120,49 @@ public sealed class PreferenceStore
         return o;
     }
 
-    private void Load()
+    private void Load(string treeRoot)
     {
-        if (FilePath == null || !File.Exists(FilePath)) return;
-        JsonObject? root;
-        try
+        if (FilePath == null) return;
+        var text = StoredFile.ReadText(FilePath, treeRoot, out var damage);
+        if (text == null)
         {
-            var text = File.ReadAllText(FilePath, Encoding.UTF8);
-            root = JsonNode.Parse(text) as JsonObject ?? throw new JsonException("the top level is not an object");
-        }
-        catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException or DecoderFallbackException or InvalidOperationException)
-        {
-            SetAside(e.Message);
+            if (damage != null) StoredFile.SetAside(FilePath, "設定ファイル", damage);
             return;
         }
-        var skipped = 0;
-        skipped += Read(root, "int", _ints, n => n.GetValueKind() == JsonValueKind.Number && n.AsValue().TryGetValue(out int i) ? i : null);
-        skipped += Read(root, "float", _floats, n => n.GetValueKind() == JsonValueKind.Number && n.AsValue().TryGetValue(out double d) && double.IsFinite(d) ? (float)d : null);
-        skipped += Read(root, "string", _strings, n => n.GetValueKind() == JsonValueKind.String ? n.GetValue<string>() : null);
-        if (skipped > 0) Log.Error($"設定ファイルの値 {skipped} 個は不正なので読み飛ばした: {FilePath}");
+        JsonObject root;
+        try
+        {
+            // Duplicate keys make the file ambiguous (which value did the player have?): damaged, like any other unreadable content.
+            using var doc = JsonDocument.Parse(text, new JsonDocumentOptions { AllowDuplicateProperties = false });
+            root = JsonObject.Create(doc.RootElement.Clone()) ?? throw new JsonException("the top level is not an object");
+        }
+        catch (Exception e) when (e is JsonException or InvalidOperationException or ArgumentException)
+        {
+            StoredFile.SetAside(FilePath, "設定ファイル", e.Message);
+            return;
+        }
+        var skipped = new List<string>();
+        Read(root, "int", _ints, skipped, n => n.GetValueKind() == JsonValueKind.Number && n.AsValue().TryGetValue(out int i) ? i : null);
+        Read(root, "float", _floats, skipped, n => n.GetValueKind() == JsonValueKind.Number && n.AsValue().TryGetValue(out double d) && float.IsFinite((float)d) ? (float)d : null);
+        Read(root, "string", _strings, skipped, n => n.GetValueKind() == JsonValueKind.String ? n.GetValue<string>() : null);
+        if (skipped.Count == 0) return;
+        // The next commit rewrites the file without them; a copy keeps what the player had.
+        var copy = StoredFile.KeepCopy(FilePath, "skipped");
+        var names = string.Join(", ", skipped.Take(5)) + (skipped.Count > 5 ? ", …" : "");
+        Log.Error($"設定ファイルの値 {skipped.Count} 個は不正なので読み飛ばした ({names}): {FilePath}"
+                  + (copy != null ? $"; 元のファイルは {copy} に残した" : ""));
     }
 
-    private static int Read<T>(JsonObject root, string section, Dictionary<string, T> into, Func<JsonNode, object?> convert)
+    private static void Read<T>(JsonObject root, string section, Dictionary<string, T> into, List<string> skipped, Func<JsonNode, object?> convert)
     {
-        if (!root.TryGetPropertyValue(section, out var node) || node == null) return 0;
-        if (node is not JsonObject obj) return 1;
-        var skipped = 0;
+        if (!root.TryGetPropertyValue(section, out var node) || node == null) return;
+        if (node is not JsonObject obj) { skipped.Add(section); return; }
         foreach (var (key, value) in obj)
         {
             object? v = null;
             try { v = value == null ? null : convert(value); }
             catch (Exception e) when (e is InvalidOperationException or FormatException) { v = null; }
-            if (v is T t) into[key] = t; else skipped++;
-        }
-        return skipped;
-    }
-
-    private void SetAside(string why)
-    {
-        var aside = $"{FilePath}.corrupt-{DateTime.UtcNow:yyyyMMdd'T'HHmmss'Z'}";
-        try
-        {
-            File.Move(FilePath!, aside, overwrite: true);
-            Log.Error($"設定ファイルを読めないので {aside} に移して初期値で始める: {why}");
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            Log.Error($"設定ファイルを読めない: {FilePath}: {why} ({e.Message})");
+            if (v is T t) into[key] = t; else skipped.Add($"{section}.{key}");
         }
     }
 }

@@ -37,6 +37,9 @@ public sealed class UISystem : EngineSystem, IDrawListSource
     private int _builtVersion = -1;
     private int _builtScreenVersion = -1;
 
+    /// <summary>The focus scopes enabled, in the order they were enabled: the last takes the keys.</summary>
+    internal readonly List<FocusScope> focusScopes = new();
+
     private Button? _pressed;
     private ScrollRect? _dragScroll;
     private Vector2 _pressPosition;

@@ -1,4 +1,5 @@
 using Pyramid.Engine.Diagnostics;
+using Pyramid.Engine.UI;
 
 namespace Pyramid.Assets;
 
@@ -20,17 +21,30 @@ public static class FontFiles
     /// <summary>Full path of the bold (700) face.</summary>
     public static string Bold => Path.Combine(Folder, BoldFileName);
 
-    /// <summary>True when both faces are present; otherwise logs which one is missing.</summary>
-    public static bool CheckPresent()
+    /// <summary>
+    /// True when both faces are there and whole; otherwise logs which one is missing or damaged (a
+    /// truncated or garbage file would take the outline parser down, so it counts as missing).
+    /// </summary>
+    public static bool CheckUsable()
     {
         bool ok = true;
-        foreach (var path in new[] { Regular, Bold })
-        {
-            if (File.Exists(path)) continue;
-            Log.Error(MissingMessage(path));
-            ok = false;
-        }
+        foreach (var path in new[] { Regular, Bold }) ok &= Read(path) != null;
         return ok;
+    }
+
+    /// <summary>
+    /// Registers the regular and the bold face with the font library under their usual names, each
+    /// unless it is already there. A face that cannot be read is one error line, and the game goes on
+    /// without it (its texts are not drawn).
+    /// </summary>
+    public static void RegisterFaces()
+    {
+        foreach (var (name, path) in new[] { (FontLibrary.Regular, Regular), (FontLibrary.Bold, Bold) })
+        {
+            if (FontLibrary.IsRegistered(name)) continue;
+            try { FontLibrary.Register(name, path); }
+            catch (Exception e) when (e is IOException or InvalidDataException) { Log.Error(e.Message); }
+        }
     }
 
     /// <summary>The bytes of the regular face, or null (with an error line) when it cannot be read.</summary>
@@ -48,7 +62,10 @@ public static class FontFiles
                 Log.Error(MissingMessage(path));
                 return null;
             }
-            return File.ReadAllBytes(path);
+            var bytes = File.ReadAllBytes(path);
+            if (TrueTypeCheck.Problem(bytes) is not { } problem) return bytes;
+            Log.Error($"font file damaged: {path}: {problem} ({Restore})");
+            return null;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -57,6 +74,7 @@ public static class FontFiles
         }
     }
 
-    private static string MissingMessage(string path)
-        => $"font file missing: {path} (the build copies {FolderName} beside the program; rebuild Pyramid.Game or restore the folder)";
+    private const string Restore = "the build copies " + FolderName + " beside the program; rebuild Pyramid.Game or restore the folder";
+
+    private static string MissingMessage(string path) => $"font file missing: {path} ({Restore})";
 }

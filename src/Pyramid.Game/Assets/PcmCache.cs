@@ -1,83 +1,46 @@
 using System.Buffers.Binary;
 using System.Runtime.InteropServices;
-using Pyramid.Engine.Diagnostics;
 
 namespace Pyramid.Assets;
 
 /// <summary>
-/// A synthesised music track kept on disk as 16-bit PCM behind a small header. The file name carries
-/// the build of the synthesis code, so a changed piece is never read from an old file.
+/// A synthesised music track kept on disk as 16-bit little-endian PCM (a <see cref="VersionedCache"/>
+/// whose header holds the rate and the number of samples).
 /// </summary>
 internal sealed class PcmCache
 {
     private const uint Magic = 0x314D4350; // "PCM1"
-    private const int HeaderSize = 16;
 
-    private readonly string _folder;
-    private readonly string _path;
-    private readonly string _prefix;
+    private readonly VersionedCache _cache;
     private readonly int _rate;
 
     public PcmCache(string folder, string trackName, int rate)
     {
-        _folder = folder;
         _rate = rate;
-        string build = typeof(PcmCache).Assembly.ManifestModule.ModuleVersionId.ToString("N")[..12];
-        _prefix = "music-" + string.Concat(trackName.Select(c => char.IsAsciiLetterOrDigit(c) ? c : '_')) + "-";
-        _path = Path.Combine(folder, $"{_prefix}{rate}-{build}.pcm");
+        string prefix = "music-" + string.Concat(trackName.Select(c => char.IsAsciiLetterOrDigit(c) ? c : '_')) + "-";
+        _cache = new VersionedCache(folder, $"{prefix}{rate}", ".pcm", prefix + "*.pcm", Magic,
+            "music cache", "making the track");
     }
 
     public short[]? TryRead()
     {
-        try
-        {
-            if (!File.Exists(_path)) return null;
-            var bytes = File.ReadAllBytes(_path);
-            if (bytes.Length < HeaderSize || (bytes.Length - HeaderSize) % 2 != 0
-                || BinaryPrimitives.ReadUInt32LittleEndian(bytes) != Magic
-                || BinaryPrimitives.ReadInt32LittleEndian(bytes.AsSpan(4)) != _rate
-                || BinaryPrimitives.ReadInt32LittleEndian(bytes.AsSpan(8)) != (bytes.Length - HeaderSize) / 2)
-            {
-                Log.Warning($"music cache {_path} is damaged; making the track again");
-                return null;
-            }
-            var pcm = new short[(bytes.Length - HeaderSize) / 2];
-            bytes.AsSpan(HeaderSize).CopyTo(MemoryMarshal.AsBytes(pcm.AsSpan()));
-            if (!BitConverter.IsLittleEndian) BinaryPrimitives.ReverseEndianness(pcm, pcm);
-            return pcm;
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            Log.Warning($"music cache cannot be read ({e.Message}); making the track again");
-            return null;
-        }
+        if (_cache.TryRead(_rate, null, sizeof(short)) is not { } read) return null;
+        var pcm = new short[read.Second];
+        read.Data.CopyTo(MemoryMarshal.AsBytes(pcm.AsSpan()));
+        if (!BitConverter.IsLittleEndian) BinaryPrimitives.ReverseEndianness(pcm, pcm);
+        return pcm;
     }
 
-    /// <summary>Stores the track (temporary file, then rename) and removes this track's files of other builds.</summary>
-    public void Write(short[] pcm)
+    /// <summary>Stores the track and removes this track's files of other builds.</summary>
+    public void Write(short[] pcm) => _cache.Write(_rate, pcm.Length, f =>
     {
-        string temp = _path + "." + Environment.ProcessId + ".tmp";
-        try
+        if (BitConverter.IsLittleEndian)
         {
-            Directory.CreateDirectory(_folder);
-            var bytes = new byte[HeaderSize + pcm.Length * 2];
-            BinaryPrimitives.WriteUInt32LittleEndian(bytes, Magic);
-            BinaryPrimitives.WriteInt32LittleEndian(bytes.AsSpan(4), _rate);
-            BinaryPrimitives.WriteInt32LittleEndian(bytes.AsSpan(8), pcm.Length);
-            var body = bytes.AsSpan(HeaderSize);
-            MemoryMarshal.AsBytes(pcm.AsSpan()).CopyTo(body);
-            if (!BitConverter.IsLittleEndian) BinaryPrimitives.ReverseEndianness(MemoryMarshal.Cast<byte, short>(body), MemoryMarshal.Cast<byte, short>(body));
-            File.WriteAllBytes(temp, bytes);
-            File.Move(temp, _path, overwrite: true);
-            foreach (var old in Directory.EnumerateFiles(_folder, _prefix + "*.pcm"))
-            {
-                if (!string.Equals(old, _path, StringComparison.Ordinal)) File.Delete(old);
-            }
+            f.Write(MemoryMarshal.AsBytes(pcm.AsSpan()));
+            return;
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            Log.Warning($"music cache cannot be written ({e.Message})");
-            try { File.Delete(temp); } catch (Exception) { /* nothing left to do */ }
-        }
-    }
+        var swapped = new short[pcm.Length];
+        BinaryPrimitives.ReverseEndianness(pcm, swapped);
+        f.Write(MemoryMarshal.AsBytes(swapped.AsSpan()));
+    });
 }

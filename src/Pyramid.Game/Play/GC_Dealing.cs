@@ -29,13 +29,31 @@ public sealed class GC_Dealing : GameController
         pyramid.Init();
         pyramid.SetCardsActive(false);
 
+        var progress = m_GameInfoHolder.GetComponent<PlayProgress>();
+        if (progress is { m_bResumed: true })
+        {
+            // A continued game: its table is already on the table state; the cards are laid where
+            // they lie, face-down ones face down, without a deal.
+            pyramid.SetCards(m_GameInfo.GetPyramidCards());
+            for (int i = 0; i < PyramidRule.PYRAMID_CARD_NUM; i++)
+            {
+                var info = m_GameInfo.GetPyramidCardInfo(i)!;
+                var card = pyramid.GetCard(i);
+                card.SetState(info.covered && !m_GameInfo.RULE.PYRAMID_CARD_VISIBLE ? UI_Card.E_STATE.BACK : UI_Card.E_STATE.FRONT);
+                card.gameObject.SetActive(!info.release);
+            }
+            GoNext();
+            yield break;
+        }
+
         m_ShuffledCards = Trump.GetShuffledCards();
         m_GameInfo.SetPyramidCards(m_ShuffledCards.GetRange(0, PyramidRule.PYRAMID_CARD_NUM));
         m_GameInfo.SetDeckInfo(m_ShuffledCards.GetRange(PyramidRule.PYRAMID_CARD_NUM, Trump.TRUMP_NUM - PyramidRule.PYRAMID_CARD_NUM));
 
         pyramid.SetCards(m_GameInfo.GetPyramidCards());
-        pyramid.SetCardsState(PyramidRule.PYRAMID_CARD_VISIBLE ? UI_Card.E_STATE.FRONT : UI_Card.E_STATE.BACK);
+        pyramid.SetCardsState(m_GameInfo.RULE.PYRAMID_CARD_VISIBLE ? UI_Card.E_STATE.FRONT : UI_Card.E_STATE.BACK);
         pyramid.SetCardsActive(false);
+        progress?.Begin(m_GameInfo, progress.m_eMode, progress.m_nResetDeckSetting);
 
         yield return StartCoroutine(nameof(DealingAnimation));
 
@@ -55,17 +73,18 @@ public sealed class GC_Dealing : GameController
         dealing.SetEndPoses(positions, m_GameInfo.GetPyramidCards());
         dealing.m_OnCardEndAnimation.RemoveAllListeners();
         dealing.m_OnCardEndAnimation.AddListener(OnCardEndAnime);
-        dealing.StartAnimation(PyramidRule.PYRAMID_CARD_VISIBLE);
+        dealing.StartAnimation(m_GameInfo.RULE.PYRAMID_CARD_VISIBLE);
 
         while (dealing.IsAnimation)
         {
-            if (Input.GetMouseButtonUp(0)) dealing.SkipAnimation();
+            // A tap, or its keys, cuts the deal short.
+            if (Input.GetMouseButtonUp(0) || Input.GetKeyDown(Key.Enter) || Input.GetKeyDown(Key.Space)) dealing.SkipAnimation();
             yield return null;
         }
 
         dealing.gameObject.SetActive(false);
         pyramid.SetCardsActive(true);
-        if (PyramidRule.PYRAMID_CARD_VISIBLE) yield break;
+        if (m_GameInfo.RULE.PYRAMID_CARD_VISIBLE) yield break;
 
         for (int i = 0; i < PyramidRule.PYRAMID_CARD_NUM; i++)
         {
@@ -73,7 +92,7 @@ public sealed class GC_Dealing : GameController
             if (info == null || info.covered) continue;
             SE2DManager.instance.Play(SoundIDs.E_SE2D.CARD_TURN_OVER, 1f);
             pyramid.GetCard(i).SetState(UI_Card.E_STATE.TURNING);
-            yield return new WaitForSeconds(UI_Card.CONTINUOUS_TURN_INTERVAL);
+            yield return new WaitForSeconds(AnimationSpeed.Scale(UI_Card.CONTINUOUS_TURN_INTERVAL));
         }
 
         while (!AllUncoveredFront()) yield return null;

@@ -1,6 +1,6 @@
 using System.Collections;
+using Pyramid.Core;
 using Pyramid.Engine;
-using Pyramid.Scenes;
 using Pyramid.TableUI;
 
 namespace Pyramid.Play;

@@ -1,10 +1,10 @@
 using System.Collections;
 using System.Globalization;
 using System.Text;
+using Pyramid.Core;
 using Pyramid.Engine;
 using Pyramid.Rules;
 using Pyramid.Save;
-using Pyramid.Scenes;
 using Pyramid.Services;
 using Pyramid.TableUI;
 
@@ -52,19 +52,44 @@ public sealed class GC_Initialize : GameController
 
     public void SetRules()
     {
-        PyramidRule.CLEAR_CONDITION = PyramidRule.E_CLEAR_CONDITION.ALL_PYRAMID_CARDS_RELEASE;
-        PyramidRule.PYRAMID_CARD_VISIBLE = VariableManager.instance.gameMode == VariableManager.E_GAME_MODE.VISIBLE;
+        var variables = VariableManager.instance;
+        // A continued game brings its own mode, table, reuses and setting; the deal then only lays
+        // it out. The file is read again here: it is the game as last written, and should it have
+        // gone meanwhile (or be damaged), a new game is dealt.
+        var saved = variables.m_bContinueGame ? SavedGameFile.Load() : null;
+        variables.m_bContinueGame = false;
+        if (saved != null) variables.gameMode = saved.m_eMode;
+
+        // The game's settings outlive the play scene: the result reads them.
+        var rule = variables.RULE;
+        rule.CLEAR_CONDITION = PyramidRule.E_CLEAR_CONDITION.ALL_PYRAMID_CARDS_RELEASE;
+        rule.PYRAMID_CARD_VISIBLE = variables.gameMode == VariableManager.E_GAME_MODE.VISIBLE;
+        m_GameInfo.RULE = rule;
         m_GameInfo.m_resetDeckCount = GetResetDeckSetting();
+
+        var progress = PROGRESS;
+        if (saved != null)
+        {
+            progress.Resume(saved, m_GameInfo);
+        }
+        else
+        {
+            progress.m_eMode = variables.gameMode;
+            progress.m_nResetDeckSetting = m_GameInfo.m_resetDeckCount;
+        }
     }
+
+    private PlayProgress PROGRESS => m_GameInfoHolder.GetComponent<PlayProgress>() ?? m_GameInfoHolder.gameObject.AddComponent<PlayProgress>();
 
     /// <summary>The text of the in-game menu: the mode, then what is left of the stock, the reuses and the pyramid.</summary>
     public void SetMenuInfo()
     {
         var sb = new StringBuilder();
-        sb.Append(PyramidRule.PYRAMID_CARD_VISIBLE ? "全部表示ゲーム\n\n" : "通常ゲーム\n\n");
+        sb.Append(m_GameInfo.RULE.PYRAMID_CARD_VISIBLE ? "全部表示ゲーム\n\n" : "通常ゲーム\n\n");
         sb.Append("山札は残り").Append(Number(m_GameInfo.GetUnopenDeckCardNum())).Append("枚です\n");
-        // The line follows the setting, not the count: a spent reuse still reads "0回".
-        if (GetResetDeckSetting() != 0)
+        // The line follows the setting, not the count: a spent reuse still reads "0回". A continued
+        // game keeps the setting it was dealt with, whatever the settings say now.
+        if (PROGRESS.m_nResetDeckSetting != 0)
             sb.Append("山札の再使用は残り").Append(Number(m_GameInfo.m_resetDeckCount)).Append("回です\n");
         sb.Append("ピラミッドは残り")
           .Append(Number(PyramidRule.PYRAMID_CARD_NUM - m_GameInfo.GetPyramidCardReleaseCount()))
@@ -82,9 +107,14 @@ public sealed class GC_Initialize : GameController
 
     public void OnCloseMenu() => m_AB?.Hide();
 
-    public void ClickMenuEnd() => Utility.LoadScene("Menu");
+    /// <summary>Gives the game up: nothing is counted, and there is no game left to continue.</summary>
+    public void ClickMenuEnd()
+    {
+        SavedGameFile.Delete();
+        Utility.LoadScene("Menu");
+    }
 
-    private static int GetResetDeckSetting() => SaveDataManager.instance.USER?.RESET_DECK ?? 0;
+    private static int GetResetDeckSetting() => SaveDataManager.instance.USER?.UsableResetDeck ?? 0;
 
     private static string Number(int n) => n.ToString(CultureInfo.InvariantCulture);
 }

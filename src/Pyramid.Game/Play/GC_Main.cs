@@ -2,6 +2,7 @@ using System.Collections;
 using Pyramid.Engine;
 using Pyramid.Engine.Diagnostics;
 using Pyramid.Rules;
+using Pyramid.Save;
 using Pyramid.Sound;
 using Pyramid.TableUI;
 using Pyramid.Util;
@@ -11,9 +12,10 @@ namespace Pyramid.Play;
 /// <summary>
 /// The main play loop: waits for the player's taps, carries each one out as a phase with the move
 /// rules, and stages it with flights, turns, flashes, tints and sounds until the table is cleared or
-/// no move is left. The removable-card queries are answered here from the table state.
+/// no move is left. The removable-card queries are answered here from the table state. Undo and
+/// redo, the play time and the move count are in the other part of the class.
 /// </summary>
-public sealed class GC_Main : GameController
+public sealed partial class GC_Main : GameController
 {
     public enum E_PHASE
     {
@@ -25,7 +27,11 @@ public sealed class GC_Main : GameController
         Decide = 5,
         ResetDeck = 6,
         End = 7,
-        NUM = 8,
+        /// <summary>Takes the last action back (the undo button or Ctrl+Z).</summary>
+        Undo = 8,
+        /// <summary>Carries the last undone action out again (the redo button, Ctrl+Y or Ctrl+Shift+Z).</summary>
+        Redo = 9,
+        NUM = 10,
     }
 
     public const int COMMAND_DECIDE = 0;
@@ -37,6 +43,13 @@ public sealed class GC_Main : GameController
     private const float TURN_INTERVAL = 0.1f;
     private const float END_WAIT = 0.1f;
 
+    /// <summary>Two clicks on the same card within this many seconds (unscaled) make a double click.</summary>
+    public const double DOUBLE_CLICK_TIME = 0.5;
+
+    // The last tapped card for double clicks: a pyramid index, TAP_WASTE, or TAP_NONE.
+    private const int TAP_NONE = -1;
+    private const int TAP_WASTE = -2;
+
     public const string MESSAGE_CLEAR = "クリア";
     public const string MESSAGE_NO_MORE = "これ以上取れません";
 
@@ -46,6 +59,10 @@ public sealed class GC_Main : GameController
     private E_PHASE m_ePhase = E_PHASE.NUM;
     private bool m_bFirst;
     private MoveRules? m_Rules;
+    private int m_nLastTap = TAP_NONE;
+    private double m_dLastTapTime;
+    private bool m_bDoubleClick;
+    private bool m_bAutoDecide;
 
     /// <summary>The rules on this game's table, sharing the selection list with this loop.</summary>
     private MoveRules RULES => m_Rules ??= new MoveRules(m_GameInfo, m_SelectCardIDs);
@@ -84,13 +101,27 @@ public sealed class GC_Main : GameController
     public void ClickCardEvent(int nIndex)
     {
         if (m_ePhase != E_PHASE.Wait) return;
+        m_bDoubleClick = NoteTap(nIndex);
         m_ClickPyramidIndex = nIndex;
         PHASE = E_PHASE.PyramidCardSelect;
     }
 
     public void ClickUsed()
     {
-        if (m_ePhase == E_PHASE.Wait) PHASE = E_PHASE.UsedCardSelect;
+        if (m_ePhase != E_PHASE.Wait) return;
+        m_bDoubleClick = NoteTap(TAP_WASTE);
+        PHASE = E_PHASE.UsedCardSelect;
+    }
+
+    /// <summary>Remembers a tap on a card; true when it is the second click of a double click.</summary>
+    private bool NoteTap(int nTarget)
+    {
+        double now = Time.unscaledTime;
+        bool second = nTarget == m_nLastTap && now - m_dLastTapTime <= DOUBLE_CLICK_TIME;
+        // A third click starts a new pair rather than counting as another double click.
+        m_nLastTap = second ? TAP_NONE : nTarget;
+        m_dLastTapTime = now;
+        return second;
     }
 
     public void ClickDeck()
@@ -146,6 +177,7 @@ public sealed class GC_Main : GameController
         decideClick.AddListener(CommandDecide);
 
         m_UIs.m_UI_Header.SetMenuButtonValid(true);
+        InitProgress();
     }
 
     protected override void Start() => StartCoroutine(Run(), "Run");
@@ -181,6 +213,10 @@ public sealed class GC_Main : GameController
                 case E_PHASE.ResetDeck:
                     if (FIRST) yield return PhaseResetDeck();
                     break;
+                case E_PHASE.Undo:
+                case E_PHASE.Redo:
+                    if (FIRST) yield return PhaseUndoRedo(m_ePhase == E_PHASE.Undo);
+                    break;
                 case E_PHASE.End:
                     loop = false;
                     break;
@@ -207,6 +243,7 @@ public sealed class GC_Main : GameController
             UpdateCardsColor();
             UpdateCoveredCardsColor();
             UpdateDecideButtonColor();
+            UpdateUndoButtons();
         }
 
         if (m_GameInfo.IsClear())
@@ -217,11 +254,20 @@ public sealed class GC_Main : GameController
         {
             yield return EndGame(SoundIDs.E_SE2D.LOSE, MESSAGE_NO_MORE, 1f, true);
         }
+        else if (m_bAutoDecide)
+        {
+            // The selection was recoloured above; now it goes as if the remove button were pressed.
+            m_bAutoDecide = false;
+            if (RULES.IsDecidable()) PHASE = E_PHASE.Decide;
+        }
     }
 
     private IEnumerator EndGame(SoundIDs.E_SE2D eSound, string strMessage, float fInterval, bool bInactive)
     {
         Play(eSound);
+        if (eSound == SoundIDs.E_SE2D.CLEAR && !AnimationSpeed.IsNone)
+            m_UIs.m_UI_FieldCards.GetComponent<UI_Celebration>()?.Play();
+        EndProgress();
         m_UIs.m_UI_Menu.gameObject.SetActive(false);
         m_UIs.m_UI_Header.SetMenuButtonValid(false);
         var info = m_UIs.m_UI_CenterInfo;
@@ -233,8 +279,16 @@ public sealed class GC_Main : GameController
     private void PhasePyramidCardSelect()
     {
         if (!FIRST) return;
+        var info = m_GameInfo.GetPyramidCardInfo(m_ClickPyramidIndex);
+        if (IsDoubleClickOnSelectedKing(info != null && !info.covered && !info.release ? info.cardID : Trump.INVALID_ID))
+        {
+            m_ClickPyramidIndex = -1;
+            PHASE = E_PHASE.Decide;
+            return;
+        }
         var result = RULES.PyramidCardSelect(m_ClickPyramidIndex);
         PlayTapResult(result);
+        NoteAutoDecide(result);
         m_ClickPyramidIndex = -1;
         PHASE = E_PHASE.Wait;
     }
@@ -242,9 +296,33 @@ public sealed class GC_Main : GameController
     private void PhaseUsedCardSelect()
     {
         if (!FIRST) return;
-        PlayTapResult(RULES.UsedCardSelect());
+        var top = m_GameInfo.GetLastOpenDeckInfo();
+        if (IsDoubleClickOnSelectedKing(top != null && !top.release ? top.cardID : Trump.INVALID_ID))
+        {
+            PHASE = E_PHASE.Decide;
+            return;
+        }
+        var result = RULES.UsedCardSelect();
+        PlayTapResult(result);
+        NoteAutoDecide(result);
         PHASE = E_PHASE.Wait;
     }
+
+    /// <summary>
+    /// A double click on a selectable king removes it, whatever the auto-remove setting: the first
+    /// click selected it alone, so the second goes straight to the removal instead of cancelling.
+    /// </summary>
+    private bool IsDoubleClickOnSelectedKing(int nCardID)
+    {
+        bool dbl = m_bDoubleClick;
+        m_bDoubleClick = false;
+        return dbl && Trump.IsValidID(nCardID) && Trump.GetNumber(nCardID) == 13
+            && m_SelectCardIDs.Count == 1 && m_SelectCardIDs[0] == nCardID;
+    }
+
+    /// <summary>With the auto-remove setting, a selection that has just come to 13 is removed on the next pass.</summary>
+    private void NoteAutoDecide(MoveRules.E_TAP_RESULT result)
+        => m_bAutoDecide = result == MoveRules.E_TAP_RESULT.ACCEPTED && PlayOptions.AUTO_REMOVE && RULES.IsDecidable();
 
     private static void PlayTapResult(MoveRules.E_TAP_RESULT result)
     {
@@ -284,6 +362,7 @@ public sealed class GC_Main : GameController
             m_UIs.m_UI_ResetDeck.SetResetDeckNumber(count);
             m_UIs.m_UI_ResetDeck.gameObject.SetActive(true);
         }
+        RecordMove();
         PHASE = E_PHASE.Wait;
     }
 
@@ -314,7 +393,7 @@ public sealed class GC_Main : GameController
         var pyramid = m_UIs.m_UI_Pyramid;
         foreach (int k in new List<int>(m_SelectCardIDs))
         {
-            yield return new WaitForSeconds(REMOVE_INTERVAL);
+            yield return new WaitForSeconds(AnimationSpeed.Scale(REMOVE_INTERVAL));
             bool isWaste = m_GameInfo.GetLastOpenDeckCard() == k;
             RULES.ReleaseCard(k, uncovered);
             if (isWaste)
@@ -340,7 +419,7 @@ public sealed class GC_Main : GameController
         yield return WaitForFlights();
 
         var white = ConstColor.Get(ConstColor.E_COLOR.WHITE);
-        if (PyramidRule.PYRAMID_CARD_VISIBLE)
+        if (m_GameInfo.RULE.PYRAMID_CARD_VISIBLE)
         {
             foreach (int i in uncovered)
             {
@@ -355,13 +434,14 @@ public sealed class GC_Main : GameController
             {
                 Play(SoundIDs.E_SE2D.CARD_TURN_OVER);
                 pyramid.GetCard(i).SetState(UI_Card.E_STATE.TURNING);
-                yield return new WaitForSeconds(TURN_INTERVAL);
+                yield return new WaitForSeconds(AnimationSpeed.Scale(TURN_INTERVAL));
             }
         }
 
         while (uncovered.Exists(i => pyramid.GetCard(i).m_eState != UI_Card.E_STATE.FRONT)) yield return null;
 
         m_SelectCardIDs.Clear();
+        RecordMove();
         PHASE = E_PHASE.Wait;
     }
 
@@ -388,13 +468,14 @@ public sealed class GC_Main : GameController
                 deck.SetDeckNumber(arrived);
             });
             card.StartMoveAnimation(GetRemoveScreenPosition(), deck.GetScreenPosition(), Color.white, Color.white, RETURN_FLIGHT_TIME, true);
-            yield return new WaitForSeconds(RETURN_INTERVAL);
+            yield return new WaitForSeconds(AnimationSpeed.Scale(RETURN_INTERVAL));
         }
 
         yield return WaitForFlights();
 
         fieldCards.ClearAllEvent();
         deck.SetDeckNumber(m_GameInfo.GetUnopenDeckCardNum());
+        RecordMove();
         PHASE = E_PHASE.Wait;
     }
 
@@ -449,7 +530,7 @@ public sealed class GC_Main : GameController
 
     public void UpdateCoveredCardsColor()
     {
-        if (!PyramidRule.PYRAMID_CARD_VISIBLE) return;
+        if (!m_GameInfo.RULE.PYRAMID_CARD_VISIBLE) return;
         var covered = ConstColor.Get(ConstColor.E_COLOR.COVERED_VISIBLE_CARD);
         for (int i = 0; i < PyramidRule.PYRAMID_CARD_NUM; i++)
         {

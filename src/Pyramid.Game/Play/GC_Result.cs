@@ -1,6 +1,6 @@
 using System.Collections;
+using Pyramid.Core;
 using Pyramid.Engine;
-using Pyramid.Scenes;
 using Pyramid.Services;
 using Pyramid.Util;
 
@@ -23,6 +23,9 @@ public sealed class GC_Result : GameController
         result.clear = m_GameInfo.IsClear();
         result.releasedPyramidCardNum = m_GameInfo.GetPyramidCardReleaseCount();
         result.coveredPyramidCardNum = m_GameInfo.GetPyramidCardCoveredCount();
+        var progress = m_GameInfoHolder.GetComponent<PlayProgress>();
+        result.elapsedSeconds = progress?.m_fElapsedSeconds ?? 0;
+        result.moves = progress?.MOVES ?? 0;
 
         // The previous game's picture must never be shared for this one, even if the capture fails.
         var path = ScreenShot.GetTemporaryFilePath(Defines.FileName.GAME_SS);

@@ -12,7 +12,11 @@ namespace Pyramid.Play;
 public abstract class GameController : Component
 {
     public UIs m_UIs = null!;
-    public GameInfo m_GameInfo = null!;
+    /// <summary>The play scene's holder of this game's table state and of the stages so far.</summary>
+    public GameInfoHolder m_GameInfoHolder = null!;
+
+    /// <summary>The table state of this game.</summary>
+    public GameInfo m_GameInfo => m_GameInfoHolder.m_GameInfo;
 
     /// <summary>The template of the stage that follows this one.</summary>
     public GameController? m_Next;
@@ -27,15 +31,15 @@ public abstract class GameController : Component
             return;
         }
         var next = SceneObject.Instantiate(m_Next);
-        m_GameInfo.SetGC(next);
-        next.SetParam(m_UIs, m_GameInfo);
+        m_GameInfoHolder.SetGC(next);
+        next.SetParam(m_UIs, m_GameInfoHolder);
         next.gameObject.SetActive(true);
     }
 
-    public void SetParam(UIs uis, GameInfo gameinfo)
+    public void SetParam(UIs uis, GameInfoHolder gameinfo)
     {
         m_UIs = uis;
-        m_GameInfo = gameinfo;
+        m_GameInfoHolder = gameinfo;
     }
 
     public void gcPrint(string strMessage) => Log.Info(strMessage);

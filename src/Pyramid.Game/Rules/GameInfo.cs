@@ -6,10 +6,10 @@ namespace Pyramid.Rules;
 /// <summary>
 /// The whole table of one game: the 28 pyramid slots, the stock cards in deal order with what has
 /// been drawn and removed, and the stock reuses left.
-/// It stands on its own so the rules can run without a scene; the play scene's part of this class
-/// (the component base and the list of controllers) is added beside it, in another part of the class.
+/// It stands on its own so the rules can run without a scene; the play scene holds it in a
+/// component beside the play controllers (<c>Pyramid.Play.GameInfoHolder</c>) with the list of stages.
 /// </summary>
-public partial class GameInfo
+public sealed class GameInfo
 {
     /// <summary>One stock card: drawn and turned face up (<see cref="open"/>), or removed.</summary>
     public class DeckInfo
@@ -22,6 +22,9 @@ public partial class GameInfo
     public readonly List<PyramidCardInfo> m_listPyramidCardInfo = new(PyramidRule.PYRAMID_CARD_NUM);
     public readonly List<DeckInfo> m_listDeckInfo = new(Trump.TRUMP_NUM - PyramidRule.PYRAMID_CARD_NUM);
     public int m_resetDeckCount;
+
+    /// <summary>The rule settings this table plays by; the play scene hands it the game's own.</summary>
+    public PyramidRuleSettings RULE { get; set; } = new();
 
     // ---- pyramid ----
 
@@ -150,14 +153,14 @@ public partial class GameInfo
 
     public bool IsClear()
     {
-        switch (PyramidRule.CLEAR_CONDITION)
+        switch (RULE.CLEAR_CONDITION)
         {
             case PyramidRule.E_CLEAR_CONDITION.ALL_PYRAMID_CARDS_RELEASE:
                 return GetPyramidCardReleaseCount() == PyramidRule.PYRAMID_CARD_NUM;
             case PyramidRule.E_CLEAR_CONDITION.ALL_PYRAMID_CARDS_NOT_COVERED:
                 return GetPyramidCardCoveredCount() == 0;
             default:
-                Log.Error(PyramidRule.CLEAR_CONDITION + "は無効");
+                Log.Error(RULE.CLEAR_CONDITION + "は無効");
                 return false;
         }
     }

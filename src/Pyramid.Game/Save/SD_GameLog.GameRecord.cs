@@ -38,6 +38,12 @@ public sealed partial class SD_GameLog
             set { m_nClearCount = Math.Clamp(value, 0, Defines.Game.MAX_COUNT); m_bChange = true; }
         }
 
+        /// <summary>Games played as shown and counted on: never below 0 or above the cap, whatever the store held.</summary>
+        public int UsablePlayCount => Math.Clamp(m_nPlayCount, 0, Defines.Game.MAX_COUNT);
+
+        /// <summary>Games won as shown: never below 0 nor more than <see cref="UsablePlayCount"/>.</summary>
+        public int UsableClearCount => Math.Clamp(m_nClearCount, 0, UsablePlayCount);
+
         public float CLEAR_RATE => m_nPlayCount == 0 ? 0f : (float)m_nClearCount / m_nPlayCount;
 
         public void Load()
@@ -65,7 +71,9 @@ public sealed partial class SD_GameLog
                + ",\"" + CLEAR_COUNT_MEMBER + "\":" + m_nClearCount.ToString(CultureInfo.InvariantCulture) + "}";
 
         // Members that are present overwrite the counts, others are ignored. False when the text is
-        // not a JSON object or a count is not a 32-bit integer; the counts then stay as they were.
+        // not a JSON object. A count member that is not a 32-bit integer is skipped with one line
+        // naming it (and the text, so its value is not lost) while the other member still counts;
+        // the record is then written back whole at the next save.
         private bool Overwrite(string text)
         {
             try
@@ -73,14 +81,19 @@ public sealed partial class SD_GameLog
                 using var doc = JsonDocument.Parse(text);
                 var root = doc.RootElement;
                 if (root.ValueKind != JsonValueKind.Object) return false;
-                int? play = null, clear = null;
                 foreach (var member in root.EnumerateObject())
                 {
-                    if (member.NameEquals(PLAY_COUNT_MEMBER)) { play = ReadInt(member.Value); if (play == null) return false; }
-                    else if (member.NameEquals(CLEAR_COUNT_MEMBER)) { clear = ReadInt(member.Value); if (clear == null) return false; }
+                    var isPlay = member.NameEquals(PLAY_COUNT_MEMBER);
+                    if (!isPlay && !member.NameEquals(CLEAR_COUNT_MEMBER)) continue;
+                    var value = ReadInt(member.Value);
+                    if (value == null)
+                    {
+                        Log.Error($"{m_strKeyHeader}の{member.Name}は不正なので読み飛ばした: {text}");
+                        m_bChange = true;
+                    }
+                    else if (isPlay) m_nPlayCount = value.Value;
+                    else m_nClearCount = value.Value;
                 }
-                if (play.HasValue) m_nPlayCount = play.Value;
-                if (clear.HasValue) m_nClearCount = clear.Value;
                 return true;
             }
             catch (JsonException)

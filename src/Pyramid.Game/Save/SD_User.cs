@@ -73,6 +73,15 @@ public sealed class SD_User : SaveData
         set { m_nResetDeck = Math.Clamp(value, 0, Defines.Game.MAX_RESET_DECK); m_bChanged = true; }
     }
 
+    // Loaded values are kept as they were stored, so a damaged store can hold anything: what the game
+    // acts on and shows is brought into range here, where it is read.
+
+    /// <summary>The stock reuses a game allows: <see cref="RESET_DECK"/> clamped to 0 .. 2.</summary>
+    public int UsableResetDeck => Math.Clamp(m_nResetDeck, 0, Defines.Game.MAX_RESET_DECK);
+
+    /// <summary>The music track to play: <see cref="BGM_ID"/> when it names a track, else -1 (none), as the boot and the settings label read it.</summary>
+    public int UsableBGM_ID => m_nBGM_ID >= 0 && m_nBGM_ID <= BGM_ID_MAX ? m_nBGM_ID : BGM_ID_MIN;
+
     public void IncrementPlayCount()
     {
         m_nPlayCount = unchecked(m_nPlayCount + 1);

@@ -1,6 +1,6 @@
+using Pyramid.Core;
 using Pyramid.Engine;
 using Pyramid.Engine.Diagnostics;
-using Pyramid.Scenes;
 using Pyramid.Services;
 
 namespace Pyramid.Save;

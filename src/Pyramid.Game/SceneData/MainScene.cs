@@ -1,4 +1,5 @@
 using Pyramid.Engine;
+using Pyramid.Engine.UI;
 using Pyramid.Play;
 using Pyramid.Rules;
 using Pyramid.TableUI;
@@ -20,10 +21,12 @@ public static class MainScene
 
     public static void Build(bool withBanner)
     {
+        // First, so the key list reads the keys before the table and the menu key do.
+        KeyHelp.Build();
         var uis = MainSceneWidgets.Build(withBanner);
 
         var infoObject = new SceneObject(GameInfoName);
-        var gameInfo = infoObject.AddComponent<GameInfo>();
+        var gameInfo = infoObject.AddComponent<GameInfoHolder>();
 
         // The later stages are inactive templates: each hand-over starts a copy of the next one.
         var end = Template<GC_End>(null);
@@ -37,9 +40,18 @@ public static class MainScene
 
         uis.m_UI_Header.GetClickMenu().AddPersistentListener(init, nameof(GC_Initialize.ClickMenu));
         uis.m_UI_Menu.OnDeactiveMenu.AddPersistentListener(init, nameof(GC_Initialize.OnCloseMenu));
+        uis.m_UI_Menu.OnMenuHidden.AddPersistentListener(init, nameof(GC_Initialize.OnCloseMenu));
         uis.m_UI_Menu.GetClickEnd().AddPersistentListener(init, nameof(GC_Initialize.ClickMenuEnd));
 
         infoObject.AddComponent<InGameMenuKey>().m_Initialize = init;
+
+        // The keyboard: the table, and the in-game menu over it (Enter closes it, as Escape does).
+        var canvas = uis.m_UI_Header.gameObject.Parent!;
+        canvas.AddComponent<TableFocus>().m_Initialize = init;
+        var menuFocus = uis.m_UI_Menu.gameObject.AddComponent<ButtonFocus>();
+        menuFocus.defaultButton = uis.m_UI_Menu.gameObject.Find(UI_Menu.CLOSE_PATH)?.GetComponent<Button>();
+        infoObject.AddComponent<UndoKey>().m_Initialize = init;
+        infoObject.AddComponent<PlayProgress>();
     }
 
     private static T Template<T>(GameController? next) where T : GameController, new()

@@ -18,8 +18,13 @@ public static class MenuScene
     public const string ExplainPath = "Canvas/SafeArea/Panel/Explain";
     public const string ConfigPath = "Canvas/SafeArea/Panel/Config";
     public const string OtherNormalGamePath = "Canvas/SafeArea/PanelOther/NormalGame";
+    public const string OtherVisibleGamePath = "Canvas/SafeArea/PanelOther/VisibleGame";
     public const string BackToMainPath = "Canvas/SafeArea/Button";
+    public const string ContinuePath = "Canvas/SafeArea/Continue";
 
+    private static readonly Vector2 PanelPosition = new(0, -60);
+    private static readonly Vector2 ContinuePosition = new(0, 598);
+    private static readonly Vector2 PanelSize = new(900, 1200);
     private static readonly Vector2 GameButton = new(760, 170);
     private static readonly Vector2 ScreenButton = new(760, 140);
 
@@ -31,25 +36,38 @@ public static class MenuScene
         control.m_UI_MainMenu = ui;
 
         Header(safe, "メニュー", 760);
+        // Shown by the menu only when an unfinished game can be continued.
+        var resume = ScreenStyle.Button(safe, "Continue", "続きから", ContinuePosition, new Vector2(760, 104), ButtonKind.Primary,
+            control, nameof(MenuControl.ClickContinue), fontSize: 50);
+        resume.gameObject.SetActive(false);
 
-        var panel = Panel(safe, "Panel", new Vector2(0, -60), new Vector2(900, 1200));
+        var panel = Panel(safe, "Panel", PanelPosition, PanelSize);
+        GameButtons(panel, control);
+        ScreenStyle.Button(panel, "Log", "成績", new Vector2(0, -100), ScreenButton, ButtonKind.Secondary, control, nameof(MenuControl.ClickLog), SoundIDs.E_SE2D.SELECT);
+        ScreenStyle.Button(panel, "Explain", "ルール", new Vector2(0, -270), ScreenButton, ButtonKind.Secondary, control, nameof(MenuControl.ClickExplain), SoundIDs.E_SE2D.SELECT);
+        ScreenStyle.Button(panel, "Config", "設定", new Vector2(0, -440), ScreenButton, ButtonKind.Secondary, control, nameof(MenuControl.ClickConfig), SoundIDs.E_SE2D.SELECT);
+
+        // The same card with the game buttons exactly where the main panel has them, so a player who
+        // comes back from the settings and clicks where a mode always is gets that mode; the message
+        // takes the place of the screen buttons.
+        var other = Panel(safe, "PanelOther", PanelPosition, PanelSize);
+        GameButtons(other, control);
+        var note = UiFactory.Text(other, "Message", "設定を変更しました。\nさっそく遊んでみましょう。", 54, Ink, new Vector2(0, -250), new Vector2(820, 300));
+        note.lineSpacing = 1.3f;
+        note.raycastTarget = false;
+
+        // Beside the panels, not on one: the menu's code shows and hides it with the other panel.
+        ReturnButton(safe, ui, nameof(UI_MainMenu.ClickMainMenu), "メニューに戻る", "Button");
+    }
+
+    /// <summary>The upper part of either panel: the caption, the two game buttons and the rule under them.</summary>
+    private static void GameButtons(SceneObject panel, MenuControl control)
+    {
         var caption = UiFactory.Text(panel, "GameCaption", "ゲームをはじめる", 48, ScreenStyle.FeltDark, new Vector2(0, 500), new Vector2(800, 70), bold: true);
         caption.raycastTarget = false;
         ScreenStyle.Button(panel, "NormalGame", "通常ゲーム", new Vector2(0, 370), GameButton, ButtonKind.Primary, control, nameof(MenuControl.ClickNormalGame));
         ScreenStyle.Button(panel, "VisibleGame", "全部表示ゲーム", new Vector2(0, 170), GameButton, ButtonKind.Primary, control, nameof(MenuControl.ClickVisibleGame));
         var rule = UiFactory.Image(panel, "Divider", Gold, new Vector2(0, 40), new Vector2(700, 6), RoundedSprite.Get(700, 6, 3));
         rule.raycastTarget = false;
-        ScreenStyle.Button(panel, "Log", "成績", new Vector2(0, -100), ScreenButton, ButtonKind.Secondary, control, nameof(MenuControl.ClickLog), SoundIDs.E_SE2D.SELECT);
-        ScreenStyle.Button(panel, "Explain", "ルール", new Vector2(0, -270), ScreenButton, ButtonKind.Secondary, control, nameof(MenuControl.ClickExplain), SoundIDs.E_SE2D.SELECT);
-        ScreenStyle.Button(panel, "Config", "設定", new Vector2(0, -440), ScreenButton, ButtonKind.Secondary, control, nameof(MenuControl.ClickConfig), SoundIDs.E_SE2D.SELECT);
-
-        var other = Panel(safe, "PanelOther", new Vector2(0, 40), new Vector2(900, 900));
-        var note = UiFactory.Text(other, "Message", "設定を変更しました。\nさっそく遊んでみましょう。", 54, Ink, new Vector2(0, 270), new Vector2(820, 220));
-        note.lineSpacing = 1.3f;
-        ScreenStyle.Button(other, "NormalGame", "通常ゲーム", new Vector2(0, 20), GameButton, ButtonKind.Primary, control, nameof(MenuControl.ClickNormalGame));
-        ScreenStyle.Button(other, "VisibleGame", "全部表示ゲーム", new Vector2(0, -200), GameButton, ButtonKind.Primary, control, nameof(MenuControl.ClickVisibleGame));
-
-        // Beside the panels, not on one: the menu's code shows and hides it with the other panel.
-        ReturnButton(safe, ui, nameof(UI_MainMenu.ClickMainMenu), "メニューに戻る", "Button");
     }
 }

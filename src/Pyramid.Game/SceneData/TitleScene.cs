@@ -13,7 +13,7 @@ public static class TitleScene
     public const string Name = "Title";
     public const string TapAreaPath = "Canvas/TapArea";
     public const string PromptPath = "Canvas/SafeArea/Tap";
-    public const string PromptText = "画面をタップしてください";
+    public const string PromptText = "画面をクリックしてください";
 
     public static void Build()
     {
@@ -42,6 +42,8 @@ public static class TitleScene
         var button = area.AddComponent<Button>();
         button.tintOnPress = false;
         button.onClick.AddPersistentListener(control, nameof(TitleControl.ClickScreen));
+        // Enter or Space is a tap anywhere, as on the phone.
+        root.GetComponent<ButtonFocus>()!.defaultButton = button;
     }
 
     // The four suits on cream discs above the name.

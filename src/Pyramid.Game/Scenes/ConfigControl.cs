@@ -1,3 +1,4 @@
+using Pyramid.Core;
 using Pyramid.Engine;
 using Pyramid.Save;
 using Pyramid.Services;
@@ -6,8 +7,8 @@ using Pyramid.Sound;
 namespace Pyramid.Scenes;
 
 /// <summary>
-/// The settings screen. Every tap changes the user record and takes effect at once; the record is
-/// written when the screen is left, whichever way.
+/// The settings screen. Every tap changes the user record, takes effect at once and is committed to
+/// disk at once (a kill a moment later keeps it); leaving the screen, whichever way, commits too.
 /// </summary>
 public sealed class ConfigControl : Component
 {
@@ -20,9 +21,11 @@ public sealed class ConfigControl : Component
         VariableManager.instance.m_bMainMenu = false;
         var user = USER;
         if (user == null || m_UI_Config == null) return;
-        m_UI_Config.SetChangeResetDeckButton(user.RESET_DECK);
+        m_UI_Config.SetChangeResetDeckButton(user.UsableResetDeck);
         m_UI_Config.SetChangeSEButton(user.SE_ON);
-        m_UI_Config.SetChangeBGMButton(user.BGM_ID);
+        m_UI_Config.SetChangeBGMButton(user.UsableBGM_ID);
+        m_UI_Config.SetChangeAutoRemoveButton(PlayOptions.AUTO_REMOVE);
+        m_UI_Config.SetChangeAnimationButton(PlayOptions.ANIMATION);
     }
 
     protected override void OnDestroy() => SaveUser();
@@ -34,6 +37,7 @@ public sealed class ConfigControl : Component
     {
         if (SaveDataManager.IsNull()) return;
         SaveDataManager.instance.USER?.Save(false);
+        SaveUtility.Save();
     }
 
     public void ClickReturn()
@@ -45,8 +49,9 @@ public sealed class ConfigControl : Component
     {
         var user = USER;
         if (user == null) return;
-        user.RESET_DECK = (user.RESET_DECK + 1) % 3;
+        user.RESET_DECK = (user.UsableResetDeck + 1) % 3;
         m_UI_Config?.SetChangeResetDeckButton(user.RESET_DECK);
+        SaveUser();
         AnalyticsUtility.CustomEvent("ConfigControl_ClickChangeResetDeck");
     }
 
@@ -57,6 +62,7 @@ public sealed class ConfigControl : Component
         user.SE_ON = !user.SE_ON;
         SE2DManager.instance.SoundValid(user.SE_ON);
         m_UI_Config?.SetChangeSEButton(user.SE_ON);
+        SaveUser();
         AnalyticsUtility.CustomEvent("ConfigControl_ClickChangeSE");
     }
 
@@ -64,7 +70,7 @@ public sealed class ConfigControl : Component
     {
         var user = USER;
         if (user == null) return;
-        var current = user.BGM_ID;
+        var current = user.UsableBGM_ID;
         var bgm = BGMManager.instance;
         bgm.StopAll(0f);
         bgm.UnloadAll(false);
@@ -81,7 +87,25 @@ public sealed class ConfigControl : Component
         }
         user.BGM_ID = next;
         m_UI_Config?.SetChangeBGMButton(user.BGM_ID);
+        SaveUser();
         AnalyticsUtility.CustomEvent("ConfigControl_ClickChangeBGM");
+    }
+
+    public void ClickChangeAutoRemove()
+    {
+        PlayOptions.AUTO_REMOVE = !PlayOptions.AUTO_REMOVE;
+        m_UI_Config?.SetChangeAutoRemoveButton(PlayOptions.AUTO_REMOVE);
+        SaveUser();
+        AnalyticsUtility.CustomEvent("ConfigControl_ClickChangeAutoRemove");
+    }
+
+    /// <summary>Standard, fast, none, and round again.</summary>
+    public void ClickChangeAnimation()
+    {
+        PlayOptions.ANIMATION = (PlayOptions.E_ANIMATION)(((int)PlayOptions.ANIMATION + 1) % (int)PlayOptions.E_ANIMATION.NUM);
+        m_UI_Config?.SetChangeAnimationButton(PlayOptions.ANIMATION);
+        SaveUser();
+        AnalyticsUtility.CustomEvent("ConfigControl_ClickChangeAnimation");
     }
 
     /// <summary>The player name cannot be changed; kept so a scene may wire it.</summary>

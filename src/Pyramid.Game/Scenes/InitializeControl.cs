@@ -1,3 +1,4 @@
+using Pyramid.Core;
 using Pyramid.Engine;
 using Pyramid.Engine.Diagnostics;
 using Pyramid.Save;
@@ -33,8 +34,8 @@ public sealed class InitializeControl : SceneControl
         else
         {
             SE2DManager.instance.SoundValid(user.SE_ON);
-            var id = user.BGM_ID;
             // Only a damaged store holds another id; it means no music rather than an error at every start.
+            var id = user.UsableBGM_ID;
             if (id >= 0 && id < (int)SoundIDs.E_BGM.NUM)
             {
                 BGMManager.instance.Load((SoundIDs.E_BGM)id);
@@ -48,6 +49,8 @@ public sealed class InitializeControl : SceneControl
         {
             user.IncrementPlayCount();
             user.Save(false);
+            // The start count is committed now, not only at exit, so a crash later still counts it.
+            SaveUtility.Save();
         }
         Utility.LoadScene("Title");
     }

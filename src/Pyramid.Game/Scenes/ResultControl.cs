@@ -1,5 +1,6 @@
 using System.Collections;
 using System.Globalization;
+using Pyramid.Core;
 using Pyramid.Engine;
 using Pyramid.Engine.Diagnostics;
 using Pyramid.Rules;
@@ -69,21 +70,14 @@ public partial class ResultControl : SceneControl
 
         m_AdMobBanner?.Show();
 
-        var fade = UI_Fade.instance;
-        if (fade != null)
-        {
-            fade.FADE_COLOR = new Color(0f, 0f, 0f, 1f);
-            fade.SetImage(true);
-            fade.FadeAlpha(0f, FADE_TIME);
-            yield return new WaitForSeconds(FADE_TIME);
-            fade.SetImage(false);
-        }
+        yield return UI_Fade.FadeInFromBlack(FADE_TIME);
 
         var result = VariableManager.instance.resultData;
         ui?.SetTitle("結果");
         yield return new SkippableWaitForSeconds(TEXT_WAIT, PointerReleased);
 
         ui?.SetText(GetBodyText(result));
+        ui?.SetRecord(GetRecordText(result));
 
         if (IsReviewRequest())
         {
@@ -120,14 +114,21 @@ public partial class ResultControl : SceneControl
     public IEnumerator Share()
     {
         yield return new WaitForSeconds(SHARE_WAIT);
-        var text = SHARE_HEADER + GetShareDetail() + "\n" + SHARE_FOOTER;
-        var path = ScreenShot.GetTemporaryFilePath(Defines.FileName.GAME_SS);
         var link = Defines.General.GetStoreRedirectURL();
+        var text = GetShareText(GetShareDetail(), link);
+        var path = ScreenShot.GetTemporaryFilePath(Defines.FileName.GAME_SS);
         if (ScreenShot.IsExistFile(path)) ShareSheet.Share(text, link, path);
         else ShareSheet.Share(text, link);
         m_bSharing = false;
         AnalyticsUtility.CustomEvent("ResultControl_Share");
     }
+
+    /// <summary>
+    /// The whole share text. The last line names the platforms the store link leads to; without a
+    /// store address there is no link, so that line is left out and the text ends with the outcome.
+    /// </summary>
+    public static string GetShareText(string detail, string link)
+        => SHARE_HEADER + detail + "\n" + (string.IsNullOrEmpty(link) ? "" : SHARE_FOOTER);
 
     public bool IsReviewRequest()
         => USER is { REVIEW_REQUEST: true } && VariableManager.instance.resultData.clear;
@@ -145,10 +146,16 @@ public partial class ResultControl : SceneControl
         var record = log.GetGameRecord(VariableManager.instance.gameMode);
         if (record != null)
         {
-            record.PLAY_COUNT = record.PLAY_COUNT + 1;
-            if (VariableManager.instance.resultData.clear) record.CLEAR_COUNT = record.CLEAR_COUNT + 1;
+            // Counted on from the counts in range, so a damaged record starts again from sound numbers.
+            var clear = record.UsableClearCount;
+            record.PLAY_COUNT = record.UsablePlayCount + 1;
+            record.CLEAR_COUNT = VariableManager.instance.resultData.clear ? clear + 1 : clear;
         }
+        var result = VariableManager.instance.resultData;
+        log.GetGameStats(VariableManager.instance.gameMode)?.AddGame(result.clear, result.elapsedSeconds, result.moves);
         log.Save(false);
+        // A finished game is committed at once: a crash or a kill later in the session must not take it back.
+        SaveUtility.Save();
     }
 
     public void SendAnalyticsEndGame()
@@ -156,8 +163,8 @@ public partial class ResultControl : SceneControl
         var result = VariableManager.instance.resultData;
         AnalyticsUtility.CustomEvent("ResultControl_SendAnalyticsEndGame", new Dictionary<string, object>
         {
-            ["Visible"] = PyramidRule.PYRAMID_CARD_VISIBLE,
-            ["ResetDeck"] = USER?.RESET_DECK ?? 0,
+            ["Visible"] = VariableManager.instance.RULE.PYRAMID_CARD_VISIBLE,
+            ["ResetDeck"] = USER?.UsableResetDeck ?? 0,
             ["Clear"] = result.clear,
             ["ReleaseNum"] = result.releasedPyramidCardNum,
             ["CoveredNum"] = result.coveredPyramidCardNum,
@@ -168,7 +175,7 @@ public partial class ResultControl : SceneControl
     {
         var result = VariableManager.instance.resultData;
         var detail = ModeLine();
-        var resetDeck = USER?.RESET_DECK ?? 0;
+        var resetDeck = USER?.UsableResetDeck ?? 0;
         if (resetDeck != 0) detail += "山札の再使用" + Number(resetDeck) + "回\n";
         if (result.clear) detail += "全てのカードを取ることができました。";
         else detail += FailureCount(result);
@@ -179,26 +186,31 @@ public partial class ResultControl : SceneControl
     private static string GetBodyText(ResultData result)
     {
         var text = ModeLine();
-        var resetDeck = USER?.RESET_DECK ?? 0;
+        var resetDeck = USER?.UsableResetDeck ?? 0;
         text += resetDeck != 0 ? "山札の再使用" + Number(resetDeck) + "回\n\n" : "\n";
         if (result.clear) text += "成功です\n";
         else text += "失敗です\n" + FailureCount(result);
         return text;
     }
 
-    private static string ModeLine() => PyramidRule.PYRAMID_CARD_VISIBLE ? "全部表示ゲーム\n" : "通常ゲーム\n";
+    /// <summary>"時間 1:23　手数 45": the play time and the moves of the game, undone ones included.</summary>
+    public static string GetRecordText(ResultData result)
+        => "時間 " + SavedGame.FormatTime(result.elapsedSeconds) + "\u3000手数 " + Number(result.moves);
+
+    private static string ModeLine() => VariableManager.instance.RULE.PYRAMID_CARD_VISIBLE ? "全部表示ゲーム\n" : "通常ゲーム\n";
 
     // How far the lost game got, in the terms of the clear condition in force; empty for an unknown condition.
     private static string FailureCount(ResultData result)
     {
-        switch (PyramidRule.CLEAR_CONDITION)
+        var condition = VariableManager.instance.RULE.CLEAR_CONDITION;
+        switch (condition)
         {
             case PyramidRule.E_CLEAR_CONDITION.ALL_PYRAMID_CARDS_NOT_COVERED:
                 return Number(result.coveredPyramidCardNum) + "枚が開かれてません";
             case PyramidRule.E_CLEAR_CONDITION.ALL_PYRAMID_CARDS_RELEASE:
                 return Number(PyramidRule.PYRAMID_CARD_NUM - result.releasedPyramidCardNum) + "枚が残りました";
             default:
-                Log.Error(PyramidRule.CLEAR_CONDITION + "は無効");
+                Log.Error(condition + "は無効");
                 return "";
         }
     }

@@ -1,6 +1,7 @@
 using System.Globalization;
 using Pyramid.Engine;
 using Pyramid.Engine.UI;
+using Pyramid.Save;
 using Pyramid.Sound;
 
 namespace Pyramid.Scenes;
@@ -11,6 +12,10 @@ public sealed class UI_Config : Component
     public const string RESET_DECK_TEXT = "SafeArea/Panel/ChangeResetDeck/Text";
     public const string SE_TEXT = "SafeArea/Panel/ChangeSE/Text";
     public const string BGM_TEXT = "SafeArea/Panel/ChangeBGM/Text";
+    public const string AUTO_REMOVE_TEXT = "SafeArea/Panel/ChangeAutoRemove/Text";
+    public const string ANIMATION_TEXT = "SafeArea/Panel/ChangeAnimation/Text";
+
+    private static readonly string[] ANIMATION_NAMES = ["標準", "速い", "なし"];
 
     public void SetChangeResetDeckButton(int num) => SetText(RESET_DECK_TEXT, GetChangeResetDeckButtonLabel(num));
 
@@ -27,6 +32,23 @@ public sealed class UI_Config : Component
         => nID >= 0 && nID < (int)SoundIDs.E_BGM.NUM
             ? "BGM <size=40>No." + (nID + 1).ToString(CultureInfo.InvariantCulture) + "</size>"
             : "BGM <size=40>OFF</size>";
+
+    public void SetChangeAutoRemoveButton(bool bOn) => SetText(AUTO_REMOVE_TEXT, GetChangeAutoRemoveButtonLabel(bOn));
+
+    public void SetChangeAnimationButton(PlayOptions.E_ANIMATION eSpeed) => SetText(ANIMATION_TEXT, GetChangeAnimationButtonLabel(eSpeed));
+
+    /// <summary>The chosen state in the label's own colour, the other in grey, as on the sound button.</summary>
+    public static string GetChangeAutoRemoveButtonLabel(bool bOn)
+        => bOn ? "ON/<color=grey>OFF</color>" : "<color=grey>ON</color>/OFF";
+
+    /// <summary>The three speeds side by side, the chosen one in the label's own colour.</summary>
+    public static string GetChangeAnimationButtonLabel(PlayOptions.E_ANIMATION eSpeed)
+    {
+        var parts = new string[ANIMATION_NAMES.Length];
+        for (int i = 0; i < parts.Length; i++)
+            parts[i] = i == (int)eSpeed ? ANIMATION_NAMES[i] : "<color=grey>" + ANIMATION_NAMES[i] + "</color>";
+        return string.Join(" / ", parts);
+    }
 
     private void SetText(string path, string strText)
     {

@@ -1,6 +1,6 @@
+using Pyramid.Core;
 using Pyramid.Engine.Diagnostics;
 using Pyramid.Engine.Services;
-using Pyramid.Scenes;
 
 namespace Pyramid.Services;
 

@@ -1,7 +1,5 @@
 using Pyramid.Engine;
 using Pyramid.Engine.Audio;
-using Pyramid.Engine.Diagnostics;
-using Pyramid.Scenes;
 
 namespace Pyramid.Sound;
 
@@ -10,10 +8,10 @@ namespace Pyramid.Sound;
 /// of the manager named after the id, whose source loops the clip, and a small fade state machine that
 /// the manager advances once per frame in game time. Starting a track fades every other one out.
 /// </summary>
-public sealed class BGMManager : Manager<BGMManager>
+public sealed class BGMManager : ClipManager<BGMManager, SoundIDs.E_BGM, BGMManager.Player>
 {
     /// <summary>One loaded track and its fade.</summary>
-    public sealed class Player
+    public sealed class Player : ClipPlayer<SoundIDs.E_BGM>
     {
         public enum E_STATE
         {
@@ -24,8 +22,8 @@ public sealed class BGMManager : Manager<BGMManager>
             NUM = 4,
         }
 
-        public SoundIDs.E_BGM m_eID = SoundIDs.E_BGM.INVALID;
-        public AudioSource m_AudioSource = null!;
+        public Player() : base(SoundIDs.E_BGM.INVALID) { }
+
         public E_STATE m_eState = E_STATE.STOP;
 
         /// <summary>The target volume while fading in or playing; the starting volume while fading out.</summary>
@@ -40,64 +38,21 @@ public sealed class BGMManager : Manager<BGMManager>
 
     public const string RESOURCE_DIR = "Sound/BGM";
 
-    public readonly string[] FILE_NAMES;
-
-    /// <summary>The players in load order, at most one per id.</summary>
-    public readonly List<Player> m_listPlayer = new();
-
-    public bool m_bSoundOn = true;
-
-    public BGMManager()
+    public BGMManager() : base(RESOURCE_DIR, (int)SoundIDs.E_BGM.NUM)
     {
-        FILE_NAMES = new string[(int)SoundIDs.E_BGM.NUM];
         FILE_NAMES[(int)SoundIDs.E_BGM.PL04] = "Piano Loop 04";
         FILE_NAMES[(int)SoundIDs.E_BGM.PL06] = "Piano Loop 06";
         FILE_NAMES[(int)SoundIDs.E_BGM.PL08] = "Piano Loop 08";
     }
 
-    private static bool InRange(SoundIDs.E_BGM eID) => eID >= 0 && eID < SoundIDs.E_BGM.NUM;
+    protected override bool Loops => true;
 
-    /// <summary>Creates the stopped player of the track, with its clip loaded; only a line when it exists.</summary>
-    public void Load(SoundIDs.E_BGM eID)
-    {
-        if (!InRange(eID))
-        {
-            Log.Error(SoundIdName.Of(eID) + "は範囲外");
-            return;
-        }
-        if (GetPlayer(eID) != null)
-        {
-            Log.Info(SoundIdName.Of(eID) + "は既にロードされている");
-            return;
-        }
-        var obj = new SceneObject(SoundIdName.Of(eID), gameObject);
-        var player = new Player
-        {
-            m_eID = eID,
-            m_eState = Player.E_STATE.STOP,
-            m_AudioSource = obj.AddComponent<AudioSource>(),
-        };
-        player.m_AudioSource.clip = Resources.Load<AudioClip>(GetResourcePath(eID));
-        player.m_AudioSource.playOnAwake = false;
-        player.m_AudioSource.loop = true;
-        player.m_AudioSource.spatialBlend = 0f;
-        m_listPlayer.Add(player);
-    }
+    protected override string NameOf(SoundIDs.E_BGM eID) => SoundIdName.Of(eID);
 
-    public bool IsLoad(SoundIDs.E_BGM eID) => GetPlayer(eID) != null;
+    /// <summary>The music switch turned off stops every track at the next update.</summary>
+    protected override void SilenceAll() => StopAll(0f);
 
-    public Player? GetPlayer(SoundIDs.E_BGM eID) => m_listPlayer.Find(p => p.m_eID == eID);
-
-    /// <summary>The resource path of the track's clip; empty for an id that has no file.</summary>
-    public string GetResourcePath(SoundIDs.E_BGM eID)
-    {
-        if (!InRange(eID))
-        {
-            Log.Error(SoundIdName.Of(eID) + "は範囲外");
-            return "";
-        }
-        return RESOURCE_DIR + "/" + FILE_NAMES[(int)eID];
-    }
+    protected override void OnUnload(Player player) => BeginFadeOut(player, 0f);
 
     /// <summary>
     /// Fades every loaded track out over <paramref name="fFadeOutTime"/> and starts this one from its
@@ -105,20 +60,9 @@ public sealed class BGMManager : Manager<BGMManager>
     /// </summary>
     public void Play(SoundIDs.E_BGM eID, float fVolume, float fFadeInTime, float fFadeOutTime)
     {
-        if (!m_bSoundOn) return;
-        if (!InRange(eID))
-        {
-            Log.Error(SoundIdName.Of(eID) + "は範囲外");
-            return;
-        }
-        if (GetPlayer(eID) == null)
-        {
-            Log.Info(SoundIdName.Of(eID) + "はロードされてないので、ロードして再生する");
-            Load(eID);
-        }
-        StopAll(fFadeOutTime);
-        var player = GetPlayer(eID);
+        var player = PlayerToPlay(eID);
         if (player == null) return;
+        StopAll(fFadeOutTime);
         // This track's own fade-out from StopAll is overridden: a playing track restarts, it never fades out.
         player.m_eState = Player.E_STATE.FADE_IN;
         player.m_fVolume = fVolume;
@@ -131,13 +75,8 @@ public sealed class BGMManager : Manager<BGMManager>
     /// <summary>Starts a fade-out from the current volume; the track sounds until an update ends it.</summary>
     public void Stop(SoundIDs.E_BGM eID, float fFadeOutTime)
     {
-        var player = GetPlayer(eID);
-        if (player == null)
-        {
-            Log.Warning(SoundIdName.Of(eID) + "はロードされてない");
-            return;
-        }
-        BeginFadeOut(player, fFadeOutTime);
+        var player = LoadedPlayer(eID);
+        if (player != null) BeginFadeOut(player, fFadeOutTime);
     }
 
     public void StopAll(float fFadeOutTime)
@@ -158,36 +97,6 @@ public sealed class BGMManager : Manager<BGMManager>
     {
         var player = GetPlayer(eID);
         return player != null && player.m_AudioSource.isPlaying;
-    }
-
-    /// <summary>Drops the track's player and object; the track falls silent at once.</summary>
-    public void Unload(SoundIDs.E_BGM eID)
-    {
-        var player = GetPlayer(eID);
-        if (player == null)
-        {
-            Log.Warning(SoundIdName.Of(eID) + "はロードされていない");
-            return;
-        }
-        Stop(eID, 0f);
-        m_listPlayer.Remove(player);
-        // The object goes at the end of the frame; the sound must not outlive this call.
-        player.m_AudioSource.Stop();
-        SceneObject.Destroy(player.m_AudioSource.gameObject);
-    }
-
-    public void UnloadAll(bool bUnloadUnusedAssets)
-    {
-        for (var e = (SoundIDs.E_BGM)0; e < SoundIDs.E_BGM.NUM; e++)
-            if (GetPlayer(e) != null) Unload(e);
-        if (bUnloadUnusedAssets) Resources.UnloadUnusedAssets();
-    }
-
-    /// <summary>The music switch: off stops every track at the next update; on starts nothing by itself.</summary>
-    public void SoundValid(bool bValid)
-    {
-        m_bSoundOn = bValid;
-        if (!bValid) StopAll(0f);
     }
 
     protected override void Update()

@@ -172,12 +172,13 @@ public class UI_Card : Component
         bool wasFront = m_eState == E_STATE.FRONT;
         _animWasFront = wasFront;
         m_eState = E_STATE.TURNING;
+        double half = AnimationSpeed.Scale(HALF_TURN_TIME);
         double start = Time.timeAsDouble;
         while (true)
         {
             double elapsed = Time.timeAsDouble - start;
-            if (elapsed - HALF_TURN_TIME > TIME_EPSILON) break;
-            SetYAngle(90f * Mathf.Clamp01((float)(elapsed / HALF_TURN_TIME)));
+            if (elapsed - half > TIME_EPSILON) break;
+            SetYAngle(90f * Mathf.Clamp01((float)(elapsed / half)));
             yield return null;
         }
 
@@ -187,8 +188,8 @@ public class UI_Card : Component
         while (true)
         {
             double elapsed = Time.timeAsDouble - start;
-            if (elapsed - HALF_TURN_TIME > TIME_EPSILON) break;
-            SetYAngle(90f - 90f * Mathf.Clamp01((float)(elapsed / HALF_TURN_TIME)));
+            if (elapsed - half > TIME_EPSILON) break;
+            SetYAngle(90f - 90f * Mathf.Clamp01((float)(elapsed / half)));
             yield return null;
         }
 
@@ -204,14 +205,15 @@ public class UI_Card : Component
         _animWasFront = wasFront;
         _flashRestoreAlpha = restoreAlpha;
         m_eState = E_STATE.FLASH;
+        float pulse = AnimationSpeed.Scale(FLASH_PULSE_TIME);
         int pulses = 0;
         double start = Time.timeAsDouble;
         while (true)
         {
             double elapsed = Time.timeAsDouble - start;
-            if (elapsed - FLASH_PULSE_TIME <= TIME_EPSILON)
+            if (elapsed - pulse <= TIME_EPSILON)
             {
-                SetAlpha(MathF.Abs(MathF.Cos(MathF.PI * (float)elapsed / FLASH_PULSE_TIME)));
+                SetAlpha(MathF.Abs(MathF.Cos(MathF.PI * (float)elapsed / pulse)));
                 yield return null;
                 continue;
             }

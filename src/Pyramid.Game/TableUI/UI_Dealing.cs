@@ -1,8 +1,8 @@
 using System.Collections;
 using System.Globalization;
+using Pyramid.Core;
 using Pyramid.Engine;
 using Pyramid.Engine.Diagnostics;
-using Pyramid.Scenes;
 using Pyramid.Sound;
 using Pyramid.Util;
 
@@ -17,6 +17,7 @@ public sealed class UI_Dealing : Component
 {
     public const string TEMPLATE_NAME = "original";
     private const int CARD_NUM = 28;
+    private const float DEAL_INTERVAL = 0.1f;
 
     public UI_DealingCard? m_UI_DealingCard;
     public IntEvent1 m_OnCardEndAnimation = new();
@@ -74,9 +75,9 @@ public sealed class UI_Dealing : Component
             var start = m_UI_DealingCard != null
                 ? Utility.GetUILocalPosAtScreenPoint(m_UI_DealingCard.transform, new Vector2(0.5f * Screen.width, -0.1f * Screen.height))
                 : Vector2.zero;
-            CreateCard(nDeal, cardID, start, end, GetFlightTime(nDeal), bOpen);
+            CreateCard(nDeal, cardID, start, end, AnimationSpeed.Scale(GetFlightTime(nDeal)), bOpen);
             SE2DManager.instance.Play(SoundIDs.E_SE2D.CARD_HANDOUT, 1f);
-            yield return new WaitForSeconds(0.1f);
+            yield return new WaitForSeconds(AnimationSpeed.Scale(DEAL_INTERVAL));
         }
         // Cards remove themselves on landing; destruction happens at the end of a frame, so
         // counting the live children is counting the cards still in the air.

@@ -1,8 +1,8 @@
 using System.Collections;
+using Pyramid.Core;
 using Pyramid.Engine;
 using Pyramid.Engine.Diagnostics;
 using Pyramid.Engine.UI;
-using Pyramid.Scenes;
 
 namespace Pyramid.TableUI;
 
@@ -36,6 +36,7 @@ public sealed class UI_FieldCard : UI_Card
             return;
         }
         m_bAnimation = true;
+        fTime = AnimationSpeed.Scale(fTime);
         var start = Utility.GetUILocalPosAtScreenPoint(transform, vecStartScrPos);
         var end = Utility.GetUILocalPosAtScreenPoint(transform, vecEndScrPos);
         var task = StartCoroutine(MoveAnimation(start, end, StartColor, EndColor, fTime, putOutOnEnd), nameof(MoveAnimation));

@@ -11,6 +11,8 @@ public sealed class UI_Header : Component
 {
     public const string TEXT_PATH = "SafeArea/Panel/Text";
     public const string BUTTON_PATH = "SafeArea/Panel/Button";
+    public const string TIME_PATH = "SafeArea/Panel/Time";
+    public const string MOVES_PATH = "SafeArea/Panel/Moves";
 
     public float fInterval = 1f;
 
@@ -67,4 +69,27 @@ public sealed class UI_Header : Component
     public SceneEvent GetClickMenu() => DeckWidgets.ClickEvent(gameObject, BUTTON_PATH);
 
     public void SetMenuButtonValid(bool bValid) => gameObject.Find(BUTTON_PATH)?.SetActive(bValid);
+
+    /// <summary>The play time and the move count beside the title; hidden during the deal.</summary>
+    public void SetPlayRecord(string strTime, string strMoves)
+    {
+        SetPart(TIME_PATH, strTime);
+        SetPart(MOVES_PATH, strMoves);
+    }
+
+    public void SetPlayRecordVisible(bool bVisible)
+    {
+        gameObject.Find(TIME_PATH)?.SetActive(bVisible);
+        gameObject.Find(MOVES_PATH)?.SetActive(bVisible);
+    }
+
+    public string GetTimeText() => gameObject.Find(TIME_PATH)?.GetComponent<Text>()?.text ?? "";
+
+    public string GetMovesText() => gameObject.Find(MOVES_PATH)?.GetComponent<Text>()?.text ?? "";
+
+    private void SetPart(string path, string strText)
+    {
+        var text = gameObject.Find(path)?.GetComponent<Text>();
+        if (text != null && text.text != strText) text.text = strText;
+    }
 }

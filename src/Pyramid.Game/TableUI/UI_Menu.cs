@@ -14,10 +14,18 @@ public sealed class UI_Menu : Component
     public const int RESERVE_FRAMES = 5;
     public const string INFO_PATH = "SafeArea/Panel/Panel/Info/Scroll/Text";
     public const string END_PATH = "SafeArea/Panel/Panel/End";
+    public const string CLOSE_PATH = "SafeArea/Panel/Panel/Close";
 
     private int m_nReserveClose = INVALID_RESERVE;
 
     public SceneEvent OnDeactiveMenu = new();
+
+    /// <summary>
+    /// Raised whenever the menu goes away: after its own close, and also when the game deactivates it
+    /// directly (the end of a game does), where <see cref="OnDeactiveMenu"/> is not raised. What is
+    /// shown only while the menu is open (the banner) is hidden on it.
+    /// </summary>
+    public SceneEvent OnMenuHidden = new();
 
     public int ReserveClose => m_nReserveClose;
 
@@ -31,6 +39,8 @@ public sealed class UI_Menu : Component
         gameObject.SetActive(false);
         OnDeactiveMenu.Invoke();
     }
+
+    protected override void OnDisable() => OnMenuHidden.Invoke();
 
     public void SetInfo(string info)
     {

@@ -18,6 +18,9 @@ public sealed class UIs : Component
     public UI_ResetDeck m_UI_ResetDeck = null!;
     public Camera m_MainCamera = null!;
 
+    /// <summary>The undo and redo buttons; not one of the ten, so <see cref="ActivateAll"/> leaves them to the play loop.</summary>
+    public UI_UndoRedo? m_UI_UndoRedo;
+
     /// <summary>Shows or hides the ten widgets, always in this order; the camera is left alone.</summary>
     public void ActivateAll(bool bActive)
     {

@@ -59,6 +59,8 @@ public sealed class ProgramRunner : IDisposable
         psi.Environment.Remove("DISPLAY");
         psi.Environment.Remove("WAYLAND_DISPLAY");
         psi.Environment.Remove("PYRAMID_DATA_DIR");
+        // A switch set in the developer's shell must not change what the tests see.
+        psi.Environment.Remove("PYRAMID_STAND_INS");
         if (display != null) psi.Environment["DISPLAY"] = display;
         if (dataDir != null) psi.Environment["PYRAMID_DATA_DIR"] = dataDir;
         psi.Environment["ALSOFT_DRIVERS"] = "null";

@@ -13,11 +13,16 @@ public sealed class XvfbFixture : IDisposable
     /// <summary>Why the window tests cannot run here, or null when they can.</summary>
     public static string? SkipReason { get; } = FindSkipReason();
 
-    public XvfbFixture()
+    public XvfbFixture() : this(privateServer: false) { }
+
+    /// <summary>A server of its own, always (a test that kills it must not take the shared one); Display is empty without Xvfb.</summary>
+    public static XvfbFixture StartPrivate() => new(privateServer: true);
+
+    private XvfbFixture(bool privateServer)
     {
         var existing = Environment.GetEnvironmentVariable("DISPLAY");
-        if (!string.IsNullOrEmpty(existing)) { Display = existing; return; }
-        if (SkipReason != null) { Display = ""; return; }
+        if (!privateServer && !string.IsNullOrEmpty(existing)) { Display = existing; return; }
+        if (SkipReason != null || Tools.Find("Xvfb") == null) { Display = ""; return; }
 
         for (var n = 91; n < 191; n++)
         {
@@ -49,6 +54,15 @@ public sealed class XvfbFixture : IDisposable
 
     /// <summary>The DISPLAY value the program under test gets.</summary>
     public string Display { get; }
+
+    /// <summary>Kills a server this fixture started, hard, as a crash of the X server would end it.</summary>
+    public void KillServer()
+    {
+        if (_xvfb is not { HasExited: false }) throw new InvalidOperationException("no private X server to kill");
+        kill(_xvfb.Id, 9);
+        _xvfb.WaitForExit(5000);
+        RemoveStale(int.Parse(Display.TrimStart(':')));
+    }
 
     private static string? FindSkipReason()
     {

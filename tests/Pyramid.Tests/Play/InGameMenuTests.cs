@@ -1,3 +1,4 @@
+using Pyramid.Core;
 using Pyramid.Engine;
 using Pyramid.Engine.Hosting;
 using Pyramid.Engine.Services;
@@ -6,7 +7,7 @@ using Pyramid.SceneData;
 using Pyramid.Scenes;
 using Xunit;
 using static Pyramid.Tests.Play.PlaySceneFixture;
-using E_GAME_MODE = Pyramid.Scenes.VariableManager.E_GAME_MODE;
+using E_GAME_MODE = Pyramid.Core.VariableManager.E_GAME_MODE;
 
 namespace Pyramid.Tests.Play;
 
@@ -17,7 +18,7 @@ public class InGameMenuTests
     [Fact]
     public void TheMenuOpensWithTheGameStateAndTheBanner_ClosesByItsControlOrEscape_AndItsEndButtonLeavesAtOnce()
     {
-        using var f = new PlaySceneFixture(E_GAME_MODE.NORMAL, 2, seed: 3);
+        using var f = new PlaySceneFixture(E_GAME_MODE.NORMAL, 2, seed: 3, standIns: true);
 
         // No menu during the deal: its button is hidden and Escape does nothing.
         Assert.True(f.Host.RunUntil(() => SceneObject.FindObjectOfType<GC_Dealing>() != null, 10));
@@ -62,6 +63,21 @@ public class InGameMenuTests
         Assert.Equal("Menu", SceneManager.ActiveSceneName);
         Assert.False(VariableManager.instance.resultData.clear);
         Assert.True(sounds <= f.SoundCount);
+    }
+
+    [Fact]
+    public void TheBannerGoesWhenTheEndOfTheGameClosesTheOpenMenu()
+    {
+        using var f = new PlaySceneFixture(E_GAME_MODE.NORMAL, 0, seed: 5, standIns: true);
+        f.DealAndSettle();
+        f.Host.Frames(40);
+        Assert.True(f.Host.Tap(MenuButtonPath));
+        Assert.True(Banner.IsVisible);
+
+        // The last pyramid cards leave while the menu is open: the end of the game closes it itself.
+        foreach (var card in f.GameInfo.m_listPyramidCardInfo) card.release = true;
+        Assert.True(f.Host.RunUntil(() => !f.IsActive(MenuPath), 10));
+        Assert.False(Banner.IsVisible);
     }
 
     [Theory]

@@ -1,3 +1,4 @@
+using Pyramid.Core;
 using Pyramid.Engine;
 using Pyramid.Engine.Hosting;
 using Pyramid.Engine.UI;
@@ -10,7 +11,7 @@ using Xunit;
 using static Pyramid.Sound.SoundIDs;
 using static Pyramid.Tests.Play.PlaySceneFixture;
 using E_COLOR = Pyramid.Util.ConstColor.E_COLOR;
-using E_GAME_MODE = Pyramid.Scenes.VariableManager.E_GAME_MODE;
+using E_GAME_MODE = Pyramid.Core.VariableManager.E_GAME_MODE;
 
 namespace Pyramid.Tests.Play;
 
@@ -49,8 +50,9 @@ public class PlayGameTests
         Assert.Equal(new Color(0, 0, 0, 1), fade.FADE_COLOR);
         f.Host.Frames(1);
         Assert.False(fade.m_image.gameObject.activeSelf);
-        Assert.Equal(visible, PyramidRule.PYRAMID_CARD_VISIBLE);
-        Assert.Equal(PyramidRule.E_CLEAR_CONDITION.ALL_PYRAMID_CARDS_RELEASE, PyramidRule.CLEAR_CONDITION);
+        Assert.Same(VariableManager.instance.RULE, f.GameInfo.RULE);
+        Assert.Equal(visible, f.GameInfo.RULE.PYRAMID_CARD_VISIBLE);
+        Assert.Equal(PyramidRule.E_CLEAR_CONDITION.ALL_PYRAMID_CARDS_RELEASE, f.GameInfo.RULE.CLEAR_CONDITION);
         Assert.Equal(reuse, f.GameInfo.GetResetDeckCount());
         Assert.Equal(52, f.UIs.m_UI_FieldCards.GetFieldCards().Count);
 
@@ -126,7 +128,7 @@ public class PlayGameTests
         }
         double exitStart = f.Now;
         Assert.Equal(new[] { typeof(GC_Dealing), typeof(GC_Main), typeof(GC_Result), typeof(GC_End) },
-            f.GameInfo.m_GCList.Select(gc => gc.GetType()));
+            f.GameInfoHolder.m_GCList.Select(gc => gc.GetType()));
 
         // The exit fades to black over half a second, then the result scene takes over.
         Assert.True(f.Host.RunUntil(() => SceneObject.FindByPath(ResultRoot) != null, 120));
@@ -150,7 +152,7 @@ public class PlayGameTests
 
     // ---- what the table shows while waiting ----
 
-    private static void CheckTable(PlaySceneFixture f, GC_Main main, bool visible)
+    internal static void CheckTable(PlaySceneFixture f, GC_Main main, bool visible)
     {
         var info = f.GameInfo;
         var selection = main.GetSelectCardIDs();
@@ -226,6 +228,8 @@ public class PlayGameTests
         {
             Assert.Equal([E_SE2D.SELECT], TapAndSettle(f, PathOfCard(f, removable[0])));
             Assert.Equal([removable[0]], main.GetSelectCardIDs());
+            // Slower than a double click, which would remove a king.
+            f.Host.Seconds(GC_Main.DOUBLE_CLICK_TIME);
             Assert.Equal([E_SE2D.CANCEL], TapAndSettle(f, PathOfCard(f, removable[0])));
             Assert.Empty(main.GetSelectCardIDs());
             seen.Cancelled++;

@@ -1,5 +1,6 @@
 using Pyramid.Engine;
 using Pyramid.Rules;
+using Pyramid.TestSupport;
 
 namespace Pyramid.Tests.Play;
 

@@ -1,5 +1,6 @@
 using Pyramid.Engine;
 using Pyramid.Rules;
+using Pyramid.TestSupport;
 using Xunit;
 
 namespace Pyramid.Tests.Rules;
@@ -27,6 +28,31 @@ public class RandomPlaySimulationTests
             }
             Assert.Equal(10000, games);
             Assert.True(cleared > 0);
+        }
+        finally { EngineRandom.Source = null!; }
+    }
+
+    [Fact]
+    public void Ten_thousand_random_games_with_undos_and_redos_keep_every_invariant_and_undo_exactly()
+    {
+        try
+        {
+            EngineRandom.Source = new SystemRandomSource(20261223);
+            var sim = new RandomPlaySimulation(bCheckInvariants: true, nUndoPercent: 8);
+            long undos = 0, redos = 0;
+            int games = 0;
+            foreach (int reuses in new[] { 0, 1, 2 })
+            {
+                var result = sim.Run(reuses == 0 ? 3334 : 3333, reuses);
+                Assert.Null(result.failure);
+                Assert.Equal(0, result.unfinished);
+                Assert.Equal(result.games, result.cleared + result.outOfMoves);
+                games += result.games;
+                undos += result.undos;
+                redos += result.redos;
+            }
+            Assert.Equal(10000, games);
+            Assert.True(undos > games && redos > games / 2, $"{undos} undos, {redos} redos");
         }
         finally { EngineRandom.Source = null!; }
     }

@@ -1,4 +1,5 @@
 using Pyramid.Rules;
+using Pyramid.TestSupport;
 using Xunit;
 using static Pyramid.Rules.MoveRules;
 

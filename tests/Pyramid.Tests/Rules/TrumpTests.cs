@@ -1,5 +1,6 @@
 using Pyramid.Engine.Diagnostics;
 using Pyramid.Rules;
+using Pyramid.TestSupport;
 using Xunit;
 using static Pyramid.Rules.Trump;
 

@@ -99,8 +99,6 @@ public class SaveDataManagerTests : PersistenceTestBase
     [InlineData("[1,2]")]
     [InlineData("\"text\"")]
     [InlineData("{\"m_nPlayCount\":12")]
-    [InlineData("{\"m_nPlayCount\":\"12\",\"m_nClearCount\":3}")]
-    [InlineData("{\"m_nPlayCount\":1.5}")]
     public void AGameRecordThatIsNotAJsonObjectKeepsItsCountsAndIsRewrittenAtTheNextSave(string damaged)
     {
         StartManager();
@@ -109,13 +107,37 @@ public class SaveDataManagerTests : PersistenceTestBase
         log.Clear();
         var manager = StartManager();
 
-        var record = manager.GAME_LOG!.GetGameRecord(Pyramid.Scenes.VariableManager.E_GAME_MODE.NORMAL)!;
+        var record = manager.GAME_LOG!.GetGameRecord(Pyramid.Core.VariableManager.E_GAME_MODE.NORMAL)!;
         Assert.Equal((0, 0), (record.PLAY_COUNT, record.CLEAR_COUNT));
         Assert.Equal(new[] { NormalKey + "は不正" }, log.Messages(LogLevel.Error));
         Assert.Contains("Version 0のセーブデータがあった", log.Messages());
 
         manager.SaveAll(false);
         Assert.Equal("{\"m_nPlayCount\":0,\"m_nClearCount\":0}", store.GetString(NormalKey, ""));
+    }
+
+    [Theory]
+    [InlineData("{\"m_nPlayCount\":\"42\",\"m_nClearCount\":3}", "m_nPlayCount", 12, 3)]
+    [InlineData("{\"m_nPlayCount\":40,\"m_nClearCount\":1.5}", "m_nClearCount", 40, 0)]
+    [InlineData("{\"m_nPlayCount\":40,\"m_nClearCount\":99999999999}", "m_nClearCount", 40, 0)]
+    [InlineData("{\"m_nPlayCount\":null,\"m_nClearCount\":5}", "m_nPlayCount", 12, 5)]
+    public void AGameRecordKeepsItsValidMembersAndNamesTheBadOne(string text, string bad, int play, int clear)
+    {
+        StartManager();
+        store.SetString(NormalKey, "{\"m_nPlayCount\":12,\"m_nClearCount\":0}");
+        Restart();
+        var manager = StartManager();
+        store.SetString(NormalKey, text);
+        log.Clear();
+        var record = manager.GAME_LOG!.GetGameRecord(Pyramid.Core.VariableManager.E_GAME_MODE.NORMAL)!;
+        record.Load();
+
+        Assert.Equal((play, clear), (record.PLAY_COUNT, record.CLEAR_COUNT));
+        var line = Assert.Single(log.Messages(LogLevel.Error));
+        Assert.Equal($"{NormalKey}の{bad}は不正なので読み飛ばした: {text}", line);
+        // Written back whole at the next save, so the next finished game counts on from the kept members.
+        manager.SaveAll(false);
+        Assert.Equal($"{{\"m_nPlayCount\":{play},\"m_nClearCount\":{clear}}}", store.GetString(NormalKey, ""));
     }
 
     [Theory]
@@ -126,7 +148,7 @@ public class SaveDataManagerTests : PersistenceTestBase
     public void PresentMembersOverwriteTheCounts_OthersAreIgnored(string text, int play, int clear)
     {
         var manager = StartManager();
-        var record = manager.GAME_LOG!.GetGameRecord(Pyramid.Scenes.VariableManager.E_GAME_MODE.NORMAL)!;
+        var record = manager.GAME_LOG!.GetGameRecord(Pyramid.Core.VariableManager.E_GAME_MODE.NORMAL)!;
         store.SetString(NormalKey, "{\"m_nPlayCount\":12,\"m_nClearCount\":3}");
         record.Load();
         store.SetString(NormalKey, text);
@@ -145,7 +167,7 @@ public class SaveDataManagerTests : PersistenceTestBase
         Assert.False(store.IsDirty);
 
         foreach (var key in store.Keys.Where(k => k.StartsWith("SD_GameLog::")).ToList()) store.DeleteKey(key);
-        var normal = gameLog.GetGameRecord(Pyramid.Scenes.VariableManager.E_GAME_MODE.NORMAL)!;
+        var normal = gameLog.GetGameRecord(Pyramid.Core.VariableManager.E_GAME_MODE.NORMAL)!;
         normal.PLAY_COUNT = 4;
         normal.CLEAR_COUNT = 3;
         gameLog.Save(false);
@@ -166,7 +188,7 @@ public class SaveDataManagerTests : PersistenceTestBase
         user.PLAYER_NAME = "あいうえおかきくけこ";
         Assert.Equal("あいうえおかきく", user.PLAYER_NAME);
 
-        var normal = manager.GAME_LOG!.GetGameRecord(Pyramid.Scenes.VariableManager.E_GAME_MODE.NORMAL)!;
+        var normal = manager.GAME_LOG!.GetGameRecord(Pyramid.Core.VariableManager.E_GAME_MODE.NORMAL)!;
         Assert.Equal(0f, normal.CLEAR_RATE);
         normal.PLAY_COUNT = 99999999;
         normal.PLAY_COUNT++;
@@ -174,7 +196,7 @@ public class SaveDataManagerTests : PersistenceTestBase
         manager.GAME_LOG!.PLAY_COUNT = -4;
         Assert.Equal(0, manager.GAME_LOG!.PLAY_COUNT);
 
-        Assert.Null(manager.GAME_LOG!.GetGameRecord(Pyramid.Scenes.VariableManager.E_GAME_MODE.NUM));
+        Assert.Null(manager.GAME_LOG!.GetGameRecord(Pyramid.Core.VariableManager.E_GAME_MODE.NUM));
         Assert.Contains("ここにきてはならない", log.Messages(LogLevel.Error));
     }
 

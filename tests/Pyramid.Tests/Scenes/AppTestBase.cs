@@ -1,3 +1,4 @@
+using Pyramid.Core;
 using Pyramid.Engine;
 using Pyramid.Engine.Audio;
 using Pyramid.Engine.Hosting;
@@ -23,51 +24,47 @@ public abstract class AppTestBase : PersistenceTestBase
     protected readonly RecordingAudioBackend audio = new();
     protected readonly RecordingShareSheet share = new();
 
-    /// <summary>How the next game in the stand-in play scene ends.</summary>
-    public static (bool clear, int released, int covered) NextGame;
+    /// <summary>How the next game in the stand-in play scene ends (kept by the test's application).</summary>
+    public (bool clear, int released, int covered) NextGame
+    {
+        get => app.Local<StandInOutcome>().value;
+        set => app.Local<StandInOutcome>().value = value;
+    }
+
+    private sealed class StandInOutcome { public (bool clear, int released, int covered) value; }
 
     protected AppTestBase()
     {
-        PlatformServices.Audio = audio;
-        Resources.ClearProviders();
+        app.Platform.Audio = audio;
         // Short plain clips under every sound path keep the tests apart from the synthesised sounds.
-        Resources.AddProvider((path, type) =>
+        app.Resources.AddProvider((path, type) =>
             type == typeof(AudioClip) && path.StartsWith("Sound/", StringComparison.Ordinal)
                 ? new AudioClip(path, new short[path.StartsWith("Sound/BGM/", StringComparison.Ordinal) ? 8000 * 4 : 800], 1, 8000)
                 : null);
-        ServiceLocator.ShareSheet = share;
-        PyramidRule.PYRAMID_CARD_VISIBLE = false;
-        PyramidRule.CLEAR_CONDITION = PyramidRule.E_CLEAR_CONDITION.ALL_PYRAMID_CARDS_RELEASE;
-        NextGame = (false, 0, 0);
-    }
-
-    public override void Dispose()
-    {
-        Time.timeScale = 1f;
-        PlatformServices.Audio = new NullAudioBackend();
-        Resources.ClearProviders();
-        PyramidRule.PYRAMID_CARD_VISIBLE = false;
-        base.Dispose();
+        app.Services.ShareSheet = share;
     }
 
     protected string Scene => host.Runtime.Scenes.ActiveSceneName;
     protected SD_User USER => SaveDataManager.instance.USER!;
     protected SD_GameLog GAME_LOG => SaveDataManager.instance.GAME_LOG!;
 
-    /// <summary>Starts the program as the desktop does and runs it until the title shows.</summary>
-    protected void StartApp()
+    /// <summary>
+    /// Starts the program as the desktop does and runs it until the title shows; with
+    /// <paramref name="realGame"/> the real play scene takes the place of the stand-in one.
+    /// </summary>
+    protected void StartApp(bool realGame = false)
     {
         UISystem.Install(host.Runtime);
         GameScenes.RegisterAll(host.Runtime);
-        host.Runtime.Scenes.Register("Main", StandInGame.Build);
+        if (!realGame) host.Runtime.Scenes.Register("Main", StandInGame.Build);
         host.Runtime.Start(GameScenes.Boot);
         host.Frames(2);
     }
 
     /// <summary>From a fresh start to the menu: the title's fade-in, then one tap.</summary>
-    protected void StartAtMenu()
+    protected void StartAtMenu(bool realGame = false)
     {
-        StartApp();
+        StartApp(realGame);
         host.Seconds(1.1);
         Tap(TitleScene.TapAreaPath);
         Expect("Menu");
@@ -117,9 +114,9 @@ public abstract class AppTestBase : PersistenceTestBase
 
         protected override void Start()
         {
-            PyramidRule.PYRAMID_CARD_VISIBLE = VariableManager.instance.gameMode == VariableManager.E_GAME_MODE.VISIBLE;
+            VariableManager.instance.RULE.PYRAMID_CARD_VISIBLE = VariableManager.instance.gameMode == VariableManager.E_GAME_MODE.VISIBLE;
             var result = VariableManager.instance.resultData;
-            (result.clear, result.releasedPyramidCardNum, result.coveredPyramidCardNum) = NextGame;
+            (result.clear, result.releasedPyramidCardNum, result.coveredPyramidCardNum) = EngineRuntime.Current!.App.Local<StandInOutcome>().value;
             Utility.LoadScene("Result");
         }
     }

@@ -1,3 +1,4 @@
+using Pyramid.Core;
 using Pyramid.Engine;
 using Pyramid.Save;
 using Pyramid.SceneData;
@@ -72,6 +73,7 @@ public class BootAndTitleTests : AppTestBase
     {
         StartApp();
         var prompt = SceneObject.FindByPath(TitleScene.PromptPath)!.GetComponent<Pyramid.Engine.UI.Text>()!;
+        Assert.Equal("画面をクリックしてください", prompt.text);
         // Frames of 1/60 s: frame 45 ends at 0.75 s, frame 90 at 1.5 s.
         host.Frames(45 - (int)host.Runtime.frameCount);
         Assert.Equal(1f, prompt.color.a, 3);

@@ -1,3 +1,7 @@
+using Pyramid.Core;
+using Pyramid.Engine;
+using Pyramid.Engine.Hosting;
+using Pyramid.Engine.UI;
 using Pyramid.SceneData;
 using Pyramid.Scenes;
 using Xunit;
@@ -73,5 +77,28 @@ public class MenuTests : AppTestBase
         Assert.Equal("Main", Scene);
         Assert.Equal(mode, VariableManager.instance.gameMode);
         Assert.Single(Events(analyticsEvent));
+    }
+
+    // The other panel must not put a different game under the pointer of a player who clicks where a
+    // mode always is: the point is taken from the main panel, the click lands on the other one.
+    [Theory]
+    [InlineData(MenuScene.NormalGamePath, VariableManager.E_GAME_MODE.NORMAL)]
+    [InlineData(MenuScene.VisibleGamePath, VariableManager.E_GAME_MODE.VISIBLE)]
+    public void AfterTheSettingsAClickWhereTheMainPanelHasAGameStartsThatGame(string mainPanelButton, VariableManager.E_GAME_MODE mode)
+    {
+        StartAtMenu();
+        UISystem.Install(host.Runtime).FitCanvases();
+        var point = RectTransformUtility.CenterToScreenPoint(SceneObject.FindByPath(mainPanelButton)!.transform);
+        Tap(MenuScene.ConfigPath);
+        Expect("Config");
+        Tap(ConfigScene.ReturnPath);
+        Expect("Menu");
+        Assert.True(IsActive(PanelOther));
+        Assert.False(IsActive(Panel));
+
+        host.TapAt(point);
+
+        Assert.Equal("Main", Scene);
+        Assert.Equal(mode, VariableManager.instance.gameMode);
     }
 }

@@ -1,3 +1,4 @@
+using Pyramid.Core;
 using Pyramid.Engine;
 using Pyramid.Scenes;
 using Pyramid.Tests.Engine;

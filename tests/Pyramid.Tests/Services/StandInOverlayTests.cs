@@ -19,6 +19,7 @@ public class StandInOverlayTests : PersistenceTestBase
     {
         TestFonts.Register();
         UISystem.Install(host.Runtime);
+        ServiceLocator.UseStandIns();
         ServiceLocator.Advertising = sdk;
     }
 
@@ -54,6 +55,33 @@ public class StandInOverlayTests : PersistenceTestBase
         host.Frames(1);
         Assert.True(reviewed);
         Assert.Null(SceneObject.FindByPath("ServiceStandIns/Review/Prompt"));
+    }
+
+    [Fact]
+    public void EscapeClosesTheReviewPromptAndThenTheInterstitialUnderIt()
+    {
+        var ad = AdMobInterstitial.instance;
+        var open = false;
+        ad.OnOpening = () => open = true;
+        ad.OnClosed = () => open = false;
+        host.Frames(3);
+        ad.Show();
+        var reviewed = false;
+        new SceneObject("Runner").AddComponent<Runner>().StartCoroutine(InAppReview.Request(() => reviewed = true));
+        host.Frames(3);
+        Assert.True(open);
+        Assert.NotNull(SceneObject.FindByPath("ServiceStandIns/Review/Prompt"));
+
+        host.Runtime.input.PressKeyOnce(Key.Escape);
+        host.Frames(2);
+        Assert.True(reviewed);
+        Assert.Null(SceneObject.FindByPath("ServiceStandIns/Review/Prompt"));
+        Assert.True(open);
+
+        host.Runtime.input.PressKeyOnce(Key.Escape);
+        host.Frames(2);
+        Assert.False(open);
+        Assert.Null(SceneObject.FindByPath("ServiceStandIns/Ads/Interstitial"));
     }
 
     [Fact]

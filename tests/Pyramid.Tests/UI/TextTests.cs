@@ -2,6 +2,7 @@ using Pyramid.Engine;
 using Pyramid.Engine.Diagnostics;
 using Pyramid.Engine.Rendering;
 using Pyramid.Engine.UI;
+using Pyramid.TestSupport;
 using Xunit;
 
 namespace Pyramid.Tests.UI;

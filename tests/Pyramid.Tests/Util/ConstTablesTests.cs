@@ -1,5 +1,6 @@
 using Pyramid.Engine;
 using Pyramid.Engine.Diagnostics;
+using Pyramid.TestSupport;
 using Pyramid.Util;
 using Xunit;
 
@@ -51,6 +52,19 @@ public class ConstTablesTests
         Assert.Equal(1, rec.Count(line, LogLevel.Error));
     }
 
+    // The desktop build has no store page; a packager may give one, but only a web address.
+    [Theory]
+    [InlineData(null, "")]
+    [InlineData("  ", "")]
+    [InlineData(" https://store.example/pyramid ", "https://store.example/pyramid")]
+    [InlineData("http://store.example/p", "http://store.example/p")]
+    [InlineData("ftp://store.example/p", "")]
+    [InlineData("store.example/p", "")]
+    public void TheStoreAddressIsEmptyUnlessAWebAddressIsConfigured(string? configured, string expected)
+    {
+        Assert.Equal(expected, Pyramid.Util.Defines.General.StoreRedirectURL(configured));
+    }
+
     [Fact]
     public void Defines()
     {
@@ -58,7 +72,6 @@ public class ConstTablesTests
         Assert.Equal(2, Pyramid.Util.Defines.Game.MAX_RESET_DECK);
         Assert.Equal("game.png", Pyramid.Util.Defines.FileName.GAME_SS);
         Assert.Equal("::", Pyramid.Util.Defines.SaveData.KEY_DELIMITER);
-        Assert.StartsWith("https://", Pyramid.Util.Defines.General.GetStoreRedirectURL());
         Assert.False(string.IsNullOrEmpty(Pyramid.Util.Defines.General.APPLICATION_NAME));
     }
 }

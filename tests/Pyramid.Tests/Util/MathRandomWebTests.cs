@@ -1,4 +1,5 @@
 using Pyramid.Engine.Diagnostics;
+using Pyramid.TestSupport;
 using Pyramid.Tests.Rules;
 using Pyramid.Util;
 using Xunit;

@@ -1,5 +1,6 @@
 using Pyramid.Engine;
 using Pyramid.Engine.Diagnostics;
+using Pyramid.TestSupport;
 using Pyramid.Util;
 using Xunit;
 

@@ -1,0 +1,95 @@
+namespace Pyramid.Engine.Desktop;
+
+/// <summary>
+/// When the next frame runs and how much game time it covers. Frames keep a steady schedule of one
+/// step each (vsync does nothing under a virtual X server), so game time is frames times the step; a
+/// loop that fell behind by more than a frame starts the schedule afresh instead of rushing to catch up.
+/// A screen that has been still for a while runs at half the rate, later at a quarter, each frame
+/// covering as many steps (so timers keep their length); any input or change brings the full rate back.
+/// Pure logic over a clock and a way to wait, so it is tested without a window.
+/// </summary>
+internal sealed class FramePacer
+{
+    /// <summary>Still frames after which the managed heap is given back: about two seconds of a screen that waits for the player.</summary>
+    public const int StillFramesBeforeTrim = 120;
+
+    /// <summary>Still frames (about three seconds) after which the loop slows to half its rate.</summary>
+    public const int StillFramesBeforeSlowing = 180;
+
+    /// <summary>Still frames (about ten seconds: three at the full rate, seven at half) after which it runs at a quarter.</summary>
+    public const int StillFramesBeforeSlowest = 180 + 7 * 30;
+
+    private readonly Func<TimeSpan> _now;
+    private readonly IFrameWait _wait;
+    private TimeSpan _nextFrameAt;
+    private bool _scheduled;
+
+    public FramePacer(Func<TimeSpan> now, IFrameWait wait)
+    {
+        _now = now;
+        _wait = wait;
+    }
+
+    /// <summary>Frames in a row in which nothing was drawn and no input came.</summary>
+    public int StillFrames { get; private set; }
+
+    /// <summary>The game time one frame at the full rate covers.</summary>
+    public static TimeSpan BaseStep(int targetFrameRate) => TimeSpan.FromSeconds(1.0 / Math.Max(1, targetFrameRate));
+
+    /// <summary>How many steps the next frame covers: 1, 2 or 4 after a still while.</summary>
+    public int StepsPerFrame => StillFrames >= StillFramesBeforeSlowest ? 4 : StillFrames >= StillFramesBeforeSlowing ? 2 : 1;
+
+    /// <summary>
+    /// Waits until this frame's slot and returns the game time the frame covers. A slowed frame may end
+    /// its wait early when the player presses something; it then covers the whole steps that passed
+    /// (at least one), and the schedule starts again from now at the full rate.
+    /// </summary>
+    public TimeSpan WaitForFrame(int targetFrameRate)
+    {
+        var baseStep = BaseStep(targetFrameRate);
+        var steps = StepsPerFrame;
+        var step = baseStep * steps;
+        var now = _now();
+        if (!_scheduled || now - _nextFrameAt > step) _nextFrameAt = now;
+        _scheduled = true;
+        var due = _nextFrameAt;
+        if (steps == 1)
+        {
+            if (due > now) _wait.Sleep(due - now);
+            _nextFrameAt = due + step;
+            return step;
+        }
+        // A slowed frame: the first step is slept through as at the full rate (an answer within one
+        // frame), the rest is a wait that input cuts short.
+        var firstStepEnds = due - step + baseStep;
+        if (firstStepEnds > now) _wait.Sleep(firstStepEnds - now);
+        now = _now();
+        if (due <= now || !_wait.WaitForInput(due - now))
+        {
+            _nextFrameAt = due + step;
+            return step;
+        }
+        now = _now();
+        var passed = (int)Math.Clamp(Math.Floor((now - (due - step)).Ticks / (double)baseStep.Ticks), 1, steps);
+        StillFrames = 0;
+        _nextFrameAt = now + baseStep;
+        return baseStep * passed;
+    }
+
+    /// <summary>A frame's update already ran elsewhere (on the worker while the window opened): the schedule starts after it.</summary>
+    public void Restart(int targetFrameRate)
+    {
+        _nextFrameAt = _now() + BaseStep(targetFrameRate);
+        _scheduled = true;
+    }
+
+    /// <summary>Something happened (input, a drawn frame): the full rate again.</summary>
+    public void Active() => StillFrames = 0;
+
+    /// <summary>A frame with nothing to draw; true once per still period, when memory is worth trimming.</summary>
+    public bool Still()
+    {
+        if (StillFrames < int.MaxValue) StillFrames++;
+        return StillFrames == StillFramesBeforeTrim;
+    }
+}

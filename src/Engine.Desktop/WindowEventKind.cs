@@ -1,0 +1,8 @@
+namespace Pyramid.Engine.Desktop;
+
+/// <summary>What kind of input a <see cref="WindowEvent"/> is.</summary>
+internal enum WindowEventKind
+{
+    Button,
+    Key,
+}

@@ -1,0 +1,97 @@
+namespace Pyramid.Engine.UI;
+
+/// <summary>
+/// Keyboard use of the buttons below this object: Tab and Shift+Tab step through them in screen
+/// order (the hierarchy's), the arrow keys go to the nearest button that way, Enter or Space presses
+/// the focused one as a tap would. Only buttons that are shown and take taps can have the focus.
+/// Before any focus key, Enter and Space press <see cref="defaultButton"/> when one is set (the
+/// title's tap anywhere, a dialog's close); otherwise the first focus key only brings up the ring on
+/// <see cref="firstButton"/> or the first button, so nothing is pressed unseen.
+/// </summary>
+public sealed class ButtonFocus : FocusScope
+{
+    public Button? defaultButton;
+    public Button? firstButton;
+
+    private Button? _focused;
+    private readonly List<Button> _buttons = new();
+    private readonly List<Vector2> _places = new();
+
+    public Button? focused => _focused;
+
+    protected override void Update()
+    {
+        PointerHidesRing();
+        if (!IsTopmost) return;
+
+        bool tab = Input.GetKeyDown(Key.Tab);
+        FocusDirection? arrow = Input.GetKeyDown(Key.Left) ? FocusDirection.Left
+            : Input.GetKeyDown(Key.Right) ? FocusDirection.Right
+            : Input.GetKeyDown(Key.Up) ? FocusDirection.Up
+            : Input.GetKeyDown(Key.Down) ? FocusDirection.Down
+            : null;
+        bool press = Input.GetKeyDown(Key.Enter) || Input.GetKeyDown(Key.Space);
+
+        if (tab || arrow != null || press)
+        {
+            Collect();
+            if (_focused != null && !_buttons.Contains(_focused)) _focused = null;
+
+            if (press)
+            {
+                if (ringVisible && _focused != null) { Press(_focused); return; }
+                if (defaultButton != null && _buttons.Contains(defaultButton)) { Press(defaultButton); return; }
+            }
+
+            if (!ringVisible || _focused == null)
+            {
+                _focused ??= firstButton != null && _buttons.Contains(firstButton) ? firstButton : _buttons.FirstOrDefault();
+                ringVisible = _focused != null;
+            }
+            else if (tab)
+            {
+                int i = _buttons.IndexOf(_focused);
+                int n = _buttons.Count;
+                _focused = _buttons[((Input.shift ? i - 1 : i + 1) % n + n) % n];
+            }
+            else if (arrow != null)
+            {
+                int next = FocusNavigation.Pick(Centre(_focused), arrow.Value, _places);
+                if (next >= 0) _focused = _buttons[next];
+            }
+        }
+        if (_focused != null && !(_focused.IsAlive && _focused.IsInteractable())) _focused = null;
+        ShowRing(_focused?.transform);
+    }
+
+    private void Press(Button button)
+    {
+        Input.ConsumeKeyDown(Key.Enter);
+        Input.ConsumeKeyDown(Key.Space);
+        button.Press();
+    }
+
+    private void Collect()
+    {
+        _buttons.Clear();
+        _places.Clear();
+        Walk(gameObject);
+        foreach (var b in _buttons) _places.Add(Centre(b));
+    }
+
+    private void Walk(SceneObject o)
+    {
+        if (!o.activeInHierarchy) return;
+        var b = o.GetComponent<Button>();
+        if (b != null && b.IsInteractable()) _buttons.Add(b);
+        foreach (var child in o.Children) Walk(child);
+    }
+
+
+    private static Vector2 Centre(Button b)
+    {
+        var corners = new Vector3[4];
+        b.transform.GetWorldCorners(corners);
+        return new Vector2((corners[0].x + corners[2].x) * 0.5f, (corners[0].y + corners[2].y) * 0.5f);
+    }
+}

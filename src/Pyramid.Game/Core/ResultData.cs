@@ -1,0 +1,27 @@
+namespace Pyramid.Core;
+
+/// <summary>
+/// The outcome of one finished game, as the result scene reads it. The play scene fills it and
+/// the result scene reads it, so it lives with the cross-scene values rather than in either scene.
+/// </summary>
+public sealed class ResultData
+{
+    public bool clear;
+    public int releasedPyramidCardNum;
+    public int coveredPyramidCardNum;
+
+    /// <summary>Play time of the game in seconds (the header's clock).</summary>
+    public double elapsedSeconds;
+
+    /// <summary>Moves of the game: removals, draws and reuses, undone ones included.</summary>
+    public int moves;
+
+    public void Clear()
+    {
+        clear = false;
+        releasedPyramidCardNum = 0;
+        coveredPyramidCardNum = 0;
+        elapsedSeconds = 0;
+        moves = 0;
+    }
+}

@@ -1,0 +1,90 @@
+using Pyramid.Engine;
+using Pyramid.Rules;
+using Pyramid.Save;
+using Pyramid.Core;
+using Pyramid.TableUI;
+
+namespace Pyramid.Play;
+
+/// <summary>
+/// What one game has gone through besides its table: every table since the deal (the undo
+/// history, with the move count), the play time, and the mode and reuse setting it was dealt with.
+/// It lives beside the table state in the play scene; the deal starts it or fills it from a saved
+/// game, the play loop adds to it and writes it to the saved-game file after every action.
+/// The clock runs while the play loop waits for or carries out actions, and stands still while the
+/// in-game menu is open, while the screen fade covers the table and while the window is minimised or
+/// in the background.
+/// </summary>
+public sealed class PlayProgress : Component
+{
+    public UndoHistory m_History = new();
+    public double m_fElapsedSeconds;
+    public VariableManager.E_GAME_MODE m_eMode;
+    public int m_nResetDeckSetting;
+
+    /// <summary>The game was continued from a saved game rather than dealt anew.</summary>
+    public bool m_bResumed;
+
+    /// <summary>The clock runs (set by the play loop between the deal and the end of the game).</summary>
+    public bool m_bClockRunning;
+
+    /// <summary>The widgets whose state stops the clock; set by the play loop.</summary>
+    public UIs? m_UIs;
+
+    public int MOVES => m_History.MOVES;
+
+    /// <summary>A new game: the table just dealt is the first of the history.</summary>
+    public void Begin(GameInfo info, VariableManager.E_GAME_MODE eMode, int nResetDeckSetting)
+    {
+        m_eMode = eMode;
+        m_nResetDeckSetting = nResetDeckSetting;
+        m_fElapsedSeconds = 0;
+        m_bResumed = false;
+        m_History = new UndoHistory();
+        m_History.Start(new MoveRules(info));
+    }
+
+    /// <summary>A continued game: its history, time and settings; its table is put on the table state.</summary>
+    public void Resume(SavedGame game, GameInfo info)
+    {
+        m_eMode = game.m_eMode;
+        m_nResetDeckSetting = game.m_nResetDeckSetting;
+        m_fElapsedSeconds = game.m_fElapsedSeconds;
+        m_History = game.m_History;
+        m_bResumed = true;
+        m_History.CURRENT!.RestoreTo(info);
+    }
+
+    public SavedGame ToSavedGame() => new(m_eMode, m_nResetDeckSetting, m_fElapsedSeconds, m_History);
+
+    /// <summary>Writes the game in progress to its file.</summary>
+    public void Save() => SavedGameFile.Write(ToSavedGame());
+
+    public bool IsClockPaused()
+    {
+        if (!m_bClockRunning) return true;
+        if (!Application.isFocused) return true;
+        if (m_UIs != null && m_UIs.m_UI_Menu != null && m_UIs.m_UI_Menu.gameObject.activeSelf) return true;
+        var fade = UI_Fade.instance;
+        return fade != null && fade.m_image != null && fade.m_image.gameObject.activeInHierarchy;
+    }
+
+    private bool m_bWasFocused = true;
+
+    protected override void Update()
+    {
+        // Unscaled: a slowed or paused game clock (an animation setting, say) is not the player's time.
+        if (!IsClockPaused()) m_fElapsedSeconds += Time.unscaledDeltaTime;
+        // Leaving the window is a likely moment for the program to be closed or killed: the time so
+        // far is written then, not only at the next action.
+        bool focused = Application.isFocused;
+        if (m_bWasFocused && !focused && m_bClockRunning) Save();
+        m_bWasFocused = focused;
+    }
+
+    /// <summary>The program ends during a game: the play time up to now is kept with it.</summary>
+    protected override void OnApplicationQuit()
+    {
+        if (m_bClockRunning) Save();
+    }
+}

@@ -1,0 +1,35 @@
+using Pyramid.Engine;
+
+namespace Pyramid.Play;
+
+/// <summary>
+/// The keyboard's undo and redo: Ctrl+Z takes the last action back, Ctrl+Y and Ctrl+Shift+Z carry
+/// it out again. They act exactly as the table's buttons do, so only while the play loop waits.
+/// </summary>
+public sealed class UndoKey : Component
+{
+    public GC_Initialize? m_Initialize;
+
+    protected override void Update()
+    {
+        bool z = Input.GetKeyDown(Key.Z), y = Input.GetKeyDown(Key.Y);
+        if (!z && !y) return;
+        if (!Input.GetKey(Key.LeftControl) && !Input.GetKey(Key.RightControl)) return;
+        var main = FindMain();
+        if (main == null) return;
+        bool shift = Input.GetKey(Key.LeftShift) || Input.GetKey(Key.RightShift);
+        if (y || shift) main.ClickRedo();
+        else main.ClickUndo();
+    }
+
+    private GC_Main? FindMain()
+    {
+        var info = m_Initialize?.m_GameInfoHolder;
+        if (info == null) return null;
+        for (int i = info.GetGCNumber() - 1; i >= 0; i--)
+        {
+            if (info.GetGC(i) is GC_Main main && main.gameObject.activeInHierarchy) return main;
+        }
+        return null;
+    }
+}

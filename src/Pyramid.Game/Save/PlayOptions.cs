@@ -1,0 +1,39 @@
+namespace Pyramid.Save;
+
+/// <summary>
+/// The play-comfort settings, each under a key of its own beside the user record's (older stores
+/// simply lack them and read the defaults, which play as the game always did). Values go into the
+/// store at once; the store is committed with everything else.
+/// </summary>
+public static class PlayOptions
+{
+    public const string KEY_AUTO_REMOVE = "PlayOptions::AUTO_REMOVE";
+    public const string KEY_ANIMATION = "PlayOptions::ANIMATION";
+
+    /// <summary>How fast the table moves.</summary>
+    public enum E_ANIMATION
+    {
+        STANDARD = 0,
+        FAST = 1,
+        NONE = 2,
+        NUM = 3,
+    }
+
+    /// <summary>A selection that makes 13 is removed at once, as if the remove button were pressed.</summary>
+    public static bool AUTO_REMOVE
+    {
+        get => SaveUtility.GetInt(KEY_AUTO_REMOVE, SaveUtility.BOOL_FALSE) == SaveUtility.BOOL_TRUE;
+        set => SaveUtility.SetBool(KEY_AUTO_REMOVE, value);
+    }
+
+    /// <summary>The animation speed; a stored value out of range reads as the standard speed.</summary>
+    public static E_ANIMATION ANIMATION
+    {
+        get
+        {
+            int n = SaveUtility.GetInt(KEY_ANIMATION, (int)E_ANIMATION.STANDARD);
+            return n >= 0 && n < (int)E_ANIMATION.NUM ? (E_ANIMATION)n : E_ANIMATION.STANDARD;
+        }
+        set => SaveUtility.SetInt(KEY_ANIMATION, (int)value);
+    }
+}

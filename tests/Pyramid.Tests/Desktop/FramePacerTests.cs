@@ -1,0 +1,105 @@
+using Pyramid.Engine.Desktop;
+using Xunit;
+
+namespace Pyramid.Tests.Desktop;
+
+public class FramePacerTests
+{
+    private static readonly TimeSpan Step = FramePacer.BaseStep(60);
+
+    private static (FramePacer pacer, FakeFrameClock clock) Make()
+    {
+        var clock = new FakeFrameClock();
+        return (new FramePacer(() => clock.Now, clock), clock);
+    }
+
+    private static void RunStill(FramePacer pacer, FakeFrameClock clock, int frames)
+    {
+        for (var i = 0; i < frames; i++)
+        {
+            pacer.WaitForFrame(60);
+            clock.AdvanceMs(1);
+            pacer.Still();
+        }
+    }
+
+    [Fact]
+    public void FramesKeepASteadyScheduleOfOneStepEachAndAStallRestartsIt()
+    {
+        var (pacer, clock) = Make();
+        var starts = new List<TimeSpan>();
+        for (var i = 0; i < 5; i++)
+        {
+            Assert.Equal(Step, pacer.WaitForFrame(60));
+            starts.Add(clock.Now);
+            clock.AdvanceMs(5);
+        }
+        for (var i = 1; i < starts.Count; i++) Assert.Equal(Step, starts[i] - starts[i - 1]);
+
+        // A frame that took 100 ms: the next starts at once and the one after a step later, no rush of frames.
+        clock.AdvanceMs(100);
+        var late = clock.Now;
+        Assert.Equal(Step, pacer.WaitForFrame(60));
+        Assert.Equal(late, clock.Now);
+        pacer.WaitForFrame(60);
+        Assert.Equal(late + Step, clock.Now);
+    }
+
+    [Fact]
+    public void AStillScreenSlowsToHalfThenAQuarterAndInputOrDrawingBringsTheFullRateBack()
+    {
+        var (pacer, clock) = Make();
+        RunStill(pacer, clock, FramePacer.StillFramesBeforeSlowing);
+        Assert.Equal(2 * Step, pacer.WaitForFrame(60));
+        RunStill(pacer, clock, FramePacer.StillFramesBeforeSlowest - FramePacer.StillFramesBeforeSlowing);
+        Assert.Equal(4 * Step, pacer.WaitForFrame(60));
+        var first = clock.Now;
+        clock.AdvanceMs(1);
+        pacer.WaitForFrame(60);
+        // Slowed frames are spaced by the time they cover, so game time keeps up with the clock.
+        Assert.Equal(4 * Step, clock.Now - first);
+
+        pacer.Active();
+        Assert.Equal(1, pacer.StepsPerFrame);
+        Assert.Equal(Step, pacer.WaitForFrame(60));
+    }
+
+    [Fact]
+    public void MemoryIsTrimmedOncePerStillPeriod()
+    {
+        var (pacer, _) = Make();
+        var trims = 0;
+        for (var i = 0; i < 1000; i++) if (pacer.Still()) trims++;
+        pacer.Active();
+        for (var i = 0; i < 1000; i++) if (pacer.Still()) trims++;
+        Assert.Equal(2, trims);
+    }
+
+    [Theory]
+    [InlineData(5)]
+    [InlineData(20)]
+    [InlineData(40)]
+    [InlineData(60)]
+    public void InputDuringASlowedFrameIsAnsweredWithinAFrameAndTheFrameCoversTheStepsThatPassed(double inputAfterMs)
+    {
+        var (pacer, clock) = Make();
+        RunStill(pacer, clock, FramePacer.StillFramesBeforeSlowest + 10);
+        pacer.WaitForFrame(60);
+        clock.AdvanceMs(1);
+        var frameStart = clock.Now;
+        var inputAt = frameStart + TimeSpan.FromMilliseconds(inputAfterMs);
+        clock.InputAt(inputAt);
+
+        var covered = pacer.WaitForFrame(60);
+
+        // The frame runs no later than a full-rate step after the input.
+        Assert.True(clock.Now - inputAt <= Step, $"answered {(clock.Now - inputAt).TotalMilliseconds} ms after the input");
+        Assert.InRange(covered.Ticks, Step.Ticks, 4 * Step.Ticks);
+        Assert.Equal(0, covered.Ticks % Step.Ticks);
+        Assert.Equal(1, pacer.StepsPerFrame);
+        // And the full rate goes on from there.
+        var woke = clock.Now;
+        Assert.Equal(Step, pacer.WaitForFrame(60));
+        Assert.Equal(woke + Step, clock.Now);
+    }
+}
