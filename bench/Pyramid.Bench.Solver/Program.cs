@@ -51,6 +51,7 @@ foreach (var clear in clears)
     {
         EngineRandom.Source = new SystemRandomSource(seed);
         var times = new double[deals];
+        var slowest = new List<(double Ms, long Nodes, bool Won, string Line)>();
         int won = 0;
         long maxNodes = 0;
         for (int d = 0; d < deals; d++)
@@ -61,8 +62,11 @@ foreach (var clear in clears)
             times[d] = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
             if (result.Winnable) won++;
             maxNodes = Math.Max(maxNodes, result.Nodes);
+            if (times[d] > 50) slowest.Add((times[d], result.Nodes, result.Winnable, reuse + " " + string.Join(' ', table.PyramidCards.Concat(table.DeckCards))));
         }
         Array.Sort(times);
+        if (Environment.GetEnvironmentVariable("SOLVER_BENCH_SLOW") is { } slowPath)
+            File.AppendAllLines(slowPath, slowest.OrderByDescending(x => x.Ms).Select(x => $"{x.Ms:F0} ms {x.Nodes} nodes {(x.Won ? "won" : "lost")}: {x.Line}"));
         double p = (double)won / deals;
         double half = 1.96 * Math.Sqrt(p * (1 - p) / deals);
         string name = clear == PyramidRule.E_CLEAR_CONDITION.ALL_PYRAMID_CARDS_RELEASE ? "all" : "uncovered";

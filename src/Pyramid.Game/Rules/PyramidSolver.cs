@@ -11,7 +11,9 @@ namespace Pyramid.Rules;
 /// A depth-first search over packed tables (pyramid cards left, deck cards left, top of the waste,
 /// reuses left). What keeps it fast, each step sound on its own:
 /// - a king that can be played is removed at once (it needs no partner, and taking it out only widens
-///   what can be played later), likewise a pair whose two numbers have no other card left anywhere;
+///   what can be played later); likewise a playable pair when no other pyramid card of either number
+///   is left (deck cards of those numbers are then never needed, and a deck card left unused is only
+///   one more card to draw past);
 /// - a table is lost when some pyramid card that must go has no partner left that could ever be
 ///   playable with it (a partner lying on it or under it never is), or when the cards of two
 ///   complementary numbers cannot be matched up by count;
@@ -205,7 +207,7 @@ public sealed class PyramidSolver
     }
 
     /// <summary>
-    /// A playable king, or a playable pair whose numbers have no other card left: taking it now loses
+    /// A playable king, or a playable pair that no other pyramid card could want: taking it now loses
     /// nothing, so it is the only move tried.
     /// </summary>
     private bool TryForced(uint pyramid, uint deck, int top, int reuses, uint exposed, int waste, out bool bWon)
@@ -225,40 +227,38 @@ public sealed class PyramidSolver
             if (bWon) m_listPath.Add(SolverMove.Remove(m_arDeckCard[waste]));
             return true;
         }
+        // The waste card and the only pyramid card of the complementary number, when no pyramid card
+        // of the waste card's number is left: nothing else could want either.
         if (waste >= 0)
         {
             int number = m_arDeckNumber[waste];
-            if (number is >= 1 and < KING && IsOnlyPair(pyramid, deck, number))
+            if (number is >= 1 and < KING && (m_arPyramidOfNumber[number] & pyramid) == 0)
             {
-                uint partner = m_arPyramidOfNumber[KING - number] & exposed;
-                if (partner != 0)
+                uint partners = m_arPyramidOfNumber[KING - number] & pyramid;
+                if (partners != 0 && (partners & (partners - 1)) == 0 && (partners & exposed) != 0)
                 {
-                    int i = BitOperations.TrailingZeroCount(partner);
-                    bWon = Search(pyramid & ~(1u << i), deck & ~(1u << waste), top, reuses);
+                    int i = BitOperations.TrailingZeroCount(partners);
+                    bWon = Search(pyramid & ~partners, deck & ~(1u << waste), top, reuses);
                     if (bWon) m_listPath.Add(SolverMove.Remove(m_arDeckCard[waste], m_arPyramidCard[i]));
                     return true;
                 }
             }
         }
+        // Two playable pyramid cards that are the only ones of their numbers left in the pyramid.
         for (uint rest = exposed; rest != 0; rest &= rest - 1)
         {
             int i = BitOperations.TrailingZeroCount(rest);
             int number = m_arPyramidNumber[i];
-            if (number is < 1 or >= KING || !IsOnlyPair(pyramid, deck, number)) continue;
-            uint partner = m_arPyramidOfNumber[KING - number] & exposed;
-            if (partner == 0) continue;
+            if (number is < 1 or >= KING || (m_arPyramidOfNumber[number] & pyramid) != 1u << i) continue;
+            uint partner = m_arPyramidOfNumber[KING - number] & pyramid;
+            if (partner == 0 || (partner & (partner - 1)) != 0 || (partner & exposed) == 0) continue;
             int j = BitOperations.TrailingZeroCount(partner);
-            bWon = Search(pyramid & ~(1u << i | 1u << j), deck, top, reuses);
+            bWon = Search(pyramid & ~(1u << i | partner), deck, top, reuses);
             if (bWon) m_listPath.Add(SolverMove.Remove(m_arPyramidCard[i], m_arPyramidCard[j]));
             return true;
         }
         return false;
     }
-
-    /// <summary>Exactly one card of this number and one of its complement are left, pyramid and deck together.</summary>
-    private bool IsOnlyPair(uint pyramid, uint deck, int number)
-        => BitOperations.PopCount(m_arPyramidOfNumber[number] & pyramid) + BitOperations.PopCount(m_arDeckOfNumber[number] & deck) == 1
-        && BitOperations.PopCount(m_arPyramidOfNumber[KING - number] & pyramid) + BitOperations.PopCount(m_arDeckOfNumber[KING - number] & deck) == 1;
 
     /// <summary>
     /// Some pyramid card that must go can never be paired, or one number's pyramid cards outnumber the
