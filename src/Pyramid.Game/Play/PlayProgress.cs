@@ -69,9 +69,22 @@ public sealed class PlayProgress : Component
         return fade != null && fade.m_image != null && fade.m_image.gameObject.activeInHierarchy;
     }
 
+    private bool m_bWasFocused = true;
+
     protected override void Update()
     {
         // Unscaled: a slowed or paused game clock (an animation setting, say) is not the player's time.
         if (!IsClockPaused()) m_fElapsedSeconds += Time.unscaledDeltaTime;
+        // Leaving the window is a likely moment for the program to be closed or killed: the time so
+        // far is written then, not only at the next action.
+        bool focused = Application.isFocused;
+        if (m_bWasFocused && !focused && m_bClockRunning) Save();
+        m_bWasFocused = focused;
+    }
+
+    /// <summary>The program ends during a game: the play time up to now is kept with it.</summary>
+    protected override void OnApplicationQuit()
+    {
+        if (m_bClockRunning) Save();
     }
 }

@@ -4,7 +4,10 @@ using Pyramid.Util;
 
 namespace Pyramid.Save;
 
-/// <summary>Games played and won, in total and per game mode. Each part is written only when it changed.</summary>
+/// <summary>
+/// Games played and won, in total and per game mode, and each mode's best time, fewest moves and
+/// runs of wins (<see cref="GameStats"/>, under keys of their own). Each part is written only when it changed.
+/// </summary>
 public sealed partial class SD_GameLog : SaveData
 {
     public enum E_KEY
@@ -18,6 +21,12 @@ public sealed partial class SD_GameLog : SaveData
     private readonly ChangeData<int> m_PlayCount = new(0);
     private GameRecord m_GR_Normal = new(GetKey(E_KEY.GAME_RECORD_NORMAL));
     private GameRecord m_GR_Visible = new(GetKey(E_KEY.GAME_RECORD_VISIBLE));
+    private GameStats m_GS_Normal = new(KEY_GAME_STATS_NORMAL);
+    private GameStats m_GS_Visible = new(KEY_GAME_STATS_VISIBLE);
+
+    // Keys of their own, outside E_KEY: the stored keys of the records keep their names and number.
+    public const string KEY_GAME_STATS_NORMAL = nameof(SD_GameLog) + Defines.SaveData.KEY_DELIMITER + "GAME_STATS_NORMAL";
+    public const string KEY_GAME_STATS_VISIBLE = nameof(SD_GameLog) + Defines.SaveData.KEY_DELIMITER + "GAME_STATS_VISIBLE";
 
     public static string GetKey(E_KEY eKey) => nameof(SD_GameLog) + Defines.SaveData.KEY_DELIMITER + eKey;
 
@@ -39,11 +48,20 @@ public sealed partial class SD_GameLog : SaveData
         }
     }
 
+    public GameStats? GetGameStats(VariableManager.E_GAME_MODE mode) => mode switch
+    {
+        VariableManager.E_GAME_MODE.NORMAL => m_GS_Normal,
+        VariableManager.E_GAME_MODE.VISIBLE => m_GS_Visible,
+        _ => null,
+    };
+
     public override void Init(E_ID id)
     {
         base.Init(id);
         m_GR_Normal = new GameRecord(GetKey(E_KEY.GAME_RECORD_NORMAL));
         m_GR_Visible = new GameRecord(GetKey(E_KEY.GAME_RECORD_VISIBLE));
+        m_GS_Normal = new GameStats(KEY_GAME_STATS_NORMAL);
+        m_GS_Visible = new GameStats(KEY_GAME_STATS_VISIBLE);
     }
 
     public override void Load()
@@ -52,6 +70,8 @@ public sealed partial class SD_GameLog : SaveData
         m_PlayCount.UnChange();
         m_GR_Normal.Load();
         m_GR_Visible.Load();
+        m_GS_Normal.Load();
+        m_GS_Visible.Load();
     }
 
     public override void Save(bool force)
@@ -63,5 +83,7 @@ public sealed partial class SD_GameLog : SaveData
         }
         m_GR_Normal.Save(force);
         m_GR_Visible.Save(force);
+        m_GS_Normal.Save(force);
+        m_GS_Visible.Save(force);
     }
 }

@@ -20,8 +20,10 @@ public static class MenuScene
     public const string OtherNormalGamePath = "Canvas/SafeArea/PanelOther/NormalGame";
     public const string OtherVisibleGamePath = "Canvas/SafeArea/PanelOther/VisibleGame";
     public const string BackToMainPath = "Canvas/SafeArea/Button";
+    public const string ContinuePath = "Canvas/SafeArea/Continue";
 
     private static readonly Vector2 PanelPosition = new(0, -60);
+    private static readonly Vector2 ContinuePosition = new(0, 598);
     private static readonly Vector2 PanelSize = new(900, 1200);
     private static readonly Vector2 GameButton = new(760, 170);
     private static readonly Vector2 ScreenButton = new(760, 140);
@@ -34,6 +36,10 @@ public static class MenuScene
         control.m_UI_MainMenu = ui;
 
         Header(safe, "メニュー", 760);
+        // Shown by the menu only when an unfinished game can be continued.
+        var resume = ScreenStyle.Button(safe, "Continue", "続きから", ContinuePosition, new Vector2(760, 104), ButtonKind.Primary,
+            control, nameof(MenuControl.ClickContinue), fontSize: 50);
+        resume.gameObject.SetActive(false);
 
         var panel = Panel(safe, "Panel", PanelPosition, PanelSize);
         GameButtons(panel, control);

@@ -15,6 +15,7 @@ public static class ResultScene
     public const string ShareButtonPath = "Canvas/SafeArea/Panel/ShareButton";
     public const string TitlePath = "Canvas/SafeArea/Panel/Title";
     public const string TextPath = "Canvas/SafeArea/Panel/Text";
+    public const string RecordPath = "Canvas/SafeArea/Panel/Record";
 
     public static void Build()
     {
@@ -37,6 +38,10 @@ public static class ResultScene
         rule.raycastTarget = false;
         var text = UiFactory.Text(panel, "Text", "", 60, Ink, new Vector2(0, 100), new Vector2(820, 520));
         text.lineSpacing = 1.3f;
+
+        // The play time and moves: their own text, so a layout can place them apart from the outcome.
+        var record = UiFactory.Text(panel, "Record", "", 50, FeltDark, new Vector2(0, -195), new Vector2(820, 80), bold: true);
+        record.horizontalOverflow = Pyramid.Engine.UI.HorizontalWrapMode.Overflow;
 
         ScreenStyle.Button(panel, "NextButton", "メニューへ", new Vector2(0, -330), new Vector2(700, 160), ButtonKind.Secondary, control, nameof(ResultControl.Click), SoundIDs.E_SE2D.DECIDE);
         ScreenStyle.Button(panel, "ShareButton", "結果をシェア", new Vector2(0, -520), new Vector2(700, 160), ButtonKind.Primary, control, nameof(ResultControl.ClickShareButton), SoundIDs.E_SE2D.SELECT);

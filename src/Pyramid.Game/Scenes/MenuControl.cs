@@ -1,12 +1,20 @@
 using Pyramid.Core;
+using Pyramid.Save;
 using Pyramid.Services;
 
 namespace Pyramid.Scenes;
 
-/// <summary>The main menu: starts a game in one of the two modes or opens the statistics, rules and settings.</summary>
+/// <summary>
+/// The main menu: starts a game in one of the two modes, continues the game left unfinished when the
+/// program last ended (続きから), or opens the statistics, rules and settings. Starting a new game
+/// gives the unfinished one up, as the in-game menu's ゲームをやめる does: it is not counted.
+/// </summary>
 public sealed class MenuControl : SceneControl
 {
     public UI_MainMenu? m_UI_MainMenu;
+
+    /// <summary>The mode of the game that can be continued, or null when there is none.</summary>
+    public VariableManager.E_GAME_MODE? m_eContinueMode;
 
     protected override void Start()
     {
@@ -14,10 +22,36 @@ public sealed class MenuControl : SceneControl
         variables.ResetDefaultGameMode();
         m_UI_MainMenu?.SwitchMenu(variables.m_bMainMenu);
         variables.m_bMainMenu = true;
+
+        // A damaged file is set aside here, so the button is offered only for a game that loads.
+        var saved = SavedGameFile.Load();
+        m_eContinueMode = saved?.m_eMode;
+        m_UI_MainMenu?.SetContinue(saved != null, saved == null ? "" : GetContinueLabel(saved));
+    }
+
+    public static string GetContinueLabel(SavedGame saved)
+        => "続きから（" + (saved.m_eMode == VariableManager.E_GAME_MODE.VISIBLE ? "全部表示ゲーム" : "通常ゲーム") + "）";
+
+    public void ClickContinue()
+    {
+        if (m_eContinueMode is not { } mode) return;
+        var variables = VariableManager.instance;
+        variables.gameMode = mode;
+        variables.m_bContinueGame = true;
+        Utility.LoadScene("Main");
+        AnalyticsUtility.CustomEvent("MenuControl_ClickContinue");
+    }
+
+    /// <summary>A new game: the unfinished one is given up.</summary>
+    private static void DropSavedGame()
+    {
+        VariableManager.instance.m_bContinueGame = false;
+        SavedGameFile.Delete();
     }
 
     public void ClickNormalGame()
     {
+        DropSavedGame();
         VariableManager.instance.gameMode = VariableManager.E_GAME_MODE.NORMAL;
         Utility.LoadScene("Main");
         AnalyticsUtility.CustomEvent("MenuControl_ClickNormalGame");
@@ -25,6 +59,7 @@ public sealed class MenuControl : SceneControl
 
     public void ClickVisibleGame()
     {
+        DropSavedGame();
         VariableManager.instance.gameMode = VariableManager.E_GAME_MODE.VISIBLE;
         Utility.LoadScene("Main");
         AnalyticsUtility.CustomEvent("MenuControl_ClickVisibleGame");

@@ -85,6 +85,7 @@ public partial class ResultControl : SceneControl
         yield return new SkippableWaitForSeconds(TEXT_WAIT, PointerReleased);
 
         ui?.SetText(GetBodyText(result));
+        ui?.SetRecord(GetRecordText(result));
 
         if (IsReviewRequest())
         {
@@ -158,6 +159,8 @@ public partial class ResultControl : SceneControl
             record.PLAY_COUNT = record.UsablePlayCount + 1;
             record.CLEAR_COUNT = VariableManager.instance.resultData.clear ? clear + 1 : clear;
         }
+        var result = VariableManager.instance.resultData;
+        log.GetGameStats(VariableManager.instance.gameMode)?.AddGame(result.clear, result.elapsedSeconds, result.moves);
         log.Save(false);
         // A finished game is committed at once: a crash or a kill later in the session must not take it back.
         SaveUtility.Save();
@@ -197,6 +200,10 @@ public partial class ResultControl : SceneControl
         else text += "失敗です\n" + FailureCount(result);
         return text;
     }
+
+    /// <summary>"時間 1:23　手数 45": the play time and the moves of the game, undone ones included.</summary>
+    public static string GetRecordText(ResultData result)
+        => "時間 " + SavedGame.FormatTime(result.elapsedSeconds) + "\u3000手数 " + Number(result.moves);
 
     private static string ModeLine() => PyramidRule.PYRAMID_CARD_VISIBLE ? "全部表示ゲーム\n" : "通常ゲーム\n";
 

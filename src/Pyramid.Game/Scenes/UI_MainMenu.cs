@@ -8,12 +8,22 @@ public sealed class UI_MainMenu : Component
     public const string PANEL_MAIN = "SafeArea/Panel";
     public const string PANEL_OTHER = "SafeArea/PanelOther";
     public const string BUTTON_OTHER = "SafeArea/Button";
+    public const string BUTTON_CONTINUE = "SafeArea/Continue";
+    public const string BUTTON_CONTINUE_TEXT = "SafeArea/Continue/Text";
 
     public void SwitchMenu(bool bMain)
     {
         SetActive(PANEL_MAIN, bMain);
         SetActive(PANEL_OTHER, !bMain);
         SetActive(BUTTON_OTHER, !bMain);
+    }
+
+    /// <summary>Shows the button that continues the saved game, with its label, or hides it.</summary>
+    public void SetContinue(bool bVisible, string strLabel)
+    {
+        SetActive(BUTTON_CONTINUE, bVisible);
+        var text = gameObject.Find(BUTTON_CONTINUE_TEXT)?.GetComponent<Pyramid.Engine.UI.Text>();
+        if (text != null) text.text = strLabel;
     }
 
     /// <summary>The other panel's button: back to the main panel.</summary>

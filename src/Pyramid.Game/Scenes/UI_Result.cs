@@ -11,10 +11,14 @@ public sealed class UI_Result : Component
     public const string NEXT_BUTTON = "SafeArea/Panel/NextButton";
     public const string NEXT_BUTTON_TEXT = "SafeArea/Panel/NextButton/Text";
     public const string SHARE_BUTTON = "SafeArea/Panel/ShareButton";
+    public const string RECORD = "SafeArea/Panel/Record";
 
     public void SetTitle(string strTitle) => SetText(TITLE, strTitle);
 
     public void SetText(string strText) => SetText(TEXT, strText);
+
+    /// <summary>The game's play time and moves, in a text of its own under the outcome.</summary>
+    public void SetRecord(string strText) => SetText(RECORD, strText);
 
     public void SetNextButtonText(string strText) => SetText(NEXT_BUTTON_TEXT, strText);
 
@@ -26,6 +30,7 @@ public sealed class UI_Result : Component
     {
         SetTitle("");
         SetText("");
+        SetRecord("");
     }
 
     public void ValidButtons(bool bValid)

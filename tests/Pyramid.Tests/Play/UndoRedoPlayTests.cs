@@ -108,6 +108,8 @@ public class UndoRedoPlayTests
         f.Host.Frames(3);
         Assert.Equal(end, TableSnapshot.Of(f.GameInfo, false));
         Assert.NotEqual(GC_Main.E_PHASE.Undo, main.PHASE);
+        // Nothing left to continue.
+        Assert.False(Pyramid.Save.SavedGameFile.Exists());
     }
 
     [Fact]

@@ -1,3 +1,5 @@
+using Pyramid.Save;
+using Pyramid.Engine.Storage;
 using Pyramid.Core;
 using Pyramid.Engine;
 using Pyramid.Engine.Hosting;
@@ -50,6 +52,38 @@ public class ResultTests : AppTestBase
 
         Tap(ResultScene.NextButtonPath);
         Expect("Menu");
+    }
+
+    [Fact]
+    public void TheResultShowsTimeAndMoves_AndEachModeKeepsItsBestTimeFewestMovesAndStreaksUnderItsOwnKey()
+    {
+        StartAtMenu();
+        USER.REVIEW_REQUEST = false; // no review prompt between the won games
+        var key = SD_GameLog.KEY_GAME_STATS_NORMAL;
+        Assert.False(store.HasKey(key));
+        var normal = GAME_LOG.GetGameStats(VariableManager.E_GAME_MODE.NORMAL)!;
+        foreach (var (clear, seconds, moves, record, best, fewest, streak, bestStreak) in new[]
+        {
+            (true, 83.5, 61, "時間 1:23\u3000手数 61", 83.5, 61, 1, 1),
+            (true, 3725.0, 50, "時間 1:02:05\u3000手数 50", 83.5, 50, 2, 2),
+            (false, 30.0, 12, "時間 0:30\u3000手数 12", 83.5, 50, 0, 2),
+        })
+        {
+            var result = VariableManager.instance.resultData;
+            result.elapsedSeconds = seconds;
+            result.moves = moves;
+            PlayToResult(MenuScene.NormalGamePath, clear, released: clear ? 28 : 3);
+            Assert.Equal(record, host.ReadText(ResultScene.RecordPath));
+            Assert.Equal((best, fewest, streak, bestStreak), (normal.BEST_SECONDS_VALUE, normal.FEWEST_MOVES_VALUE, normal.STREAK_VALUE, normal.BEST_STREAK_VALUE));
+            Tap(ResultScene.NextButtonPath);
+            Expect("Menu");
+        }
+        // Committed with the finished game, under the new key only; the old record keeps its form.
+        Restart();
+        var stored = PreferenceStore.Open(paths.PreferencesFile);
+        Assert.Equal("{\"bestSeconds\":83.5,\"fewestMoves\":50,\"streak\":0,\"bestStreak\":2}", stored.GetString(key));
+        Assert.False(stored.HasKey(SD_GameLog.KEY_GAME_STATS_VISIBLE));
+        Assert.Equal("{\"m_nPlayCount\":3,\"m_nClearCount\":2}", stored.GetString(SD_GameLog.GetKey(SD_GameLog.E_KEY.GAME_RECORD_NORMAL)));
     }
 
     [Fact]

@@ -11,28 +11,46 @@ namespace Pyramid.Tests.Scenes;
 public class StatisticsRulesSettingsTests : AppTestBase
 {
     [Theory]
-    [InlineData(0, 0, "0.00%")]
-    [InlineData(4, 3, "75.00%")]
-    [InlineData(3, 1, "33.33%")]
-    public void TheStatisticsShowEachModesCountsAndRate(int played, int cleared, string rate)
+    [InlineData(0, 0, "0.00%", false)]
+    [InlineData(4, 3, "75.00%", true)]
+    [InlineData(3, 1, "33.33%", false)]
+    public void TheStatisticsShowEachModesCountsRateBestTimeFewestMovesAndStreaks(int played, int cleared, string rate, bool withStats)
     {
         StartAtMenu();
         var normal = GAME_LOG.GetGameRecord(VariableManager.E_GAME_MODE.NORMAL)!;
         normal.PLAY_COUNT = played;
         normal.CLEAR_COUNT = cleared;
+        var stats = GAME_LOG.GetGameStats(VariableManager.E_GAME_MODE.NORMAL)!;
+        if (withStats)
+        {
+            // Won, won (faster, more moves), lost, won: best 1:23 and 61 moves, runs of 2 and now 1.
+            stats.AddGame(true, 125.0, 70);
+            stats.AddGame(true, 83.9, 75);
+            stats.AddGame(false, 10, 5);
+            stats.AddGame(true, 99, 61);
+        }
         Tap(MenuScene.LogPath);
         Expect("Log");
         host.Frames(1);
 
+        const string none = "\uFF0D";
         Assert.Equal(
             "通常ゲーム\n"
             + "\u3000遊んだ回数\u3000\u3000\u3000\uFF1A" + played + "\n"
             + "\u3000クリアした回数\u3000\uFF1A" + cleared + "\n"
-            + "\u3000クリア率\u3000\u3000\u3000\u3000\uFF1A" + rate + "\n\n"
+            + "\u3000クリア率\u3000\u3000\u3000\u3000\uFF1A" + rate + "\n"
+            + "\u3000ベストタイム\u3000\u3000\uFF1A" + (withStats ? "1:23" : none) + "\n"
+            + "\u3000最少手数\u3000\u3000\u3000\u3000\uFF1A" + (withStats ? "61" : none) + "\n"
+            + "\u3000現在の連勝\u3000\u3000\u3000\uFF1A" + (withStats ? "1" : "0") + "\n"
+            + "\u3000最多連勝\u3000\u3000\u3000\u3000\uFF1A" + (withStats ? "2" : "0") + "\n\n"
             + "全部表示ゲーム\n"
             + "\u3000遊んだ回数\u3000\u3000\u3000\uFF1A0\n"
             + "\u3000クリアした回数\u3000\uFF1A0\n"
-            + "\u3000クリア率\u3000\u3000\u3000\u3000\uFF1A0.00%\n\n",
+            + "\u3000クリア率\u3000\u3000\u3000\u3000\uFF1A0.00%\n"
+            + "\u3000ベストタイム\u3000\u3000\uFF1A" + none + "\n"
+            + "\u3000最少手数\u3000\u3000\u3000\u3000\uFF1A" + none + "\n"
+            + "\u3000現在の連勝\u3000\u3000\u3000\uFF1A0\n"
+            + "\u3000最多連勝\u3000\u3000\u3000\u3000\uFF1A0\n\n",
             host.ReadText(LogScene.TextPath));
     }
 

@@ -1,0 +1,197 @@
+using Pyramid.Core;
+using Pyramid.Engine;
+using Pyramid.Engine.Hosting;
+using Pyramid.Engine.UI;
+using Pyramid.Play;
+using Pyramid.Rules;
+using Pyramid.Save;
+using Pyramid.SceneData;
+using Pyramid.Sound;
+using Pyramid.TableUI;
+using Xunit;
+using E_GAME_MODE = Pyramid.Core.VariableManager.E_GAME_MODE;
+
+namespace Pyramid.Tests.Scenes;
+
+/// <summary>
+/// The game left unfinished when the program ends: kept in its file after every action, offered by
+/// the menu's 続きから at the next start and brought back exactly, given up by a new game, removed at
+/// the end, and set aside when its file is damaged.
+/// </summary>
+public class ContinueGameTests : AppTestBase
+{
+    private const string Cards = "Canvas/Pyramid/SafeArea/Cards/Card";
+    private const string Stock = "Canvas/Deck/SafeArea/Deck";
+    private const string StockText = "Canvas/Deck/SafeArea/Deck/Text";
+    private const string Waste = "Canvas/DiscardField/SafeArea/card";
+    private const string Reuse = "Canvas/ResetDeck/SafeArea/Deck";
+    private const string Decide = "Canvas/Command/SafeArea/Commands/0";
+    private const string MenuButton = "Canvas/Header/SafeArea/Panel/Button";
+    private const string MenuEnd = "Canvas/Menu/SafeArea/Panel/Panel/End";
+
+    private static GC_Main? Main => SceneObject.FindObjectOfType<GC_Main>();
+    private static GameInfo Info => SceneObject.FindObjectOfType<GameInfoHolder>(includeInactive: true)!.m_GameInfo;
+
+    private void Settle() => Assert.True(host.RunUntil(() => Main?.PHASE == GC_Main.E_PHASE.Wait, 60 * 30) && host.RunUntil(() => true, 1));
+
+    private void StartGame(string button)
+    {
+        Tap(button);
+        Assert.True(host.RunUntil(() => Main != null, 60 * 10), "the deal did not end");
+        Settle();
+        host.Frames(1);
+    }
+
+    private void TapAndSettle(string path)
+    {
+        Tap(path);
+        Settle();
+        host.Frames(1);
+    }
+
+    /// <summary>Draws and removes until the table has removed cards, uncovered ones and a waste card.</summary>
+    private void PlaySomeMoves()
+    {
+        for (int n = 0; n < 40 && (Info.GetPyramidCardReleaseCount() < 4 || Info.GetLastOpenDeckInfo() is not { release: false }); n++)
+        {
+            var selects = Main!.GetReleasableCardSelects();
+            if (selects.Count > 0 && n % 3 != 2)
+            {
+                foreach (int card in selects[0])
+                {
+                    var top = Info.GetLastOpenDeckInfo();
+                    TapAndSettle(top != null && !top.release && top.cardID == card ? Waste : Cards + Info.GetPyramidCardInfoIndex(card));
+                }
+                TapAndSettle(Decide);
+            }
+            else if (IsActive(Stock)) TapAndSettle(Stock);
+            else if (IsActive(Reuse)) TapAndSettle(Reuse);
+        }
+        Assert.True(Info.GetPyramidCardReleaseCount() > 0);
+    }
+
+    /// <summary>What the player sees of the table, widget by widget.</summary>
+    private List<string> Screen()
+    {
+        var seen = new List<string>();
+        for (int i = 0; i < 28; i++)
+        {
+            var o = SceneObject.FindByPath(Cards + i)!;
+            var card = o.GetComponent<UI_Card>()!;
+            // A removed card is hidden: its last tint is nothing the player sees.
+            seen.Add(o.activeInHierarchy ? $"{i}:{card.m_eState}:{card.m_strFrontSpriteName}:{card.GetColor()}" : $"{i}:hidden");
+        }
+        var waste = SceneObject.FindByPath(Waste)!;
+        seen.Add($"waste:{waste.activeInHierarchy}:{waste.GetComponent<UI_Card>()!.m_strFrontSpriteName}:{waste.GetComponent<UI_Card>()!.GetColor()}");
+        seen.Add($"stock:{IsActive(Stock)}:{host.ReadText(StockText)}");
+        seen.Add($"reuse:{IsActive(Reuse)}");
+        seen.Add("moves:" + host.ReadText(MainSceneWidgets.HeaderMovesPath));
+        seen.Add("decide:" + SceneObject.FindByPath(Decide)!.GetComponent<Image>()!.color);
+        return seen;
+    }
+
+    [Theory]
+    [InlineData(E_GAME_MODE.NORMAL, 1)]
+    [InlineData(E_GAME_MODE.VISIBLE, 2)]
+    public void AGameLeftUnfinishedIsContinuedExactlyAtTheNextStart_AndCanStillBeUndoneToItsDeal(E_GAME_MODE mode, int reuse)
+    {
+        var previous = EngineRandom.Source;
+        try
+        {
+            EngineRandom.Source = new SystemRandomSource(4242);
+            StartAtMenu(realGame: true);
+            USER.RESET_DECK = reuse;
+            Assert.False(IsActive(MenuScene.ContinuePath));
+            StartGame(mode == E_GAME_MODE.NORMAL ? MenuScene.NormalGamePath : MenuScene.VisibleGamePath);
+            PlaySomeMoves();
+            host.Seconds(2);
+            var table = TableSnapshot.Of(Info, IsActive(Reuse));
+            var history = Main!.HISTORY;
+            var deal = history.DEAL!;
+            int moves = history.MOVES;
+            var screen = Screen();
+            double seconds = SceneObject.FindObjectOfType<PlayProgress>()!.m_fElapsedSeconds;
+            Assert.True(SavedGameFile.Exists());
+
+            // The program ends in the middle of the game; at the next start the settings say otherwise.
+            Restart();
+            StartAtMenu(realGame: true);
+            USER.RESET_DECK = 0;
+            Assert.True(IsActive(MenuScene.ContinuePath));
+            Assert.Equal(mode == E_GAME_MODE.NORMAL ? "続きから（通常ゲーム）" : "続きから（全部表示ゲーム）", host.ReadText(MenuScene.ContinuePath));
+            int played = audio.Played.Count;
+            Tap(MenuScene.ContinuePath);
+            Assert.True(host.RunUntil(() => Main != null, 60 * 2), "the table was not laid out");
+            Settle();
+            host.Frames(1);
+
+            // No deal: not one card was handed out, and the table is the one left.
+            var handout = SE2DManager.instance.GetResourcePath(SoundIDs.E_SE2D.CARD_HANDOUT);
+            Assert.DoesNotContain(audio.Played.Skip(played), v => v.Clip.name == handout);
+            Assert.Equal(mode, VariableManager.instance.gameMode);
+            Assert.Equal(mode == E_GAME_MODE.VISIBLE, PyramidRule.PYRAMID_CARD_VISIBLE);
+            Assert.Equal(table, TableSnapshot.Of(Info, IsActive(Reuse)));
+            Assert.Equal(screen, Screen());
+            var progress = SceneObject.FindObjectOfType<PlayProgress>()!;
+            Assert.InRange(progress.m_fElapsedSeconds, seconds, seconds + 0.5);
+            Assert.Equal(reuse, progress.m_nResetDeckSetting);
+
+            // The whole history came along: back to the deal, which is a fresh one.
+            while (Main!.HISTORY.CanUndo) TapAndSettle(MainSceneWidgets.UndoPath);
+            Assert.Equal(deal, TableSnapshot.Of(Info, IsActive(Reuse)));
+            Assert.Equal(moves, Main.HISTORY.MOVES);
+            Assert.True(deal.IsFreshDeal());
+        }
+        finally { EngineRandom.Source = previous; }
+    }
+
+    [Fact]
+    public void ANewGameOrGivingUpDropsTheUnfinishedGameUncounted_AndTheEndOfAGameRemovesIt()
+    {
+        StartAtMenu(realGame: true);
+        StartGame(MenuScene.NormalGamePath);
+        TapAndSettle(Stock);
+        Assert.True(SavedGameFile.Exists());
+
+        // ゲームをやめる: nothing counted, nothing left to continue.
+        TapAndSettle(MenuButton);
+        Tap(MenuEnd);
+        Expect("Menu");
+        Assert.False(SavedGameFile.Exists());
+        Assert.False(IsActive(MenuScene.ContinuePath));
+
+        StartGame(MenuScene.VisibleGamePath);
+        TapAndSettle(Stock);
+        Restart();
+        StartAtMenu(realGame: true);
+        Assert.True(IsActive(MenuScene.ContinuePath));
+        // A new game instead: the old one is given up, as ゲームをやめる gives it up.
+        StartGame(MenuScene.NormalGamePath);
+        Assert.Equal(0, GAME_LOG.PLAY_COUNT);
+        Assert.Equal(0, GAME_LOG.GetGameRecord(E_GAME_MODE.VISIBLE)!.PLAY_COUNT);
+        Assert.Equal(0, Main!.HISTORY.MOVES);
+        Assert.True(Main.HISTORY.DEAL!.IsFreshDeal());
+        Assert.True(SavedGameFile.Exists(), "the new game is kept from its deal on");
+    }
+
+    [Theory]
+    [InlineData("{ not json")]
+    [InlineData("{\"format\":\"something-else\",\"version\":1}")]
+    [InlineData("{\"format\":\"pyramid-game-in-progress\",\"version\":1,\"mode\":0,\"resetDeck\":0,\"seconds\":1,\"moves\":0,\"current\":0,\"tables\":[\"00.00.0.0\"]}")]
+    [InlineData("{\"format\":\"pyramid-game-in-progress\",\"version\":1,\"mode\":7,\"resetDeck\":0,\"seconds\":1,\"moves\":0,\"current\":0,\"tables\":[]}")]
+    public void ADamagedOrForeignFileIsSetAsideAndNoGameIsOffered(string contents)
+    {
+        Directory.CreateDirectory(paths.ConfigDir);
+        File.WriteAllText(Path.Combine(paths.ConfigDir, SavedGameFile.FILE_NAME), contents);
+        StartAtMenu(realGame: true);
+        Assert.False(IsActive(MenuScene.ContinuePath));
+        Assert.False(SavedGameFile.Exists());
+        var aside = Assert.Single(Directory.GetFiles(paths.ConfigDir, SavedGameFile.FILE_NAME + ".corrupt-*"));
+        Assert.Equal(contents, File.ReadAllText(aside));
+        Assert.Contains(log.Entries, e => e.Message.Contains("遊びかけのゲーム", StringComparison.Ordinal));
+
+        // And a fresh game deals as usual.
+        StartGame(MenuScene.NormalGamePath);
+        Assert.True(Main!.HISTORY.DEAL!.IsFreshDeal());
+    }
+}
