@@ -52,11 +52,16 @@ public sealed class DesktopHost : Game
     private (int w, int h) _lastSize;
 
     public DesktopHost(EngineRuntime runtime, DesktopHostOptions options)
-        : this(runtime, options, DesktopWindow.Load(options), null, null)
+        : this(runtime, options, ScreenSize.Query())
     {
     }
 
-    internal DesktopHost(EngineRuntime runtime, DesktopHostOptions options, WindowPlacement? placement,
+    private DesktopHost(EngineRuntime runtime, DesktopHostOptions options, (int width, int height)? screen)
+        : this(runtime, options, screen, DesktopWindow.Load(options, screen), null, null)
+    {
+    }
+
+    internal DesktopHost(EngineRuntime runtime, DesktopHostOptions options, (int width, int height)? screen, WindowPlacement? placement,
         BackgroundPreparation? preparation, EarlyFrames? earlyFrames)
     {
         _runtime = runtime;
@@ -65,7 +70,7 @@ public sealed class DesktopHost : Game
         _earlyFrames = earlyFrames;
         _pacer = new FramePacer(() => _clock.Elapsed, new EventQueueWait(this));
         _heartbeat = new HeartbeatWriter(options.HeartbeatPath);
-        var (width, height) = DesktopWindow.StartingSize(options, placement);
+        var (width, height) = DesktopWindow.StartingSize(options, placement, screen);
         _graphics = new GraphicsDeviceManager(this)
         {
             PreferredBackBufferWidth = width,
@@ -82,7 +87,7 @@ public sealed class DesktopHost : Game
         IsMouseVisible = true;
         Window.AllowUserResizing = true;
         Window.Title = options.Title;
-        _window = new DesktopWindow(this, _graphics, options.PlacementPath, placement);
+        _window = new DesktopWindow(this, _graphics, options.PlacementPath, placement, screen);
     }
 
     /// <summary>Frames run so far (drawn or not).</summary>
@@ -114,7 +119,7 @@ public sealed class DesktopHost : Game
         _renderer = new DrawListRenderer(GraphicsDevice);
         _presenter = SubBufferPresenter.TryCreate();
         _events = WindowEvents.Start();
-        PlatformServices.Capture = new BackBufferCapture(this);
+        _runtime.App.Platform.Capture = new BackBufferCapture(this);
         if (_options.Icon is { } icon) WindowIcon.Set(Window.Handle, icon.size, icon.size, icon.rgba);
         _window.Restore();
         _options.Progress?.Invoke("initialized");
@@ -146,6 +151,7 @@ public sealed class DesktopHost : Game
             return;
         }
         _drawnThisFrame = false;
+        _window.Settle();
 
         var (w, h) = _window.DrawableSize();
         if (_updatedWhileOpening)

@@ -44,13 +44,14 @@ public static class DesktopSession
         try
         {
             options.Progress?.Invoke("display-checked");
-            var placement = DesktopWindow.Load(options);
+            var screen = ScreenSize.Query();
+            var placement = DesktopWindow.Load(options, screen);
             var early = new EarlyFrames();
             var prepare = options.Prepare;
             // A run of one or two frames (tests) draws them all, as it always did.
             if (prepare != null && options.FirstFramesWhileOpening && options.MaxFrames is 0 or > 2)
             {
-                var size = DesktopWindow.StartingSize(options, placement);
+                var size = DesktopWindow.StartingSize(options, placement, screen);
                 prepare = () =>
                 {
                     options.Prepare!();
@@ -60,7 +61,8 @@ public static class DesktopSession
                 };
             }
             preparation = BackgroundPreparation.Start(prepare);
-            host = new DesktopHost(runtime, options, placement, preparation, early);
+            host = new DesktopHost(runtime, options, screen, placement, preparation, early);
+            XConnectionLoss.Install(runtime.Shutdown);
             options.Progress?.Invoke("host-made");
             host.Run();
             host.SavePlacement();

@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using Microsoft.Xna.Framework;
 using Microsoft.Xna.Framework.Graphics;
 using Pyramid.Engine.Diagnostics;
@@ -9,7 +10,12 @@ namespace Pyramid.Engine.Desktop;
 /// The window's size, place and fullscreen state: the starting size from the kept placement, its
 /// restoring once the window exists, F11's switch between a window and the whole screen (the
 /// window's own size and place come back after), the back buffer following the window's size, and
-/// the placement kept when the window closes.
+/// the placement kept when the window closes. Sizes are fitted to the screen and kept at or above
+/// the minimum (see <see cref="WindowPlacement.FitSize"/>), also when the player resizes the window.
+/// The position kept is the one the window reports. A window manager takes a place asked for before
+/// the window is shown as the place of its contents and puts its frame there, a frame's width off what
+/// the window reports afterwards; so the first moments after opening check where it landed and ask for
+/// the place once more, which a framed window is put at exactly, and a restart puts it where it was.
 /// </summary>
 internal sealed class DesktopWindow
 {
@@ -17,25 +23,32 @@ internal sealed class DesktopWindow
     private readonly GraphicsDeviceManager _graphics;
     private readonly string? _placementPath;
     private readonly WindowPlacement? _placement;
+    private readonly (int width, int height)? _screen;
     private XnaRectangle _windowedBounds;
     private bool _restored;
+    private Point? _wantedAt;
+    private int _settleChecks;
 
-    public DesktopWindow(Game game, GraphicsDeviceManager graphics, string? placementPath, WindowPlacement? placement)
+    /// <summary>Frames after opening in which the window's landing place is checked (about a second and a half).</summary>
+    private const int SettleFrames = 90;
+
+    public DesktopWindow(Game game, GraphicsDeviceManager graphics, string? placementPath, WindowPlacement? placement, (int width, int height)? screen)
     {
         _game = game;
         _graphics = graphics;
         _placementPath = placementPath;
         _placement = placement;
+        _screen = screen;
         game.Window.ClientSizeChanged += OnClientSizeChanged;
     }
 
-    /// <summary>The placement kept from the last run, or null.</summary>
-    public static WindowPlacement? Load(DesktopHostOptions options)
-        => options.PlacementPath != null ? WindowPlacement.Load(options.PlacementPath) : null;
+    /// <summary>The placement kept from the last run with its size fitted to the screen, or null.</summary>
+    public static WindowPlacement? Load(DesktopHostOptions options, (int width, int height)? screen)
+        => options.PlacementPath != null ? WindowPlacement.Load(options.PlacementPath)?.FittedTo(screen) : null;
 
     /// <summary>The back buffer's size before the window opens.</summary>
-    public static (int width, int height) StartingSize(DesktopHostOptions options, WindowPlacement? placement)
-        => (Math.Max(1, placement?.Width ?? options.Width), Math.Max(1, placement?.Height ?? options.Height));
+    public static (int width, int height) StartingSize(DesktopHostOptions options, WindowPlacement? placement, (int width, int height)? screen)
+        => WindowPlacement.FitSize(placement?.Width ?? options.Width, placement?.Height ?? options.Height, screen);
 
     /// <summary>Whether the window covers the screen.</summary>
     public bool IsFullscreen => _graphics.IsFullScreen;
@@ -46,15 +59,44 @@ internal sealed class DesktopWindow
     public void Restore()
     {
         _restored = true;
+        SetMinimumSize();
         _windowedBounds = new XnaRectangle(Window.Position, new Point(_graphics.PreferredBackBufferWidth, _graphics.PreferredBackBufferHeight));
         if (_placement == null) return;
         var mode = _game.GraphicsDevice.Adapter.CurrentDisplayMode;
         var p = _placement.KeptOnScreen(mode.Width, mode.Height);
         Window.Position = new Point(p.X, p.Y);
+        _wantedAt = new Point(p.X, p.Y);
         _windowedBounds = new XnaRectangle(p.X, p.Y, p.Width, p.Height);
         if (!p.Fullscreen) return;
         SetFullscreen(true);
         Log.Info("全画面表示にした (F11 で戻る)");
+    }
+
+    /// <summary>
+    /// Once a frame for the first moments after opening: where a window manager put the window a frame's
+    /// width off the place asked for, the place is asked for once more.
+    /// </summary>
+    public void Settle()
+    {
+        if (_wantedAt is not { } wanted) return;
+        if (_graphics.IsFullScreen || ++_settleChecks > SettleFrames)
+        {
+            _wantedAt = null;
+            return;
+        }
+        var at = Window.Position;
+        if (at == wanted) return;
+        // Asked again now that the window is framed, the window manager takes the place as the window reports it.
+        Window.Position = wanted;
+        _windowedBounds.Location = wanted;
+        _wantedAt = null;
+    }
+
+    private void SetMinimumSize()
+    {
+        var (w, h) = WindowPlacement.FitSize(WindowPlacement.MinimumWidth, WindowPlacement.MinimumHeight, _screen);
+        try { SDL_SetWindowMinimumSize(Window.Handle, w, h); }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException) { }
     }
 
     /// <summary>Between a window and the whole screen; returns whether it is fullscreen now.</summary>
@@ -92,11 +134,16 @@ internal sealed class DesktopWindow
     public WindowPlacement Current()
     {
         if (_graphics.IsFullScreen)
-            return new WindowPlacement(_windowedBounds.X, _windowedBounds.Y, _windowedBounds.Width, _windowedBounds.Height, true);
+        {
+            var (fw, fh) = WindowPlacement.FitSize(_windowedBounds.Width, _windowedBounds.Height, _screen);
+            return new WindowPlacement(_windowedBounds.X, _windowedBounds.Y, fw, fh, true);
+        }
         var b = Window.ClientBounds;
         var size = b.Width > 0 && b.Height > 0 ? b.Size : _windowedBounds.Size;
-        var at = Window.Position;
-        return new WindowPlacement(at.X, at.Y, size.X, size.Y, false);
+        var (w, h) = WindowPlacement.FitSize(size.X, size.Y, _screen);
+        // Until the window has settled where it was asked to go, that place is the one to keep.
+        var at = _wantedAt ?? Window.Position;
+        return new WindowPlacement(at.X, at.Y, w, h, false);
     }
 
     /// <summary>Keeps the placement for the next run (nothing when the window never opened).</summary>
@@ -121,9 +168,18 @@ internal sealed class DesktopWindow
         var b = Window.ClientBounds;
         // A minimised window reports nothing useful; keep the old back buffer until it comes back.
         if (b.Width <= 0 || b.Height <= 0) return;
-        if (b.Width == _graphics.PreferredBackBufferWidth && b.Height == _graphics.PreferredBackBufferHeight) return;
-        _graphics.PreferredBackBufferWidth = b.Width;
-        _graphics.PreferredBackBufferHeight = b.Height;
+        // Below the minimum (without a window manager nothing else holds it): the window is made the minimum again.
+        var (w, h) = _graphics.IsFullScreen ? (b.Width, b.Height) : (Math.Max(b.Width, MinimumWidth), Math.Max(b.Height, MinimumHeight));
+        if (w == b.Width && h == b.Height && w == _graphics.PreferredBackBufferWidth && h == _graphics.PreferredBackBufferHeight) return;
+        _graphics.PreferredBackBufferWidth = w;
+        _graphics.PreferredBackBufferHeight = h;
         _graphics.ApplyChanges();
     }
+
+    private int MinimumWidth => WindowPlacement.FitSize(WindowPlacement.MinimumWidth, WindowPlacement.MinimumHeight, _screen).width;
+
+    private int MinimumHeight => WindowPlacement.FitSize(WindowPlacement.MinimumWidth, WindowPlacement.MinimumHeight, _screen).height;
+
+    [DllImport("libSDL2-2.0.so.0", CallingConvention = CallingConvention.Cdecl)]
+    private static extern void SDL_SetWindowMinimumSize(IntPtr window, int minWidth, int minHeight);
 }

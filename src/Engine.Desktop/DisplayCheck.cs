@@ -20,8 +20,46 @@ public static class DisplayCheck
         var display = Environment.GetEnvironmentVariable("DISPLAY");
         if (string.IsNullOrEmpty(display))
             return "no display to open a window on (DISPLAY is not set; run under X11, or use xvfb-run)";
-        return CanReachX11(display) ? null : $"cannot reach the X display \"{display}\" (is the X server running?)";
+        if (!CanReachX11(display)) return $"cannot reach the X display \"{display}\" (is the X server running?)";
+        return CanOpenX11(display, OpenPatience);
     }
+
+    /// <summary>How long the X server may take to accept a connection before it counts as not answering.</summary>
+    public static readonly TimeSpan OpenPatience = TimeSpan.FromSeconds(5);
+
+    /// <summary>
+    /// Opens and closes a real X connection: a socket that accepts can still be no usable display (a
+    /// screen number the server does not have, a server that never answers, a refused client), and the
+    /// window library would then run without a window. Null when the connection opened, else a reason.
+    /// </summary>
+    public static string? CanOpenX11(string display, TimeSpan patience)
+    {
+        var opened = new TaskCompletionSource<bool>(TaskCreationOptions.RunContinuationsAsynchronously);
+        // On a thread of its own: a server that never answers would hold the caller for ever.
+        var thread = new Thread(() =>
+        {
+            try
+            {
+                var connection = XOpenDisplay(display);
+                if (connection != IntPtr.Zero) XCloseDisplay(connection);
+                opened.TrySetResult(connection != IntPtr.Zero);
+            }
+            catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
+            {
+                // Without the X library here the window library cannot use X either; it will say so itself.
+                opened.TrySetResult(true);
+            }
+        }) { IsBackground = true, Name = "display check" };
+        thread.Start();
+        if (!opened.Task.Wait(patience)) return $"the X display \"{display}\" does not answer";
+        return opened.Task.Result ? null : $"cannot open the X display \"{display}\" (no such screen, or the server refused the connection)";
+    }
+
+    [DllImport("libX11.so.6")]
+    private static extern IntPtr XOpenDisplay(string name);
+
+    [DllImport("libX11.so.6")]
+    private static extern int XCloseDisplay(IntPtr display);
 
     /// <summary>Connects to the X server's socket of a DISPLAY value such as ":0", ":1.0" or "host:10".</summary>
     public static bool CanReachX11(string display)

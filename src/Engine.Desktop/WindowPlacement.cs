@@ -71,6 +71,33 @@ public sealed record WindowPlacement(int X, int Y, int Width, int Height, bool F
         }
     }
 
+    /// <summary>The smallest window the table stays usable in: a quarter of the design's area, in its shape.</summary>
+    public const int MinimumWidth = 270, MinimumHeight = 480;
+
+    /// <summary>
+    /// A window size fitted to a screen: no larger than the screen (a size kept from a larger display,
+    /// or made up, would cost a screen's worth of pixels many times over in every frame), and no
+    /// smaller than the minimum unless the screen itself is smaller. A screen of no known size fits anything.
+    /// </summary>
+    public static (int width, int height) FitSize(int width, int height, (int width, int height)? screen)
+    {
+        width = Math.Max(width, MinimumWidth);
+        height = Math.Max(height, MinimumHeight);
+        if (screen is { } s && s.width > 0 && s.height > 0)
+        {
+            width = Math.Min(width, s.width);
+            height = Math.Min(height, s.height);
+        }
+        return (width, height);
+    }
+
+    /// <summary>This placement with its size fitted to a screen (see <see cref="FitSize"/>).</summary>
+    public WindowPlacement FittedTo((int width, int height)? screen)
+    {
+        var (w, h) = FitSize(Width, Height, screen);
+        return this with { Width = w, Height = h };
+    }
+
     /// <summary>
     /// This placement moved, if needed, so that at least a corner of the window is on a screen of the
     /// given size (a file written on a larger or second display would otherwise open the window out of sight).

@@ -48,11 +48,14 @@ public static class Program
         StartupTrace.Mark("version");
         var paths = DataPaths.FromEnvironment(cl.DataDir);
         paths.EnsureCreated();
-        Application.Paths = paths;
-        Application.version = version;
+        var app = new ApplicationContext(paths)
+        {
+            Version = version,
+            Identifier = ApplicationIdentifier,
+            ProductName = Defines.General.APPLICATION_NAME,
+        };
+        app.MakeCurrent();
         StartupTrace.Mark("paths");
-        Application.identifier = ApplicationIdentifier;
-        Application.productName = Defines.General.APPLICATION_NAME;
         FileLogSink? fileLog = null;
         try
         {
@@ -71,9 +74,10 @@ public static class Program
         try
         {
             StartupTrace.Mark("log-open");
-            using var runtime = new EngineRuntime(PreferenceStore.Open(paths.PreferencesFile, paths.Root));
+            using var runtime = new EngineRuntime(PreferenceStore.Open(paths.PreferencesFile, paths.Root), app);
             StartupTrace.Mark("prefs-read");
             UISystem.Install(runtime);
+            runtime.AddSystem(new SaveFailureNotice());
             if (cl.CommitEvery > 0) runtime.AddSystem(new CommitDriver(cl.CommitEvery));
             if (cl.CapturePath != null) runtime.AddSystem(new CaptureOnFrame(cl.CapturePath, cl.CaptureFrames));
             if (cl.FrameTimesPath != null) runtime.AddSystem(new FrameTimeLog(cl.FrameTimesPath));
@@ -94,15 +98,15 @@ public static class Program
 
             if (cl.StandInsOn(Environment.GetEnvironmentVariable(CommandLine.StandInsVariable)))
             {
-                ServiceLocator.UseStandIns();
+                app.Services.UseStandIns();
                 Log.Info("サービスの代役を表示する(広告とレビューのダミー)");
             }
-            PlatformServices.Audio = new MonoGameAudioBackend();
-            PlatformServices.Clipboard = new DesktopClipboard();
+            app.Platform.Audio = new MonoGameAudioBackend();
+            app.Platform.Clipboard = new DesktopClipboard();
 
             var options = new DesktopHostOptions
             {
-                Title = Application.productName,
+                Title = app.ProductName,
                 PlacementPath = Path.Combine(paths.ConfigDir, WindowPlacement.FileName),
                 Icon = (AppIcon.Size, AppIcon.Draw()),
                 HeartbeatPath = cl.HeartbeatPath,
@@ -126,7 +130,7 @@ public static class Program
                     foreach (var effect in SoundSynth.EffectPaths) Resources.Load<Pyramid.Engine.Audio.AudioClip>(effect);
                     StartupTrace.Mark("effects");
                 });
-                RegisterFonts();
+                FontFiles.RegisterFaces();
                 StartupTrace.Mark("fonts");
                 runtime.Start(start);
                 StartupTrace.Mark("scene-built");
@@ -153,15 +157,5 @@ public static class Program
         if (fileLog == null) return;
         Log.RemoveSink(fileLog);
         fileLog.Dispose();
-    }
-
-    // The files were checked at start; a face that still cannot be read is logged and the game goes on without it.
-    private static void RegisterFonts()
-    {
-        foreach (var (name, path) in new[] { (FontLibrary.Regular, FontFiles.Regular), (FontLibrary.Bold, FontFiles.Bold) })
-        {
-            try { FontLibrary.Register(name, path); }
-            catch (Exception e) when (e is IOException or InvalidDataException) { Log.Error(e.Message); }
-        }
     }
 }

@@ -100,9 +100,12 @@ public class LandscapeWindowTests
     [DesktopFact]
     public void AFullHdWindowShowsTheWideTable()
     {
+        // The shared screen is smaller than the window: this one gets a screen of its own that holds it.
+        using var x = XvfbFixture.StartPrivate("1920x1200x24");
+        if (x.Display.Length == 0) return;
         using var data = new TempFolder();
         var capture = data.Combine("wide.png");
-        using var run = Start(data, 1920, 1080, capture, [AfterDeal], _x);
+        using var run = Start(data, 1920, 1080, capture, [AfterDeal], x);
         var shot = WaitForShot(run, capture);
         Assert.Equal((1920, 1080), (shot.Width, shot.Height));
         int width = CardWidth(shot);

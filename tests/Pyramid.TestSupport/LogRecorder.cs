@@ -1,13 +1,23 @@
+using Pyramid.Engine;
 using Pyramid.Engine.Diagnostics;
 
 namespace Pyramid.TestSupport;
 
-/// <summary>Keeps the lines written while it is attached, for tests and tools.</summary>
+/// <summary>
+/// Keeps the lines written while it is attached, for tests and tools. It hears the application it
+/// was made in (one is begun for the calling flow when there is none), so tests running side by side
+/// hear only their own lines.
+/// </summary>
 public sealed class LogRecorder : ILogSink, IDisposable
 {
     private readonly List<LogEntry> _entries = new();
+    private readonly LogSinks _attachedTo;
 
-    public LogRecorder() => Log.AddSink(this);
+    public LogRecorder(ApplicationContext? app = null)
+    {
+        _attachedTo = (app ?? ApplicationContext.EnsureCurrent()).Log;
+        _attachedTo.Add(this);
+    }
 
     public IReadOnlyList<LogEntry> Entries { get { lock (_entries) return _entries.ToArray(); } }
 
@@ -22,5 +32,5 @@ public sealed class LogRecorder : ILogSink, IDisposable
 
     public void Write(in LogEntry entry) { lock (_entries) _entries.Add(entry); }
 
-    public void Dispose() => Log.RemoveSink(this);
+    public void Dispose() => _attachedTo.Remove(this);
 }

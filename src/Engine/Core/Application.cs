@@ -2,15 +2,18 @@ using Pyramid.Engine.Storage;
 
 namespace Pyramid.Engine;
 
-/// <summary>The application's identity and its folders, in the engine's vocabulary.</summary>
+/// <summary>
+/// The current application's identity and folders (<see cref="ApplicationContext"/>) and the running
+/// runtime's frame rate and quit request, in the engine's vocabulary.
+/// </summary>
 public static class Application
 {
-    public static string identifier { get; set; } = "com.example.pyramid";
-    public static string productName { get; set; } = "Pyramid";
-    public static string version { get; set; } = "0.1.0";
+    public static string identifier { get => ApplicationContext.ForReading.Identifier; set => ApplicationContext.EnsureCurrent().Identifier = value; }
+    public static string productName { get => ApplicationContext.ForReading.ProductName; set => ApplicationContext.EnsureCurrent().ProductName = value; }
+    public static string version { get => ApplicationContext.ForReading.Version; set => ApplicationContext.EnsureCurrent().Version = value; }
 
     /// <summary>The folders in use; the host sets them at start, tests set their own.</summary>
-    public static DataPaths Paths { get; set; } = DataPaths.Under(Path.Combine(Path.GetTempPath(), "pyramid-solitaire-default"));
+    public static DataPaths Paths { get => ApplicationContext.ForReading.Paths; set => ApplicationContext.EnsureCurrent().Paths = value; }
 
     public static string persistentDataPath => Paths.DataDir;
     public static string temporaryCachePath => Paths.CacheDir;

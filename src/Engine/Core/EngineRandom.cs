@@ -1,19 +1,16 @@
 namespace Pyramid.Engine;
 
 /// <summary>
-/// The one shared uniform generator of the program. The game never seeds it;
-/// tests and benchmarks may put in a seeded source with <see cref="Source"/>.
+/// The one shared uniform generator of the current application (<see cref="ApplicationContext.Random"/>).
+/// The game never seeds it; tests and benchmarks may put in a seeded source with <see cref="Source"/>.
 /// </summary>
 public static class EngineRandom
 {
-    [ThreadStatic] private static IRandomSource? t_source;
-    private static IRandomSource? s_global;
-
-    /// <summary>The source in use on this thread (a test's own), else the shared one.</summary>
+    /// <summary>The source in use; setting null brings back an unseeded one.</summary>
     public static IRandomSource Source
     {
-        get => t_source ?? (s_global ??= new SystemRandomSource());
-        set => t_source = value;
+        get => ApplicationContext.ForReading.Random;
+        set => ApplicationContext.EnsureCurrent().Random = value ?? new SystemRandomSource();
     }
 
     /// <summary>Uniform integer in [minInclusive, maxExclusive).</summary>

@@ -21,23 +21,33 @@ namespace Pyramid.Engine;
 /// </list>
 /// So a wait of 0.2 s begun in frame n ends in the first later frame whose time exceeds the start by 0.2 s,
 /// and a scene switch asked for in a frame is seen from the next frame on.
+/// <para>
+/// <see cref="Current"/>, which the static facades (<see cref="Time"/>, <see cref="Input"/>,
+/// <see cref="SceneManager"/>, …) read, flows with the caller's execution context: a runtime is current
+/// in the flow that made it or last stepped it, and in the threads and tasks that flow starts (the
+/// desktop host's worker at start-up). Tests running side by side each see their own; there is no
+/// process-wide fallback, so code that runs outside every runtime sees none.
+/// </para>
 /// </summary>
 public sealed class EngineRuntime : IDisposable
 {
-    [ThreadStatic] private static EngineRuntime? t_current;
-    private static EngineRuntime? s_process;
+    private static readonly AsyncLocal<EngineRuntime?> s_current = new();
 
     internal readonly List<SceneObject> roots = new();
     private readonly List<Component> _components = new();
     private readonly List<Component> _pendingAwake = new();
     private readonly List<object> _pendingDestroy = new();
     private readonly List<EngineSystem> _systems = new();
+    private readonly LocalValues _locals = new();
     private int _constructionDepth;
     private bool _disposed;
     private int _visualVersion;
 
-    public EngineRuntime(PreferenceStore? preferences = null)
+    /// <param name="app">The application this runtime belongs to; by default the current one of this
+    /// flow (so a runtime made again after a restart keeps it), else a new one.</param>
+    public EngineRuntime(PreferenceStore? preferences = null, ApplicationContext? app = null)
     {
+        App = app ?? ApplicationContext.Current ?? new ApplicationContext();
         time = new GameTime();
         screen = new ScreenInfo();
         input = new InputState();
@@ -48,8 +58,11 @@ public sealed class EngineRuntime : IDisposable
         MakeCurrent();
     }
 
-    /// <summary>The runtime of this thread (a test's own), else the process's.</summary>
-    public static EngineRuntime? Current => t_current ?? s_process;
+    /// <summary>The runtime of the calling flow (see the class comment), or null.</summary>
+    public static EngineRuntime? Current => s_current.Value;
+
+    /// <summary>The application this runtime belongs to: folders, services, host facilities.</summary>
+    public ApplicationContext App { get; }
 
     public bool IsCurrent => !_disposed;
 
@@ -77,10 +90,17 @@ public sealed class EngineRuntime : IDisposable
 
     public void MarkVisualChange() => _visualVersion++;
 
+    /// <summary>
+    /// The one value of a type that the code keeps per running game where it would otherwise keep a
+    /// static (a singleton's instance, the previous scene's name), made on first use.
+    /// </summary>
+    public T Local<T>() where T : class, new() => _locals.Get<T>();
+
+    /// <summary>Makes this runtime and its application current for the calling flow.</summary>
     public void MakeCurrent()
     {
-        t_current = this;
-        s_process = this;
+        s_current.Value = this;
+        App.MakeCurrent();
     }
 
     public void RequestQuit() => QuitRequested = true;
@@ -122,8 +142,8 @@ public sealed class EngineRuntime : IDisposable
     /// </summary>
     public void StepUpdate(double deltaSeconds)
     {
+        MakeCurrent();
         frameCount++;
-        Log.CurrentFrame = frameCount;
         time.Advance(deltaSeconds);
 
         input.BeginFrame();
@@ -165,6 +185,7 @@ public sealed class EngineRuntime : IDisposable
     /// <summary>The second half of a frame: drawing, end-of-frame tasks, destruction and a scene switch.</summary>
     public void StepFinish()
     {
+        MakeCurrent();
         foreach (var s in _systems) Guard(s.Render, "render");
 
         Tasks.ResumeEndOfFrame();
@@ -189,8 +210,8 @@ public sealed class EngineRuntime : IDisposable
         if (_disposed) return;
         Tasks.StopEverything();
         _disposed = true;
-        if (t_current == this) t_current = null;
-        if (s_process == this) s_process = null;
+        // The application stays current: a runtime made next in this flow (a restart) takes it over.
+        if (s_current.Value == this) s_current.Value = null;
     }
 
     // ---- construction and lifecycle ----

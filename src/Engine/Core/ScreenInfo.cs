@@ -15,6 +15,12 @@ public sealed class ScreenInfo
         set => _safeArea = value;
     }
 
+    /// <summary>Which orientations the screen may turn to; a desktop window keeps its own shape, so this is only remembered.</summary>
+    public bool autorotateToPortrait { get; set; } = true;
+    public bool autorotateToPortraitUpsideDown { get; set; }
+    public bool autorotateToLandscapeLeft { get; set; }
+    public bool autorotateToLandscapeRight { get; set; }
+
     /// <summary>
     /// Whether the window is in front and taking input; false while it is minimised or another window
     /// has the focus. The host sets it every frame; a host without windows leaves it true.

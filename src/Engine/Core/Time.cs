@@ -13,7 +13,12 @@ public static class Time
     public static float deltaTime => Clock.deltaTime;
     public static float unscaledTime => Clock.unscaledTime;
     public static float unscaledDeltaTime => Clock.unscaledDeltaTime;
-    public static float timeScale { get => Clock.timeScale; set => Clock.timeScale = value; }
+    /// <summary>The running runtime's time scale; with no runtime it reads 1 and setting it does nothing.</summary>
+    public static float timeScale
+    {
+        get => Clock.timeScale;
+        set { if (EngineRuntime.Current is { } r) r.time.timeScale = value; }
+    }
     public static long frameCount => EngineRuntime.Current?.frameCount ?? 0;
     public static float realtimeSinceStartup => (float)(System.Diagnostics.Stopwatch.GetElapsedTime(s_start).TotalSeconds);
 

@@ -1,17 +1,12 @@
 namespace Pyramid.Engine.Diagnostics;
 
 /// <summary>
-/// The diagnostic log. Lines go to every attached sink (standard error, the log file,
-/// a test's recorder). Writing never throws: a failing sink is dropped for the rest of the run.
+/// The diagnostic log. Lines go to every sink attached to the current application
+/// (<see cref="ApplicationContext.Log"/>: standard error, the log file, a test's recorder), stamped
+/// with the current runtime's frame. Writing never throws.
 /// </summary>
 public static class Log
 {
-    private static readonly object s_lock = new();
-    private static ILogSink[] s_sinks = [new ConsoleLogSink()];
-
-    /// <summary>The frame counter stamped on lines; the runtime keeps it current.</summary>
-    internal static long CurrentFrame;
-
     public static void Info(object? message, object? context = null) => Write(LogLevel.Info, message, context);
     public static void Warning(object? message, object? context = null) => Write(LogLevel.Warning, message, context);
     public static void Error(object? message, object? context = null) => Write(LogLevel.Error, message, context);
@@ -21,33 +16,15 @@ public static class Log
 
     public static void Write(LogLevel level, object? message, object? context)
     {
-        var entry = new LogEntry(level, message?.ToString() ?? "Null", CurrentFrame, context?.ToString());
-        ILogSink[] sinks;
-        lock (s_lock) sinks = s_sinks;
-        foreach (var sink in sinks)
-        {
-            try { sink.Write(entry); }
-            catch { RemoveSink(sink); }
-        }
+        var entry = new LogEntry(level, message?.ToString() ?? "Null", EngineRuntime.Current?.frameCount ?? 0, context?.ToString());
+        ApplicationContext.ForReading.Log.Write(entry);
     }
 
-    public static void AddSink(ILogSink sink)
-    {
-        lock (s_lock) s_sinks = [.. s_sinks, sink];
-    }
+    /// <summary>Attaches a sink to the current application (one is begun for this flow when there is none).</summary>
+    public static void AddSink(ILogSink sink) => ApplicationContext.EnsureCurrent().Log.Add(sink);
 
-    public static void RemoveSink(ILogSink sink)
-    {
-        lock (s_lock) s_sinks = s_sinks.Where(s => !ReferenceEquals(s, sink)).ToArray();
-    }
+    public static void RemoveSink(ILogSink sink) => ApplicationContext.ForReading.Log.Remove(sink);
 
-    /// <summary>Removes the console sink (tests keep their output quiet).</summary>
-    public static void SetConsoleEnabled(bool enabled)
-    {
-        lock (s_lock)
-        {
-            s_sinks = s_sinks.Where(s => s is not ConsoleLogSink).ToArray();
-            if (enabled) s_sinks = [new ConsoleLogSink(), .. s_sinks];
-        }
-    }
+    /// <summary>Adds or removes the standard-error sink of the current application (tests keep their output quiet).</summary>
+    public static void SetConsoleEnabled(bool enabled) => ApplicationContext.EnsureCurrent().Log.SetConsoleEnabled(enabled);
 }

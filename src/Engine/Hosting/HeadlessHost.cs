@@ -8,10 +8,11 @@ namespace Pyramid.Engine.Hosting;
 /// </summary>
 public sealed class HeadlessHost : IDisposable
 {
-    public HeadlessHost(int width = 540, int height = 960, double step = 1.0 / 60.0, PreferenceStore? preferences = null)
+    /// <param name="app">The application the runtime belongs to; by default this flow's, else a new one.</param>
+    public HeadlessHost(int width = 540, int height = 960, double step = 1.0 / 60.0, PreferenceStore? preferences = null, ApplicationContext? app = null)
     {
         Step = step;
-        Runtime = new EngineRuntime(preferences);
+        Runtime = new EngineRuntime(preferences, app);
         Runtime.screen.SetSize(width, height);
     }
 
@@ -21,11 +22,7 @@ public sealed class HeadlessHost : IDisposable
     /// <summary>Runs frames.</summary>
     public void Frames(int count = 1)
     {
-        for (var i = 0; i < count; i++)
-        {
-            Runtime.MakeCurrent();
-            Runtime.Step(Step);
-        }
+        for (var i = 0; i < count; i++) Runtime.Step(Step);
     }
 
     /// <summary>Runs frames until at least <paramref name="seconds"/> of unscaled time have passed.</summary>

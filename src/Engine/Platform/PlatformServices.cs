@@ -1,12 +1,15 @@
 namespace Pyramid.Engine.Platform;
 
 /// <summary>
-/// The host's facilities that the engine and the game reach: sound output, screen capture, clipboard.
-/// The headless host leaves the defaults (recording stand-ins); the desktop host puts in its own.
+/// The host's facilities that the engine and the game reach (sound output, screen capture, clipboard),
+/// of the current application (<see cref="ApplicationContext.Platform"/>).
 /// </summary>
 public static class PlatformServices
 {
-    public static IAudioBackend Audio { get; set; } = new NullAudioBackend();
-    public static IScreenCapture Capture { get; set; } = new PlainScreenCapture();
-    public static IClipboard Clipboard { get; set; } = new RecordingClipboard();
+    private static HostFacilities Read => ApplicationContext.ForReading.Platform;
+    private static HostFacilities Write => ApplicationContext.EnsureCurrent().Platform;
+
+    public static IAudioBackend Audio { get => Read.Audio; set => Write.Audio = value; }
+    public static IScreenCapture Capture { get => Read.Capture; set => Write.Capture = value; }
+    public static IClipboard Clipboard { get => Read.Clipboard; set => Write.Clipboard = value; }
 }

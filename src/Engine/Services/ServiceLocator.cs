@@ -1,37 +1,26 @@
 namespace Pyramid.Engine.Services;
 
 /// <summary>
-/// The phone services that the game's wrappers reach. The desktop has no ad network and no store, so
-/// by default advertising loads nothing and no review screen is available; <see cref="UseStandIns"/>
-/// puts in the drawn stand-ins for both (for testing and demonstration). Each can be replaced (tests
-/// put in their own, a host could put in real ones); <see cref="ResetToDefaults"/> brings back the defaults.
+/// The phone services that the game's wrappers reach, of the current application
+/// (<see cref="ApplicationContext.Services"/>). The desktop has no ad network and no store, so by
+/// default advertising loads nothing and no review screen is available; <see cref="UseStandIns"/> puts
+/// in the drawn stand-ins for both (for testing and demonstration). Each can be replaced (tests put in
+/// their own, a host could put in real ones); <see cref="ResetToDefaults"/> brings back the defaults.
 /// </summary>
 public static class ServiceLocator
 {
-    public static IAnalyticsSink Analytics { get; set; } = new JsonlAnalyticsSink();
-    public static IAdvertisingSdk Advertising { get; set; } = new NoAdvertising();
-    public static IStoreReviewService StoreReview { get; set; } = new NoStoreReview();
-    public static IShareSheet ShareSheet { get; set; } = new LocalShareSheet();
-    public static IUrlOpener UrlOpener { get; set; } = new SystemUrlOpener();
-    public static IPermissionQuery Permissions { get; set; } = new GrantedPermissions();
+    private static PhoneServices Read => ApplicationContext.ForReading.Services;
+    private static PhoneServices Write => ApplicationContext.EnsureCurrent().Services;
 
-    public static void ResetToDefaults()
-    {
-        Analytics = new JsonlAnalyticsSink();
-        Advertising = new NoAdvertising();
-        StoreReview = new NoStoreReview();
-        ShareSheet = new LocalShareSheet();
-        UrlOpener = new SystemUrlOpener();
-        Permissions = new GrantedPermissions();
-    }
+    public static IAnalyticsSink Analytics { get => Read.Analytics; set => Write.Analytics = value; }
+    public static IAdvertisingSdk Advertising { get => Read.Advertising; set => Write.Advertising = value; }
+    public static IStoreReviewService StoreReview { get => Read.StoreReview; set => Write.StoreReview = value; }
+    public static IShareSheet ShareSheet { get => Read.ShareSheet; set => Write.ShareSheet = value; }
+    public static IUrlOpener UrlOpener { get => Read.UrlOpener; set => Write.UrlOpener = value; }
+    public static IPermissionQuery Permissions { get => Read.Permissions; set => Write.Permissions = value; }
 
-    /// <summary>
-    /// The placeholder advertisements (a strip at the banner's anchor, a full-window interstitial) and
-    /// the small review prompt, drawn over the game, in place of the services the desktop lacks.
-    /// </summary>
-    public static void UseStandIns()
-    {
-        Advertising = new LocalAdvertisingSdk();
-        StoreReview = new LocalStoreReview();
-    }
+    public static void ResetToDefaults() => Write.ResetToDefaults();
+
+    /// <inheritdoc cref="PhoneServices.UseStandIns"/>
+    public static void UseStandIns() => Write.UseStandIns();
 }

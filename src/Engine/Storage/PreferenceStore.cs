@@ -27,6 +27,9 @@ public sealed class PreferenceStore
     /// <summary>How many commits reached the disk (tests count them).</summary>
     public int CommitCount { get; private set; }
 
+    /// <summary>How many commits failed (the folder cannot be written); the values stay in memory.</summary>
+    public int FailedCommits { get; private set; }
+
     public static PreferenceStore InMemory() => new(null);
 
     /// <summary>
@@ -86,6 +89,7 @@ public sealed class PreferenceStore
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException)
         {
             Log.Error($"設定を保存できない: {FilePath}: {e.Message}");
+            FailedCommits++;
             return false;
         }
     }

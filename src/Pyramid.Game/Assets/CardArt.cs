@@ -106,7 +106,7 @@ public sealed class CardArt
         if (glyphs is null) Log.Error("card ranks cannot be drawn without the font; the cards show their suits only");
 
         var painter = new CardPainter(cardWidth, cardHeight, glyphs);
-        var blank = new Canvas(cardWidth, cardHeight);
+        var blank = new PixelCanvas(cardWidth, cardHeight);
         painter.PaintBlank(blank);
 
         // One canvas per worker, each worker taking every n-th card: the canvases are large,
@@ -114,7 +114,7 @@ public sealed class CardArt
         int workers = Math.Clamp(Environment.ProcessorCount, 1, 16);
         Parallel.For(0, workers, new ParallelOptions { MaxDegreeOfParallelism = workers }, w =>
         {
-            var canvas = new Canvas(cardWidth, cardHeight);
+            var canvas = new PixelCanvas(cardWidth, cardHeight);
             for (int i = w; i < Names.Count; i += workers)
             {
                 canvas.CopyFrom(blank);

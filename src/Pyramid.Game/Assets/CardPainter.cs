@@ -34,9 +34,9 @@ internal sealed class CardPainter
     private static readonly Matrix3x2 HalfTurn =
         Matrix3x2.CreateTranslation(-DesignW / 2, -DesignH / 2) * Matrix3x2.CreateRotation(MathF.PI) * Matrix3x2.CreateTranslation(DesignW / 2, DesignH / 2);
 
-    private void Fill(Canvas c, Path2D designPath, Vector4 colour) => c.Fill(designPath.Transformed(_design), colour);
+    private void Fill(PixelCanvas c, Path2D designPath, Vector4 colour) => c.Fill(designPath.Transformed(_design), colour);
 
-    private void Fill(Canvas c, Path2D designPath, Func<float, float, Vector4> designShader)
+    private void Fill(PixelCanvas c, Path2D designPath, Func<float, float, Vector4> designShader)
     {
         Matrix3x2.Invert(_design, out var inv);
         c.Fill(designPath.Transformed(_design), (x, y) =>
@@ -54,7 +54,7 @@ internal sealed class CardPainter
     }
 
     /// <summary>The white card with its rounded corners and fine grey edge: the blank face.</summary>
-    public void PaintBlank(Canvas c)
+    public void PaintBlank(PixelCanvas c)
     {
         Fill(c, new Path2D().AddRoundedRect(0, 0, DesignW, DesignH, Radius), BorderGrey);
         float b = MathF.Max(Border, _pixel * 1.1f);
@@ -62,7 +62,7 @@ internal sealed class CardPainter
     }
 
     /// <summary>Paints a face over a blank card. Suit 0..3 (spades, hearts, diamonds, clubs), rank 1..13.</summary>
-    public void PaintFace(Canvas c, int suit, int rank)
+    public void PaintFace(PixelCanvas c, int suit, int rank)
     {
         var ink = suit is 1 or 2 ? Red : Black;
         var shape = SuitShapes.BySuit(suit);
@@ -99,7 +99,7 @@ internal sealed class CardPainter
         new[] { (0, 0f), (2, 0f), (1, 1 / 6f), (0, 1 / 3f), (2, 1 / 3f), (0, 2 / 3f), (2, 2 / 3f), (1, 5 / 6f), (0, 1f), (2, 1f) },
     };
 
-    private void PaintPips(Canvas c, Path2D shape, Vector4 ink, int rank)
+    private void PaintPips(PixelCanvas c, Path2D shape, Vector4 ink, int rank)
     {
         float[] cols = { 45f, DesignW / 2, DesignW - 45f };
         const float top = 41f, bottom = DesignH - 41f;
@@ -110,7 +110,7 @@ internal sealed class CardPainter
         }
     }
 
-    private void PaintCourt(Canvas c, Path2D shape, Vector4 ink, int rank)
+    private void PaintCourt(PixelCanvas c, Path2D shape, Vector4 ink, int rank)
     {
         const float x = 28f, y = 26f, w = DesignW - 2 * x, h = DesignH - 2 * y;
         Fill(c, new Path2D().AddRoundedRect(x, y, w, h, 5f), ink);
@@ -149,7 +149,7 @@ internal sealed class CardPainter
     }
 
     /// <summary>The back: a deep blue panel with a fine lattice, an inner frame and a centre medallion.</summary>
-    public void PaintBack(Canvas c)
+    public void PaintBack(PixelCanvas c)
     {
         const float inset = 6.5f;
         var navy = new Vector4(0.09f, 0.19f, 0.45f, 1);

@@ -32,6 +32,21 @@ public static class FontFiles
         return ok;
     }
 
+    /// <summary>
+    /// Registers the regular and the bold face with the font library under their usual names, each
+    /// unless it is already there. A face that cannot be read is one error line, and the game goes on
+    /// without it (its texts are not drawn).
+    /// </summary>
+    public static void RegisterFaces()
+    {
+        foreach (var (name, path) in new[] { (FontLibrary.Regular, Regular), (FontLibrary.Bold, Bold) })
+        {
+            if (FontLibrary.IsRegistered(name)) continue;
+            try { FontLibrary.Register(name, path); }
+            catch (Exception e) when (e is IOException or InvalidDataException) { Log.Error(e.Message); }
+        }
+    }
+
     /// <summary>The bytes of the regular face, or null (with an error line) when it cannot be read.</summary>
     public static byte[]? ReadRegular() => Read(Regular);
 

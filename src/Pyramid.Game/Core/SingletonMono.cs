@@ -6,10 +6,18 @@ namespace Pyramid.Core;
 /// <summary>
 /// A component class of which at most one instance lives. The first access to <see cref="instance"/>
 /// finds the one placed in a scene or makes a new object for it, and initialises it once.
+/// The instance is the running game's (kept by the current runtime), so games running side by side
+/// (tests) each have their own.
 /// </summary>
 public abstract class SingletonMono<T> : Component where T : SingletonMono<T>, new()
 {
-    private static T? _instance;
+    private sealed class Slot { public T? instance; }
+
+    private static T? _instance
+    {
+        get => EngineRuntime.Current?.Local<Slot>().instance;
+        set { if (EngineRuntime.Current is { } runtime) runtime.Local<Slot>().instance = value; }
+    }
 
     public static T instance
     {

@@ -5,8 +5,14 @@ namespace Pyramid.Core;
 /// <summary>Scene switching and screen-to-widget conversions.</summary>
 public static class Utility
 {
-    /// <summary>The scene that was active when <see cref="LoadScene"/> was last called.</summary>
-    public static string m_strPreviousSceneName = "";
+    private sealed class Previous { public string name = ""; }
+
+    /// <summary>The scene that was active when <see cref="LoadScene"/> was last called (in the running game).</summary>
+    public static string m_strPreviousSceneName
+    {
+        get => EngineRuntime.Current?.Local<Previous>().name ?? "";
+        set { if (EngineRuntime.Current is { } runtime) runtime.Local<Previous>().name = value; }
+    }
 
     /// <summary>Switches to a scene after the current frame; code after the call still runs.</summary>
     public static void LoadScene(string name)

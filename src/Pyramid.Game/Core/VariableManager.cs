@@ -15,6 +15,9 @@ public sealed class VariableManager : Manager<VariableManager>
 
     public E_GAME_MODE gameMode = E_GAME_MODE.NORMAL;
 
+    /// <summary>The rule settings of the game in progress (and, after it, of the last one): the play scene sets them, the result reads them.</summary>
+    public readonly Pyramid.Rules.PyramidRuleSettings RULE = new();
+
     /// <summary>The record of the last finished game; owned for the manager's whole life, never replaced.</summary>
     public readonly ResultData resultData = new();
 

@@ -39,7 +39,7 @@ public sealed class GC_Dealing : GameController
             {
                 var info = m_GameInfo.GetPyramidCardInfo(i)!;
                 var card = pyramid.GetCard(i);
-                card.SetState(info.covered && !PyramidRule.PYRAMID_CARD_VISIBLE ? UI_Card.E_STATE.BACK : UI_Card.E_STATE.FRONT);
+                card.SetState(info.covered && !m_GameInfo.RULE.PYRAMID_CARD_VISIBLE ? UI_Card.E_STATE.BACK : UI_Card.E_STATE.FRONT);
                 card.gameObject.SetActive(!info.release);
             }
             GoNext();
@@ -51,7 +51,7 @@ public sealed class GC_Dealing : GameController
         m_GameInfo.SetDeckInfo(m_ShuffledCards.GetRange(PyramidRule.PYRAMID_CARD_NUM, Trump.TRUMP_NUM - PyramidRule.PYRAMID_CARD_NUM));
 
         pyramid.SetCards(m_GameInfo.GetPyramidCards());
-        pyramid.SetCardsState(PyramidRule.PYRAMID_CARD_VISIBLE ? UI_Card.E_STATE.FRONT : UI_Card.E_STATE.BACK);
+        pyramid.SetCardsState(m_GameInfo.RULE.PYRAMID_CARD_VISIBLE ? UI_Card.E_STATE.FRONT : UI_Card.E_STATE.BACK);
         pyramid.SetCardsActive(false);
         progress?.Begin(m_GameInfo, progress.m_eMode, progress.m_nResetDeckSetting);
 
@@ -73,7 +73,7 @@ public sealed class GC_Dealing : GameController
         dealing.SetEndPoses(positions, m_GameInfo.GetPyramidCards());
         dealing.m_OnCardEndAnimation.RemoveAllListeners();
         dealing.m_OnCardEndAnimation.AddListener(OnCardEndAnime);
-        dealing.StartAnimation(PyramidRule.PYRAMID_CARD_VISIBLE);
+        dealing.StartAnimation(m_GameInfo.RULE.PYRAMID_CARD_VISIBLE);
 
         while (dealing.IsAnimation)
         {
@@ -84,7 +84,7 @@ public sealed class GC_Dealing : GameController
 
         dealing.gameObject.SetActive(false);
         pyramid.SetCardsActive(true);
-        if (PyramidRule.PYRAMID_CARD_VISIBLE) yield break;
+        if (m_GameInfo.RULE.PYRAMID_CARD_VISIBLE) yield break;
 
         for (int i = 0; i < PyramidRule.PYRAMID_CARD_NUM; i++)
         {

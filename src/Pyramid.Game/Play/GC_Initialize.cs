@@ -60,8 +60,11 @@ public sealed class GC_Initialize : GameController
         variables.m_bContinueGame = false;
         if (saved != null) variables.gameMode = saved.m_eMode;
 
-        PyramidRule.CLEAR_CONDITION = PyramidRule.E_CLEAR_CONDITION.ALL_PYRAMID_CARDS_RELEASE;
-        PyramidRule.PYRAMID_CARD_VISIBLE = variables.gameMode == VariableManager.E_GAME_MODE.VISIBLE;
+        // The game's settings outlive the play scene: the result reads them.
+        var rule = variables.RULE;
+        rule.CLEAR_CONDITION = PyramidRule.E_CLEAR_CONDITION.ALL_PYRAMID_CARDS_RELEASE;
+        rule.PYRAMID_CARD_VISIBLE = variables.gameMode == VariableManager.E_GAME_MODE.VISIBLE;
+        m_GameInfo.RULE = rule;
         m_GameInfo.m_resetDeckCount = GetResetDeckSetting();
 
         var progress = PROGRESS;
@@ -82,7 +85,7 @@ public sealed class GC_Initialize : GameController
     public void SetMenuInfo()
     {
         var sb = new StringBuilder();
-        sb.Append(PyramidRule.PYRAMID_CARD_VISIBLE ? "全部表示ゲーム\n\n" : "通常ゲーム\n\n");
+        sb.Append(m_GameInfo.RULE.PYRAMID_CARD_VISIBLE ? "全部表示ゲーム\n\n" : "通常ゲーム\n\n");
         sb.Append("山札は残り").Append(Number(m_GameInfo.GetUnopenDeckCardNum())).Append("枚です\n");
         // The line follows the setting, not the count: a spent reuse still reads "0回". A continued
         // game keeps the setting it was dealt with, whatever the settings say now.
@@ -109,6 +112,14 @@ public sealed class GC_Initialize : GameController
     {
         SavedGameFile.Delete();
         Utility.LoadScene("Menu");
+    }
+
+    /// <summary>Ctrl+N: this game is given up as by the end button, and a new one of the same mode is dealt.</summary>
+    public void NewGame()
+    {
+        SavedGameFile.Delete();
+        VariableManager.instance.m_bContinueGame = false;
+        Utility.LoadScene("Main");
     }
 
     private static int GetResetDeckSetting() => SaveDataManager.instance.USER?.UsableResetDeck ?? 0;

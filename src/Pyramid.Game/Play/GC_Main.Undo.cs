@@ -248,7 +248,7 @@ public sealed partial class GC_Main
             card.SetSpriteNameByFrontCardID(wasteTo);
         }
 
-        if (PyramidRule.PYRAMID_CARD_VISIBLE)
+        if (m_GameInfo.RULE.PYRAMID_CARD_VISIBLE)
         {
             var covered = ConstColor.Get(ConstColor.E_COLOR.COVERED_VISIBLE_CARD);
             foreach (int i in turning)
@@ -298,7 +298,7 @@ public sealed partial class GC_Main
             if (info.release) continue;
             widget.SetSpriteNameByFrontCardID(info.cardID);
             SetCardFace(widget, info.covered);
-            if (info.covered && !PyramidRule.PYRAMID_CARD_VISIBLE) widget.SetColor(white, true);
+            if (info.covered && !m_GameInfo.RULE.PYRAMID_CARD_VISIBLE) widget.SetColor(white, true);
         }
 
         m_UIs.m_UI_Deck.SetDeckNumber(m_GameInfo.GetUnopenDeckCardNum());
@@ -330,9 +330,9 @@ public sealed partial class GC_Main
     }
 
     /// <summary>Face down for a covered card in the normal game, face up otherwise.</summary>
-    private static void SetCardFace(UI_Card widget, bool bCovered)
+    private void SetCardFace(UI_Card widget, bool bCovered)
     {
-        var state = bCovered && !PyramidRule.PYRAMID_CARD_VISIBLE ? UI_Card.E_STATE.BACK : UI_Card.E_STATE.FRONT;
+        var state = bCovered && !m_GameInfo.RULE.PYRAMID_CARD_VISIBLE ? UI_Card.E_STATE.BACK : UI_Card.E_STATE.FRONT;
         if (widget.m_eState != state) widget.SetState(state);
     }
 }

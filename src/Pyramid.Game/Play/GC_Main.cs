@@ -419,7 +419,7 @@ public sealed partial class GC_Main : GameController
         yield return WaitForFlights();
 
         var white = ConstColor.Get(ConstColor.E_COLOR.WHITE);
-        if (PyramidRule.PYRAMID_CARD_VISIBLE)
+        if (m_GameInfo.RULE.PYRAMID_CARD_VISIBLE)
         {
             foreach (int i in uncovered)
             {
@@ -530,7 +530,7 @@ public sealed partial class GC_Main : GameController
 
     public void UpdateCoveredCardsColor()
     {
-        if (!PyramidRule.PYRAMID_CARD_VISIBLE) return;
+        if (!m_GameInfo.RULE.PYRAMID_CARD_VISIBLE) return;
         var covered = ConstColor.Get(ConstColor.E_COLOR.COVERED_VISIBLE_CARD);
         for (int i = 0; i < PyramidRule.PYRAMID_CARD_NUM; i++)
         {

@@ -57,8 +57,11 @@ public sealed class PlayProgress : Component
 
     public SavedGame ToSavedGame() => new(m_eMode, m_nResetDeckSetting, m_fElapsedSeconds, m_History);
 
+    // A folder that cannot be written fails at every action: one line per failing stretch is enough.
+    private bool m_bWriteFailing;
+
     /// <summary>Writes the game in progress to its file.</summary>
-    public void Save() => SavedGameFile.Write(ToSavedGame());
+    public void Save() => m_bWriteFailing = !SavedGameFile.Write(ToSavedGame(), m_bWriteFailing);
 
     public bool IsClockPaused()
     {

@@ -23,6 +23,9 @@ public sealed class GameInfo
     public readonly List<DeckInfo> m_listDeckInfo = new(Trump.TRUMP_NUM - PyramidRule.PYRAMID_CARD_NUM);
     public int m_resetDeckCount;
 
+    /// <summary>The rule settings this table plays by; the play scene hands it the game's own.</summary>
+    public PyramidRuleSettings RULE { get; set; } = new();
+
     // ---- pyramid ----
 
     /// <summary>Appends one entry per card; only cards dealt to the bottom row start uncovered.</summary>
@@ -150,14 +153,14 @@ public sealed class GameInfo
 
     public bool IsClear()
     {
-        switch (PyramidRule.CLEAR_CONDITION)
+        switch (RULE.CLEAR_CONDITION)
         {
             case PyramidRule.E_CLEAR_CONDITION.ALL_PYRAMID_CARDS_RELEASE:
                 return GetPyramidCardReleaseCount() == PyramidRule.PYRAMID_CARD_NUM;
             case PyramidRule.E_CLEAR_CONDITION.ALL_PYRAMID_CARDS_NOT_COVERED:
                 return GetPyramidCardCoveredCount() == 0;
             default:
-                Log.Error(PyramidRule.CLEAR_CONDITION + "は無効");
+                Log.Error(RULE.CLEAR_CONDITION + "は無効");
                 return false;
         }
     }

@@ -3,8 +3,9 @@ using Pyramid.Engine.Diagnostics;
 namespace Pyramid.Rules;
 
 /// <summary>
-/// Geometry of the 28-card pyramid (rows from the apex, slots from the left), the thirteen rule,
-/// and the two rule settings of the game in progress.
+/// Geometry of the 28-card pyramid (rows from the apex, slots from the left) and the thirteen rule.
+/// The two rule settings of the game in progress are a <see cref="PyramidRuleSettings"/> that the
+/// table (<see cref="GameInfo.RULE"/>) is given, so games running side by side keep their own.
 /// </summary>
 public static class PyramidRule
 {
@@ -17,23 +18,6 @@ public static class PyramidRule
         ALL_PYRAMID_CARDS_NOT_COVERED = 1,
         NUM,
     }
-
-    private static E_CLEAR_CONDITION s_eClearCondition = E_CLEAR_CONDITION.ALL_PYRAMID_CARDS_RELEASE;
-
-    /// <summary>Which clear test the table applies; values are clamped into the two conditions.</summary>
-    public static E_CLEAR_CONDITION CLEAR_CONDITION
-    {
-        get => s_eClearCondition;
-        set
-        {
-            if (value < E_CLEAR_CONDITION.ALL_PYRAMID_CARDS_RELEASE) value = E_CLEAR_CONDITION.ALL_PYRAMID_CARDS_RELEASE;
-            if (value > E_CLEAR_CONDITION.ALL_PYRAMID_CARDS_NOT_COVERED) value = E_CLEAR_CONDITION.ALL_PYRAMID_CARDS_NOT_COVERED;
-            s_eClearCondition = value;
-        }
-    }
-
-    /// <summary>True in the show-all game: covered cards are dealt face up and tinted.</summary>
-    public static bool PYRAMID_CARD_VISIBLE { get; set; }
 
     public static int GetPyramidCardNumInRow(int nRow) => nRow + 1;
 

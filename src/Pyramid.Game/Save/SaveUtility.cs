@@ -13,11 +13,12 @@ public static class SaveUtility
     public const int BOOL_FALSE = 0;
     public const int BOOL_TRUE = 1;
 
-    private static PreferenceStore? s_detached;
+    private sealed class DetachedStore { public readonly PreferenceStore store = PreferenceStore.InMemory(); }
 
-    // Code that runs with no engine (a tool, a test of a plain class) still gets a store, in memory.
+    // Code that runs with no engine (a tool, a test of a plain class) still gets a store, in memory,
+    // one per application.
     private static PreferenceStore Store
-        => EngineRuntime.Current?.Preferences ?? (s_detached ??= PreferenceStore.InMemory());
+        => EngineRuntime.Current?.Preferences ?? ApplicationContext.EnsureCurrent().Local<DetachedStore>().store;
 
     public static int GetInt(string key, int defaultValue) => Store.GetInt(key, defaultValue);
     public static float GetFloat(string key, float defaultValue) => Store.GetFloat(key, defaultValue);

@@ -19,8 +19,11 @@ public static class SavedGameFile
 
     public static bool Exists() => File.Exists(PATH);
 
-    /// <summary>Writes the game; a failure is logged and play goes on (the file keeps the previous table).</summary>
-    public static bool Write(SavedGame game)
+    /// <summary>
+    /// Writes the game; a failure is logged (unless <paramref name="bQuiet"/>: the caller has said so
+    /// already) and play goes on, the file keeping the previous table.
+    /// </summary>
+    public static bool Write(SavedGame game, bool bQuiet = false)
     {
         try
         {
@@ -29,7 +32,7 @@ public static class SavedGameFile
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Log.Error($"遊びかけのゲームを保存できない: {PATH}: {e.Message}");
+            if (!bQuiet) Log.Error($"遊びかけのゲームを保存できない: {PATH}: {e.Message}");
             return false;
         }
     }

@@ -2,7 +2,6 @@ using Pyramid.Engine;
 using Pyramid.Engine.UI;
 using Pyramid.Scenes;
 using Pyramid.TableUI;
-using Canvas = Pyramid.Engine.UI.Canvas;
 
 namespace Pyramid.SceneData;
 

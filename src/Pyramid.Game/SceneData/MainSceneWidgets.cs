@@ -6,7 +6,6 @@ using Pyramid.Engine.Graphics;
 using Pyramid.Engine.UI;
 using Pyramid.Services;
 using Pyramid.TableUI;
-using Canvas = Pyramid.Engine.UI.Canvas;
 
 namespace Pyramid.SceneData;
 
@@ -61,13 +60,6 @@ public static class MainSceneWidgets
     public static readonly Vector2 RedoPosition = new(190, -835);
     public static readonly Vector2 UndoRedoSize = new(340, 120);
 
-    public static readonly Color FeltColor = new(0.05f, 0.24f, 0.14f, 1f);
-
-    private static readonly Color Ink = new(1f, 1f, 1f, 1f);
-    private static readonly Color Gold = new(0.96f, 0.8f, 0.38f, 1f);
-    private static readonly Color ButtonTop = new(1f, 0.62f, 0.22f, 1f);
-    private static readonly Color ButtonBottom = new(0.86f, 0.36f, 0.1f, 1f);
-
     /// <summary>The centre of the card at a pyramid index, from the canvas centre.</summary>
     public static Vector2 PyramidCardPosition(int nIndex)
     {
@@ -82,8 +74,8 @@ public static class MainSceneWidgets
     /// <summary>Builds the whole play screen in the scene being loaded and returns its widget aggregate.</summary>
     public static UIs Build(bool withBanner = true)
     {
-        EnsureFonts();
-        var camera = UiFactory.Camera(FeltColor);
+        FontFiles.RegisterFaces();
+        var camera = UiFactory.Camera(ScreenStyle.TableFelt);
 
         var root = new SceneObject(UIsName);
         var uis = root.AddComponent<UIs>();
@@ -149,29 +141,29 @@ public static class MainSceneWidgets
         panel.transform.anchorMin = new Vector2(0, 1);
         panel.transform.anchorMax = new Vector2(1, 1);
         panel.sprite = TableSprites.Panel("header", 1080, HeaderHeight, 0,
-            new Color(0.02f, 0.12f, 0.07f, 0.92f), new Color(0.03f, 0.16f, 0.09f, 0.85f), Gold, 0);
+            new Color(0.02f, 0.12f, 0.07f, 0.92f), new Color(0.03f, 0.16f, 0.09f, 0.85f), ScreenStyle.Gold, 0);
         panel.raycastTarget = false;
-        var rule = UiFactory.Image(panel.gameObject, "Rule", Gold, Vector2.zero, new Vector2(0, 4), anchor: UiFactory.BottomCenter);
+        var rule = UiFactory.Image(panel.gameObject, "Rule", ScreenStyle.Gold, Vector2.zero, new Vector2(0, 4), anchor: UiFactory.BottomCenter);
         rule.transform.anchorMin = new Vector2(0, 0);
         rule.transform.anchorMax = new Vector2(1, 0);
-        rule.color = new Color(Gold.r, Gold.g, Gold.b, 0.7f);
+        rule.color = new Color(ScreenStyle.Gold.r, ScreenStyle.Gold.g, ScreenStyle.Gold.b, 0.7f);
         rule.raycastTarget = false;
 
-        var title = UiFactory.Text(panel.gameObject, "Title", "<color=#E23C3CFF>♥</color>ピラミッド", 50, Gold,
+        var title = UiFactory.Text(panel.gameObject, "Title", "<color=#E23C3CFF>♥</color>ピラミッド", 50, ScreenStyle.Gold,
             new Vector2(36, 0), new Vector2(420, HeaderHeight), TextAnchor.MiddleLeft, bold: true, anchor: new Vector2(0, 0.5f));
         title.transform.pivot = new Vector2(0, 0.5f);
-        UiFactory.Text(panel.gameObject, "Text", "", 44, Ink, new Vector2(40, 0), new Vector2(520, HeaderHeight), TextAnchor.MiddleCenter);
+        UiFactory.Text(panel.gameObject, "Text", "", 44, ScreenStyle.Lettering, new Vector2(40, 0), new Vector2(520, HeaderHeight), TextAnchor.MiddleCenter);
         // Play time and moves: their own objects, so another layout can place them elsewhere.
-        var time = UiFactory.Text(panel.gameObject, "Time", "", 40, Ink, HeaderTimePosition, new Vector2(210, HeaderHeight), TextAnchor.MiddleCenter);
+        var time = UiFactory.Text(panel.gameObject, "Time", "", 40, ScreenStyle.Lettering, HeaderTimePosition, new Vector2(210, HeaderHeight), TextAnchor.MiddleCenter);
         time.gameObject.SetActive(false);
-        var moves = UiFactory.Text(panel.gameObject, "Moves", "", 40, Ink, HeaderMovesPosition, new Vector2(200, HeaderHeight), TextAnchor.MiddleCenter);
+        var moves = UiFactory.Text(panel.gameObject, "Moves", "", 40, ScreenStyle.Lettering, HeaderMovesPosition, new Vector2(200, HeaderHeight), TextAnchor.MiddleCenter);
         moves.gameObject.SetActive(false);
 
         var button = UiFactory.Button(panel.gameObject, "Button", "メニュー", new Vector2(-28, 0), new Vector2(230, 96),
-            Color.white, Ink, 42, anchor: new Vector2(1, 0.5f));
+            Color.white, ScreenStyle.Lettering, 42, anchor: new Vector2(1, 0.5f));
         button.transform.pivot = new Vector2(1, 0.5f);
         ((Image)button.targetGraphic!).sprite = TableSprites.Panel("menu-button", 230, 96, 48,
-            new Color(0.2f, 0.45f, 0.3f, 1f), new Color(0.1f, 0.3f, 0.18f, 1f), Gold, 4);
+            new Color(0.2f, 0.45f, 0.3f, 1f), new Color(0.1f, 0.3f, 0.18f, 1f), ScreenStyle.Gold, 4);
         return header;
     }
 
@@ -195,7 +187,7 @@ public static class MainSceneWidgets
         Slot(safe, DeckPosition, blank);
         var deck = CardObject(safe, "Deck", DeckPosition, back, tappable: true);
         deck.GetComponent<Image>()!.color = new Color(1, 1, 1, alpha);
-        var label = UiFactory.Text(deck, "Text", count, 40, Ink, new Vector2(0, -CardSize.y * 0.5f - 34), new Vector2(260, 56), bold: true);
+        var label = UiFactory.Text(deck, "Text", count, 40, ScreenStyle.Lettering, new Vector2(0, -CardSize.y * 0.5f - 34), new Vector2(260, 56), bold: true);
         label.gameObject.AddComponent<CircleOutline>().m_EffectDistance = 3;
         return component;
     }
@@ -214,16 +206,16 @@ public static class MainSceneWidgets
         var widget = Widget(canvas, "Command", out var safe);
         var command = widget.AddComponent<UI_Command>();
         var commands = UiFactory.Stretched(safe, "Commands");
-        var sprite = TableSprites.Panel("command", CommandSize.x, CommandSize.y, 36, ButtonTop, ButtonBottom, new Color(1f, 0.93f, 0.75f, 1f), 5);
+        var sprite = TableSprites.Panel("command", CommandSize.x, CommandSize.y, 36, ScreenStyle.ButtonTop, ScreenStyle.ButtonBottom, new Color(1f, 0.93f, 0.75f, 1f), 5);
         string[] labels = ["取り除く", "", ""];
         for (int n = 0; n < UI_Command.COMMAND_NUM; n++)
         {
             var position = CommandPosition + new Vector2(0, -(CommandSize.y + 24) * n);
-            var button = UiFactory.Button(commands, n.ToString(CultureInfo.InvariantCulture), labels[n], position, CommandSize, Color.white, Ink, 58);
+            var button = UiFactory.Button(commands, n.ToString(CultureInfo.InvariantCulture), labels[n], position, CommandSize, Color.white, ScreenStyle.Lettering, 58);
             ((Image)button.targetGraphic!).sprite = sprite;
             if (labels[n].Length == 0)
             {
-                var text = UiFactory.Text(button.gameObject, "Text", "", 58, Ink, Vector2.zero, Vector2.zero, bold: true);
+                var text = UiFactory.Text(button.gameObject, "Text", "", 58, ScreenStyle.Lettering, Vector2.zero, Vector2.zero, bold: true);
                 text.transform.Stretch();
             }
             button.gameObject.Find("Text")!.AddComponent<CircleOutline>().m_EffectDistance = 3;
@@ -238,10 +230,10 @@ public static class MainSceneWidgets
         var widget = Widget(canvas, "UndoRedo", out var safe);
         var undoRedo = widget.AddComponent<UI_UndoRedo>();
         var sprite = TableSprites.Panel("undo-button", UndoRedoSize.x, UndoRedoSize.y, 40,
-            new Color(0.2f, 0.45f, 0.3f, 1f), new Color(0.1f, 0.3f, 0.18f, 1f), Gold, 4);
+            new Color(0.2f, 0.45f, 0.3f, 1f), new Color(0.1f, 0.3f, 0.18f, 1f), ScreenStyle.Gold, 4);
         foreach (var (name, label, position) in new[] { ("Undo", "元に戻す", UndoPosition), ("Redo", "やり直す", RedoPosition) })
         {
-            var button = UiFactory.Button(safe, name, label, position, UndoRedoSize, Color.white, Ink, 48);
+            var button = UiFactory.Button(safe, name, label, position, UndoRedoSize, Color.white, ScreenStyle.Lettering, 48);
             ((Image)button.targetGraphic!).sprite = sprite;
             button.disabledColor = new Color(1f, 1f, 1f, 0.35f);
         }
@@ -296,25 +288,25 @@ public static class MainSceneWidgets
         dim.transform.Stretch();
         var window = UiFactory.Image(dim.gameObject, "Panel", Color.white, new Vector2(0, 90), new Vector2(900, 1240));
         window.sprite = TableSprites.Panel("menu-window", 900, 1240, 48,
-            new Color(0.1f, 0.33f, 0.2f, 1f), new Color(0.05f, 0.2f, 0.12f, 1f), Gold, 6);
-        UiFactory.Text(window.gameObject, "Title", "メニュー", 72, Gold, new Vector2(0, 520), new Vector2(700, 120), bold: true);
-        var line = UiFactory.Image(window.gameObject, "Rule", new Color(Gold.r, Gold.g, Gold.b, 0.6f), new Vector2(0, 452), new Vector2(780, 4));
+            new Color(0.1f, 0.33f, 0.2f, 1f), new Color(0.05f, 0.2f, 0.12f, 1f), ScreenStyle.Gold, 6);
+        UiFactory.Text(window.gameObject, "Title", "メニュー", 72, ScreenStyle.Gold, new Vector2(0, 520), new Vector2(700, 120), bold: true);
+        var line = UiFactory.Image(window.gameObject, "Rule", new Color(ScreenStyle.Gold.r, ScreenStyle.Gold.g, ScreenStyle.Gold.b, 0.6f), new Vector2(0, 452), new Vector2(780, 4));
         line.raycastTarget = false;
 
         var info = UiFactory.Image(window.gameObject, "Info", new Color(0f, 0f, 0f, 0.28f), new Vector2(0, 110), new Vector2(780, 620));
         var scroll = UiFactory.Node(info.gameObject, "Scroll", Vector2.zero, new Vector2(740, 580));
         scroll.AddComponent<ScrollRect>();
-        var body = UiFactory.Text(scroll, "Text", "", 50, Ink, Vector2.zero, new Vector2(740, 580), TextAnchor.UpperLeft);
+        var body = UiFactory.Text(scroll, "Text", "", 50, ScreenStyle.Lettering, Vector2.zero, new Vector2(740, 580), TextAnchor.UpperLeft);
         body.lineSpacing = 1.25f;
         body.horizontalOverflow = HorizontalWrapMode.Wrap;
 
-        var end = UiFactory.Button(window.gameObject, "End", "ゲームをやめる", new Vector2(0, -320), new Vector2(620, 140), Color.white, Ink, 56);
+        var end = UiFactory.Button(window.gameObject, "End", "ゲームをやめる", new Vector2(0, -320), new Vector2(620, 140), Color.white, ScreenStyle.Lettering, 56);
         ((Image)end.targetGraphic!).sprite = TableSprites.Panel("end-button", 620, 140, 36,
             new Color(0.86f, 0.27f, 0.24f, 1f), new Color(0.62f, 0.12f, 0.12f, 1f), new Color(1f, 0.85f, 0.8f, 1f), 5);
-        var close = UiFactory.Button(window.gameObject, "Close", "閉じる", new Vector2(0, -500), new Vector2(620, 130), Color.white, Ink, 52,
+        var close = UiFactory.Button(window.gameObject, "Close", "閉じる", new Vector2(0, -500), new Vector2(620, 130), Color.white, ScreenStyle.Lettering, 52,
             menu, nameof(UI_Menu.CloseMe));
         ((Image)close.targetGraphic!).sprite = TableSprites.Panel("close-button", 620, 130, 36,
-            new Color(0.3f, 0.55f, 0.4f, 1f), new Color(0.16f, 0.36f, 0.24f, 1f), Gold, 4);
+            new Color(0.3f, 0.55f, 0.4f, 1f), new Color(0.16f, 0.36f, 0.24f, 1f), ScreenStyle.Gold, 4);
 
         // Where the banner shows while the menu is open: at the bottom, below the window.
         var spot = UiFactory.Image(safe, "Banner", new Color(0f, 0f, 0f, 0.35f), new Vector2(0, 0), new Vector2(0, 170), anchor: UiFactory.BottomCenter);
@@ -340,18 +332,5 @@ public static class MainSceneWidgets
     {
         var slot = UiFactory.Image(parent, "Slot", new Color(0f, 0.05f, 0.02f, 0.3f), position, CardSize, blank);
         slot.raycastTarget = false;
-    }
-
-    private static void EnsureFonts()
-    {
-        try
-        {
-            if (!FontLibrary.IsRegistered(FontLibrary.Regular)) FontLibrary.Register(FontLibrary.Regular, FontFiles.Regular);
-            if (!FontLibrary.IsRegistered(FontLibrary.Bold)) FontLibrary.Register(FontLibrary.Bold, FontFiles.Bold);
-        }
-        catch (Exception e) when (e is IOException or InvalidDataException)
-        {
-            Log.Error(e.Message);
-        }
     }
 }

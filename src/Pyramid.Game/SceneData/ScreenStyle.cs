@@ -3,23 +3,39 @@ using Pyramid.Engine.UI;
 using Pyramid.Scenes;
 using Pyramid.Sound;
 using Pyramid.TableUI;
-using Canvas = Pyramid.Engine.UI.Canvas;
 
 namespace Pyramid.SceneData;
 
 /// <summary>
-/// The look shared by the screens around the game: a felt-green table under a soft light, cream
+/// The game's one theme: its colours, for every scene builder the play screen's included, and the
+/// look of the screens around the game built from them: a felt-green table under a soft light, cream
 /// cards with a gold rim for panels, rounded buttons with a drop shadow, bold rounded lettering.
 /// Positions are design units from the centre of the 1080 × 1920 canvas.
 /// </summary>
 public static class ScreenStyle
 {
-    /// <summary>The table felt: the camera colour of every screen, so letterbox bars match.</summary>
+    /// <summary>The felt of the screens around the game: their camera colour, so letterbox bars match.</summary>
     public static readonly Color32 Felt = new(16, 96, 64, 255);
+
+    /// <summary>The play table's felt (its camera colour), darker than the other screens' under the lit cloth.</summary>
+    public static readonly Color TableFelt = new(0.05f, 0.24f, 0.14f, 1f);
+
     public static readonly Color FeltDark = new(0.035f, 0.25f, 0.16f, 1f);
     public static readonly Color Cream = new(0.984f, 0.957f, 0.894f, 1f);
+
+    /// <summary>The one gold of rims, rules and titles, on every screen.</summary>
     public static readonly Color Gold = new(0.85f, 0.69f, 0.35f, 1f);
+
+    /// <summary>Dark lettering on cream.</summary>
     public static readonly Color Ink = new(0.17f, 0.15f, 0.12f, 1f);
+
+    /// <summary>Light lettering on the dark panels of the table.</summary>
+    public static readonly Color Lettering = new(1f, 1f, 1f, 1f);
+
+    /// <summary>The play screen's orange command button, top and bottom of its gradient.</summary>
+    public static readonly Color ButtonTop = new(1f, 0.62f, 0.22f, 1f);
+    public static readonly Color ButtonBottom = new(0.86f, 0.36f, 0.1f, 1f);
+
     public static readonly Color CardRed = new(0.74f, 0.13f, 0.18f, 1f);
     public static readonly Color Shadow = new(0f, 0f, 0f, 0.3f);
 

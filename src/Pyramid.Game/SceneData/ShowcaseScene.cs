@@ -4,7 +4,6 @@ using Pyramid.Engine.Diagnostics;
 using Pyramid.Engine.Graphics;
 using Pyramid.Engine.UI;
 using Pyramid.TableUI;
-using Canvas = Pyramid.Engine.UI.Canvas;
 
 namespace Pyramid.SceneData;
 
@@ -38,7 +37,7 @@ public static class ShowcaseScene
 
     public static void Build()
     {
-        EnsureFonts();
+        FontFiles.RegisterFaces();
         var camera = new SceneObject("Main Camera").AddComponent<Camera>();
         camera.backgroundColor = Background;
 
@@ -122,24 +121,13 @@ public static class ShowcaseScene
         button.onClick.AddPersistentListener(control, nameof(ShowcaseControl.ClickButton));
     }
 
-    private static void EnsureFonts()
-    {
-        try
-        {
-            if (!FontLibrary.IsRegistered(FontLibrary.Regular)) FontLibrary.Register(FontLibrary.Regular, FontFiles.Regular);
-            if (!FontLibrary.IsRegistered(FontLibrary.Bold)) FontLibrary.Register(FontLibrary.Bold, FontFiles.Bold);
-        }
-        catch (Exception e) when (e is IOException or InvalidDataException)
-        {
-            Log.Error(e.Message);
-        }
-    }
-
-    private static CardArt? s_art;
+    // Drawn once for the process (the pictures never change), safely for scenes built side by side;
+    // a drawing that failed is tried again next time.
+    private static readonly Lazy<CardArt> s_art = new(() => CardArt.Create(), LazyThreadSafetyMode.PublicationOnly);
 
     private static CardArt? LoadCards()
     {
-        try { return s_art ??= CardArt.Create(); }
+        try { return s_art.Value; }
         catch (Exception e)
         {
             Log.Error($"card pictures could not be drawn: {e.Message}");

@@ -9,6 +9,9 @@ namespace Pyramid.SceneData;
 /// <summary>The card pictures of the play screen, drawn (or read from the cache) for the size the cards are shown at.</summary>
 public static class TableCardArt
 {
+    // The pictures depend only on their width, so one drawing serves every game of the process (games
+    // run side by side in the tests); the lock keeps two of them from starting it twice.
+    private static readonly object s_artLock = new();
     private static Task<CardArt>? s_artTask;
     private static int s_artWidth;
     private static CardArt? s_art;
@@ -32,14 +35,20 @@ public static class TableCardArt
     public static void Preload()
     {
         int width = CardArtWidthForScreen(Screen.width, Screen.height);
-        if (s_art != null && s_art.CardWidth == width) return;
-        if (s_artTask != null && s_artWidth == width) return;
-        s_artWidth = width;
-        s_artTask = CardArt.CreateAsync(width, Application.Paths.CacheDir);
+        lock (s_artLock)
+        {
+            if (s_art != null && s_art.CardWidth == width) return;
+            if (s_artTask != null && s_artWidth == width) return;
+            s_artWidth = width;
+            s_artTask = CardArt.CreateAsync(width, Application.Paths.CacheDir);
+        }
     }
 
     /// <summary>The pictures in use, if any have been made.</summary>
-    public static CardArt? Current => s_art;
+    public static CardArt? Current
+    {
+        get { lock (s_artLock) return s_art; }
+    }
 
     /// <summary>
     /// Whether pictures of a width are still right for a screen: drawn at no less than about the
@@ -59,9 +68,12 @@ public static class TableCardArt
     /// <summary>Makes new pictures the ones in use, for the next play screen as well.</summary>
     public static void Adopt(CardArt art)
     {
-        s_art = art;
-        s_artTask = null;
-        s_artWidth = art.CardWidth;
+        lock (s_artLock)
+        {
+            s_art = art;
+            s_artTask = null;
+            s_artWidth = art.CardWidth;
+        }
     }
 
     /// <summary>The pictures for the current screen, waiting for them if they are still being drawn.</summary>
@@ -69,21 +81,31 @@ public static class TableCardArt
     {
         var clock = System.Diagnostics.Stopwatch.StartNew();
         Preload();
+        Task<CardArt>? task;
+        lock (s_artLock)
+        {
+            task = s_artTask;
+            if (task == null) return s_art;
+        }
         try
         {
-            if (s_artTask != null)
+            var art = task.GetAwaiter().GetResult();
+            lock (s_artLock)
             {
-                s_art = s_artTask.GetAwaiter().GetResult();
-                s_artTask = null;
-                Log.Info(string.Create(CultureInfo.InvariantCulture,
-                    $"カード画像 {s_art.CardWidth}x{s_art.CardHeight} を {clock.Elapsed.TotalMilliseconds:0.0} ms 待った"));
+                if (s_artTask == task) { s_art = art; s_artTask = null; }
             }
+            Log.Info(string.Create(CultureInfo.InvariantCulture,
+                $"カード画像 {art.CardWidth}x{art.CardHeight} を {clock.Elapsed.TotalMilliseconds:0.0} ms 待った"));
+            return art;
         }
         catch (Exception e)
         {
             Log.Error($"card pictures could not be drawn: {e.Message}");
-            s_artTask = null;
+            lock (s_artLock)
+            {
+                if (s_artTask == task) s_artTask = null;
+                return s_art;
+            }
         }
-        return s_art;
     }
 }

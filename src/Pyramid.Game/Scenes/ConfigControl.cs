@@ -95,6 +95,7 @@ public sealed class ConfigControl : Component
     {
         PlayOptions.AUTO_REMOVE = !PlayOptions.AUTO_REMOVE;
         m_UI_Config?.SetChangeAutoRemoveButton(PlayOptions.AUTO_REMOVE);
+        SaveUser();
         AnalyticsUtility.CustomEvent("ConfigControl_ClickChangeAutoRemove");
     }
 
@@ -103,6 +104,7 @@ public sealed class ConfigControl : Component
     {
         PlayOptions.ANIMATION = (PlayOptions.E_ANIMATION)(((int)PlayOptions.ANIMATION + 1) % (int)PlayOptions.E_ANIMATION.NUM);
         m_UI_Config?.SetChangeAnimationButton(PlayOptions.ANIMATION);
+        SaveUser();
         AnalyticsUtility.CustomEvent("ConfigControl_ClickChangeAnimation");
     }
 

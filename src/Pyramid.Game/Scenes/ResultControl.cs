@@ -70,15 +70,7 @@ public partial class ResultControl : SceneControl
 
         m_AdMobBanner?.Show();
 
-        var fade = UI_Fade.instance;
-        if (fade != null)
-        {
-            fade.FADE_COLOR = new Color(0f, 0f, 0f, 1f);
-            fade.SetImage(true);
-            fade.FadeAlpha(0f, FADE_TIME);
-            yield return new WaitForSeconds(FADE_TIME);
-            fade.SetImage(false);
-        }
+        yield return UI_Fade.FadeInFromBlack(FADE_TIME);
 
         var result = VariableManager.instance.resultData;
         ui?.SetTitle("結果");
@@ -171,7 +163,7 @@ public partial class ResultControl : SceneControl
         var result = VariableManager.instance.resultData;
         AnalyticsUtility.CustomEvent("ResultControl_SendAnalyticsEndGame", new Dictionary<string, object>
         {
-            ["Visible"] = PyramidRule.PYRAMID_CARD_VISIBLE,
+            ["Visible"] = VariableManager.instance.RULE.PYRAMID_CARD_VISIBLE,
             ["ResetDeck"] = USER?.UsableResetDeck ?? 0,
             ["Clear"] = result.clear,
             ["ReleaseNum"] = result.releasedPyramidCardNum,
@@ -205,19 +197,20 @@ public partial class ResultControl : SceneControl
     public static string GetRecordText(ResultData result)
         => "時間 " + SavedGame.FormatTime(result.elapsedSeconds) + "\u3000手数 " + Number(result.moves);
 
-    private static string ModeLine() => PyramidRule.PYRAMID_CARD_VISIBLE ? "全部表示ゲーム\n" : "通常ゲーム\n";
+    private static string ModeLine() => VariableManager.instance.RULE.PYRAMID_CARD_VISIBLE ? "全部表示ゲーム\n" : "通常ゲーム\n";
 
     // How far the lost game got, in the terms of the clear condition in force; empty for an unknown condition.
     private static string FailureCount(ResultData result)
     {
-        switch (PyramidRule.CLEAR_CONDITION)
+        var condition = VariableManager.instance.RULE.CLEAR_CONDITION;
+        switch (condition)
         {
             case PyramidRule.E_CLEAR_CONDITION.ALL_PYRAMID_CARDS_NOT_COVERED:
                 return Number(result.coveredPyramidCardNum) + "枚が開かれてません";
             case PyramidRule.E_CLEAR_CONDITION.ALL_PYRAMID_CARDS_RELEASE:
                 return Number(PyramidRule.PYRAMID_CARD_NUM - result.releasedPyramidCardNum) + "枚が残りました";
             default:
-                Log.Error(PyramidRule.CLEAR_CONDITION + "は無効");
+                Log.Error(condition + "は無効");
                 return "";
         }
     }

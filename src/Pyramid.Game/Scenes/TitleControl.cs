@@ -25,15 +25,7 @@ public sealed class TitleControl : SceneControl
     private IEnumerator Run()
     {
         SE2DManager.instance.LoadAll();
-        var fade = UI_Fade.instance;
-        if (fade != null)
-        {
-            fade.FADE_COLOR = new Color(0f, 0f, 0f, 1f);
-            fade.SetImage(true);
-            fade.FadeAlpha(0f, FADE_TIME);
-            yield return new WaitForSeconds(FADE_TIME);
-            fade.SetImage(false);
-        }
+        yield return UI_Fade.FadeInFromBlack(FADE_TIME);
         m_bNext = true;
         m_bOnce = true;
     }

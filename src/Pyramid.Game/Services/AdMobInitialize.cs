@@ -1,11 +1,18 @@
+using Pyramid.Engine;
 using Pyramid.Engine.Services;
 
 namespace Pyramid.Services;
 
-/// <summary>Starts the advertising service once per process, whoever asks first.</summary>
+/// <summary>Starts the advertising service once per application, whoever asks first.</summary>
 public static class AdMobInitialize
 {
-    public static bool initialized;
+    private sealed class Started { public bool value; }
+
+    public static bool initialized
+    {
+        get => ApplicationContext.Current?.Local<Started>().value ?? false;
+        set => ApplicationContext.EnsureCurrent().Local<Started>().value = value;
+    }
 
     // One shared completion callback; the game never waits for the start to complete.
     private static readonly Action s_onInitialized = () => { };

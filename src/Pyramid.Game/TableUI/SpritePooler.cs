@@ -13,7 +13,14 @@ public sealed class SpritePooler : Component
     /// <summary>The pictures, in the scene's order.</summary>
     public List<Sprite?> m_Sprites = new();
 
-    private static SpritePooler? m_instance;
+    // The running game's pool, kept by the current runtime.
+    private sealed class Slot { public SpritePooler? instance; }
+
+    private static SpritePooler? m_instance
+    {
+        get => EngineRuntime.Current?.Local<Slot>().instance;
+        set { if (EngineRuntime.Current is { } runtime) runtime.Local<Slot>().instance = value; }
+    }
 
     protected override void Awake() => m_instance = this;
 

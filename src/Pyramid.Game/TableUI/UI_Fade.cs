@@ -45,6 +45,23 @@ public sealed class UI_Fade : UI_ResidentBase<UI_Fade>
         StartFade(new FadeColorAnimeArgs { fTime = fTime, color = c });
     }
 
+    /// <summary>
+    /// The way a screen opens: covered in opaque black, which fades to clear over
+    /// <paramref name="fTime"/> seconds of game time, then the image is hidden. Run it as part of a
+    /// frame task (<c>yield return UI_Fade.FadeInFromBlack(t)</c>); without a fade object it does
+    /// nothing and does not wait.
+    /// </summary>
+    public static IEnumerator FadeInFromBlack(float fTime)
+    {
+        var fade = instance;
+        if (fade == null) yield break;
+        fade.FADE_COLOR = new Color(0f, 0f, 0f, 1f);
+        fade.SetImage(true);
+        fade.FadeAlpha(0f, fTime);
+        yield return new WaitForSeconds(fTime);
+        fade.SetImage(false);
+    }
+
     private void StartFade(FadeColorAnimeArgs args)
     {
         StopCoroutine(TaskName);

@@ -10,9 +10,12 @@ public sealed class DesktopFactAttribute : FactAttribute
     /// <summary>The test drives the window with xdotool.</summary>
     public bool NeedsXdotool { get; set; }
 
+    /// <summary>The test runs a window manager (openbox) on the display.</summary>
+    public bool NeedsWindowManager { get; set; }
+
     public override string? Skip
     {
-        get => _skip ?? DesktopSkip.Reason(NeedsXdotool);
+        get => _skip ?? DesktopSkip.Reason(NeedsXdotool, NeedsWindowManager);
         set => _skip = value;
     }
 }

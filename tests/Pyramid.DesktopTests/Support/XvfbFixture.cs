@@ -13,11 +13,21 @@ public sealed class XvfbFixture : IDisposable
     /// <summary>Why the window tests cannot run here, or null when they can.</summary>
     public static string? SkipReason { get; } = FindSkipReason();
 
-    public XvfbFixture()
+    public XvfbFixture() : this(privateServer: false) { }
+
+    /// <summary>
+    /// A server of its own, always (a test that kills it must not take the shared one, a test of a window
+    /// larger than the shared screen needs a larger one); Display is empty without Xvfb.
+    /// </summary>
+    public static XvfbFixture StartPrivate(string screen = DefaultScreen) => new(privateServer: true, screen);
+
+    private const string DefaultScreen = "1280x1024x24";
+
+    private XvfbFixture(bool privateServer, string screen = DefaultScreen)
     {
         var existing = Environment.GetEnvironmentVariable("DISPLAY");
-        if (!string.IsNullOrEmpty(existing)) { Display = existing; return; }
-        if (SkipReason != null) { Display = ""; return; }
+        if (!privateServer && !string.IsNullOrEmpty(existing)) { Display = existing; return; }
+        if (SkipReason != null || Tools.Find("Xvfb") == null) { Display = ""; return; }
 
         for (var n = 91; n < 191; n++)
         {
@@ -26,7 +36,7 @@ public sealed class XvfbFixture : IDisposable
             if (HeldByLiveServer(n)) continue;
             RemoveStale(n);
             var psi = new ProcessStartInfo(Tools.Find("Xvfb")!) { UseShellExecute = false, RedirectStandardError = true, RedirectStandardOutput = true };
-            foreach (var a in new[] { $":{n}", "-screen", "0", "1280x1024x24", "-nolisten", "tcp", "-noreset" }) psi.ArgumentList.Add(a);
+            foreach (var a in new[] { $":{n}", "-screen", "0", screen, "-nolisten", "tcp", "-noreset" }) psi.ArgumentList.Add(a);
             var p = Process.Start(psi)!;
             p.ErrorDataReceived += (_, _) => { };
             p.BeginErrorReadLine();
@@ -49,6 +59,15 @@ public sealed class XvfbFixture : IDisposable
 
     /// <summary>The DISPLAY value the program under test gets.</summary>
     public string Display { get; }
+
+    /// <summary>Kills a server this fixture started, hard, as a crash of the X server would end it.</summary>
+    public void KillServer()
+    {
+        if (_xvfb is not { HasExited: false }) throw new InvalidOperationException("no private X server to kill");
+        kill(_xvfb.Id, 9);
+        _xvfb.WaitForExit(5000);
+        RemoveStale(int.Parse(Display.TrimStart(':')));
+    }
 
     private static string? FindSkipReason()
     {

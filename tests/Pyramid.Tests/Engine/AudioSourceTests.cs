@@ -7,19 +7,12 @@ namespace Pyramid.Tests.Engine;
 
 public class AudioSourceTests : EngineTestBase
 {
-    private readonly IAudioBackend _previous = PlatformServices.Audio;
     private readonly RecordingAudioBackend _audio = new();
 
     // Half a second of silence at 1 kHz is plenty to see voices end on the fixed 1/60 s clock.
     private static AudioClip Clip(string name, float seconds = 0.5f) => new(name, new short[(int)(1000 * seconds)], 1, 1000);
 
-    public AudioSourceTests() => PlatformServices.Audio = _audio;
-
-    public override void Dispose()
-    {
-        PlatformServices.Audio = _previous;
-        base.Dispose();
-    }
+    public AudioSourceTests() => app.Platform.Audio = _audio;
 
     private AudioSource Source()
     {

@@ -50,8 +50,9 @@ public class PlayGameTests
         Assert.Equal(new Color(0, 0, 0, 1), fade.FADE_COLOR);
         f.Host.Frames(1);
         Assert.False(fade.m_image.gameObject.activeSelf);
-        Assert.Equal(visible, PyramidRule.PYRAMID_CARD_VISIBLE);
-        Assert.Equal(PyramidRule.E_CLEAR_CONDITION.ALL_PYRAMID_CARDS_RELEASE, PyramidRule.CLEAR_CONDITION);
+        Assert.Same(VariableManager.instance.RULE, f.GameInfo.RULE);
+        Assert.Equal(visible, f.GameInfo.RULE.PYRAMID_CARD_VISIBLE);
+        Assert.Equal(PyramidRule.E_CLEAR_CONDITION.ALL_PYRAMID_CARDS_RELEASE, f.GameInfo.RULE.CLEAR_CONDITION);
         Assert.Equal(reuse, f.GameInfo.GetResetDeckCount());
         Assert.Equal(52, f.UIs.m_UI_FieldCards.GetFieldCards().Count);
 

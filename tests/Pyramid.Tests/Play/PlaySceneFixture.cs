@@ -23,8 +23,8 @@ namespace Pyramid.Tests.Play;
 
 /// <summary>
 /// The play scene on a headless host with a fixed step, reached from a small boot scene that holds
-/// the screen fade, with its own data folder, a recording sound output with small clips, a seeded
-/// shuffle, and plain stand-ins for the "Result" and "Menu" scenes.
+/// the screen fade, with an application of its own (its data folder, a recording sound output with
+/// small clips, a seeded shuffle), and plain stand-ins for the "Result" and "Menu" scenes.
 /// </summary>
 public sealed class PlaySceneFixture : IDisposable
 {
@@ -44,28 +44,25 @@ public sealed class PlaySceneFixture : IDisposable
     public const string ResultRoot = "ResultStandIn";
     public const string MenuRoot = "MenuStandIn";
 
-    private readonly DataPaths _previousPaths = Application.Paths;
     private readonly string _root = Directory.CreateTempSubdirectory("pyramid-play").FullName;
     private readonly Dictionary<string, E_SE2D> _soundOfClip = new();
 
     /// <param name="standIns">The drawn advertisement and review stand-ins instead of the desktop's none.</param>
     public PlaySceneFixture(VariableManager.E_GAME_MODE mode, int resetDeck, int seed, bool withFade = true, bool standIns = false)
     {
-        Log.SetConsoleEnabled(false);
-        Log_ = new LogRecorder();
-        Application.Paths = DataPaths.Under(_root);
-        ServiceLocator.ResetToDefaults();
-        if (standIns) ServiceLocator.UseStandIns();
-        AdMobInitialize.initialized = false;
-        PlatformServices.Audio = Audio;
-        Resources.ClearProviders();
-        Resources.AddProvider((path, type) =>
+        App = new ApplicationContext(DataPaths.Under(_root));
+        App.MakeCurrent();
+        App.Log.SetConsoleEnabled(false);
+        Log_ = new LogRecorder(App);
+        if (standIns) App.Services.UseStandIns();
+        App.Platform.Audio = Audio;
+        App.Resources.AddProvider((path, type) =>
             type == typeof(AudioClip) && path.StartsWith("Sound/", StringComparison.Ordinal)
                 ? new AudioClip(path, new short[400], 1, 8000)
                 : null);
-        EngineRandom.Source = new SystemRandomSource(seed);
+        App.Random = new SystemRandomSource(seed);
 
-        Host = new HeadlessHost(540, 960);
+        Host = new HeadlessHost(540, 960, app: App);
         UISystem.Install(Host.Runtime);
         Host.Runtime.Scenes.Register("Boot", () =>
         {
@@ -89,6 +86,7 @@ public sealed class PlaySceneFixture : IDisposable
         Host.Frames(1);
     }
 
+    public ApplicationContext App { get; }
     public HeadlessHost Host { get; }
     public LogRecorder Log_ { get; }
     public RecordingAudioBackend Audio { get; } = new();
@@ -130,15 +128,8 @@ public sealed class PlaySceneFixture : IDisposable
 
     public void Dispose()
     {
-        Time.timeScale = 1f;
         Host.Dispose();
         Log_.Dispose();
-        PlatformServices.Audio = new NullAudioBackend();
-        Resources.ClearProviders();
-        EngineRandom.Source = null!;
-        Application.Paths = _previousPaths;
-        ServiceLocator.ResetToDefaults();
-        AdMobInitialize.initialized = false;
         try { Directory.Delete(_root, true); } catch (IOException) { }
     }
 }

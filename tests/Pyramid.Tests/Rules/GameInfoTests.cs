@@ -103,17 +103,13 @@ public class GameInfoTests
         var info = TableFixture.Ordered();
         TableFixture.Release(info, Enumerable.Range(1, 27).ToArray());
         info.m_listPyramidCardInfo[0].covered = false;
-        try
-        {
-            PyramidRule.CLEAR_CONDITION = PyramidRule.E_CLEAR_CONDITION.ALL_PYRAMID_CARDS_RELEASE;
-            Assert.False(info.IsClear());
-            PyramidRule.CLEAR_CONDITION = PyramidRule.E_CLEAR_CONDITION.ALL_PYRAMID_CARDS_NOT_COVERED;
-            Assert.True(info.IsClear());
-            PyramidRule.CLEAR_CONDITION = PyramidRule.E_CLEAR_CONDITION.ALL_PYRAMID_CARDS_RELEASE;
-            TableFixture.Release(info, 0);
-            Assert.True(info.IsClear());
-        }
-        finally { PyramidRule.CLEAR_CONDITION = PyramidRule.E_CLEAR_CONDITION.ALL_PYRAMID_CARDS_RELEASE; }
+        Assert.Equal(PyramidRule.E_CLEAR_CONDITION.ALL_PYRAMID_CARDS_RELEASE, info.RULE.CLEAR_CONDITION);
+        Assert.False(info.IsClear());
+        info.RULE.CLEAR_CONDITION = PyramidRule.E_CLEAR_CONDITION.ALL_PYRAMID_CARDS_NOT_COVERED;
+        Assert.True(info.IsClear());
+        info.RULE.CLEAR_CONDITION = PyramidRule.E_CLEAR_CONDITION.ALL_PYRAMID_CARDS_RELEASE;
+        TableFixture.Release(info, 0);
+        Assert.True(info.IsClear());
     }
 
     [Fact]

@@ -90,11 +90,8 @@ public class PyramidRuleTests
     [InlineData(1, E_CLEAR_CONDITION.ALL_PYRAMID_CARDS_NOT_COVERED)]
     public void Clear_condition_is_clamped(int value, E_CLEAR_CONDITION stored)
     {
-        try
-        {
-            CLEAR_CONDITION = (E_CLEAR_CONDITION)value;
-            Assert.Equal(stored, CLEAR_CONDITION);
-        }
-        finally { CLEAR_CONDITION = E_CLEAR_CONDITION.ALL_PYRAMID_CARDS_RELEASE; }
+        var rule = new PyramidRuleSettings();
+        rule.CLEAR_CONDITION = (E_CLEAR_CONDITION)value;
+        Assert.Equal(stored, rule.CLEAR_CONDITION);
     }
 }

@@ -11,25 +11,25 @@ using Xunit;
 namespace Pyramid.Tests.Save;
 
 /// <summary>
-/// A fresh folder per test for preferences, analytics and shares, the local service stand-ins,
-/// and a headless runtime on a file-backed store that can be "restarted" on the same files.
+/// A fresh folder per test for preferences, analytics and shares, an application of the test's own
+/// (the local service stand-ins, the log recorded), and a headless runtime on a file-backed store that
+/// can be "restarted" on the same files and the same application.
 /// </summary>
 public abstract class PersistenceTestBase : IDisposable
 {
-    private readonly DataPaths _previousPaths = Application.Paths;
     protected readonly string root = Directory.CreateTempSubdirectory("pyramid-persist").FullName;
     protected readonly DataPaths paths;
+    protected readonly ApplicationContext app;
     protected readonly LogRecorder log;
     protected HeadlessHost host;
 
     protected PersistenceTestBase()
     {
-        Log.SetConsoleEnabled(false);
-        log = new LogRecorder();
         paths = DataPaths.Under(root);
-        Application.Paths = paths;
-        ServiceLocator.ResetToDefaults();
-        AdMobInitialize.initialized = false;
+        app = new ApplicationContext(paths);
+        app.MakeCurrent();
+        app.Log.SetConsoleEnabled(false);
+        log = new LogRecorder(app);
         host = NewHost();
     }
 
@@ -43,7 +43,7 @@ public abstract class PersistenceTestBase : IDisposable
         host = NewHost();
     }
 
-    private HeadlessHost NewHost() => new(preferences: PreferenceStore.Open(paths.PreferencesFile));
+    private HeadlessHost NewHost() => new(preferences: PreferenceStore.Open(paths.PreferencesFile), app: app);
 
     protected string AnalyticsFile => Path.Combine(paths.DataDir, JsonlAnalyticsSink.FileName);
 
@@ -67,9 +67,6 @@ public abstract class PersistenceTestBase : IDisposable
     {
         host.Dispose();
         log.Dispose();
-        Application.Paths = _previousPaths;
-        ServiceLocator.ResetToDefaults();
-        AdMobInitialize.initialized = false;
         try
         {
             foreach (var f in Directory.GetFiles(root, "*", SearchOption.AllDirectories)) File.SetAttributes(f, FileAttributes.Normal);

@@ -157,6 +157,25 @@ public class SaveDataManagerTests : PersistenceTestBase
         Assert.Empty(log.Messages(LogLevel.Error));
     }
 
+    [Theory]
+    [InlineData("{\"bestSeconds\":83.5,\"fewestMoves\":50,\"streak\":1,\"bestStreak\":3}", 83.5, 50, 1, 3, false)]
+    [InlineData("{\"streak\":2}", -1.0, -1, 2, 2, false)]
+    [InlineData("{\"bestSeconds\":\"fast\"}", -1.0, -1, 0, 0, true)]
+    [InlineData("{\"streak\":-4}", -1.0, -1, 0, 0, true)]
+    [InlineData("[1,2]", -1.0, -1, 0, 0, true)]
+    public void AModesBestTimeFewestMovesAndStreaksLoadFromTheirOwnKey_ADamagedTextStartsThemAgain(
+        string text, double best, int fewest, int streak, int bestStreak, bool damaged)
+    {
+        store.SetString(SD_GameLog.KEY_GAME_STATS_VISIBLE, text);
+        var stats = StartManager().GAME_LOG!.GetGameStats(Pyramid.Core.VariableManager.E_GAME_MODE.VISIBLE)!;
+        Assert.Equal((best, fewest, streak, bestStreak), (stats.BEST_SECONDS_VALUE, stats.FEWEST_MOVES_VALUE, stats.STREAK_VALUE, stats.BEST_STREAK_VALUE));
+        Assert.Equal(damaged, log.Entries.Any(e => e.Message == SD_GameLog.KEY_GAME_STATS_VISIBLE + "は不正"));
+        // The normal mode has played nothing: no key of its own appears.
+        SaveDataManager.instance.SaveAll(false);
+        Assert.False(store.HasKey(SD_GameLog.KEY_GAME_STATS_NORMAL));
+        if (damaged) Assert.Equal("{\"bestSeconds\":-1,\"fewestMoves\":-1,\"streak\":0,\"bestStreak\":0}", store.GetString(SD_GameLog.KEY_GAME_STATS_VISIBLE));
+    }
+
     [Fact]
     public void TheStatisticsWriteOnlyWhatChanged()
     {

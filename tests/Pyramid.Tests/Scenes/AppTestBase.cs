@@ -24,31 +24,24 @@ public abstract class AppTestBase : PersistenceTestBase
     protected readonly RecordingAudioBackend audio = new();
     protected readonly RecordingShareSheet share = new();
 
-    /// <summary>How the next game in the stand-in play scene ends.</summary>
-    public static (bool clear, int released, int covered) NextGame;
+    /// <summary>How the next game in the stand-in play scene ends (kept by the test's application).</summary>
+    public (bool clear, int released, int covered) NextGame
+    {
+        get => app.Local<StandInOutcome>().value;
+        set => app.Local<StandInOutcome>().value = value;
+    }
+
+    private sealed class StandInOutcome { public (bool clear, int released, int covered) value; }
 
     protected AppTestBase()
     {
-        PlatformServices.Audio = audio;
-        Resources.ClearProviders();
+        app.Platform.Audio = audio;
         // Short plain clips under every sound path keep the tests apart from the synthesised sounds.
-        Resources.AddProvider((path, type) =>
+        app.Resources.AddProvider((path, type) =>
             type == typeof(AudioClip) && path.StartsWith("Sound/", StringComparison.Ordinal)
                 ? new AudioClip(path, new short[path.StartsWith("Sound/BGM/", StringComparison.Ordinal) ? 8000 * 4 : 800], 1, 8000)
                 : null);
-        ServiceLocator.ShareSheet = share;
-        PyramidRule.PYRAMID_CARD_VISIBLE = false;
-        PyramidRule.CLEAR_CONDITION = PyramidRule.E_CLEAR_CONDITION.ALL_PYRAMID_CARDS_RELEASE;
-        NextGame = (false, 0, 0);
-    }
-
-    public override void Dispose()
-    {
-        Time.timeScale = 1f;
-        PlatformServices.Audio = new NullAudioBackend();
-        Resources.ClearProviders();
-        PyramidRule.PYRAMID_CARD_VISIBLE = false;
-        base.Dispose();
+        app.Services.ShareSheet = share;
     }
 
     protected string Scene => host.Runtime.Scenes.ActiveSceneName;
@@ -121,9 +114,9 @@ public abstract class AppTestBase : PersistenceTestBase
 
         protected override void Start()
         {
-            PyramidRule.PYRAMID_CARD_VISIBLE = VariableManager.instance.gameMode == VariableManager.E_GAME_MODE.VISIBLE;
+            VariableManager.instance.RULE.PYRAMID_CARD_VISIBLE = VariableManager.instance.gameMode == VariableManager.E_GAME_MODE.VISIBLE;
             var result = VariableManager.instance.resultData;
-            (result.clear, result.releasedPyramidCardNum, result.coveredPyramidCardNum) = NextGame;
+            (result.clear, result.releasedPyramidCardNum, result.coveredPyramidCardNum) = EngineRuntime.Current!.App.Local<StandInOutcome>().value;
             Utility.LoadScene("Result");
         }
     }

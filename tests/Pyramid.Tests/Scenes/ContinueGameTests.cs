@@ -129,7 +129,7 @@ public class ContinueGameTests : AppTestBase
             var handout = SE2DManager.instance.GetResourcePath(SoundIDs.E_SE2D.CARD_HANDOUT);
             Assert.DoesNotContain(audio.Played.Skip(played), v => v.Clip.name == handout);
             Assert.Equal(mode, VariableManager.instance.gameMode);
-            Assert.Equal(mode == E_GAME_MODE.VISIBLE, PyramidRule.PYRAMID_CARD_VISIBLE);
+            Assert.Equal(mode == E_GAME_MODE.VISIBLE, VariableManager.instance.RULE.PYRAMID_CARD_VISIBLE);
             Assert.Equal(table, TableSnapshot.Of(Info, IsActive(Reuse)));
             Assert.Equal(screen, Screen());
             var progress = SceneObject.FindObjectOfType<PlayProgress>()!;

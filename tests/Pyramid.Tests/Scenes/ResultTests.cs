@@ -15,7 +15,7 @@ namespace Pyramid.Tests.Scenes;
 public class ResultTests : AppTestBase
 {
     // The review prompt is the drawn stand-in's; the desktop's default has none (see StandInSwitchTests).
-    public ResultTests() => ServiceLocator.UseStandIns();
+    public ResultTests() => app.Services.UseStandIns();
 
     private LocalStoreReview Review => (LocalStoreReview)ServiceLocator.StoreReview;
 

@@ -27,7 +27,7 @@ public class StandInSwitchTests : AppTestBase
     [InlineData(true)]
     public void AWonGameShowsTheStandInsOnlyWhenTheyAreSwitchedOn(bool standIns)
     {
-        if (standIns) ServiceLocator.UseStandIns();
+        if (standIns) app.Services.UseStandIns();
         StartAtMenu(realGame: true);
         Tap(MenuScene.NormalGamePath);
         Expect("Main");

@@ -38,6 +38,10 @@ public class StoredValuesInUseTests : AppTestBase
         Assert.Equal(0, OnDisk().GetInt(SD_User.GetKey(SD_User.E_KEY.SE_ON), -1));
         Tap(ConfigScene.BGMPath);
         Assert.Equal(0, OnDisk().GetInt(SD_User.GetKey(SD_User.E_KEY.BGM_ID), -9));
+        Tap(ConfigScene.AutoRemovePath);
+        Assert.Equal(1, OnDisk().GetInt(PlayOptions.KEY_AUTO_REMOVE, -1));
+        Tap(ConfigScene.AnimationPath);
+        Assert.True(OnDisk().HasKey(PlayOptions.KEY_ANIMATION));
         Assert.False(store.IsDirty);
     }
 

@@ -27,13 +27,6 @@ public class ServiceWrapperTests : PersistenceTestBase
         ServiceLocator.UrlOpener = new SystemUrlOpener(info => { started.Add(info); return true; });
     }
 
-    public override void Dispose()
-    {
-        PlatformServices.Capture = new PlainScreenCapture();
-        PlatformServices.Clipboard = new RecordingClipboard();
-        base.Dispose();
-    }
-
     [Theory]
     [InlineData(ReviewErrorCode.NoError, ReviewErrorCode.NoError, true)]
     [InlineData(ReviewErrorCode.ErrorRequestingFlow, ReviewErrorCode.NoError, false)]

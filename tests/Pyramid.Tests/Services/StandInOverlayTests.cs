@@ -19,8 +19,8 @@ public class StandInOverlayTests : PersistenceTestBase
     {
         TestFonts.Register();
         UISystem.Install(host.Runtime);
-        ServiceLocator.UseStandIns();
-        ServiceLocator.Advertising = sdk;
+        app.Services.UseStandIns();
+        app.Services.Advertising = sdk;
     }
 
     [Fact]

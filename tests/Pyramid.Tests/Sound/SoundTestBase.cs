@@ -15,22 +15,13 @@ public abstract class SoundTestBase : EngineTestBase
 
     protected SoundTestBase()
     {
-        PlatformServices.Audio = audio;
-        Resources.ClearProviders();
-        Resources.AddProvider((path, type) =>
+        app.Platform.Audio = audio;
+        app.Resources.AddProvider((path, type) =>
             type == typeof(AudioClip) && path.StartsWith("Sound/", StringComparison.Ordinal)
                 ? new AudioClip(path, new short[path.StartsWith("Sound/BGM/", StringComparison.Ordinal) ? 8000 * 4 : 8000 / 2], 1, 8000)
                 : null);
         host.Runtime.Scenes.Register("Title", () => new SceneObject("TitleRoot"));
         host.Runtime.Start("Title");
-    }
-
-    public override void Dispose()
-    {
-        Time.timeScale = 1f;
-        PlatformServices.Audio = new NullAudioBackend();
-        Resources.ClearProviders();
-        base.Dispose();
     }
 
     /// <summary>The voices started for the clip at that path, oldest first.</summary>

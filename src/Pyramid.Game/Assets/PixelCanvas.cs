@@ -7,11 +7,11 @@ namespace Pyramid.Assets;
 /// A small software painter: premultiplied float RGBA pixels and an anti-aliased polygon fill
 /// (exact horizontal coverage, several sub-rows per pixel row). Enough for card art at start-up.
 /// </summary>
-internal sealed class Canvas
+internal sealed class PixelCanvas
 {
     private const int SubRows = 5;
 
-    public Canvas(int width, int height)
+    public PixelCanvas(int width, int height)
     {
         Width = width;
         Height = height;
@@ -37,7 +37,7 @@ internal sealed class Canvas
 
     public void Clear() => Array.Clear(Pixels);
 
-    public void CopyFrom(Canvas other) => Array.Copy(other.Pixels, Pixels, Pixels.Length);
+    public void CopyFrom(PixelCanvas other) => Array.Copy(other.Pixels, Pixels, Pixels.Length);
 
     /// <summary>Fills the path with a straight-alpha colour.</summary>
     public void Fill(Path2D path, Vector4 colour) => Fill(path, colour, null);

@@ -1,0 +1,25 @@
+using Pyramid.Engine.Storage;
+
+namespace Pyramid.Engine.UI;
+
+/// <summary>
+/// Tells the player, once a run, when the preference store could not be committed (a data folder
+/// that is a file, read-only or full): the game goes on with its values in memory, but what changes
+/// now is lost at exit, and the log file is not where a player looks.
+/// </summary>
+public sealed class SaveFailureNotice : EngineSystem
+{
+    private bool _shown;
+
+    public override void FrameEnded()
+    {
+        if (_shown || runtime.Preferences.FailedCommits == 0) return;
+        _shown = true;
+        var folder = Path.GetDirectoryName(Path.GetFullPath(runtime.Preferences.FilePath ?? ".")) ?? "";
+        ScreenNotice.Show(Message(folder));
+    }
+
+    /// <summary>The notice's text for a folder.</summary>
+    public static string Message(string folder)
+        => $"設定を保存できません\n<size=28>{folder}\nこのまま遊べますが、終了すると変更は失われます</size>";
+}
