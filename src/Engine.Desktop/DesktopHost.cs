@@ -52,7 +52,7 @@ public sealed class DesktopHost : Game
     private (int w, int h) _lastSize;
 
     public DesktopHost(EngineRuntime runtime, DesktopHostOptions options)
-        : this(runtime, options, ScreenSize.Query())
+        : this(runtime, options, X11Screen.Size())
     {
     }
 
@@ -263,7 +263,7 @@ public sealed class DesktopHost : Game
         {
             var r = _present.ToShow;
             shown = _presenter.Show(r.X, r.Y, r.Width, r.Height, size.h);
-            if (!shown) Log.Info("画面の部分更新が拒まれたので、全体を表示し直す");
+            if (!shown && _present.PartRefused(size)) Log.Info("画面の部分更新が拒まれたので、全体を表示し直す");
         }
         if (shown) _present.PartShown();
         else

@@ -44,7 +44,7 @@ public static class DesktopSession
         try
         {
             options.Progress?.Invoke("display-checked");
-            var screen = ScreenSize.Query();
+            var screen = X11Screen.Size();
             var placement = DesktopWindow.Load(options, screen);
             var early = new EarlyFrames();
             var prepare = options.Prepare;

@@ -27,6 +27,7 @@ internal sealed class DesktopWindow
     private XnaRectangle _windowedBounds;
     private bool _restored;
     private Point? _wantedAt;
+    private bool _coveringScreen;
     private int _settleChecks;
 
     /// <summary>Frames after opening in which the window's landing place is checked (about a second and a half).</summary>
@@ -51,7 +52,7 @@ internal sealed class DesktopWindow
         => WindowPlacement.FitSize(placement?.Width ?? options.Width, placement?.Height ?? options.Height, screen);
 
     /// <summary>Whether the window covers the screen.</summary>
-    public bool IsFullscreen => _graphics.IsFullScreen;
+    public bool IsFullscreen => _graphics.IsFullScreen || _coveringScreen;
 
     private GameWindow Window => _game.Window;
 
@@ -79,7 +80,7 @@ internal sealed class DesktopWindow
     public void Settle()
     {
         if (_wantedAt is not { } wanted) return;
-        if (_graphics.IsFullScreen || ++_settleChecks > SettleFrames)
+        if (IsFullscreen || ++_settleChecks > SettleFrames)
         {
             _wantedAt = null;
             return;
@@ -102,14 +103,14 @@ internal sealed class DesktopWindow
     /// <summary>Between a window and the whole screen; returns whether it is fullscreen now.</summary>
     public bool ToggleFullscreen()
     {
-        SetFullscreen(!_graphics.IsFullScreen);
-        Log.Info(_graphics.IsFullScreen ? "全画面表示にした (F11 で戻る)" : "ウィンドウ表示に戻した");
-        return _graphics.IsFullScreen;
+        SetFullscreen(!IsFullscreen);
+        Log.Info(IsFullscreen ? "全画面表示にした (F11 で戻る)" : "ウィンドウ表示に戻した");
+        return IsFullscreen;
     }
 
     private void SetFullscreen(bool on)
     {
-        if (on == _graphics.IsFullScreen) return;
+        if (on == IsFullscreen) return;
         if (on)
         {
             var b = Window.ClientBounds;
@@ -117,23 +118,36 @@ internal sealed class DesktopWindow
             var mode = _game.GraphicsDevice.Adapter.CurrentDisplayMode;
             _graphics.PreferredBackBufferWidth = mode.Width;
             _graphics.PreferredBackBufferHeight = mode.Height;
-            _graphics.IsFullScreen = true;
+            if (X11Screen.HasWindowManager())
+            {
+                _graphics.IsFullScreen = true;
+                _graphics.ApplyChanges();
+                return;
+            }
+            // Without a window manager nobody acts on a fullscreen request, and the window would keep
+            // its size around a screen-sized picture: it covers the screen by itself instead.
+            _coveringScreen = true;
+            Window.IsBorderless = true;
             _graphics.ApplyChanges();
+            Window.Position = Point.Zero;
+            return;
         }
-        else
+        if (_coveringScreen)
         {
-            _graphics.IsFullScreen = false;
-            _graphics.PreferredBackBufferWidth = Math.Max(1, _windowedBounds.Width);
-            _graphics.PreferredBackBufferHeight = Math.Max(1, _windowedBounds.Height);
-            _graphics.ApplyChanges();
-            Window.Position = _windowedBounds.Location;
+            _coveringScreen = false;
+            Window.IsBorderless = false;
         }
+        else _graphics.IsFullScreen = false;
+        _graphics.PreferredBackBufferWidth = Math.Max(1, _windowedBounds.Width);
+        _graphics.PreferredBackBufferHeight = Math.Max(1, _windowedBounds.Height);
+        _graphics.ApplyChanges();
+        Window.Position = _windowedBounds.Location;
     }
 
     /// <summary>The window's size and place to keep: the windowed ones, also while fullscreen.</summary>
     public WindowPlacement Current()
     {
-        if (_graphics.IsFullScreen)
+        if (IsFullscreen)
         {
             var (fw, fh) = WindowPlacement.FitSize(_windowedBounds.Width, _windowedBounds.Height, _screen);
             return new WindowPlacement(_windowedBounds.X, _windowedBounds.Y, fw, fh, true);
@@ -169,7 +183,7 @@ internal sealed class DesktopWindow
         // A minimised window reports nothing useful; keep the old back buffer until it comes back.
         if (b.Width <= 0 || b.Height <= 0) return;
         // Below the minimum (without a window manager nothing else holds it): the window is made the minimum again.
-        var (w, h) = _graphics.IsFullScreen ? (b.Width, b.Height) : (Math.Max(b.Width, MinimumWidth), Math.Max(b.Height, MinimumHeight));
+        var (w, h) = IsFullscreen ? (b.Width, b.Height) : (Math.Max(b.Width, MinimumWidth), Math.Max(b.Height, MinimumHeight));
         if (w == b.Width && h == b.Height && w == _graphics.PreferredBackBufferWidth && h == _graphics.PreferredBackBufferHeight) return;
         _graphics.PreferredBackBufferWidth = w;
         _graphics.PreferredBackBufferHeight = h;

@@ -13,6 +13,10 @@ namespace Pyramid.Engine.Desktop;
 /// the frame after a swap is drawn whole, the back buffer's pixels being undefined after it.</item>
 /// <item>A window of a new size is swapped once: the driver learns of the size only then, so the frame
 /// swapped after a resize was drawn at the old size and one more frame is drawn and shown.</item>
+/// <item>A rectangle the window system refuses (its idea of the window's size differs from the
+/// driver's, during a resize) is shown by a swap, which brings the driver up to date, and tried once
+/// more after it; refused again at that size, rectangles are not tried again until the size changes,
+/// so a window that can never take them swaps quietly instead of failing every frame.</item>
 /// </list>
 /// </summary>
 internal sealed class PresentPolicy
@@ -25,6 +29,8 @@ internal sealed class PresentPolicy
     private int _shownSinceSwap;
     private (int w, int h) _swappedSize;
     private PixelRect _toShow;
+    private (int w, int h) _refusedSize;
+    private int _refusals;
 
     /// <summary>Whether a frame was ever presented.</summary>
     public bool FirstPresented { get; private set; }
@@ -48,11 +54,26 @@ internal sealed class PresentPolicy
 
     /// <summary>Whether to show <see cref="ToShow"/> as a rectangle (else swap).</summary>
     public bool ShowPart(bool hasPresenter, (int w, int h) size)
-        => hasPresenter && FirstPresented && _shownSinceSwap < ShowsPerSwap && size == _swappedSize;
+        => hasPresenter && FirstPresented && _shownSinceSwap < ShowsPerSwap && size == _swappedSize
+           && !(_refusals >= 2 && size == _refusedSize);
+
+    /// <summary>
+    /// The window system refused the rectangle (the host swaps instead). Returns true the first time
+    /// at a size, when it is worth a line in the log.
+    /// </summary>
+    public bool PartRefused((int w, int h) size)
+    {
+        var first = size != _refusedSize || _refusals == 0;
+        if (size != _refusedSize) _refusals = 0;
+        _refusedSize = size;
+        _refusals++;
+        return first;
+    }
 
     /// <summary>The rectangle was shown.</summary>
     public void PartShown()
     {
+        _refusals = 0;
         _shownSinceSwap++;
         _drawAfterSwap = false;
         Presented();

@@ -16,24 +16,21 @@ public static class XConnectionLoss
     /// <summary>The exit code of a run whose display went away.</summary>
     public const int ExitCode = 7;
 
-    [UnmanagedFunctionPointer(CallingConvention.Cdecl)]
-    private delegate int IOErrorHandler(IntPtr display);
-
-    // The X library keeps one handler for the whole process; the delegate must outlive every call.
-    private static readonly IOErrorHandler s_handler = OnIOError;
+    // The X library keeps one handler for the whole process, so what it finishes is kept here too.
     private static Action? s_finish;
     private static int s_entered;
 
     /// <summary>Installs the handler (X11 only; elsewhere, or without the X library, nothing happens).</summary>
     /// <param name="finish">Ends the session: called once, on the thread that noticed the loss.</param>
-    public static void Install(Action finish)
+    public static unsafe void Install(Action finish)
     {
         if (!OperatingSystem.IsLinux()) return;
         s_finish = finish;
-        try { XSetIOErrorHandler(Marshal.GetFunctionPointerForDelegate(s_handler)); }
+        try { XSetIOErrorHandler((IntPtr)(delegate* unmanaged[Cdecl]<IntPtr, int>)&OnIOError); }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException) { }
     }
 
+    [UnmanagedCallersOnly(CallConvs = [typeof(System.Runtime.CompilerServices.CallConvCdecl)])]
     private static int OnIOError(IntPtr display)
     {
         // A second call (the finish itself touching the display) must not run the finish again.

@@ -27,7 +27,29 @@ public class BadInputTests
         { "empty", "" },
         { "not an object", "[1, 2, 3]" },
         { "not UTF-8", "\u00ff\u00fe\u0000garbage" },
+        { "a duplicate key", """{"int":{"a":1,"a":2}}""" },
+        { "a duplicate section", """{"int":{"a":1},"int":{"b":2}}""" },
     };
+
+    [DesktopTheory]
+    [InlineData("a pipe")]
+    [InlineData("a link to /dev/zero")]
+    public void APreferenceFileThatIsNoRegularFileIsSetAsideWithoutWaitingOrReading(string what)
+    {
+        using var data = new TempFolder();
+        Directory.CreateDirectory(data.Combine("config"));
+        var prefs = data.Combine("config", "prefs.json");
+        if (what == "a pipe") Assert.Equal(0, mkfifo(prefs, 0x1B6));
+        else File.CreateSymbolicLink(prefs, "/dev/zero");
+
+        using var run = ProgramRunner.Run(["--frames", "20"], _x.Display, data.Path, Patience);
+        Assert.True(run.ExitCode == 0, run.StandardError);
+        Assert.Single(Directory.GetFiles(data.Combine("config"), "prefs.json.corrupt-*"));
+        Assert.Equal(JsonValueKind.Object, ReadPrefs(data).GetProperty("int").ValueKind);
+    }
+
+    [System.Runtime.InteropServices.DllImport("libc", SetLastError = true)]
+    private static extern int mkfifo(string path, int mode);
 
     private static string ReadLog(TempFolder data)
     {
@@ -77,6 +99,9 @@ public class BadInputTests
         Assert.Equal(2.5f, prefs.GetProperty("float").GetProperty("g").GetSingle());
         Assert.Equal("ok", prefs.GetProperty("string").GetProperty("t").GetString());
         Assert.False(prefs.GetProperty("int").TryGetProperty("bad", out _));
+        // What was skipped is not gone: the file as it was is kept beside the rewritten one.
+        var kept = Assert.Single(Directory.GetFiles(data.Combine("config"), "prefs.json.skipped-*"));
+        Assert.Contains("\"bad\":\"seven\"", File.ReadAllText(kept));
     }
 
     [DesktopTheory]

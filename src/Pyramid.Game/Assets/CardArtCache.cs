@@ -22,7 +22,7 @@ internal sealed class CardArtCache
     public string FilePath => _cache.FilePath;
 
     /// <summary>The cached pixels, or null when there is no usable file.</summary>
-    public byte[]? TryRead() => _cache.TryRead(_atlasW, _atlasH, _atlasW * 4)?.Data;
+    public byte[]? TryRead() => _cache.TryRead(_atlasW, _atlasH, _atlasW * 4, out _);
 
     /// <summary>Stores the pixels (safe to call from a worker thread) and removes caches of other builds or sizes.</summary>
     public void Write(byte[] rgba) => _cache.Write(_atlasW, _atlasH, f => f.Write(rgba));

@@ -24,9 +24,9 @@ internal sealed class PcmCache
 
     public short[]? TryRead()
     {
-        if (_cache.TryRead(_rate, null, sizeof(short)) is not { } read) return null;
-        var pcm = new short[read.Second];
-        read.Data.CopyTo(MemoryMarshal.AsBytes(pcm.AsSpan()));
+        if (_cache.TryRead(_rate, null, sizeof(short), out int samples) is not { } data) return null;
+        var pcm = new short[samples];
+        data.CopyTo(MemoryMarshal.AsBytes(pcm.AsSpan()));
         if (!BitConverter.IsLittleEndian) BinaryPrimitives.ReverseEndianness(pcm, pcm);
         return pcm;
     }

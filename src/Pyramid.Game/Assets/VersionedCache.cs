@@ -43,26 +43,29 @@ internal sealed class VersionedCache
     /// The data, when the file is there with this magic number, <paramref name="first"/> as its first
     /// number (and <paramref name="second"/> as its second, when given), and exactly
     /// <c>second × unitBytes</c> bytes of data; null otherwise (after a warning when a file was there).
+    /// <paramref name="storedSecond"/> is the file's second number.
     /// </summary>
-    public (byte[] Data, int Second)? TryRead(int first, int? second, int unitBytes)
+    public byte[]? TryRead(int first, int? second, int unitBytes, out int storedSecond)
     {
+        storedSecond = 0;
         try
         {
             if (!File.Exists(FilePath)) return null;
             using var f = new FileStream(FilePath, FileMode.Open, FileAccess.Read, FileShare.Read, 1, FileOptions.SequentialScan);
-            if (f.Length < HeaderSize) return Reject("is cut short");
+            long length = f.Length;
+            if (length < HeaderSize) return Reject("is cut short");
             Span<byte> header = stackalloc byte[HeaderSize];
             f.ReadExactly(header);
-            int storedSecond = BinaryPrimitives.ReadInt32LittleEndian(header[8..]);
+            storedSecond = BinaryPrimitives.ReadInt32LittleEndian(header[8..]);
             if (BinaryPrimitives.ReadUInt32LittleEndian(header) != _magic
                 || BinaryPrimitives.ReadInt32LittleEndian(header[4..]) != first
                 || (second is { } s && storedSecond != s)
                 || storedSecond < 0)
                 return Reject("has a wrong header");
-            if (f.Length - HeaderSize != (long)storedSecond * unitBytes) return Reject("has the wrong length");
-            var data = new byte[f.Length - HeaderSize];
+            if (length - HeaderSize != (long)storedSecond * unitBytes) return Reject("has the wrong length");
+            var data = new byte[length - HeaderSize];
             f.ReadExactly(data);
-            return (data, storedSecond);
+            return data;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -71,7 +74,7 @@ internal sealed class VersionedCache
         }
     }
 
-    private (byte[], int)? Reject(string why)
+    private byte[]? Reject(string why)
     {
         Log.Warning($"{_what} {FilePath} {why}; {_remedy} again");
         return null;

@@ -25,9 +25,8 @@ public class VersionedCacheTests : EngineTestBase
 
         Cache().Write(4, 3, s => s.Write([1, 2, 3, 4, 5, 6]));
 
-        var read = Cache().TryRead(4, null, 2);
-        Assert.Equal([1, 2, 3, 4, 5, 6], read!.Value.Data);
-        Assert.Equal(3, read.Value.Second);
+        Assert.Equal([1, 2, 3, 4, 5, 6], Cache().TryRead(4, null, 2, out int second));
+        Assert.Equal(3, second);
         Assert.Equal(new[] { "other.bin", Path.GetFileName(Cache().FilePath) }.Order(),
             Directory.GetFiles(_dir).Select(Path.GetFileName).Order());
     }
@@ -48,7 +47,7 @@ public class VersionedCacheTests : EngineTestBase
         else if (damage > 0) bytes = bytes[..damage];
         File.WriteAllBytes(Cache().FilePath, bytes);
 
-        Assert.Null(Cache().TryRead(4, damage == -3 ? 2 : null, 2));
+        Assert.Null(Cache().TryRead(4, damage == -3 ? 2 : null, 2, out _));
         Assert.Equal($"thing cache {Cache().FilePath} {why}; making it again", Assert.Single(log.Messages(LogLevel.Warning)));
     }
 }

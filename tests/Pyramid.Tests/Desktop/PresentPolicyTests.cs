@@ -87,4 +87,33 @@ public class PresentPolicyTests
         p.PresenterReplaced();
         Assert.Equal((true, false), Frame(p, true, changed: true, Size, Small));
     }
+
+    [Fact]
+    public void RefusedRectanglesAreTriedOnceMoreThenGivenUpAtThatSizeAndLoggedOnce()
+    {
+        var p = new PresentPolicy();
+        Frame(p, true, true, Size);
+        Frame(p, true, false, Size);
+        var logged = 0;
+        var tries = 0;
+        for (var i = 0; i < 50; i++)
+        {
+            Assert.True(p.NeedsDrawing(false, true));
+            p.Drawn(Small);
+            if (p.ShowPart(true, Size))
+            {
+                tries++;
+                if (p.PartRefused(Size)) logged++;
+            }
+            p.Swapped(true, Size);
+        }
+        Assert.Equal(2, tries);
+        Assert.Equal(1, logged);
+
+        // At a new size rectangles are tried again.
+        Frame(p, true, true, (600, 900));
+        Frame(p, true, false, (600, 900));
+        p.Drawn(Small);
+        Assert.True(p.ShowPart(true, (600, 900)));
+    }
 }
