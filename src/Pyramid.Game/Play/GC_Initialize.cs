@@ -114,6 +114,14 @@ public sealed class GC_Initialize : GameController
         Utility.LoadScene("Menu");
     }
 
+    /// <summary>Ctrl+N: this game is given up as by the end button, and a new one of the same mode is dealt.</summary>
+    public void NewGame()
+    {
+        SavedGameFile.Delete();
+        VariableManager.instance.m_bContinueGame = false;
+        Utility.LoadScene("Main");
+    }
+
     private static int GetResetDeckSetting() => SaveDataManager.instance.USER?.UsableResetDeck ?? 0;
 
     private static string Number(int n) => n.ToString(CultureInfo.InvariantCulture);
