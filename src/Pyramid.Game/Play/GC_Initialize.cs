@@ -110,7 +110,7 @@ public sealed class GC_Initialize : GameController
     /// <summary>Gives the game up: nothing is counted, and there is no game left to continue.</summary>
     public void ClickMenuEnd()
     {
-        SavedGameFile.Delete();
+        PROGRESS.DropSaved();
         Utility.LoadScene("Menu");
     }
 
