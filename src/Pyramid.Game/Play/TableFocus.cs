@@ -27,6 +27,17 @@ public sealed class TableFocus : FocusScope
 
     public TableFocusTarget TARGET => m_Target;
 
+    /// <summary>
+    /// Whether the table takes keys now, for the other keys of the table (undo, hint): not while a
+    /// dialog is over it (the in-game menu, the key list). True when the scene has no table focus.
+    /// </summary>
+    public static bool TableTakesKeys(GC_Initialize? init)
+    {
+        var canvas = init?.m_UIs?.m_UI_Header?.gameObject.Parent;
+        var focus = canvas?.GetComponent<TableFocus>();
+        return focus == null || focus.IsTopmost;
+    }
+
     protected override void Update()
     {
         PointerHidesRing();
