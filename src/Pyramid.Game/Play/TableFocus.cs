@@ -69,18 +69,18 @@ public sealed class TableFocus : FocusScope
         bool tab = Input.GetKeyDown(Key.Tab);
         bool press = !ctrl && (Input.GetKeyDown(Key.Enter) || Input.GetKeyDown(Key.Space));
 
-        if (arrow != null || tab || press || ringVisible)
+        if (arrow != null || tab || press || RingVisible)
         {
             Collect(uis, m_Initialize.m_GameInfo);
             Settle();
         }
         if (arrow != null || tab || press)
         {
-            if (!ringVisible || m_Target == TableFocusTarget.NONE)
+            if (!RingVisible || m_Target == TableFocusTarget.NONE)
             {
                 // The first key only shows where the focus is.
                 if (m_Target == TableFocusTarget.NONE) m_Target = TableFocusMove.Start(m_Spots);
-                ringVisible = m_Target != TableFocusTarget.NONE;
+                RingVisible = m_Target != TableFocusTarget.NONE;
             }
             else if (arrow != null)
             {
@@ -100,7 +100,7 @@ public sealed class TableFocus : FocusScope
 
         int k = TableFocusMove.IndexOf(m_Target, m_Spots);
         if (k >= 0) m_LastPosition = m_Spots[k].position;
-        ShowRing(ringVisible && k >= 0 ? m_Rects[k] : null);
+        ShowRing(RingVisible && k >= 0 ? m_Rects[k] : null);
     }
 
     /// <summary>
