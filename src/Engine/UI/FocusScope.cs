@@ -24,7 +24,7 @@ public abstract class FocusScope : Component
         }
     }
 
-    private List<FocusScope>? Scopes => gameObject?.runtime.GetSystem<UISystem>()?.focusScopes;
+    private List<FocusScope>? Scopes => gameObject?._runtime.GetSystem<UISystem>()?.focusScopes;
 
     protected override void OnEnable()
     {
