@@ -158,15 +158,15 @@ public sealed class DesktopHost : Game
         {
             // This frame's update ran on the worker while the window opened; its drawing is left.
             _updatedWhileOpening = false;
-            _pacer.Restart(_runtime.targetFrameRate);
+            _pacer.Restart(_runtime.TargetFrameRate);
         }
         else
         {
-            var step = _pacer.WaitForFrame(_runtime.targetFrameRate);
-            if (w > 0 && h > 0) _runtime.screen.SetSize(w, h);
+            var step = _pacer.WaitForFrame(_runtime.TargetFrameRate);
+            if (w > 0 && h > 0) _runtime.Screen.SetSize(w, h);
             // Minimised or in the background: the game's clocks may stand still (the play time does).
-            _runtime.screen.focused = IsActive && w > 0 && h > 0;
-            if (_input.Feed(_runtime.input, _events, w, h)) _pacer.Active();
+            _runtime.Screen.Focused = IsActive && w > 0 && h > 0;
+            if (_input.Feed(_runtime.Input, _events, w, h)) _pacer.Active();
             if (_input.FullscreenToggled) ToggleFullscreen();
             _heartbeat.Tick(_clock.Elapsed, HeartbeatLines);
             _runtime.StepUpdate(step.TotalSeconds);
@@ -197,7 +197,7 @@ public sealed class DesktopHost : Game
         var list = source?.Current;
         var changed = _runtime.VisualVersion != _lastVisualVersion
             || !ReferenceEquals(list, _lastList)
-            || (list != null && list.version != _lastListVersion)
+            || (list != null && list.Version != _lastListVersion)
             || (w, h) != _lastSize
             || (source?.NeedsRedraw ?? false);
         return _present.NeedsDrawing(lost, changed);
@@ -241,7 +241,7 @@ public sealed class DesktopHost : Game
         source?.MarkRendered();
         _lastVisualVersion = _runtime.VisualVersion;
         _lastList = list;
-        _lastListVersion = list?.version ?? 0;
+        _lastListVersion = list?.Version ?? 0;
         _lastSize = (w, h);
         _present.Drawn(redrawn);
         _drawnThisFrame = true;

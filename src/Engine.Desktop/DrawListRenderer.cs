@@ -145,31 +145,31 @@ public sealed class DrawListRenderer : IDisposable
     /// <summary>The screen rectangle around every triangle that moved or changed, or a full redraw.</summary>
     private (bool full, Rect rect)? Difference(DrawList list)
     {
-        if (list.background != _previousBackground || list.batches.Count != _previous.Count) return (true, default);
+        if (list.Background != _previousBackground || list.Batches.Count != _previous.Count) return (true, default);
         float xMin = float.MaxValue, yMin = float.MaxValue, xMax = float.MinValue, yMax = float.MinValue;
         void Cover(in UIVertex v)
         {
             xMin = MathF.Min(xMin, v.position.x); xMax = MathF.Max(xMax, v.position.x);
             yMin = MathF.Min(yMin, v.position.y); yMax = MathF.Max(yMax, v.position.y);
         }
-        for (var b = 0; b < list.batches.Count; b++)
+        for (var b = 0; b < list.Batches.Count; b++)
         {
-            var now = list.batches[b];
+            var now = list.Batches[b];
             var was = _previous[b];
             // A glyph page that got new glyphs still holds the old ones where they were: only the
             // triangles that changed (the new text) are redrawn, not the whole window.
-            var repainted = (now.texture?.Version ?? 0) != was.TextureVersion && now.texture is not { OnlyAddedTo: true };
-            if (!ReferenceEquals(now.texture, was.Texture) || repainted
-                || now.premultiplied != was.Premultiplied || !Equals(now.clip, was.Clip) || now.vertices.Count != was.Count)
+            var repainted = (now.Texture?.Version ?? 0) != was.TextureVersion && now.Texture is not { OnlyAddedTo: true };
+            if (!ReferenceEquals(now.Texture, was.Texture) || repainted
+                || now.Premultiplied != was.Premultiplied || !Equals(now.Clip, was.Clip) || now.Vertices.Count != was.Count)
                 return (true, default);
-            var count = now.vertices.Count - now.vertices.Count % 3;
+            var count = now.Vertices.Count - now.Vertices.Count % 3;
             for (var t = 0; t < count; t += 3)
             {
-                if (Same(now.vertices[t], was.Vertices[t]) && Same(now.vertices[t + 1], was.Vertices[t + 1]) && Same(now.vertices[t + 2], was.Vertices[t + 2]))
+                if (Same(now.Vertices[t], was.Vertices[t]) && Same(now.Vertices[t + 1], was.Vertices[t + 1]) && Same(now.Vertices[t + 2], was.Vertices[t + 2]))
                     continue;
                 for (var k = t; k < t + 3; k++)
                 {
-                    Cover(now.vertices[k]);
+                    Cover(now.Vertices[k]);
                     Cover(was.Vertices[k]);
                 }
             }
@@ -186,21 +186,21 @@ public sealed class DrawListRenderer : IDisposable
 
     private void Remember(DrawList list)
     {
-        while (_previous.Count < list.batches.Count) _previous.Add(new BatchCopy());
-        if (_previous.Count > list.batches.Count) _previous.RemoveRange(list.batches.Count, _previous.Count - list.batches.Count);
-        for (var b = 0; b < list.batches.Count; b++)
+        while (_previous.Count < list.Batches.Count) _previous.Add(new BatchCopy());
+        if (_previous.Count > list.Batches.Count) _previous.RemoveRange(list.Batches.Count, _previous.Count - list.Batches.Count);
+        for (var b = 0; b < list.Batches.Count; b++)
         {
-            var now = list.batches[b];
+            var now = list.Batches[b];
             var copy = _previous[b];
-            copy.Texture = now.texture;
-            copy.TextureVersion = now.texture?.Version ?? 0;
-            copy.Premultiplied = now.premultiplied;
-            copy.Clip = now.clip;
-            copy.Count = now.vertices.Count;
+            copy.Texture = now.Texture;
+            copy.TextureVersion = now.Texture?.Version ?? 0;
+            copy.Premultiplied = now.Premultiplied;
+            copy.Clip = now.Clip;
+            copy.Count = now.Vertices.Count;
             if (copy.Vertices.Length < copy.Count) copy.Vertices = new UIVertex[Math.Max(copy.Count, copy.Vertices.Length * 2)];
-            now.vertices.CopyTo(copy.Vertices);
+            now.Vertices.CopyTo(copy.Vertices);
         }
-        _previousBackground = list.background;
+        _previousBackground = list.Background;
         _previousValid = true;
     }
 
@@ -235,7 +235,7 @@ public sealed class DrawListRenderer : IDisposable
     private void DrawBatches(DrawList? list, int width, int height, Rectangle? limit)
     {
         SweepReleased();
-        var bg = list?.background ?? Color.black;
+        var bg = list?.Background ?? Color.black;
         LastBatchCount = 0;
         if (limit == null) _device.Clear(new XnaColor(bg.r, bg.g, bg.b, 1f));
         if (list == null || width <= 0 || height <= 0) return;
@@ -266,13 +266,13 @@ public sealed class DrawListRenderer : IDisposable
         }
         _device.BlendState = BlendState.AlphaBlend;
 
-        foreach (var batch in list.batches)
+        foreach (var batch in list.Batches)
         {
-            var count = batch.vertices.Count - batch.vertices.Count % 3;
+            var count = batch.Vertices.Count - batch.Vertices.Count % 3;
             if (count == 0) continue;
 
             Rectangle? scissor = limit;
-            if (batch.clip is { } clip)
+            if (batch.Clip is { } clip)
             {
                 var s = ToScissor(clip, width, height);
                 scissor = limit is { } l ? Rectangle.Intersect(s, l) : s;
@@ -292,11 +292,11 @@ public sealed class DrawListRenderer : IDisposable
             {
                 // Only the triangles that reach the redrawn area: the rasteriser would otherwise set up
                 // every triangle of the screen just to find most of them outside the scissor.
-                count = FillInside(batch.vertices, count, redrawn, height);
+                count = FillInside(batch.Vertices, count, redrawn, height);
                 if (count == 0) continue;
             }
-            else Fill(batch.vertices, count);
-            _effect.Texture = batch.texture == null ? _white : Upload(batch.texture, batch.premultiplied);
+            else Fill(batch.Vertices, count);
+            _effect.Texture = batch.Texture == null ? _white : Upload(batch.Texture, batch.Premultiplied);
             foreach (var pass in _effect.CurrentTechnique.Passes)
             {
                 pass.Apply();
@@ -375,7 +375,7 @@ public sealed class DrawListRenderer : IDisposable
         {
             var (top, rows) = texture.TakeChangedRows();
             if (old.Premultiplied != premultiplied) (top, rows) = (0, texture.height);
-            SetPixels(old.Texture, texture.pixels, premultiplied, top, rows);
+            SetPixels(old.Texture, texture.Pixels, premultiplied, top, rows);
             old.Version = texture.Version;
             old.Premultiplied = premultiplied;
             return old.Texture;
@@ -398,7 +398,7 @@ public sealed class DrawListRenderer : IDisposable
         var firstUpload = texture.BackendHandle == null;
         var (firstTop, firstRows) = texture.TakeChangedRows();
         if (!firstUpload) (firstTop, firstRows) = (0, texture.height);
-        SetPixels(t2d, texture.pixels, premultiplied, firstTop, firstRows);
+        SetPixels(t2d, texture.Pixels, premultiplied, firstTop, firstRows);
         texture.BackendHandle = new GpuTexture(t2d, texture.Version, premultiplied);
         _live.Add((new WeakReference<EngineTexture>(texture), t2d));
         return t2d;

@@ -17,7 +17,7 @@ public sealed class ButtonFocus : FocusScope
     private readonly List<Button> _buttons = new();
     private readonly List<Vector2> _places = new();
 
-    public Button? focused => _focused;
+    public Button? Focused => _focused;
 
     protected override void Update()
     {
@@ -39,14 +39,14 @@ public sealed class ButtonFocus : FocusScope
 
             if (press)
             {
-                if (ringVisible && _focused != null) { Press(_focused); return; }
+                if (RingVisible && _focused != null) { Press(_focused); return; }
                 if (defaultButton != null && _buttons.Contains(defaultButton)) { Press(defaultButton); return; }
             }
 
-            if (!ringVisible || _focused == null)
+            if (!RingVisible || _focused == null)
             {
                 _focused ??= firstButton != null && _buttons.Contains(firstButton) ? firstButton : _buttons.FirstOrDefault();
-                ringVisible = _focused != null;
+                RingVisible = _focused != null;
             }
             else if (tab)
             {

@@ -19,8 +19,8 @@ public sealed class FontFace
 
     internal FontFace(string name, string path, byte[] data, GlyphAtlas atlas)
     {
-        this.name = name;
-        this.path = path;
+        this.Name = name;
+        this.Path = path;
         _atlas = atlas;
         // The outline library keeps a native copy of the file; the ratio is read from the bytes here
         // rather than through a second parsed copy (3.5 MB of the C heap each, for two numbers).
@@ -28,8 +28,8 @@ public sealed class FontFace
         _heightPerEm = TrueTypeCheck.HeightPerEm(data) ?? throw new InvalidDataException($"not a TrueType font: {path}");
     }
 
-    public string name { get; }
-    public string path { get; }
+    public string Name { get; }
+    public string Path { get; }
 
     /// <summary>Whether the face has a glyph for a character.</summary>
     public bool HasCharacter(int codepoint) => _source.GetGlyphId(codepoint) != null;

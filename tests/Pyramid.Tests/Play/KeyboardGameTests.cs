@@ -44,12 +44,12 @@ public class KeyboardGameTests : AppTestBase
         // The settings by Tab: the first Tab shows the ring on the first button, four more reach the sixth.
         Press(Key.Tab);
         for (int i = 0; i < 4; i++) Press(Key.Tab);
-        Assert.Equal("Config", ScreenFocus.focused!.gameObject.name);
+        Assert.Equal("Config", ScreenFocus.Focused!.gameObject.name);
         Press(Key.Enter);
         Expect("Config");
         Press(Key.Down);
         for (int i = 0; i < 4; i++) Press(Key.Down);
-        Assert.Equal("ChangeAnimation", ScreenFocus.focused!.gameObject.name);
+        Assert.Equal("ChangeAnimation", ScreenFocus.Focused!.gameObject.name);
         Press(Key.Enter);
         Press(Key.Space);
         Assert.Equal(E_ANIMATION.NONE, PlayOptions.ANIMATION);
@@ -89,7 +89,7 @@ public class KeyboardGameTests : AppTestBase
             return IsActive(ResultScene.NextButtonPath);
         }, 60 * 10));
         Press(Key.Enter);
-        Assert.Equal("NextButton", ScreenFocus.focused?.gameObject.name);
+        Assert.Equal("NextButton", ScreenFocus.Focused?.gameObject.name);
         Press(Key.Enter);
         Expect("Menu");
         Assert.Equal(1, GAME_LOG.GetGameRecord(VariableManager.E_GAME_MODE.NORMAL).CLEAR_COUNT);
