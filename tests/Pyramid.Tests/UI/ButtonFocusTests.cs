@@ -24,7 +24,7 @@ public class ButtonFocusTests
         return (s, focus, clicks);
     }
 
-    private static string? Focused(ButtonFocus f) => f.focused?.gameObject.name;
+    private static string? Focused(ButtonFocus f) => f.Focused?.gameObject.name;
 
     [Fact]
     public void TheFirstKeyShowsTheRingThenTabAndArrowsMoveItAndEnterPresses()
