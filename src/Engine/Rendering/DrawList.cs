@@ -5,7 +5,4 @@ public sealed class DrawList
 {
     public Color background = Color.black;
     public readonly List<DrawBatch> batches = new();
-
-    /// <summary>Incremented each time the list is rebuilt.</summary>
-    public int version;
 }
