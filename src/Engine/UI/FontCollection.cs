@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using Pyramid.Engine.Diagnostics;
 
 namespace Pyramid.Engine.UI;
@@ -31,17 +32,7 @@ public sealed class FontCollection
     public FontFace Register(string name, string ttfPath)
     {
         if (_faces.TryGetValue(name, out var existing) && existing.path == ttfPath) return existing;
-        if (!File.Exists(ttfPath))
-            throw new FileNotFoundException($"font file missing: {ttfPath}", ttfPath);
-        byte[] data;
-        try { data = File.ReadAllBytes(ttfPath); }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            throw new InvalidDataException($"font file cannot be read: {ttfPath}: {e.Message}", e);
-        }
-        // The outline parser trusts the file's offsets; a damaged file is refused before it gets there.
-        if (TrueTypeCheck.Problem(data) is { } problem)
-            throw new InvalidDataException($"font file damaged: {ttfPath}: {problem}");
+        var data = ReadChecked(ttfPath);
         FontFace face;
         try { face = new FontFace(name, ttfPath, data, Atlas); }
         catch (Exception e) when (e is not InvalidDataException)
@@ -54,6 +45,32 @@ public sealed class FontCollection
         Version++;
         EngineRuntime.Current?.MarkVisualChange();
         return face;
+    }
+
+    // The check walks every glyph (tens of milliseconds for a face of the game's size), and every
+    // application of the process (the tests make one each) registers the same two files: a file
+    // already read and found sound is taken from here while its size and time stay the same. The
+    // bytes are never written to, so applications may share them.
+    private static readonly ConcurrentDictionary<string, (long length, DateTime written, byte[] data)> s_checked = new();
+
+    private static byte[] ReadChecked(string ttfPath)
+    {
+        var file = new FileInfo(ttfPath);
+        if (!file.Exists)
+            throw new FileNotFoundException($"font file missing: {ttfPath}", ttfPath);
+        if (s_checked.TryGetValue(file.FullName, out var known) && known.length == file.Length && known.written == file.LastWriteTimeUtc)
+            return known.data;
+        byte[] data;
+        try { data = File.ReadAllBytes(ttfPath); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            throw new InvalidDataException($"font file cannot be read: {ttfPath}: {e.Message}", e);
+        }
+        // The outline parser trusts the file's offsets; a damaged file is refused before it gets there.
+        if (TrueTypeCheck.Problem(data) is { } problem)
+            throw new InvalidDataException($"font file damaged: {ttfPath}: {problem}");
+        s_checked[file.FullName] = (data.Length, file.LastWriteTimeUtc, data);
+        return data;
     }
 
     public bool IsRegistered(string name) => _faces.ContainsKey(name);

@@ -16,6 +16,12 @@ public sealed class ResultData
     /// <summary>Moves of the game: removals, draws and reuses, undone ones included.</summary>
     public int moves;
 
+    /// <summary>
+    /// The reuse setting the game was dealt with; -1 when the play scene did not say (the user's
+    /// setting is meant then). A game continued from an earlier run may differ from today's setting.
+    /// </summary>
+    public int resetDeckSetting = -1;
+
     public void Clear()
     {
         clear = false;
@@ -23,5 +29,6 @@ public sealed class ResultData
         coveredPyramidCardNum = 0;
         elapsedSeconds = 0;
         moves = 0;
+        resetDeckSetting = -1;
     }
 }

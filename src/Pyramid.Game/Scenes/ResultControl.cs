@@ -164,7 +164,7 @@ public partial class ResultControl : SceneControl
         AnalyticsUtility.CustomEvent("ResultControl_SendAnalyticsEndGame", new Dictionary<string, object>
         {
             ["Visible"] = VariableManager.instance.RULE.PYRAMID_CARD_VISIBLE,
-            ["ResetDeck"] = USER?.UsableResetDeck ?? 0,
+            ["ResetDeck"] = GameResetDeck(result),
             ["Clear"] = result.clear,
             ["ReleaseNum"] = result.releasedPyramidCardNum,
             ["CoveredNum"] = result.coveredPyramidCardNum,
@@ -175,7 +175,7 @@ public partial class ResultControl : SceneControl
     {
         var result = VariableManager.instance.resultData;
         var detail = ModeLine();
-        var resetDeck = USER?.UsableResetDeck ?? 0;
+        var resetDeck = GameResetDeck(result);
         if (resetDeck != 0) detail += "山札の再使用" + Number(resetDeck) + "回\n";
         if (result.clear) detail += "全てのカードを取ることができました。";
         else detail += FailureCount(result);
@@ -186,7 +186,7 @@ public partial class ResultControl : SceneControl
     private static string GetBodyText(ResultData result)
     {
         var text = ModeLine();
-        var resetDeck = USER?.UsableResetDeck ?? 0;
+        var resetDeck = GameResetDeck(result);
         text += resetDeck != 0 ? "山札の再使用" + Number(resetDeck) + "回\n\n" : "\n";
         if (result.clear) text += "成功です\n";
         else text += "失敗です\n" + FailureCount(result);
@@ -196,6 +196,10 @@ public partial class ResultControl : SceneControl
     /// <summary>"時間 1:23　手数 45": the play time and the moves of the game, undone ones included.</summary>
     public static string GetRecordText(ResultData result)
         => "時間 " + SavedGame.FormatTime(result.elapsedSeconds) + "\u3000手数 " + Number(result.moves);
+
+    /// <summary>The reuse setting of the game shown: its own (a continued game keeps the one it was dealt with), else the user's.</summary>
+    private static int GameResetDeck(ResultData result)
+        => result.resetDeckSetting >= 0 ? result.resetDeckSetting : USER?.UsableResetDeck ?? 0;
 
     private static string ModeLine() => VariableManager.instance.RULE.PYRAMID_CARD_VISIBLE ? "全部表示ゲーム\n" : "通常ゲーム\n";
 

@@ -16,10 +16,23 @@ public sealed class UI_UndoRedo : Component
 
     public SceneEvent GetRedoClickedEvent() => DeckWidgets.ClickEvent(gameObject, REDO_PATH);
 
+    /// <summary>Label alpha of a button with nothing to do: the button's own tint dims only its face.</summary>
+    public const float DIM_LABEL_ALPHA = 0.4f;
+
     public void SetUndoable(bool bUndo, bool bRedo)
     {
-        DeckWidgets.SetClickable(gameObject, UNDO_PATH, bUndo);
-        DeckWidgets.SetClickable(gameObject, REDO_PATH, bRedo);
+        SetClickable(UNDO_PATH, bUndo);
+        SetClickable(REDO_PATH, bRedo);
+    }
+
+    private void SetClickable(string path, bool bActive)
+    {
+        DeckWidgets.SetClickable(gameObject, path, bActive);
+        var label = gameObject.Find(path + "/Text")?.GetComponent<Text>();
+        if (label == null) return;
+        var c = label.color;
+        float a = bActive ? 1f : DIM_LABEL_ALPHA;
+        if (c.a != a) label.color = new Color(c.r, c.g, c.b, a);
     }
 
     public bool IsUndoable() => IsClickable(UNDO_PATH);

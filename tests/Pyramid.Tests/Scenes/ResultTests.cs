@@ -87,6 +87,17 @@ public class ResultTests : AppTestBase
     }
 
     [Fact]
+    public void AContinuedGameShowsTheReuseSettingItWasDealtWith_NotTodays()
+    {
+        StartAtMenu();
+        USER.RESET_DECK = 0;
+        VariableManager.instance.resultData.resetDeckSetting = 2;
+        PlayToResult(MenuScene.NormalGamePath, clear: false, released: 5);
+        Assert.Equal("通常ゲーム\n山札の再使用2回\n\n失敗です\n23枚が残りました", host.ReadText(ResultScene.TextPath));
+        Assert.Equal(2, IntParameter(Assert.Single(Events("ResultControl_SendAnalyticsEndGame")), "ResetDeck"));
+    }
+
+    [Fact]
     public void AWonShowAllGameIsCountedInItsOwnRecordAndAsksForAReviewUntilOneHasCompleted()
     {
         StartAtMenu();
