@@ -52,6 +52,12 @@ public sealed class CommandLine
     public string? FrameTimesPath { get; private set; }
     public string? InputLogPath { get; private set; }
 
+    /// <summary>Hidden: shuffle with a generator seeded with this number (the keyboard window test plays a known deal).</summary>
+    public int? Seed { get; private set; }
+
+    /// <summary>Hidden: print a line each time the play loop waits for the player again.</summary>
+    public bool PrintPlayWaits { get; private set; }
+
     /// <summary>The option that turns on the drawn stand-ins of the phone services.</summary>
     public bool StandIns { get; private set; }
 
@@ -88,6 +94,12 @@ public sealed class CommandLine
                 case "--help" or "-h": cl.Help = true; break;
                 case "--version": cl.Version = true; break;
                 case "--print-first-frame": cl.PrintFirstFrame = true; break;
+                case "--print-play-waits": cl.PrintPlayWaits = true; break;
+                case "--seed":
+                    if (!int.TryParse(Value(), NumberStyles.Integer, CultureInfo.InvariantCulture, out var seed))
+                    { error = "--seed needs a whole number"; return null; }
+                    cl.Seed = seed;
+                    break;
                 case "--stand-ins": cl.StandIns = true; break;
                 case "--data-dir":
                     cl.DataDir = Value();

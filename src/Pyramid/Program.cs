@@ -83,6 +83,8 @@ public static class Program
             if (cl.FrameTimesPath != null) runtime.AddSystem(new FrameTimeLog(cl.FrameTimesPath));
             if (cl.InputLogPath != null) runtime.AddSystem(new InputLog(cl.InputLogPath));
             if (cl.PrintFirstFrame) runtime.AddSystem(new SceneFrameReport());
+            if (cl.PrintPlayWaits) runtime.AddSystem(new PlayWaitReport());
+            if (cl.Seed is { } seed) EngineRandom.Source = new SystemRandomSource(seed);
             runtime.AddSystem(new ScreenshotKey(paths.DataDir));
             GameScenes.RegisterAll(runtime);
             SoundResources.Register(paths.CacheDir);

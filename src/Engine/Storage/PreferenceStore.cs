@@ -9,8 +9,12 @@ namespace Pyramid.Engine.Storage;
 /// Integer, float and string values under string keys. Reads and writes act on memory at once;
 /// <see cref="Save"/> commits to disk. The file is one UTF-8 JSON object
 /// <c>{"int":{…},"float":{…},"string":{…}}</c>. A commit is a durable <see cref="AtomicFile"/> write, so
-/// a kill at any moment leaves the old or the new file whole. A file that cannot be read is set aside as <c>prefs.json.corrupt-&lt;UTC time&gt;</c> and the store
-/// starts empty; a folder that cannot be written logs an error per failed commit and the values stay in memory.
+/// a kill at any moment leaves the old or the new file whole. A file that cannot be trusted (see
+/// <see cref="StoredFile"/>: not a regular file, over 1 MB, not UTF-8; or not a JSON object, or a key
+/// given twice) is set aside as <c>prefs.json.corrupt-&lt;UTC time&gt;</c> and the store starts empty;
+/// single values of the wrong type are skipped with one line and the file is first copied to
+/// <c>prefs.json.skipped-&lt;UTC time&gt;</c>. A folder that cannot be written logs an error per failed
+/// commit (counted in <see cref="FailedCommits"/>) and the values stay in memory.
 /// </summary>
 public sealed class PreferenceStore
 {

@@ -12,7 +12,7 @@ public sealed class ScreenNotice : Component
     public const int SortingOrder = 31000;
     public const string TextPath = ObjectName + "/Panel/Label";
 
-    private static readonly Color PanelColor = new(0.12f, 0.12f, 0.16f, 0.94f);
+    private static readonly Color PanelColor = new(0.12f, 0.12f, 0.16f, 1f);
 
     private float _until;
 

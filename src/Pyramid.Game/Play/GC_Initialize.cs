@@ -110,8 +110,16 @@ public sealed class GC_Initialize : GameController
     /// <summary>Gives the game up: nothing is counted, and there is no game left to continue.</summary>
     public void ClickMenuEnd()
     {
-        SavedGameFile.Delete();
+        PROGRESS.DropSaved();
         Utility.LoadScene("Menu");
+    }
+
+    /// <summary>Ctrl+N: this game is given up as by the end button, and a new one of the same mode is dealt.</summary>
+    public void NewGame()
+    {
+        SavedGameFile.Delete();
+        VariableManager.instance.m_bContinueGame = false;
+        Utility.LoadScene("Main");
     }
 
     private static int GetResetDeckSetting() => SaveDataManager.instance.USER?.UsableResetDeck ?? 0;

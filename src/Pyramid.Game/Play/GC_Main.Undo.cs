@@ -93,7 +93,7 @@ public sealed partial class GC_Main
         m_bGameOver = true;
         PROGRESS.m_bClockRunning = false;
         m_UIs.m_UI_UndoRedo?.gameObject.SetActive(false);
-        SavedGameFile.Delete();
+        PROGRESS.DropSaved();
         UpdatePlayRecord();
     }
 

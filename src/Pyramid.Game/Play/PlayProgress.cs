@@ -58,10 +58,33 @@ public sealed class PlayProgress : Component
     public SavedGame ToSavedGame() => new(m_eMode, m_nResetDeckSetting, m_fElapsedSeconds, m_History);
 
     // A folder that cannot be written fails at every action: one line per failing stretch is enough.
-    private bool m_bWriteFailing;
+    private volatile bool m_bWriteFailing;
 
-    /// <summary>Writes the game in progress to its file.</summary>
-    public void Save() => m_bWriteFailing = !SavedGameFile.Write(ToSavedGame(), m_bWriteFailing);
+    // The file is written on a worker, one write after the other in the order asked: flushing it to
+    // the disk can take milliseconds, which the frame that ends an action should not wait for. The
+    // text is made here, on the main thread, from the tables as they are now.
+    private Task m_LastWrite = Task.CompletedTask;
+
+    /// <summary>Writes the game in progress to its file (soon, on a worker; <see cref="FlushWrites"/> waits for it).</summary>
+    public void Save()
+    {
+        var path = SavedGameFile.PATH;
+        var json = ToSavedGame().ToJson();
+        m_LastWrite = m_LastWrite.ContinueWith(_ => m_bWriteFailing = !SavedGameFile.WriteText(path, json, m_bWriteFailing), TaskScheduler.Default);
+    }
+
+    /// <summary>The game is over or given up: its file goes, after any write still on its way.</summary>
+    public void DropSaved()
+    {
+        var path = SavedGameFile.PATH;
+        m_LastWrite = m_LastWrite.ContinueWith(_ => SavedGameFile.Delete(path), TaskScheduler.Default);
+    }
+
+    /// <summary>Waits until every write and removal asked for has reached the disk.</summary>
+    public void FlushWrites() => m_LastWrite.Wait();
+
+    // Whatever reads the file next (the menu, the next run) sees the last state of this game.
+    protected override void OnDestroy() => FlushWrites();
 
     public bool IsClockPaused()
     {
@@ -89,5 +112,6 @@ public sealed class PlayProgress : Component
     protected override void OnApplicationQuit()
     {
         if (m_bClockRunning) Save();
+        FlushWrites();
     }
 }

@@ -40,7 +40,7 @@ public sealed class TableFocus : FocusScope
         bool ctrl = Input.control;
         if (ctrl && Input.GetKeyDown(Key.N))
         {
-            if (CanLeave(uis)) Utility.LoadScene("Main");
+            if (CanLeave(uis)) m_Initialize.NewGame();
             return;
         }
         if (!ctrl && Input.GetKeyDown(Key.D))

@@ -13,8 +13,6 @@ namespace Pyramid.Play;
 /// </summary>
 public static class TableFocusMove
 {
-    private const float SIDEWAYS_CONE = 0.6f;
-
     /// <summary>A target that can be chosen now, at its place on screen (any units, y up).</summary>
     public readonly record struct Spot(TableFocusTarget target, Vector2 position);
 
@@ -57,10 +55,9 @@ public static class TableFocusMove
                     break;
                 }
             }
-            // Out of the pyramid: only the piles and the button are candidates; sideways only those
-            // nearly level with the row, so the end of a row does not jump across the table.
-            float cone = direction is FocusDirection.Left or FocusDirection.Right ? SIDEWAYS_CONE : 1f;
-            int pile = FocusNavigation.Pick(here, direction, places, i => !spots[i].target.IsPyramid, cone);
+            // Out of the pyramid: only the piles and the button are candidates (below the tall table's
+            // pyramid, beside the wide one's).
+            int pile = FocusNavigation.Pick(here, direction, places, i => !spots[i].target.IsPyramid);
             return pile >= 0 ? spots[pile].target : from;
         }
 

@@ -23,16 +23,19 @@ public static class SavedGameFile
     /// Writes the game; a failure is logged (unless <paramref name="bQuiet"/>: the caller has said so
     /// already) and play goes on, the file keeping the previous table.
     /// </summary>
-    public static bool Write(SavedGame game, bool bQuiet = false)
+    public static bool Write(SavedGame game, bool bQuiet = false) => WriteText(PATH, game.ToJson(), bQuiet);
+
+    /// <summary>Writes a game's text to a path; safe on any thread (the path is given, not looked up).</summary>
+    public static bool WriteText(string path, string json, bool bQuiet = false)
     {
         try
         {
-            AtomicFile.WriteText(PATH, game.ToJson());
+            AtomicFile.WriteText(path, json);
             return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            if (!bQuiet) Log.Error($"遊びかけのゲームを保存できない: {PATH}: {e.Message}");
+            if (!bQuiet) Log.Error($"遊びかけのゲームを保存できない: {path}: {e.Message}");
             return false;
         }
     }
@@ -53,15 +56,18 @@ public static class SavedGameFile
     }
 
     /// <summary>Removes the saved game (ended or given up); a missing file is no error.</summary>
-    public static void Delete()
+    public static void Delete() => Delete(PATH);
+
+    /// <summary>Removes the file at a path; safe on any thread.</summary>
+    public static void Delete(string path)
     {
         try
         {
-            if (File.Exists(PATH)) File.Delete(PATH);
+            if (File.Exists(path)) File.Delete(path);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Log.Error($"遊びかけのゲームを消せない: {PATH}: {e.Message}");
+            Log.Error($"遊びかけのゲームを消せない: {path}: {e.Message}");
         }
     }
 }

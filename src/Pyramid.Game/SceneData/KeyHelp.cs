@@ -51,17 +51,18 @@ public static class KeyHelp
         canvas.sortingOrder = 50;
         var overlay = root.AddComponent<KeyHelpOverlay>();
 
-        var dim = UiFactory.Backdrop(root, "Panel", new Color(0f, 0f, 0f, 0.6f));
+        // Far larger than the canvas, so the dimming reaches every edge of any window around it.
+        var dim = UiFactory.Image(root, "Panel", new Color(0f, 0f, 0f, 0.6f), Vector2.zero, new Vector2(20000, 20000));
         var panel = dim.gameObject;
-        var card = ScreenStyle.Panel(panel, "Card", Vector2.zero, new Vector2(1000, 1180));
-        var title = UiFactory.Text(card, "Title", "キー操作", 64, ScreenStyle.FeltDark, new Vector2(0, 510), new Vector2(900, 100), bold: true);
+        var card = ScreenStyle.Panel(panel, "Card", Vector2.zero, new Vector2(1000, 1200));
+        var title = UiFactory.Text(card, "Title", "キー操作", 60, ScreenStyle.FeltDark, new Vector2(0, 530), new Vector2(900, 90), bold: true);
         title.raycastTarget = false;
         var keys = string.Join("\n", Lines.Select(l => l.key.Length == 0 ? string.Format(Heading, l.does) : l.key));
         var does = string.Join("\n", Lines.Select(l => l.key.Length == 0 ? "" : l.does));
-        var keyText = UiFactory.Text(card, "Keys", keys, 38, ScreenStyle.Ink, new Vector2(-210, 20), new Vector2(440, 860), TextAnchor.UpperLeft, bold: true);
-        var doesText = UiFactory.Text(card, "Text", does, 38, ScreenStyle.Ink, new Vector2(230, 20), new Vector2(480, 860), TextAnchor.UpperLeft);
-        keyText.lineSpacing = doesText.lineSpacing = 1.2f;
-        var close = ScreenStyle.Button(card, "Close", "閉じる", new Vector2(0, -490), new Vector2(480, 120), ScreenStyle.ButtonKind.Secondary,
+        var keyText = UiFactory.Text(card, "Keys", keys, 34, ScreenStyle.Ink, new Vector2(-220, 20), new Vector2(420, 900), TextAnchor.UpperLeft, bold: true);
+        var doesText = UiFactory.Text(card, "Text", does, 34, ScreenStyle.Ink, new Vector2(220, 20), new Vector2(500, 900), TextAnchor.UpperLeft);
+        keyText.lineSpacing = doesText.lineSpacing = 1.05f;
+        var close = ScreenStyle.Button(card, "Close", "閉じる", new Vector2(0, -520), new Vector2(440, 110), ScreenStyle.ButtonKind.Secondary,
             overlay, nameof(KeyHelpOverlay.Close), SoundIDs.E_SE2D.CANCEL, 52);
         var focus = panel.AddComponent<ButtonFocus>();
         focus.defaultButton = close;

@@ -69,72 +69,6 @@ public static class MainSceneWidgets
         return new Vector2((k - row * 0.5f) * PyramidStepX, PyramidApexY - row * PyramidStepY);
     }
 
-    // ---- card pictures ----
-
-    // The pictures depend only on their width, so one drawing serves every game of the process (games
-    // run side by side in the tests); the lock keeps two of them from starting it twice.
-    private static readonly object s_artLock = new();
-    private static Task<CardArt>? s_artTask;
-    private static int s_artWidth;
-    private static CardArt? s_art;
-
-    /// <summary>
-    /// The width at which the card pictures are drawn: twice the size a card takes on the current
-    /// screen. Shown at half size the linear filter averages exactly four texels, so the cards stay
-    /// sharp without mipmaps, and a window grown to twice the size still shows them crisp.
-    /// </summary>
-    public static int CardArtWidthForScreen(int screenWidth, int screenHeight)
-    {
-        var scale = Canvas.FitScale(screenWidth, screenHeight, Canvas.DefaultDesignWidth, Canvas.DefaultDesignHeight);
-        if (scale <= 0) scale = 0.5f;
-        return Math.Clamp((int)MathF.Ceiling(CardSize.x * scale * 2f), CardArt.MinWidth, CardArt.MaxWidth);
-    }
-
-    /// <summary>Starts drawing (or reading from the cache) the card pictures on a worker, so the play screen finds them ready.</summary>
-    public static void PreloadCardArt()
-    {
-        int width = CardArtWidthForScreen(Screen.width, Screen.height);
-        lock (s_artLock)
-        {
-            if (s_art != null && s_art.CardWidth == width) return;
-            if (s_artTask != null && s_artWidth == width) return;
-            s_artWidth = width;
-            s_artTask = CardArt.CreateAsync(width, Application.Paths.CacheDir);
-        }
-    }
-
-    private static CardArt? GetCardArt()
-    {
-        var clock = System.Diagnostics.Stopwatch.StartNew();
-        PreloadCardArt();
-        Task<CardArt>? task;
-        lock (s_artLock)
-        {
-            task = s_artTask;
-            if (task == null) return s_art;
-        }
-        try
-        {
-            var art = task.GetAwaiter().GetResult();
-            lock (s_artLock)
-            {
-                if (s_artTask == task) { s_art = art; s_artTask = null; }
-            }
-            Log.Info(string.Create(CultureInfo.InvariantCulture,
-                $"カード画像 {art.CardWidth}x{art.CardHeight} を {clock.Elapsed.TotalMilliseconds:0.0} ms 待った"));
-            return art;
-        }
-        catch (Exception e)
-        {
-            Log.Error($"card pictures could not be drawn: {e.Message}");
-            lock (s_artLock)
-            {
-                if (s_artTask == task) s_artTask = null;
-                return s_art;
-            }
-        }
-    }
-
     // ---- the tree ----
 
     /// <summary>Builds the whole play screen in the scene being loaded and returns its widget aggregate.</summary>
@@ -147,7 +81,7 @@ public static class MainSceneWidgets
         var uis = root.AddComponent<UIs>();
         uis.m_MainCamera = camera;
         var pool = root.AddComponent<SpritePooler>();
-        var art = GetCardArt();
+        var art = TableCardArt.Get();
         if (art != null) pool.m_Sprites.AddRange(art.Sprites);
         var back = art?.Get("z01");
         var blank = art?.Get("z02");
@@ -186,6 +120,8 @@ public static class MainSceneWidgets
         uis.m_UI_CenterInfo.gameObject.SetActive(false);
         uis.m_UI_Menu = BuildMenu(canvas);
         uis.m_UI_Menu.gameObject.SetActive(false);
+        TableLandscape.Attach(canvas, uis);
+        canvas.AddComponent<TableCardArtFollower>().m_Pool = pool;
         return uis;
     }
 

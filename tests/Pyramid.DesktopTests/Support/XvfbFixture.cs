@@ -15,10 +15,15 @@ public sealed class XvfbFixture : IDisposable
 
     public XvfbFixture() : this(privateServer: false) { }
 
-    /// <summary>A server of its own, always (a test that kills it must not take the shared one); Display is empty without Xvfb.</summary>
-    public static XvfbFixture StartPrivate() => new(privateServer: true);
+    /// <summary>
+    /// A server of its own, always (a test that kills it must not take the shared one, a test of a window
+    /// larger than the shared screen needs a larger one); Display is empty without Xvfb.
+    /// </summary>
+    public static XvfbFixture StartPrivate(string screen = DefaultScreen) => new(privateServer: true, screen);
 
-    private XvfbFixture(bool privateServer)
+    private const string DefaultScreen = "1280x1024x24";
+
+    private XvfbFixture(bool privateServer, string screen = DefaultScreen)
     {
         var existing = Environment.GetEnvironmentVariable("DISPLAY");
         if (!privateServer && !string.IsNullOrEmpty(existing)) { Display = existing; return; }
@@ -31,7 +36,7 @@ public sealed class XvfbFixture : IDisposable
             if (HeldByLiveServer(n)) continue;
             RemoveStale(n);
             var psi = new ProcessStartInfo(Tools.Find("Xvfb")!) { UseShellExecute = false, RedirectStandardError = true, RedirectStandardOutput = true };
-            foreach (var a in new[] { $":{n}", "-screen", "0", "1280x1024x24", "-nolisten", "tcp", "-noreset" }) psi.ArgumentList.Add(a);
+            foreach (var a in new[] { $":{n}", "-screen", "0", screen, "-nolisten", "tcp", "-noreset" }) psi.ArgumentList.Add(a);
             var p = Process.Start(psi)!;
             p.ErrorDataReceived += (_, _) => { };
             p.BeginErrorReadLine();

@@ -27,12 +27,25 @@ public class TableFocusMoveTests
         _ => MainSceneWidgets.CommandPosition,
     };
 
+    // The wide table: the pyramid scaled on the left, the piles and the button in a column beside it.
+    private static Vector2 WidePlace(TableFocusTarget t) => t.eKind switch
+    {
+        TableFocusTarget.E_KIND.PYRAMID => TableLandscape.PyramidOffset + MainSceneWidgets.PyramidCardPosition(t.nIndex) * TableLandscape.CardScale,
+        TableFocusTarget.E_KIND.DECK or TableFocusTarget.E_KIND.RESET_DECK => TableLandscape.DeckPosition,
+        TableFocusTarget.E_KIND.DISCARD => TableLandscape.DiscardPosition,
+        _ => TableLandscape.CommandPosition,
+    };
+
     private static List<TableFocusMove.Spot> Table(string targets)
-        => targets.Split(' ').Select(T).Select(t => new TableFocusMove.Spot(t, Place(t))).ToList();
+    {
+        bool wide = targets.StartsWith("wide ", StringComparison.Ordinal);
+        return targets.Split(' ').Where(n => n != "wide").Select(T).Select(t => new TableFocusMove.Spot(t, wide ? WidePlace(t) : Place(t))).ToList();
+    }
 
     private const string Bottom = "21 22 23 24 25 26 27 S W X";
     private const string Gaps = "15 16 21 23 27 S X";
     private const string Late = "0 3 5 U X";
+    private const string WideBottom = "wide " + Bottom;
 
     [Theory]
     // Along a full bottom row, with the piles below.
@@ -71,6 +84,14 @@ public class TableFocusMoveTests
     [InlineData(Late, "U", Key.Up, "3")]
     [InlineData(Late, "X", Key.Up, "5")]
     [InlineData(Late, "U", Key.Right, "X")]
+    // The wide table: from the pyramid's side to the column and back.
+    [InlineData(WideBottom, "27", Key.Right, "X")]
+    [InlineData(WideBottom, "X", Key.Left, "27")]
+    [InlineData(WideBottom, "26", Key.Right, "27")]
+    [InlineData(WideBottom, "24", Key.Down, "24")]
+    [InlineData(WideBottom, "S", Key.Right, "W")]
+    [InlineData(WideBottom, "W", Key.Down, "X")]
+    [InlineData(WideBottom, "X", Key.Up, "S")]
     public void ArrowKeysMoveTheFocus(string table, string from, Key key, string expected)
     {
         var spots = Table(table);

@@ -109,6 +109,7 @@ public class UndoRedoPlayTests
         Assert.Equal(end, TableSnapshot.Of(f.GameInfo, false));
         Assert.NotEqual(GC_Main.E_PHASE.Undo, main.PHASE);
         // Nothing left to continue.
+        f.GameInfoHolder.GetComponent<PlayProgress>()!.FlushWrites();
         Assert.False(Pyramid.Save.SavedGameFile.Exists());
     }
 

@@ -32,6 +32,13 @@ public class ContinueGameTests : AppTestBase
     private static GC_Main? Main => SceneObject.FindObjectOfType<GC_Main>();
     private static GameInfo Info => SceneObject.FindObjectOfType<GameInfoHolder>(includeInactive: true)!.m_GameInfo;
 
+    /// <summary>Whether the game's file is there once the writes asked for so far are done.</summary>
+    private static bool SavedNow()
+    {
+        SceneObject.FindObjectOfType<PlayProgress>()?.FlushWrites();
+        return SavedGameFile.Exists();
+    }
+
     private void Settle() => Assert.True(host.RunUntil(() => Main?.PHASE == GC_Main.E_PHASE.Wait, 60 * 30) && host.RunUntil(() => true, 1));
 
     private void StartGame(string button)
@@ -111,7 +118,7 @@ public class ContinueGameTests : AppTestBase
             int moves = history.MOVES;
             var screen = Screen();
             double seconds = SceneObject.FindObjectOfType<PlayProgress>()!.m_fElapsedSeconds;
-            Assert.True(SavedGameFile.Exists());
+            Assert.True(SavedNow());
 
             // The program ends in the middle of the game; at the next start the settings say otherwise.
             Restart();
@@ -151,7 +158,7 @@ public class ContinueGameTests : AppTestBase
         StartAtMenu(realGame: true);
         StartGame(MenuScene.NormalGamePath);
         TapAndSettle(Stock);
-        Assert.True(SavedGameFile.Exists());
+        Assert.True(SavedNow());
 
         // ゲームをやめる: nothing counted, nothing left to continue.
         TapAndSettle(MenuButton);
@@ -171,7 +178,7 @@ public class ContinueGameTests : AppTestBase
         Assert.Equal(0, GAME_LOG.GetGameRecord(E_GAME_MODE.VISIBLE)!.PLAY_COUNT);
         Assert.Equal(0, Main!.HISTORY.MOVES);
         Assert.True(Main.HISTORY.DEAL!.IsFreshDeal());
-        Assert.True(SavedGameFile.Exists(), "the new game is kept from its deal on");
+        Assert.True(SavedNow(), "the new game is kept from its deal on");
     }
 
     [Theory]

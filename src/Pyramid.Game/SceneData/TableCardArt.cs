@@ -1,0 +1,111 @@
+using System.Globalization;
+using Pyramid.Assets;
+using Pyramid.Engine;
+using Pyramid.Engine.Diagnostics;
+using Canvas = Pyramid.Engine.UI.Canvas;
+
+namespace Pyramid.SceneData;
+
+/// <summary>The card pictures of the play screen, drawn (or read from the cache) for the size the cards are shown at.</summary>
+public static class TableCardArt
+{
+    // The pictures depend only on their width, so one drawing serves every game of the process (games
+    // run side by side in the tests); the lock keeps two of them from starting it twice.
+    private static readonly object s_artLock = new();
+    private static Task<CardArt>? s_artTask;
+    private static int s_artWidth;
+    private static CardArt? s_art;
+
+    /// <summary>
+    /// The width at which the card pictures are drawn: twice the size a card takes on the current
+    /// screen, in the table's arrangement for that screen (portrait, or the larger cards of the wide
+    /// table). Shown at half size the linear filter averages exactly four texels, so the cards stay
+    /// sharp without mipmaps, and a window grown to twice the size still shows them crisp.
+    /// </summary>
+    public static int CardArtWidthForScreen(int screenWidth, int screenHeight)
+    {
+        float scale = TableLandscape.IsLandscape(screenWidth, screenHeight)
+            ? Canvas.FitScale(screenWidth, screenHeight, TableLandscape.DesignSize.x, TableLandscape.DesignSize.y) * TableLandscape.CardScale
+            : Canvas.FitScale(screenWidth, screenHeight, Canvas.DefaultDesignWidth, Canvas.DefaultDesignHeight);
+        if (scale <= 0) scale = 0.5f;
+        return Math.Clamp((int)MathF.Ceiling(MainSceneWidgets.CardSize.x * scale * 2f), CardArt.MinWidth, CardArt.MaxWidth);
+    }
+
+    /// <summary>Starts drawing (or reading from the cache) the card pictures on a worker, so the play screen finds them ready.</summary>
+    public static void Preload()
+    {
+        int width = CardArtWidthForScreen(Screen.width, Screen.height);
+        lock (s_artLock)
+        {
+            if (s_art != null && s_art.CardWidth == width) return;
+            if (s_artTask != null && s_artWidth == width) return;
+            s_artWidth = width;
+            s_artTask = CardArt.CreateAsync(width, Application.Paths.CacheDir);
+        }
+    }
+
+    /// <summary>The pictures in use, if any have been made.</summary>
+    public static CardArt? Current
+    {
+        get { lock (s_artLock) return s_art; }
+    }
+
+    /// <summary>
+    /// Whether pictures of a width are still right for a screen: drawn at no less than about the
+    /// width wanted (larger cards than drawn for would blur) and no more than about twice it (the
+    /// linear filter would skip texels and the edges would shimmer).
+    /// </summary>
+    public static bool Fits(int artWidth, int screenWidth, int screenHeight)
+    {
+        int wanted = CardArtWidthForScreen(screenWidth, screenHeight);
+        return artWidth >= wanted * 0.8f && artWidth <= wanted * 2f;
+    }
+
+    /// <summary>Starts drawing pictures for a screen on a worker (read from the cache when it has them).</summary>
+    public static Task<CardArt> Redraw(int screenWidth, int screenHeight)
+        => CardArt.CreateAsync(CardArtWidthForScreen(screenWidth, screenHeight), Application.Paths.CacheDir);
+
+    /// <summary>Makes new pictures the ones in use, for the next play screen as well.</summary>
+    public static void Adopt(CardArt art)
+    {
+        lock (s_artLock)
+        {
+            s_art = art;
+            s_artTask = null;
+            s_artWidth = art.CardWidth;
+        }
+    }
+
+    /// <summary>The pictures for the current screen, waiting for them if they are still being drawn.</summary>
+    public static CardArt? Get()
+    {
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        Preload();
+        Task<CardArt>? task;
+        lock (s_artLock)
+        {
+            task = s_artTask;
+            if (task == null) return s_art;
+        }
+        try
+        {
+            var art = task.GetAwaiter().GetResult();
+            lock (s_artLock)
+            {
+                if (s_artTask == task) { s_art = art; s_artTask = null; }
+            }
+            Log.Info(string.Create(CultureInfo.InvariantCulture,
+                $"カード画像 {art.CardWidth}x{art.CardHeight} を {clock.Elapsed.TotalMilliseconds:0.0} ms 待った"));
+            return art;
+        }
+        catch (Exception e)
+        {
+            Log.Error($"card pictures could not be drawn: {e.Message}");
+            lock (s_artLock)
+            {
+                if (s_artTask == task) s_artTask = null;
+                return s_art;
+            }
+        }
+    }
+}

@@ -1,0 +1,102 @@
+using System.Diagnostics;
+using Pyramid.DesktopTests.Support;
+using Pyramid.Engine;
+using Pyramid.Rules;
+using Pyramid.Tests.Play;
+using Xunit;
+
+namespace Pyramid.DesktopTests;
+
+/// <summary>
+/// The real program played from the keyboard alone with xdotool: the title, the settings (no
+/// animation, so the game goes quickly), the menu, a whole known deal to its end, the result and
+/// back to the menu. Before each move the test waits, as a player would, until the play loop says
+/// it waits again.
+/// </summary>
+[Collection(DesktopCollection.Name)]
+public class KeyboardPlayTests
+{
+    private const int Seed = 7;
+    private static readonly TimeSpan Patience = TimeSpan.FromSeconds(30);
+    private readonly XvfbFixture _x;
+
+    public KeyboardPlayTests(XvfbFixture x) => _x = x;
+
+    private static readonly Dictionary<Key, string> XKeys = new()
+    {
+        [Key.Left] = "Left", [Key.Right] = "Right", [Key.Up] = "Up", [Key.Down] = "Down",
+        [Key.Enter] = "Return", [Key.Space] = "space", [Key.Tab] = "Tab", [Key.Escape] = "Escape",
+        [Key.D] = "d", [Key.R] = "r",
+    };
+
+    [DesktopFact(NeedsXdotool = true)]
+    public void AWholeGameWithKeyPressesOnlyFromTheTitleBackToTheMenu()
+    {
+        using var data = new TempFolder();
+        using var run = ProgramRunner.Start(["--print-first-frame", "--print-play-waits", "--seed", Seed.ToString()], _x.Display, data.Path);
+        var xdo = new Xdo(_x.Display);
+        var window = xdo.WindowOf(run.Pid);
+        void Keys(params string[] keys) => xdo.Run(TimeSpan.FromSeconds(30), ["key", "--window", window, "--delay", "40", .. keys]);
+        void Press(IEnumerable<Key> keys) { var k = keys.Select(x => XKeys[x]).ToArray(); if (k.Length > 0) Keys(k); }
+
+        WaitFor(run, "scene-frame-ms Title ", 1);
+        Thread.Sleep(1500); // the title takes keys once its fade-in is over
+        Keys("Return");
+        WaitFor(run, "scene-frame-ms Menu ", 1);
+
+        // Settings: the fifth button of the menu, then the animation row (fifth of the list), twice to "none".
+        Keys("Tab", "Tab", "Tab", "Tab", "Tab", "Return");
+        WaitFor(run, "scene-frame-ms Config ", 1);
+        Keys("Tab", "Tab", "Tab", "Tab", "Tab", "Return", "Return", "Escape");
+        WaitFor(run, "scene-frame-ms Menu ", 2);
+
+        // The menu after the settings: its first button is the normal game.
+        Keys("Return", "Return");
+        WaitFor(run, "scene-frame-ms Main ", 1);
+
+        var previous = EngineRandom.Source;
+        List<int> deal;
+        EngineRandom.Source = new SystemRandomSource(Seed);
+        try { deal = Trump.GetShuffledCards(); }
+        finally { EngineRandom.Source = previous; }
+        var player = new KeyboardPlayer(deal, 0);
+
+        int waits = 1;
+        WaitFor(run, "play-wait ", waits);
+        for (int action = 0; player.END == MoveRules.E_END_STATE.PLAYING; action++)
+        {
+            Assert.True(action < 300, "the game did not end");
+            Press(player.Next());
+            if (player.END != MoveRules.E_END_STATE.PLAYING) break;
+            WaitFor(run, "play-wait ", ++waits, $"after {player.LAST_ACTION}");
+        }
+
+        WaitFor(run, "scene-frame-ms Result ", 1);
+        // The result's buttons come after its short sequence: Enter brings up the ring, the next presses it.
+        var clock = Stopwatch.StartNew();
+        while (Visits(run, "scene-frame-ms Menu ") < 3)
+        {
+            Assert.True(clock.Elapsed < Patience, "the result did not go back to the menu: " + run.StandardOutput);
+            Keys("Return");
+            Thread.Sleep(300);
+        }
+
+        var log = File.ReadAllText(Path.Combine(data.Path, "data", "pyramid.log"));
+        Assert.DoesNotContain("Exception", log);
+    }
+
+    private static int Visits(ProgramRunner run, string prefix)
+        => run.StandardOutput.Split('\n').Count(l => l.StartsWith(prefix, StringComparison.Ordinal));
+
+    private static void WaitFor(ProgramRunner run, string prefix, int count, string what = "")
+    {
+        var clock = Stopwatch.StartNew();
+        while (clock.Elapsed < Patience)
+        {
+            if (Visits(run, prefix) >= count) return;
+            if (run.HasExited) break;
+            Thread.Sleep(20);
+        }
+        Assert.Fail($"no \"{prefix}{count}\" {what}: {run.StandardOutput}\n{run.StandardError}");
+    }
+}
