@@ -29,14 +29,19 @@ internal sealed class DesktopWindow
     private Point? _wantedAt;
     private bool _coveringScreen;
     private int _settleChecks;
-    private int _framedAt;
+    private int _asks;
+    private int _askedAt = -1000;
+    private int _stillThere;
     private TimeSpan? _settleStart;
 
     /// <summary>How long after opening the window's landing place is checked at most.</summary>
-    private static readonly TimeSpan SettleTime = TimeSpan.FromSeconds(3);
+    private static readonly TimeSpan SettleTime = TimeSpan.FromSeconds(5);
 
-    /// <summary>Frames after the second request before the place counts as settled (the manager has taken it by then).</summary>
-    private const int FramesFramedBeforeSettled = 20;
+    /// <summary>Frames (a second) the framed window must be seen at its place before the place counts as settled: a busy manager may move it late.</summary>
+    private const int FramesThereBeforeSettled = 60;
+
+    /// <summary>Requests for the place once the window is framed, at most, and the frames between two.</summary>
+    private const int MaxAsks = 4, FramesBetweenAsks = 15;
 
     public DesktopWindow(Game game, GraphicsDeviceManager graphics, string? placementPath, WindowPlacement? placement, (int width, int height)? screen)
     {
@@ -80,9 +85,10 @@ internal sealed class DesktopWindow
 
     /// <summary>
     /// Once a frame for the first moments after opening: as soon as a window manager has framed the
-    /// window, the kept place is asked for once more (a framed window is put exactly there, whatever the
-    /// manager made of the request before); without a manager the first request already held. Done a
-    /// few frames after that request, or after a few seconds when no manager frames the window.
+    /// window, the kept place is asked for once more where the window is not there (a framed window is
+    /// put exactly there, whatever the manager made of the request before); without a manager the first
+    /// request already held. Done once the framed window has been seen at its place for a few frames,
+    /// or after a few seconds.
     /// </summary>
     public void Settle(TimeSpan now)
     {
@@ -94,15 +100,23 @@ internal sealed class DesktopWindow
             _wantedAt = null;
             return;
         }
-        if (_framedAt == 0)
+        if (_asks == 0 && !Framed()) return;
+        var at = Window.Position;
+        if (at == wanted)
         {
-            if (!Framed()) return;
-            _framedAt = _settleChecks;
-            Window.Position = wanted;
-            _windowedBounds.Location = wanted;
+            if (_asks > 0 && ++_stillThere >= FramesThereBeforeSettled) _wantedAt = null;
             return;
         }
-        if (_settleChecks - _framedAt >= FramesFramedBeforeSettled) _wantedAt = null;
+        _stillThere = 0;
+        // Asked (again) now that the window is framed, the manager puts it where the window reports it.
+        // A manager still busy with its own placing may move it once more; it is asked a few times.
+        if (_asks < MaxAsks && _settleChecks - _askedAt >= FramesBetweenAsks)
+        {
+            Window.Position = wanted;
+            _windowedBounds.Location = wanted;
+            _asks++;
+            _askedAt = _settleChecks;
+        }
     }
 
     /// <summary>Whether the window is where it is going to stay (its landing place checked).</summary>
