@@ -36,7 +36,7 @@ static void Sheet()
 {
     var art = CardArt.Create();
     const string path = "/tmp/cards.png";
-    var rgba = art.Atlas.pixels;
+    var rgba = art.Atlas.Pixels;
     // Over felt green, so the transparent corners show.
     var img = new byte[rgba.Length];
     for (int i = 0; i < rgba.Length; i += 4)

@@ -55,13 +55,13 @@ for (var i = 0; i < 60; i++)
 while (texts < 22) AddText();
 host.Frames(3);
 var list = ui.DrawList;
-var quads = list.batches.Sum(b => b.vertices.Count) / 6;
-var textures = list.batches.Select(b => b.texture).Distinct().Count();
+var quads = list.Batches.Sum(b => b.Vertices.Count) / 6;
+var textures = list.Batches.Select(b => b.Texture).Distinct().Count();
 
 using var game = new DrawBenchGame(list, width, height, frames, runs);
 game.Run();
 
-Console.WriteLine(string.Create(ci, $"scene{(interleave ? " (interleaved)" : "")}: {quads} quads in {list.batches.Count} batches, {textures} textures; {runs} runs of {frames} frames (after {DrawBenchGame.WarmFrames} warm-up frames)"));
+Console.WriteLine(string.Create(ci, $"scene{(interleave ? " (interleaved)" : "")}: {quads} quads in {list.Batches.Count} batches, {textures} textures; {runs} runs of {frames} frames (after {DrawBenchGame.WarmFrames} warm-up frames)"));
 Console.WriteLine(string.Create(ci, $"window {game.BackBufferWidth}×{game.BackBufferHeight}, renderer: {game.RendererName}"));
 Print("draw-wall-ms", game.WallMedians);
 Print("draw-cpu-ms", game.CpuMedians);

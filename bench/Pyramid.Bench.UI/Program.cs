@@ -47,7 +47,7 @@ for (var i = 0; i < 22; i++)
     glyphs += RichTextParser.StripTags(text.text).Length;
 }
 host.Frames(3);
-var quads = ui.DrawList.batches.Sum(b => b.vertices.Count) / 6;
+var quads = ui.DrawList.Batches.Sum(b => b.Vertices.Count) / 6;
 
 double Median(Action change)
 {
@@ -65,14 +65,14 @@ double Median(Action change)
 
 var n = 0;
 var rebuildsBefore = images[5].RebuildCount;
-var full = Median(() => { n++; host.Runtime.screen.SetSize(540 + n % 2, 960); });
+var full = Median(() => { n++; host.Runtime.Screen.SetSize(540 + n % 2, 960); });
 var rebuiltPerFrame = (images[5].RebuildCount - rebuildsBefore) / (double)frames;
-host.Runtime.screen.SetSize(540, 960);
+host.Runtime.Screen.SetSize(540, 960);
 var moving = Median(() => { n++; images[0].transform.anchoredPosition = new Vector2(n % 100, 0); });
 var builds = ui.Output.Generation;
 var idle = Median(() => { });
 var ci = CultureInfo.InvariantCulture;
-Console.WriteLine(string.Create(ci, $"scene: {images.Count} images, {glyphs} glyphs, {quads} quads in {ui.DrawList.batches.Count} batches"));
+Console.WriteLine(string.Create(ci, $"scene: {images.Count} images, {glyphs} glyphs, {quads} quads in {ui.DrawList.Batches.Count} batches"));
 Console.WriteLine(string.Create(ci, $"full rebuild  median {full:0.000} ms (each widget rebuilt {rebuiltPerFrame:0.##} times a frame)"));
 Console.WriteLine(string.Create(ci, $"one card moves median {moving:0.000} ms"));
 Console.WriteLine(string.Create(ci, $"idle frame    median {idle:0.000} ms (draw list built {ui.Output.Generation - builds} times)"));

@@ -158,15 +158,15 @@ public sealed class DesktopHost : Game
         {
             // This frame's update ran on the worker while the window opened; its drawing is left.
             _updatedWhileOpening = false;
-            _pacer.Restart(_runtime.targetFrameRate);
+            _pacer.Restart(_runtime.TargetFrameRate);
         }
         else
         {
-            var step = _pacer.WaitForFrame(_runtime.targetFrameRate);
-            if (w > 0 && h > 0) _runtime.screen.SetSize(w, h);
+            var step = _pacer.WaitForFrame(_runtime.TargetFrameRate);
+            if (w > 0 && h > 0) _runtime.Screen.SetSize(w, h);
             // Minimised or in the background: the game's clocks may stand still (the play time does).
-            _runtime.screen.focused = IsActive && w > 0 && h > 0;
-            if (_input.Feed(_runtime.input, _events, w, h)) _pacer.Active();
+            _runtime.Screen.Focused = IsActive && w > 0 && h > 0;
+            if (_input.Feed(_runtime.Input, _events, w, h)) _pacer.Active();
             if (_input.FullscreenToggled) ToggleFullscreen();
             _heartbeat.Tick(_clock.Elapsed, HeartbeatLines);
             _runtime.StepUpdate(step.TotalSeconds);
@@ -200,7 +200,7 @@ public sealed class DesktopHost : Game
     private long OutputGeneration() => Source?.Output.Generation ?? 0;
 
     /// <summary>Without a draw source, the black screen is drawn again when the window's size changed.</summary>
-    private bool DrawnScreenChanged() => Source == null && _runtime.screen.version != _drawnScreenVersion;
+    private bool DrawnScreenChanged() => Source == null && _runtime.Screen.Version != _drawnScreenVersion;
 
     /// <summary>Waits for the options' preparation, so the engine is only ever used by one thread at a time.</summary>
     private void FinishPreparing()
@@ -239,7 +239,7 @@ public sealed class DesktopHost : Game
             else _renderer.DrawChanged(list, w, h, damage);
         }
         _drawnGeneration = output?.Generation ?? 0;
-        _drawnScreenVersion = _runtime.screen.version;
+        _drawnScreenVersion = _runtime.Screen.Version;
         _present.Drawn(redrawn);
         _drawnThisFrame = true;
         FramesDrawn++;

@@ -158,7 +158,7 @@ public sealed class DrawListRenderer : IDisposable
     private void DrawBatches(DrawList? list, int width, int height, Rectangle? limit)
     {
         SweepReleased();
-        var bg = list?.background ?? Color.black;
+        var bg = list?.Background ?? Color.black;
         LastBatchCount = 0;
         if (limit == null) _device.Clear(new XnaColor(bg.r, bg.g, bg.b, 1f));
         if (list == null || width <= 0 || height <= 0) return;
@@ -189,13 +189,13 @@ public sealed class DrawListRenderer : IDisposable
         }
         _device.BlendState = BlendState.AlphaBlend;
 
-        foreach (var batch in list.batches)
+        foreach (var batch in list.Batches)
         {
-            var count = batch.vertices.Count - batch.vertices.Count % 3;
+            var count = batch.Vertices.Count - batch.Vertices.Count % 3;
             if (count == 0) continue;
 
             Rectangle? scissor = limit;
-            if (batch.clip is { } clip)
+            if (batch.Clip is { } clip)
             {
                 var s = ToScissor(clip, width, height);
                 scissor = limit is { } l ? Rectangle.Intersect(s, l) : s;
@@ -215,11 +215,11 @@ public sealed class DrawListRenderer : IDisposable
             {
                 // Only the triangles that reach the redrawn area: the rasteriser would otherwise set up
                 // every triangle of the screen just to find most of them outside the scissor.
-                count = FillInside(batch.vertices, count, redrawn, height);
+                count = FillInside(batch.Vertices, count, redrawn, height);
                 if (count == 0) continue;
             }
-            else Fill(batch.vertices, count);
-            _effect.Texture = batch.texture == null ? _white : Upload(batch.texture, batch.premultiplied);
+            else Fill(batch.Vertices, count);
+            _effect.Texture = batch.Texture == null ? _white : Upload(batch.Texture, batch.Premultiplied);
             foreach (var pass in _effect.CurrentTechnique.Passes)
             {
                 pass.Apply();
@@ -298,7 +298,7 @@ public sealed class DrawListRenderer : IDisposable
         {
             var (top, rows) = texture.TakeChangedRows();
             if (old.Premultiplied != premultiplied) (top, rows) = (0, texture.height);
-            SetPixels(old.Texture, texture.pixels, premultiplied, top, rows);
+            SetPixels(old.Texture, texture.Pixels, premultiplied, top, rows);
             old.Version = texture.Version;
             old.Premultiplied = premultiplied;
             return old.Texture;
@@ -321,7 +321,7 @@ public sealed class DrawListRenderer : IDisposable
         var firstUpload = texture.BackendHandle == null;
         var (firstTop, firstRows) = texture.TakeChangedRows();
         if (!firstUpload) (firstTop, firstRows) = (0, texture.height);
-        SetPixels(t2d, texture.pixels, premultiplied, firstTop, firstRows);
+        SetPixels(t2d, texture.Pixels, premultiplied, firstTop, firstRows);
         texture.BackendHandle = new GpuTexture(t2d, texture.Version, premultiplied);
         _live.Add((new WeakReference<EngineTexture>(texture), t2d));
         return t2d;

@@ -14,12 +14,12 @@ internal sealed class EarlyFrames
     /// </summary>
     public void Run(EngineRuntime runtime, (int width, int height) size)
     {
-        runtime.screen.SetSize(size.width, size.height);
-        runtime.StepUpdate(1.0 / Math.Max(1, runtime.targetFrameRate));
+        runtime.Screen.SetSize(size.width, size.height);
+        runtime.StepUpdate(1.0 / Math.Max(1, runtime.TargetFrameRate));
         runtime.StepFinish();
         FramesRun = 1;
         if (runtime.QuitRequested) return;
-        runtime.StepUpdate(1.0 / Math.Max(1, runtime.targetFrameRate));
+        runtime.StepUpdate(1.0 / Math.Max(1, runtime.TargetFrameRate));
         FramesRun = 2;
     }
 }

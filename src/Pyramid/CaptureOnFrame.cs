@@ -21,10 +21,10 @@ public sealed class CaptureOnFrame : EngineSystem
 
     public override void FrameEnded()
     {
-        if (!_frames.Contains(runtime.frameCount)) return;
+        if (!_frames.Contains(Runtime.FrameCount)) return;
         var path = _frames.Count == 1
             ? _path
-            : Path.Combine(Path.GetDirectoryName(_path) ?? "", Path.GetFileNameWithoutExtension(_path) + "-" + runtime.frameCount + Path.GetExtension(_path));
+            : Path.Combine(Path.GetDirectoryName(_path) ?? "", Path.GetFileNameWithoutExtension(_path) + "-" + Runtime.FrameCount + Path.GetExtension(_path));
         var image = PlatformServices.Capture.CaptureScreen(withAlpha: false);
         if (image == null)
         {

@@ -32,8 +32,8 @@ public sealed class CommandLine
                                  $PYRAMID_STAND_INS=1. Without it the game shows no
                                  advertisements and asks for no review.
 
-        Keys: F11 fullscreen on and off; Escape goes back; F12 saves a picture of the
-        window in the data folder's screenshots/.
+        Keys: F1 lists the keys; F11 fullscreen on and off; Escape goes back; F12 saves
+        a picture of the window in the data folder's screenshots/.
         """;
 
     public bool Help { get; private set; }

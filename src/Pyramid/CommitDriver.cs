@@ -22,10 +22,10 @@ public sealed class CommitDriver : EngineSystem
 
     public override void FrameEnded()
     {
-        var prefs = runtime.Preferences;
-        var frame = (int)Math.Min(int.MaxValue, runtime.frameCount);
+        var prefs = Runtime.Preferences;
+        var frame = (int)Math.Min(int.MaxValue, Runtime.FrameCount);
         prefs.SetInt(FrameKey, frame);
-        if (runtime.frameCount % _every != 0) return;
+        if (Runtime.FrameCount % _every != 0) return;
         var n = prefs.GetInt(CounterKey) + 1;
         prefs.SetInt(CounterKey, n);
         prefs.SetString(TextKey, "v" + n.ToString(CultureInfo.InvariantCulture));

@@ -26,7 +26,7 @@ public sealed class FrameTimeLog : EngineSystem
         double work = Stopwatch.GetElapsedTime(_start, now).TotalMilliseconds;
         double period = _lastEnd == 0 ? 0 : Stopwatch.GetElapsedTime(_lastEnd, now).TotalMilliseconds;
         _lastEnd = now;
-        _lines.Append(string.Create(CultureInfo.InvariantCulture, $"{runtime.frameCount} {work:0.000} {period:0.000} {runtime.Scenes.ActiveSceneName}\n"));
+        _lines.Append(string.Create(CultureInfo.InvariantCulture, $"{Runtime.FrameCount} {work:0.000} {period:0.000} {Runtime.Scenes.ActiveSceneName}\n"));
     }
 
     public override void Shutdown()

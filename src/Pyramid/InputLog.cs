@@ -18,16 +18,16 @@ public sealed class InputLog : EngineSystem
 
     public override void ProcessInput()
     {
-        var input = runtime.input;
-        var p = input.pointerPosition;
-        if (input.pointerPressedThisFrame) Line("press", p);
-        if (input.pointerReleasedThisFrame) Line("release", p);
+        var input = Runtime.Input;
+        var p = input.PointerPosition;
+        if (input.PointerPressedThisFrame) Line("press", p);
+        if (input.PointerReleasedThisFrame) Line("release", p);
         foreach (var key in Enum.GetValues<Key>())
-            if (input.GetKeyDown(key)) _lines.Append(CultureInfo.InvariantCulture, $"{runtime.frameCount} key {key}\n");
+            if (input.GetKeyDown(key)) _lines.Append(CultureInfo.InvariantCulture, $"{Runtime.FrameCount} key {key}\n");
     }
 
     private void Line(string what, Vector2 p)
-        => _lines.Append(CultureInfo.InvariantCulture, $"{runtime.frameCount} {what} {p.x:0} {p.y:0}\n");
+        => _lines.Append(CultureInfo.InvariantCulture, $"{Runtime.FrameCount} {what} {p.x:0} {p.y:0}\n");
 
     public override void Shutdown()
     {

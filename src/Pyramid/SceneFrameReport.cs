@@ -16,7 +16,7 @@ public sealed class SceneFrameReport : EngineSystem
     private readonly Dictionary<string, int> _visits = new();
 
     // A switch takes effect at the end of a frame, so the scene laid out in a frame is the one drawn in it.
-    public override void Layout() => _laidOut = runtime.Scenes.ActiveSceneName;
+    public override void Layout() => _laidOut = Runtime.Scenes.ActiveSceneName;
 
     public override void FrameEnded()
     {

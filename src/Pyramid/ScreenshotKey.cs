@@ -23,7 +23,7 @@ public sealed class ScreenshotKey : EngineSystem
     // The key is seen with the frame's input; the picture is taken once the frame has been drawn.
     public override void ProcessInput()
     {
-        if (runtime.input.GetKeyDown(Key.F12)) _pending = true;
+        if (Runtime.Input.GetKeyDown(Key.F12)) _pending = true;
     }
 
     public override void FrameEnded()

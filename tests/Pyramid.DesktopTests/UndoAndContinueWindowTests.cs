@@ -173,7 +173,7 @@ public class UndoAndContinueWindowTests
         var again = new Window(_x.Display, second.Pid);
         ToMenu(again, heartbeat);
         var offer = again.Still();
-        again.ClickOnly(offer, new Vector2(0, 598));
+        again.ClickOnly(offer, MenuScene.ContinuePosition);
         Assert.True(heartbeat.WaitFor("scene", MainScene.Name, Patience, out var h2), "not continued: " + h2.GetValueOrDefault("scene"));
         var after = again.Still();
         Assert.Equal(0, after.Differing(before));

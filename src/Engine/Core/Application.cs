@@ -20,12 +20,12 @@ public static class Application
 
     public static int targetFrameRate
     {
-        get => EngineRuntime.Current?.targetFrameRate ?? 60;
-        set { if (EngineRuntime.Current != null) EngineRuntime.Current.targetFrameRate = value; }
+        get => EngineRuntime.Current?.TargetFrameRate ?? 60;
+        set { if (EngineRuntime.Current != null) EngineRuntime.Current.TargetFrameRate = value; }
     }
 
     /// <summary>Whether the window is in front and taking input (not minimised, not behind another window).</summary>
-    public static bool isFocused => EngineRuntime.Current?.screen.focused ?? true;
+    public static bool isFocused => EngineRuntime.Current?.Screen.Focused ?? true;
 
     public static void Quit() => EngineRuntime.Current?.RequestQuit();
 }

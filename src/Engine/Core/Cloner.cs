@@ -44,7 +44,7 @@ internal sealed class Cloner
         map.map[o.transform] = copy.transform;
         copy.transform.CopyPlacementFrom(o.transform);
         copy.transform.enabled = o.transform.enabled;
-        foreach (var c in o.components)
+        foreach (var c in o._components)
         {
             if (c is RectTransform || c._destroyed) continue;
             var cc = copy.AddComponent(c.GetType());
@@ -52,7 +52,7 @@ internal sealed class Cloner
             map.map[c] = cc;
             pairs.Add((c, cc));
         }
-        foreach (var child in o.children)
+        foreach (var child in o._children)
             if (!child.IsDestroyed) CopyTree(child, copy, map, pairs, isRoot: false);
         return copy;
     }

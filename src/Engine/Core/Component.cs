@@ -40,12 +40,12 @@ public abstract class Component
         {
             if (_enabled == value) return;
             _enabled = value;
-            gameObject?.runtime.OnComponentEnabledChanged(this);
+            gameObject?._runtime.OnComponentEnabledChanged(this);
         }
     }
 
     /// <summary>True while the component exists and has not been destroyed in a runtime that is still running.</summary>
-    public bool IsAlive => !_destroyed && gameObject != null && !gameObject.IsDestroyed && gameObject.runtime.IsCurrent;
+    public bool IsAlive => !_destroyed && gameObject != null && !gameObject.IsDestroyed && gameObject._runtime.IsAlive;
 
     public bool isActiveAndEnabled => IsAlive && _enabled && gameObject.activeInHierarchy;
 
@@ -89,7 +89,7 @@ public abstract class Component
     /// then resumes once per frame. It stops when this component is destroyed or its object deactivated.
     /// </summary>
     public FrameTask StartCoroutine(IEnumerator routine, string? taskName = null)
-        => gameObject.runtime.Tasks.Start(this, routine, taskName);
+        => gameObject._runtime.Tasks.Start(this, routine, taskName);
 
     /// <summary>Starts the method of that name (returning IEnumerator, with no or one argument) as a task named after it.</summary>
     public FrameTask StartCoroutine(string methodName, object? argument = null)
@@ -104,14 +104,14 @@ public abstract class Component
     }
 
     /// <summary>Stops every running task of this component started under that name.</summary>
-    public void StopCoroutine(string taskName) => gameObject.runtime.Tasks.StopByName(this, taskName);
+    public void StopCoroutine(string taskName) => gameObject._runtime.Tasks.StopByName(this, taskName);
 
     public void StopCoroutine(FrameTask? task)
     {
-        if (task != null) gameObject.runtime.Tasks.Stop(task);
+        if (task != null) gameObject._runtime.Tasks.Stop(task);
     }
 
-    public void StopAllCoroutines() => gameObject.runtime.Tasks.StopAll(this);
+    public void StopAllCoroutines() => gameObject._runtime.Tasks.StopAll(this);
 
     public override string ToString() => gameObject == null ? GetType().Name : $"{gameObject.name} ({GetType().Name})";
 }

@@ -45,9 +45,9 @@ public sealed class EngineRuntime : IDisposable
     public EngineRuntime(PreferenceStore? preferences = null, ApplicationContext? app = null)
     {
         App = app ?? ApplicationContext.Current ?? new ApplicationContext();
-        time = new GameTime();
-        screen = new ScreenInfo();
-        input = new InputState();
+        Time = new GameTime();
+        Screen = new ScreenInfo();
+        Input = new InputState();
         Tasks = new TaskScheduler(this);
         Scenes = new SceneRegistry(this);
         Cloner = new Cloner(this);
@@ -61,20 +61,20 @@ public sealed class EngineRuntime : IDisposable
     /// <summary>The application this runtime belongs to: folders, services, host facilities.</summary>
     public ApplicationContext App { get; }
 
-    public bool IsCurrent => !_disposed;
+    public bool IsAlive => !_disposed;
 
-    public GameTime time { get; }
-    public ScreenInfo screen { get; }
-    public InputState input { get; }
+    public GameTime Time { get; }
+    public ScreenInfo Screen { get; }
+    public InputState Input { get; }
     public SceneRegistry Scenes { get; }
     public PreferenceStore Preferences { get; set; }
     internal TaskScheduler Tasks { get; }
     internal Cloner Cloner { get; }
 
-    public long frameCount { get; private set; }
+    public long FrameCount { get; private set; }
 
     /// <summary>Frames per second the host aims for.</summary>
-    public int targetFrameRate { get; set; } = 60;
+    public int TargetFrameRate { get; set; } = 60;
 
     /// <summary>Set when the game asks to quit; the host ends the loop.</summary>
     public bool QuitRequested { get; private set; }
@@ -104,7 +104,7 @@ public sealed class EngineRuntime : IDisposable
 
     public void AddSystem(EngineSystem system)
     {
-        system.runtime = this;
+        system.Runtime = this;
         _systems.Add(system);
     }
 
@@ -140,10 +140,10 @@ public sealed class EngineRuntime : IDisposable
     public void StepUpdate(double deltaSeconds)
     {
         MakeCurrent();
-        frameCount++;
-        time.Advance(deltaSeconds);
+        FrameCount++;
+        Time.Advance(deltaSeconds);
 
-        input.BeginFrame();
+        Input.BeginFrame();
         foreach (var s in _systems) Guard(s.ProcessInput, "input");
 
         // The components as the frame began: those added during it wait for the next. The copy goes
@@ -186,7 +186,7 @@ public sealed class EngineRuntime : IDisposable
         Tasks.ResumeEndOfFrame();
         FlushDestroy();
         if (Scenes.pending != null) Scenes.SwitchNow(Scenes.pending);
-        input.EndFrame();
+        Input.EndFrame();
         foreach (var s in _systems) Guard(s.FrameEnded, "frame end");
     }
 
@@ -276,7 +276,7 @@ public sealed class EngineRuntime : IDisposable
 
     internal void RefreshActive(SceneObject obj)
     {
-        var parentActive = obj.parent == null || obj.parent._activeInHierarchy;
+        var parentActive = obj._parent == null || obj._parent._activeInHierarchy;
         Refresh(obj, parentActive);
     }
 
@@ -288,16 +288,16 @@ public sealed class EngineRuntime : IDisposable
         if (was && !now)
         {
             Tasks.StopAllUnder(o);
-            foreach (var c in o.components.ToArray())
+            foreach (var c in o._components.ToArray())
                 if (c._enabledCalled) { c._enabledCalled = false; Guard(c.CallOnDisable, c, "OnDisable"); }
         }
         else if (!was && now && _constructionDepth == 0)
         {
-            foreach (var c in o.components.ToArray())
+            foreach (var c in o._components.ToArray())
                 if (!c._destroyed && !c._pendingAwake && c is not RectTransform) Wake(c);
         }
-        if (was != now || o.children.Count > 0)
-            foreach (var child in o.children.ToArray()) Refresh(child, now);
+        if (was != now || o._children.Count > 0)
+            foreach (var child in o._children.ToArray()) Refresh(child, now);
     }
 
     internal void DestroyDeferred(object target)
@@ -325,15 +325,15 @@ public sealed class EngineRuntime : IDisposable
         if (obj.IsDestroyed) return;
         Tasks.StopAllUnder(obj);
         DestroyTree(obj);
-        if (obj.parent != null) obj.parent.children.Remove(obj);
+        if (obj._parent != null) obj._parent._children.Remove(obj);
         else roots.Remove(obj);
         MarkVisualChange();
     }
 
     private void DestroyTree(SceneObject o)
     {
-        foreach (var c in o.components.ToArray()) DestroyComponentCallbacks(c);
-        foreach (var child in o.children.ToArray()) DestroyTree(child);
+        foreach (var c in o._components.ToArray()) DestroyComponentCallbacks(c);
+        foreach (var child in o._children.ToArray()) DestroyTree(child);
         o.IsDestroyed = true;
         o._activeInHierarchy = false;
     }
@@ -352,7 +352,7 @@ public sealed class EngineRuntime : IDisposable
         if (c._destroyed) return;
         Tasks.StopAll(c);
         DestroyComponentCallbacks(c);
-        c.gameObject.components.Remove(c);
+        c.gameObject._components.Remove(c);
         MarkVisualChange();
     }
 

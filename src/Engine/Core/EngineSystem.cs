@@ -7,7 +7,7 @@ namespace Pyramid.Engine;
 /// </summary>
 public abstract class EngineSystem
 {
-    public EngineRuntime runtime { get; internal set; } = null!;
+    public EngineRuntime Runtime { get; internal set; } = null!;
 
     /// <summary>After time advanced and the host set the input: deliver taps.</summary>
     public virtual void ProcessInput() { }

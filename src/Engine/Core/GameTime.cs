@@ -3,20 +3,20 @@ namespace Pyramid.Engine;
 /// <summary>The runtime's clock: scaled game time advanced once per frame, and the unscaled clock.</summary>
 public sealed class GameTime
 {
-    internal double timeAsDoubleValue;
-    internal double unscaledTimeValue;
-    internal float deltaTimeValue;
-    internal float unscaledDeltaTimeValue;
+    internal double _timeAsDouble;
+    internal double _unscaledTime;
+    internal float _deltaTime;
+    internal float _unscaledDeltaTime;
     private float _timeScale = 1f;
 
-    public double timeAsDouble => timeAsDoubleValue;
-    public float time => (float)timeAsDoubleValue;
-    public float deltaTime => deltaTimeValue;
-    public float unscaledTime => (float)unscaledTimeValue;
-    public float unscaledDeltaTime => unscaledDeltaTimeValue;
+    public double TimeAsDouble => _timeAsDouble;
+    public float Time => (float)_timeAsDouble;
+    public float DeltaTime => _deltaTime;
+    public float UnscaledTime => (float)_unscaledTime;
+    public float UnscaledDeltaTime => _unscaledDeltaTime;
 
     /// <summary>Multiplies the frame's duration into game time; 0 pauses timed waits and fades.</summary>
-    public float timeScale
+    public float TimeScale
     {
         get => _timeScale;
         set => _timeScale = value < 0 ? 0 : value;
@@ -24,10 +24,10 @@ public sealed class GameTime
 
     internal void Advance(double unscaledDelta)
     {
-        unscaledDeltaTimeValue = (float)unscaledDelta;
-        unscaledTimeValue += unscaledDelta;
+        _unscaledDeltaTime = (float)unscaledDelta;
+        _unscaledTime += unscaledDelta;
         var scaled = unscaledDelta * _timeScale;
-        deltaTimeValue = (float)scaled;
-        timeAsDoubleValue += scaled;
+        _deltaTime = (float)scaled;
+        _timeAsDouble += scaled;
     }
 }

@@ -22,13 +22,13 @@ public sealed class InputState
     private readonly Queue<(Key key, bool down)> _keyQueue = new();
 
     /// <summary>Pointer position in screen pixels, origin at the lower left.</summary>
-    public Vector2 pointerPosition { get; private set; }
-    public bool pointerInside { get; private set; }
-    public bool pointerHeld { get; private set; }
-    public bool pointerPressedThisFrame { get; private set; }
-    public bool pointerReleasedThisFrame { get; private set; }
+    public Vector2 PointerPosition { get; private set; }
+    public bool PointerInside { get; private set; }
+    public bool PointerHeld { get; private set; }
+    public bool PointerPressedThisFrame { get; private set; }
+    public bool PointerReleasedThisFrame { get; private set; }
     /// <summary>Wheel movement in this frame, in notches (positive away from the user).</summary>
-    public float wheelDelta { get; private set; }
+    public float WheelDelta { get; private set; }
 
     /// <summary>Queued transitions not taken yet (the host keeps the frame rate up while there are any).</summary>
     public bool HasQueuedInput => _pointerQueue.Count > 0 || _keyQueue.Count > 0;
@@ -36,18 +36,18 @@ public sealed class InputState
     /// <summary>Sets the pointer for the coming frame; press and release are found by comparing with the last frame.</summary>
     public void SetPointer(Vector2 position, bool held, bool inside = true)
     {
-        pointerPressedThisFrame = held && !pointerHeld;
-        pointerReleasedThisFrame = !held && pointerHeld;
-        pointerHeld = held;
-        pointerPosition = position;
-        pointerInside = inside;
+        PointerPressedThisFrame = held && !PointerHeld;
+        PointerReleasedThisFrame = !held && PointerHeld;
+        PointerHeld = held;
+        PointerPosition = position;
+        PointerInside = inside;
     }
 
     /// <summary>Where the pointer is now (a move); the button's state comes from the queued transitions.</summary>
     public void SetPointerPosition(Vector2 position, bool inside)
     {
-        pointerPosition = position;
-        pointerInside = inside;
+        PointerPosition = position;
+        PointerInside = inside;
     }
 
     /// <summary>Queues a press (or release) of the primary button at a position, for the next frame that takes it.</summary>
@@ -56,7 +56,7 @@ public sealed class InputState
     /// <summary>Queues a key's press (or release), for the next frame that takes it.</summary>
     public void QueueKey(Key key, bool down) => _keyQueue.Enqueue((key, down));
 
-    public void SetWheel(float notches) => wheelDelta = notches;
+    public void SetWheel(float notches) => WheelDelta = notches;
 
     public void SetKeys(IEnumerable<Key> down)
     {
@@ -77,21 +77,21 @@ public sealed class InputState
         while (_pointerQueue.Count > 0)
         {
             var (down, position) = _pointerQueue.Peek();
-            if (down == pointerHeld)
+            if (down == PointerHeld)
             {
                 // No transition (a release of a press that was never seen): nothing to tell.
                 _pointerQueue.Dequeue();
                 continue;
             }
             // A press after this frame's release, or a second release, waits for the next frame.
-            if (down ? pointerPressedThisFrame || pointerReleasedThisFrame : pointerReleasedThisFrame) break;
+            if (down ? PointerPressedThisFrame || PointerReleasedThisFrame : PointerReleasedThisFrame) break;
             _pointerQueue.Dequeue();
-            if (down) pointerPressedThisFrame = true;
-            else pointerReleasedThisFrame = true;
-            pointerHeld = down;
-            pointerPosition = position;
+            if (down) PointerPressedThisFrame = true;
+            else PointerReleasedThisFrame = true;
+            PointerHeld = down;
+            PointerPosition = position;
             // The window system reports presses on the window only; a release outside it is placed outside the screen.
-            pointerInside = true;
+            PointerInside = true;
         }
 
         while (_keyQueue.Count > 0)
@@ -113,9 +113,9 @@ public sealed class InputState
     /// <summary>Clears the one-frame flags; the runtime calls it after a frame when the host gave no new input.</summary>
     internal void EndFrame()
     {
-        pointerPressedThisFrame = false;
-        pointerReleasedThisFrame = false;
-        wheelDelta = 0;
+        PointerPressedThisFrame = false;
+        PointerReleasedThisFrame = false;
+        WheelDelta = 0;
         _pressedThisFrame.Clear();
         _consumed.Clear();
     }
@@ -130,8 +130,8 @@ public sealed class InputState
     public void ConsumeKeyDown(Key key) => _consumed.Add(key);
 
     /// <summary>Either Shift key is held.</summary>
-    public bool shift => _down.Contains(Key.LeftShift) || _down.Contains(Key.RightShift);
+    public bool Shift => _down.Contains(Key.LeftShift) || _down.Contains(Key.RightShift);
 
     /// <summary>Either Ctrl key is held.</summary>
-    public bool control => _down.Contains(Key.LeftControl) || _down.Contains(Key.RightControl);
+    public bool Control => _down.Contains(Key.LeftControl) || _down.Contains(Key.RightControl);
 }

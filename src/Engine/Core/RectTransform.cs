@@ -40,9 +40,9 @@ public sealed class RectTransform : Component
         set { _anchoredPosition = new(value.x, value.y); _z = value.z; Changed(); }
     }
 
-    public RectTransform? parent => gameObject.parent?.transform;
-    public int childCount => gameObject.children.Count;
-    public RectTransform GetChild(int index) => gameObject.children[index].transform;
+    public RectTransform? parent => gameObject._parent?.transform;
+    public int childCount => gameObject._children.Count;
+    public RectTransform GetChild(int index) => gameObject._children[index].transform;
 
     /// <summary>Finds a descendant by slash path.</summary>
     public RectTransform? Find(string path) => gameObject.Find(path)?.transform;
@@ -206,6 +206,6 @@ public sealed class RectTransform : Component
     private void Changed()
     {
         version++;
-        gameObject?.runtime.MarkVisualChange();
+        gameObject?._runtime.MarkVisualChange();
     }
 }

@@ -9,15 +9,15 @@ namespace Pyramid.Engine;
 /// </summary>
 public sealed class SceneObject
 {
-    internal readonly EngineRuntime runtime;
-    internal readonly List<Component> components = new();
-    internal readonly List<SceneObject> children = new();
-    internal SceneObject? parent;
+    internal readonly EngineRuntime _runtime;
+    internal readonly List<Component> _components = new();
+    internal readonly List<SceneObject> _children = new();
+    internal SceneObject? _parent;
     internal bool _activeSelf = true;
     internal bool _activeInHierarchy;
     internal bool _destroyPending;
     internal bool _survivesSceneSwitch;
-    internal string sceneName;
+    internal string _sceneName;
 
     /// <summary>Makes a root object in the current runtime's active scene.</summary>
     public SceneObject(string name) : this(name, null) { }
@@ -28,16 +28,16 @@ public sealed class SceneObject
 
     internal SceneObject(EngineRuntime runtime, string name, SceneObject? parent)
     {
-        this.runtime = runtime;
+        this._runtime = runtime;
         this.name = name;
-        sceneName = runtime.Scenes.ActiveSceneName;
+        _sceneName = runtime.Scenes.ActiveSceneName;
         transform = new RectTransform { gameObject = this };
-        components.Add(transform);
+        _components.Add(transform);
         transform._awoken = true;
         if (parent != null)
         {
-            this.parent = parent;
-            parent.children.Add(this);
+            this._parent = parent;
+            parent._children.Add(this);
             _activeInHierarchy = parent._activeInHierarchy;
         }
         else
@@ -54,33 +54,33 @@ public sealed class SceneObject
     public bool activeSelf => _activeSelf;
     public bool activeInHierarchy => _activeInHierarchy && !IsDestroyed;
     public bool IsDestroyed { get; internal set; }
-    public bool IsAlive => !IsDestroyed && runtime.IsCurrent;
+    public bool IsAlive => !IsDestroyed && _runtime.IsAlive;
 
     /// <summary>True when the object or an ancestor is to be destroyed at the end of this frame.</summary>
     public bool IsDestroyPending
     {
         get
         {
-            for (var o = this; o != null; o = o.parent)
+            for (var o = this; o != null; o = o._parent)
                 if (o._destroyPending) return true;
             return false;
         }
     }
-    public string scene => _survivesSceneSwitch ? "DontDestroyOnLoad" : sceneName;
-    public SceneObject? Parent => parent;
-    public int childCount => children.Count;
-    public IReadOnlyList<SceneObject> Children => children;
-    internal EngineRuntime Runtime => runtime;
+    public string scene => _survivesSceneSwitch ? "DontDestroyOnLoad" : _sceneName;
+    public SceneObject? Parent => _parent;
+    public int childCount => _children.Count;
+    public IReadOnlyList<SceneObject> Children => _children;
+    internal EngineRuntime Runtime => _runtime;
 
-    public SceneObject GetChild(int index) => children[index];
+    public SceneObject GetChild(int index) => _children[index];
 
     /// <summary>Shows or hides the object and its subtree; deactivation stops the tasks of its components.</summary>
     public void SetActive(bool value)
     {
         if (_activeSelf == value || IsDestroyed) return;
         _activeSelf = value;
-        runtime.RefreshActive(this);
-        runtime.MarkVisualChange();
+        _runtime.RefreshActive(this);
+        _runtime.MarkVisualChange();
     }
 
     // ---- components ----
@@ -94,34 +94,34 @@ public sealed class SceneObject
         if (type == typeof(RectTransform)) return transform;
         var component = (Component)Activator.CreateInstance(type)!;
         component.gameObject = this;
-        components.Add(component);
-        runtime.OnComponentAdded(component);
+        _components.Add(component);
+        _runtime.OnComponentAdded(component);
         return component;
     }
 
     public T? GetComponent<T>() where T : class
     {
-        foreach (var c in components)
+        foreach (var c in _components)
             if (!c._destroyed && c is T t) return t;
         return null;
     }
 
     public Component? GetComponent(Type type)
     {
-        foreach (var c in components)
+        foreach (var c in _components)
             if (!c._destroyed && type.IsInstanceOfType(c)) return c;
         return null;
     }
 
     public T[] GetComponents<T>() where T : class
-        => components.Where(c => !c._destroyed).OfType<T>().ToArray();
+        => _components.Where(c => !c._destroyed).OfType<T>().ToArray();
 
     public T? GetComponentInChildren<T>(bool includeInactive = false) where T : class
     {
         if (!includeInactive && !activeInHierarchy) return null;
         var own = GetComponent<T>();
         if (own != null) return own;
-        foreach (var child in children)
+        foreach (var child in _children)
         {
             var found = child.GetComponentInChildren<T>(includeInactive);
             if (found != null) return found;
@@ -139,14 +139,14 @@ public sealed class SceneObject
     private static void Collect<T>(SceneObject o, List<T> list, bool includeInactive) where T : class
     {
         if (o.IsDestroyed || (!includeInactive && !o.activeInHierarchy)) return;
-        foreach (var c in o.components)
+        foreach (var c in o._components)
             if (!c._destroyed && c is T t) list.Add(t);
-        foreach (var child in o.children) Collect(child, list, includeInactive);
+        foreach (var child in o._children) Collect(child, list, includeInactive);
     }
 
     public T? GetComponentInParent<T>() where T : class
     {
-        for (var o = this; o != null; o = o.parent)
+        for (var o = this; o != null; o = o._parent)
         {
             var c = o.GetComponent<T>();
             if (c != null) return c;
@@ -163,7 +163,7 @@ public sealed class SceneObject
         foreach (var part in path.Split('/', StringSplitOptions.RemoveEmptyEntries))
         {
             SceneObject? next = null;
-            foreach (var child in current.children)
+            foreach (var child in current._children)
             {
                 if (!child.IsDestroyed && child.name == part) { next = child; break; }
             }
@@ -176,25 +176,25 @@ public sealed class SceneObject
     /// <summary>Moves the object under another parent (or to the roots), at the end of the new parent's children.</summary>
     public void SetParent(SceneObject? newParent)
     {
-        if (newParent == parent || IsDestroyed) return;
-        for (var p = newParent; p != null; p = p.parent)
+        if (newParent == _parent || IsDestroyed) return;
+        for (var p = newParent; p != null; p = p._parent)
             if (p == this) { Log.Error($"{name} cannot become a child of its own descendant"); return; }
-        if (parent != null) parent.children.Remove(this); else runtime.roots.Remove(this);
-        parent = newParent;
-        if (newParent != null) newParent.children.Add(this);
-        else runtime.roots.Add(this);
-        runtime.RefreshActive(this);
-        runtime.MarkVisualChange();
+        if (_parent != null) _parent._children.Remove(this); else _runtime.roots.Remove(this);
+        _parent = newParent;
+        if (newParent != null) newParent._children.Add(this);
+        else _runtime.roots.Add(this);
+        _runtime.RefreshActive(this);
+        _runtime.MarkVisualChange();
     }
 
-    public int GetSiblingIndex() => parent != null ? parent.children.IndexOf(this) : runtime.roots.IndexOf(this);
+    public int GetSiblingIndex() => _parent != null ? _parent._children.IndexOf(this) : _runtime.roots.IndexOf(this);
 
     public void SetSiblingIndex(int index)
     {
-        var list = parent != null ? parent.children : runtime.roots;
+        var list = _parent != null ? _parent._children : _runtime.roots;
         list.Remove(this);
         list.Insert(Math.Clamp(index, 0, list.Count), this);
-        runtime.MarkVisualChange();
+        _runtime.MarkVisualChange();
     }
 
     /// <summary>Moves the object to the end of its parent's children, so it draws on top of its siblings.</summary>
@@ -203,7 +203,7 @@ public sealed class SceneObject
     public void SetAsFirstSibling() => SetSiblingIndex(0);
 
     /// <summary>The slash path from the root, for diagnostics and tests.</summary>
-    public string GetPath() => parent == null ? name : parent.GetPath() + "/" + name;
+    public string GetPath() => _parent == null ? name : _parent.GetPath() + "/" + name;
 
     public override string ToString() => name;
 
@@ -212,7 +212,7 @@ public sealed class SceneObject
     /// <summary>Destroys the object with its children at the end of the frame.</summary>
     public static void Destroy(SceneObject? obj)
     {
-        if (obj != null) obj.runtime.DestroyDeferred(obj);
+        if (obj != null) obj._runtime.DestroyDeferred(obj);
     }
 
     /// <summary>Removes one component at the end of the frame.</summary>
@@ -220,25 +220,25 @@ public sealed class SceneObject
     {
         if (component == null) return;
         if (component is RectTransform) { Destroy(component.gameObject); return; }
-        component.gameObject.runtime.DestroyDeferred(component);
+        component.gameObject._runtime.DestroyDeferred(component);
     }
 
     /// <summary>Marks the object's root to survive scene switches.</summary>
     public static void DontDestroyOnLoad(SceneObject obj)
     {
         var root = obj;
-        while (root.parent != null) root = root.parent;
+        while (root._parent != null) root = root._parent;
         root._survivesSceneSwitch = true;
     }
 
     /// <summary>Clones the object with its subtree and components under a parent (or as a root).</summary>
     public static SceneObject Instantiate(SceneObject original, SceneObject? parent = null)
-        => original.runtime.Cloner.Clone(original, parent ?? original.parent);
+        => original._runtime.Cloner.Clone(original, parent ?? original._parent);
 
     /// <summary>Clones the object that holds the component and returns the copy's matching component.</summary>
     public static T Instantiate<T>(T original, SceneObject? parent = null) where T : Component
     {
-        var copy = original.gameObject.runtime.Cloner.Clone(original.gameObject, parent ?? original.gameObject.parent, out var map);
+        var copy = original.gameObject._runtime.Cloner.Clone(original.gameObject, parent ?? original.gameObject._parent, out var map);
         return (T)map.Get(original)!;
     }
 

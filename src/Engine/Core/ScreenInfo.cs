@@ -3,38 +3,38 @@ namespace Pyramid.Engine;
 /// <summary>The window's drawable size in pixels, its safe area and its dots per inch, set by the host.</summary>
 public sealed class ScreenInfo
 {
-    public int width { get; private set; } = 540;
-    public int height { get; private set; } = 960;
-    public float dpi { get; set; } = 96f;
+    public int Width { get; private set; } = 540;
+    public int Height { get; private set; } = 960;
+    public float Dpi { get; set; } = 96f;
     private Rect? _safeArea;
 
     /// <summary>The part of the screen not covered by notches or bars; the whole screen on the desktop.</summary>
-    public Rect safeArea
+    public Rect SafeArea
     {
-        get => _safeArea ?? new Rect(0, 0, width, height);
+        get => _safeArea ?? new Rect(0, 0, Width, Height);
         set => _safeArea = value;
     }
 
     /// <summary>Which orientations the screen may turn to; a desktop window keeps its own shape, so this is only remembered.</summary>
-    public bool autorotateToPortrait { get; set; } = true;
-    public bool autorotateToPortraitUpsideDown { get; set; }
-    public bool autorotateToLandscapeLeft { get; set; }
-    public bool autorotateToLandscapeRight { get; set; }
+    public bool AutorotateToPortrait { get; set; } = true;
+    public bool AutorotateToPortraitUpsideDown { get; set; }
+    public bool AutorotateToLandscapeLeft { get; set; }
+    public bool AutorotateToLandscapeRight { get; set; }
 
     /// <summary>
     /// Whether the window is in front and taking input; false while it is minimised or another window
     /// has the focus. The host sets it every frame; a host without windows leaves it true.
     /// </summary>
-    public bool focused { get; set; } = true;
+    public bool Focused { get; set; } = true;
 
     /// <summary>Increments whenever the size changes, so layouts can follow.</summary>
-    public int version { get; private set; }
+    public int Version { get; private set; }
 
     public void SetSize(int w, int h)
     {
-        if (w == width && h == height) return;
-        width = Math.Max(0, w);
-        height = Math.Max(0, h);
-        version++;
+        if (w == Width && h == Height) return;
+        Width = Math.Max(0, w);
+        Height = Math.Max(0, h);
+        Version++;
     }
 }

@@ -58,7 +58,7 @@ internal sealed class TaskScheduler
     {
         foreach (var t in _tasks.ToArray())
         {
-            for (var o = t.owner.gameObject; o != null; o = o.parent)
+            for (var o = t.owner.gameObject; o != null; o = o._parent)
                 if (o == obj) { Stop(t); break; }
         }
     }
@@ -80,8 +80,8 @@ internal sealed class TaskScheduler
     /// <summary>Resumes every task whose wait is over; runs once per frame after the per-frame calls.</summary>
     public void ResumeFrame()
     {
-        var frame = _runtime.frameCount;
-        var now = _runtime.time.timeAsDouble;
+        var frame = _runtime.FrameCount;
+        var now = _runtime.Time.TimeAsDouble;
         if (_tasks.Count == 0) return;
         // Tasks started during the pass wait for the next frame; the copy goes into a kept buffer.
         var count = _tasks.Count;
@@ -135,7 +135,7 @@ internal sealed class TaskScheduler
 
     private void Step(FrameTask task)
     {
-        task.lastStepFrame = _runtime.frameCount;
+        task.lastStepFrame = _runtime.FrameCount;
         while (!task.IsDone)
         {
             if (!task.owner.IsAlive || !task.owner.gameObject.activeInHierarchy)
@@ -167,7 +167,7 @@ internal sealed class TaskScheduler
                 continue;
             }
             task.wait = y;
-            task.waitStart = _runtime.time.timeAsDouble;
+            task.waitStart = _runtime.Time.TimeAsDouble;
             if (y is WaitForEndOfFrame)
             {
                 task.waitingEndOfFrame = true;

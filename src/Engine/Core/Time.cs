@@ -3,23 +3,23 @@ namespace Pyramid.Engine;
 /// <summary>The running runtime's clock, in the engine's vocabulary.</summary>
 public static class Time
 {
-    private static GameTime Clock => EngineRuntime.Current?.time ?? s_idle;
+    private static GameTime Clock => EngineRuntime.Current?.Time ?? s_idle;
     private static readonly GameTime s_idle = new();
 
     /// <summary>Scaled game time at the start of this frame, in seconds.</summary>
-    public static float time => Clock.time;
-    public static double timeAsDouble => Clock.timeAsDouble;
+    public static float time => Clock.Time;
+    public static double timeAsDouble => Clock.TimeAsDouble;
     /// <summary>Scaled duration of this frame.</summary>
-    public static float deltaTime => Clock.deltaTime;
-    public static float unscaledTime => Clock.unscaledTime;
-    public static float unscaledDeltaTime => Clock.unscaledDeltaTime;
+    public static float deltaTime => Clock.DeltaTime;
+    public static float unscaledTime => Clock.UnscaledTime;
+    public static float unscaledDeltaTime => Clock.UnscaledDeltaTime;
     /// <summary>The running runtime's time scale; with no runtime it reads 1 and setting it does nothing.</summary>
     public static float timeScale
     {
-        get => Clock.timeScale;
-        set { if (EngineRuntime.Current is { } r) r.time.timeScale = value; }
+        get => Clock.TimeScale;
+        set { if (EngineRuntime.Current is { } r) r.Time.TimeScale = value; }
     }
-    public static long frameCount => EngineRuntime.Current?.frameCount ?? 0;
+    public static long frameCount => EngineRuntime.Current?.FrameCount ?? 0;
     public static float realtimeSinceStartup => (float)(System.Diagnostics.Stopwatch.GetElapsedTime(s_start).TotalSeconds);
 
     private static readonly long s_start = System.Diagnostics.Stopwatch.GetTimestamp();

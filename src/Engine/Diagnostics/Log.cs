@@ -16,7 +16,7 @@ public static class Log
 
     public static void Write(LogLevel level, object? message, object? context)
     {
-        var entry = new LogEntry(level, message?.ToString() ?? "Null", EngineRuntime.Current?.frameCount ?? 0, context?.ToString());
+        var entry = new LogEntry(level, message?.ToString() ?? "Null", EngineRuntime.Current?.FrameCount ?? 0, context?.ToString());
         ApplicationContext.ForReading.Log.Write(entry);
     }
 

@@ -10,7 +10,7 @@ public static class PngEncoder
     private static readonly byte[] Signature = [137, 80, 78, 71, 13, 10, 26, 10];
     private static readonly uint[] CrcTable = MakeCrcTable();
 
-    public static byte[] Encode(CapturedImage image) => Encode(image.width, image.height, image.pixels, image.channels);
+    public static byte[] Encode(CapturedImage image) => Encode(image.Width, image.Height, image.Pixels, image.Channels);
 
     public static byte[] Encode(int width, int height, byte[] pixels, int channels)
     {

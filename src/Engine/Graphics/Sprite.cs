@@ -18,10 +18,10 @@ public sealed class Sprite
     public Rect rect { get; }
 
     /// <summary>Texture coordinates (0..1, v down) of the region's corners.</summary>
-    public float uMin => rect.x / texture.width;
-    public float vMin => rect.y / texture.height;
-    public float uMax => (rect.x + rect.width) / texture.width;
-    public float vMax => (rect.y + rect.height) / texture.height;
+    public float UMin => rect.x / texture.width;
+    public float VMin => rect.y / texture.height;
+    public float UMax => (rect.x + rect.width) / texture.width;
+    public float VMax => (rect.y + rect.height) / texture.height;
 
     public override string ToString() => name;
 }

@@ -12,8 +12,8 @@ public sealed class Texture
         this.name = name;
         this.width = width;
         this.height = height;
-        pixels = rgba ?? new byte[width * height * 4];
-        if (pixels.Length != width * height * 4) throw new ArgumentException("pixel buffer does not match the size", nameof(rgba));
+        Pixels = rgba ?? new byte[width * height * 4];
+        if (Pixels.Length != width * height * 4) throw new ArgumentException("pixel buffer does not match the size", nameof(rgba));
         // A new picture is new everywhere.
         _changedTop = 0;
         _changedBottom = height;
@@ -24,7 +24,7 @@ public sealed class Texture
     public int height { get; }
 
     /// <summary>RGBA bytes, straight alpha, top row first.</summary>
-    public byte[] pixels { get; }
+    public byte[] Pixels { get; }
 
     /// <summary>Raised by whoever changes <see cref="pixels"/>, so the GPU copy is refreshed.</summary>
     public int Version { get; private set; }

@@ -13,7 +13,7 @@ public sealed class HeadlessHost : IDisposable
     {
         Step = step;
         Runtime = new EngineRuntime(preferences, app);
-        Runtime.screen.SetSize(width, height);
+        Runtime.Screen.SetSize(width, height);
     }
 
     public EngineRuntime Runtime { get; }

@@ -32,9 +32,9 @@ public static class HeadlessUI
     /// <summary>Presses at a screen point for one frame and releases there in the next.</summary>
     public static void TapAt(this HeadlessHost host, Vector2 screenPoint)
     {
-        host.Runtime.input.SetPointer(screenPoint, held: true);
+        host.Runtime.Input.SetPointer(screenPoint, held: true);
         host.Frames(1);
-        host.Runtime.input.SetPointer(screenPoint, held: false);
+        host.Runtime.Input.SetPointer(screenPoint, held: false);
         host.Frames(1);
     }
 
@@ -44,16 +44,16 @@ public static class HeadlessUI
     /// </summary>
     public static void PressKey(this HeadlessHost host, Key key, params Key[] held)
     {
-        host.Runtime.input.SetKeys([.. held, key]);
+        host.Runtime.Input.SetKeys([.. held, key]);
         host.Frames(1);
-        host.Runtime.input.SetKeys([]);
+        host.Runtime.Input.SetKeys([]);
         host.Frames(1);
     }
 
     /// <summary>Moves the pointer (held or not) for the next frame and runs it.</summary>
     public static void PointerFrame(this HeadlessHost host, Vector2 screenPoint, bool held)
     {
-        host.Runtime.input.SetPointer(screenPoint, held);
+        host.Runtime.Input.SetPointer(screenPoint, held);
         host.Frames(1);
     }
 

@@ -5,15 +5,15 @@ public sealed class CapturedImage
 {
     public CapturedImage(int width, int height, byte[] pixels, int channels)
     {
-        this.width = width;
-        this.height = height;
-        this.pixels = pixels;
-        this.channels = channels;
+        this.Width = width;
+        this.Height = height;
+        this.Pixels = pixels;
+        this.Channels = channels;
     }
 
-    public int width { get; }
-    public int height { get; }
-    public byte[] pixels { get; }
+    public int Width { get; }
+    public int Height { get; }
+    public byte[] Pixels { get; }
     /// <summary>4 for RGBA, 3 for RGB.</summary>
-    public int channels { get; }
+    public int Channels { get; }
 }

@@ -27,5 +27,5 @@ public sealed class RecordingAudioBackend : IAudioBackend
 
     public void Clear() => _voices.Clear();
 
-    internal static double Now() => EngineRuntime.Current?.time.unscaledTimeValue ?? 0;
+    internal static double Now() => EngineRuntime.Current?.Time._unscaledTime ?? 0;
 }

@@ -9,13 +9,13 @@ namespace Pyramid.Engine.Rendering;
 public sealed class DrawBatch
 {
     /// <summary>The texture, or null for plain colour (a white texel).</summary>
-    public Texture? texture;
+    public Texture? Texture;
 
     /// <summary>Whether the texture's colours are premultiplied by alpha (glyph atlases are).</summary>
-    public bool premultiplied;
+    public bool Premultiplied;
 
-    public readonly List<UIVertex> vertices = new();
+    public readonly List<UIVertex> Vertices = new();
 
     /// <summary>A clip rectangle in screen pixels (origin lower left), or null for none (scroll areas clip).</summary>
-    public Rect? clip;
+    public Rect? Clip;
 }

@@ -3,6 +3,6 @@ namespace Pyramid.Engine.Rendering;
 /// <summary>Everything to draw in one frame, back to front, plus the background colour.</summary>
 public sealed class DrawList
 {
-    public Color background = Color.black;
-    public readonly List<DrawBatch> batches = new();
+    public Color Background = Color.black;
+    public readonly List<DrawBatch> Batches = new();
 }

@@ -35,28 +35,28 @@ public sealed class DrawListComparison
 
     private DrawDamage Difference(DrawList list)
     {
-        if (list.background != _previousBackground || list.batches.Count != _previous.Count) return DrawDamage.All;
+        if (list.Background != _previousBackground || list.Batches.Count != _previous.Count) return DrawDamage.All;
         float xMin = float.MaxValue, yMin = float.MaxValue, xMax = float.MinValue, yMax = float.MinValue;
         void Cover(in UIVertex v)
         {
             xMin = MathF.Min(xMin, v.position.x); xMax = MathF.Max(xMax, v.position.x);
             yMin = MathF.Min(yMin, v.position.y); yMax = MathF.Max(yMax, v.position.y);
         }
-        for (var b = 0; b < list.batches.Count; b++)
+        for (var b = 0; b < list.Batches.Count; b++)
         {
-            var now = list.batches[b];
+            var now = list.Batches[b];
             var was = _previous[b];
-            if (!ReferenceEquals(now.texture, was.Texture) || (now.texture?.Version ?? 0) != was.TextureVersion
-                || now.premultiplied != was.Premultiplied || !Equals(now.clip, was.Clip) || now.vertices.Count != was.Count)
+            if (!ReferenceEquals(now.Texture, was.Texture) || (now.Texture?.Version ?? 0) != was.TextureVersion
+                || now.Premultiplied != was.Premultiplied || !Equals(now.Clip, was.Clip) || now.Vertices.Count != was.Count)
                 return DrawDamage.All;
-            var count = now.vertices.Count - now.vertices.Count % 3;
+            var count = now.Vertices.Count - now.Vertices.Count % 3;
             for (var t = 0; t < count; t += 3)
             {
-                if (Same(now.vertices[t], was.Vertices[t]) && Same(now.vertices[t + 1], was.Vertices[t + 1]) && Same(now.vertices[t + 2], was.Vertices[t + 2]))
+                if (Same(now.Vertices[t], was.Vertices[t]) && Same(now.Vertices[t + 1], was.Vertices[t + 1]) && Same(now.Vertices[t + 2], was.Vertices[t + 2]))
                     continue;
                 for (var k = t; k < t + 3; k++)
                 {
-                    Cover(now.vertices[k]);
+                    Cover(now.Vertices[k]);
                     Cover(was.Vertices[k]);
                 }
             }
@@ -73,21 +73,21 @@ public sealed class DrawListComparison
 
     private void Remember(DrawList list)
     {
-        while (_previous.Count < list.batches.Count) _previous.Add(new BatchCopy());
-        if (_previous.Count > list.batches.Count) _previous.RemoveRange(list.batches.Count, _previous.Count - list.batches.Count);
-        for (var b = 0; b < list.batches.Count; b++)
+        while (_previous.Count < list.Batches.Count) _previous.Add(new BatchCopy());
+        if (_previous.Count > list.Batches.Count) _previous.RemoveRange(list.Batches.Count, _previous.Count - list.Batches.Count);
+        for (var b = 0; b < list.Batches.Count; b++)
         {
-            var now = list.batches[b];
+            var now = list.Batches[b];
             var copy = _previous[b];
-            copy.Texture = now.texture;
-            copy.TextureVersion = now.texture?.Version ?? 0;
-            copy.Premultiplied = now.premultiplied;
-            copy.Clip = now.clip;
-            copy.Count = now.vertices.Count;
+            copy.Texture = now.Texture;
+            copy.TextureVersion = now.Texture?.Version ?? 0;
+            copy.Premultiplied = now.Premultiplied;
+            copy.Clip = now.Clip;
+            copy.Count = now.Vertices.Count;
             if (copy.Vertices.Length < copy.Count) copy.Vertices = new UIVertex[Math.Max(copy.Count, copy.Vertices.Length * 2)];
-            now.vertices.CopyTo(copy.Vertices);
+            now.Vertices.CopyTo(copy.Vertices);
         }
-        _previousBackground = list.background;
+        _previousBackground = list.Background;
         _previousValid = true;
     }
 }

@@ -25,13 +25,13 @@ internal sealed class StandInClock : EngineSystem
             clock = new StandInClock();
             runtime.AddSystem(clock);
         }
-        clock._pending.Add((runtime.frameCount + Math.Max(1, frames), action));
+        clock._pending.Add((runtime.FrameCount + Math.Max(1, frames), action));
     }
 
     public override void ProcessInput()
     {
         if (_pending.Count == 0) return;
-        var now = runtime.frameCount;
+        var now = Runtime.FrameCount;
         var due = _pending.Where(p => p.due <= now).ToArray();
         if (due.Length == 0) return;
         _pending.RemoveAll(p => p.due <= now);
@@ -40,6 +40,6 @@ internal sealed class StandInClock : EngineSystem
             try { action(); }
             catch (Exception e) { Diagnostics.Log.Exception(e, "stand-in service"); }
         }
-        runtime.MarkVisualChange();
+        Runtime.MarkVisualChange();
     }
 }

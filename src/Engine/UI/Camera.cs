@@ -3,7 +3,7 @@ namespace Pyramid.Engine.UI;
 /// <summary>
 /// The scene's camera: here only the colour that fills the screen behind every canvas
 /// (and in the letterbox bars). The first active camera wins; without one the user interface's
-/// <see cref="UISystem.defaultBackground"/> is used.
+/// <see cref="UISystem.DefaultBackground"/> is used.
 /// </summary>
 public sealed class Camera : Component
 {

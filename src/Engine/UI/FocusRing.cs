@@ -17,7 +17,7 @@ public sealed class FocusRing : Component
     private RectTransform? _target;
     private readonly Vector3[] _corners = new Vector3[4];
 
-    public RectTransform? target => _target;
+    public RectTransform? Target => _target;
 
     /// <summary>Makes a ring object (hidden) as the last child of a parent under a canvas.</summary>
     public static FocusRing Create(SceneObject parent, Color? color = null)

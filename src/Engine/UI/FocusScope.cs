@@ -12,7 +12,7 @@ public abstract class FocusScope : Component
     private FocusRing? _ring;
 
     /// <summary>Whether the ring is shown (a focus key was used since the last pointer press).</summary>
-    public bool ringVisible { get; protected set; }
+    public bool RingVisible { get; protected set; }
 
     /// <summary>True when this scope takes the keys now.</summary>
     public bool IsTopmost
@@ -24,7 +24,7 @@ public abstract class FocusScope : Component
         }
     }
 
-    private List<FocusScope>? Scopes => gameObject?.runtime.GetSystem<UISystem>()?.focusScopes;
+    private List<FocusScope>? Scopes => gameObject?._runtime.GetSystem<UISystem>()?.focusScopes;
 
     protected override void OnEnable()
     {
@@ -58,7 +58,7 @@ public abstract class FocusScope : Component
     /// <summary>Shows the ring round a target when it should be seen, else hides it.</summary>
     protected void ShowRing(RectTransform? target)
     {
-        if (ringVisible && target != null && IsTopmost) Ring.Show(target);
+        if (RingVisible && target != null && IsTopmost) Ring.Show(target);
         else _ring?.Hide();
     }
 
@@ -66,7 +66,7 @@ public abstract class FocusScope : Component
     protected bool PointerHidesRing()
     {
         if (!Input.GetMouseButtonDown(0)) return false;
-        ringVisible = false;
+        RingVisible = false;
         _ring?.Hide();
         return true;
     }

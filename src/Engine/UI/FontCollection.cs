@@ -31,7 +31,7 @@ public sealed class FontCollection
     /// </summary>
     public FontFace Register(string name, string ttfPath)
     {
-        if (_faces.TryGetValue(name, out var existing) && existing.path == ttfPath) return existing;
+        if (_faces.TryGetValue(name, out var existing) && existing.Path == ttfPath) return existing;
         var data = ReadChecked(ttfPath);
         FontFace face;
         try { face = new FontFace(name, ttfPath, data, Atlas); }
@@ -93,6 +93,6 @@ public sealed class FontCollection
     internal void WarnMissing(int codepoint, FontFace face)
     {
         if (!_warned.Add(codepoint)) return;
-        Log.Warning($"font {face.name} has no glyph for U+{codepoint:X4} '{char.ConvertFromUtf32(codepoint)}'; drawing '{DefaultCharacter}'");
+        Log.Warning($"font {face.Name} has no glyph for U+{codepoint:X4} '{char.ConvertFromUtf32(codepoint)}'; drawing '{DefaultCharacter}'");
     }
 }

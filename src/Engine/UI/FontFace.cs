@@ -20,8 +20,8 @@ public sealed class FontFace
 
     internal FontFace(string name, string path, byte[] data, GlyphAtlas atlas)
     {
-        this.name = name;
-        this.path = path;
+        this.Name = name;
+        this.Path = path;
         _atlas = atlas;
         _source = new StbTrueTypeSharpLoader(new StbTrueTypeSharpSettings()).Load(data);
         var info = StbTrueType.CreateFont(data, 0) ?? throw new InvalidDataException($"not a TrueType font: {path}");
@@ -30,8 +30,8 @@ public sealed class FontFace
         _heightPerEm = perHeight > 0 ? perEm / perHeight : 1f;
     }
 
-    public string name { get; }
-    public string path { get; }
+    public string Name { get; }
+    public string Path { get; }
 
     /// <summary>Whether the face has a glyph for a character.</summary>
     public bool HasCharacter(int codepoint) => _source.GetGlyphId(codepoint) != null;

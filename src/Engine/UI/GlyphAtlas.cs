@@ -41,7 +41,7 @@ public sealed class GlyphAtlas
         var page = _pages[^1];
         var x = _shelfX + Gap;
         var y = _shelfY + Gap;
-        var pixels = page.pixels;
+        var pixels = page.Pixels;
         for (var row = 0; row < height; row++)
         {
             var dst = ((y + row) * PageSize + x) * 4;

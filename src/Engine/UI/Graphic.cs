@@ -112,7 +112,7 @@ public abstract class Graphic : Component
         meshTextures.Clear();
         OnPopulateMesh(mesh, meshTextures, toWorld, rect);
         meshPremultiplied = premultipliedTextures;
-        foreach (var c in gameObject.components)
+        foreach (var c in gameObject._components)
         {
             if (c is IMeshModifier m && !c._destroyed && c.isActiveAndEnabled)
             {
@@ -133,7 +133,7 @@ public abstract class Graphic : Component
     {
         var state = 0;
         var bit = 1;
-        foreach (var c in gameObject.components)
+        foreach (var c in gameObject._components)
         {
             if (c is not IMeshModifier) continue;
             state = state * 31 + (c._destroyed || !c.enabled ? 0 : bit);

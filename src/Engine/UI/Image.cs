@@ -27,7 +27,7 @@ public sealed class Image : Graphic
     {
         textures.Add(_sprite?.texture);
         float u0 = 0, v0 = 0, u1 = 1, v1 = 1;
-        if (_sprite != null) { u0 = _sprite.uMin; v0 = _sprite.vMin; u1 = _sprite.uMax; v1 = _sprite.vMax; }
+        if (_sprite != null) { u0 = _sprite.UMin; v0 = _sprite.VMin; u1 = _sprite.UMax; v1 = _sprite.VMax; }
         AddQuad(vertices, toWorld, rect.xMin, rect.yMin, rect.xMax, rect.yMax, VertexColor, u0, v0, u1, v1);
     }
 }

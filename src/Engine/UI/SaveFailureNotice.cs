@@ -13,9 +13,9 @@ public sealed class SaveFailureNotice : EngineSystem
 
     public override void FrameEnded()
     {
-        if (_shown || runtime.Preferences.FailedCommits == 0) return;
+        if (_shown || Runtime.Preferences.FailedCommits == 0) return;
         _shown = true;
-        var folder = Path.GetDirectoryName(Path.GetFullPath(runtime.Preferences.FilePath ?? ".")) ?? "";
+        var folder = Path.GetDirectoryName(Path.GetFullPath(Runtime.Preferences.FilePath ?? ".")) ?? "";
         ScreenNotice.Show(Message(folder));
     }
 

@@ -57,7 +57,7 @@ public sealed class UISystem : EngineSystem, IDrawListSource
     }
 
     /// <summary>The background when no camera is in the scene.</summary>
-    public Color defaultBackground { get; set; } = Color.black;
+    public Color DefaultBackground { get; set; } = Color.black;
 
     /// <summary>The frame's drawing, as last built. Rebuilt in place: draw it before the next frame's layout.</summary>
     public DrawList DrawList => _drawList;
@@ -69,28 +69,28 @@ public sealed class UISystem : EngineSystem, IDrawListSource
     public void Invalidate()
     {
         _builtVersion = -1;
-        runtime?.MarkVisualChange();
+        Runtime?.MarkVisualChange();
     }
 
     internal void MarkLayout(RectTransform rect)
     {
         _markedLayouts.Add(rect);
-        runtime.MarkVisualChange();
+        Runtime.MarkVisualChange();
     }
 
     // ---- input ----
 
     public override void ProcessInput()
     {
-        var screen = runtime.screen;
-        if (screen.width <= 0 || screen.height <= 0) return;
+        var screen = Runtime.Screen;
+        if (screen.Width <= 0 || screen.Height <= 0) return;
         ApplyCanvases();
 
-        var input = runtime.input;
-        var p = input.pointerPosition;
-        var inside = input.pointerInside && p.x >= 0 && p.y >= 0 && p.x < screen.width && p.y < screen.height;
+        var input = Runtime.Input;
+        var p = input.PointerPosition;
+        var inside = input.PointerInside && p.x >= 0 && p.y >= 0 && p.x < screen.Width && p.y < screen.Height;
 
-        if (input.pointerPressedThisFrame && inside)
+        if (input.PointerPressedThisFrame && inside)
         {
             var hit = Raycast(p);
             _pressed = FindButton(hit);
@@ -102,7 +102,7 @@ public sealed class UISystem : EngineSystem, IDrawListSource
             _lastPointer = p;
             _dragging = false;
         }
-        else if (input.pointerHeld && (_pressed != null || _dragScroll != null))
+        else if (input.PointerHeld && (_pressed != null || _dragScroll != null))
         {
             if (!_dragging && Vector2.Distance(p, _pressPosition) > DragThreshold && _dragScroll != null)
             {
@@ -117,7 +117,7 @@ public sealed class UISystem : EngineSystem, IDrawListSource
             _lastPointer = p;
         }
 
-        if (input.pointerReleasedThisFrame)
+        if (input.PointerReleasedThisFrame)
         {
             var button = _pressed;
             CancelPress();
@@ -127,10 +127,10 @@ public sealed class UISystem : EngineSystem, IDrawListSource
                 button.onClick.Invoke();
         }
 
-        if (input.wheelDelta != 0 && inside)
+        if (input.WheelDelta != 0 && inside)
         {
             var scroll = Raycast(p)?.GetComponentInParent<ScrollRect>();
-            if (scroll != null && scroll.isActiveAndEnabled) scroll.Wheel(input.wheelDelta);
+            if (scroll != null && scroll.isActiveAndEnabled) scroll.Wheel(input.WheelDelta);
         }
     }
 
@@ -166,14 +166,14 @@ public sealed class UISystem : EngineSystem, IDrawListSource
         var t = o.transform;
         var world = t.LocalMatrix() * parentWorld;
         var rect = t.rect;
-        foreach (var c in o.components)
+        foreach (var c in o._components)
         {
             if (c is Graphic g && g.raycastTarget && !c._destroyed && c.enabled && Contains(world, rect, p) && (clip == null || clip.Value.Contains(p)))
                 top = o;
             if (c is ScrollRect && !c._destroyed && c.enabled)
                 clip = Intersect(clip, WorldBounds(world, rect));
         }
-        foreach (var child in o.children) Hit(child, world, clip, p, ref top);
+        foreach (var child in o._children) Hit(child, world, clip, p, ref top);
     }
 
     private static bool Contains(Matrix4x4 world, Rect rect, Vector2 p)
@@ -187,15 +187,15 @@ public sealed class UISystem : EngineSystem, IDrawListSource
 
     public override void Layout()
     {
-        var screen = runtime.screen;
-        if (screen.width <= 0 || screen.height <= 0) return;
+        var screen = Runtime.Screen;
+        if (screen.Width <= 0 || screen.Height <= 0) return;
         ApplyCanvases();
-        if (runtime.VisualVersion == _builtVersion && screen.version == _builtScreenVersion) return;
+        if (Runtime.VisualVersion == _builtVersion && screen.Version == _builtScreenVersion) return;
 
         RunLayouts();
         BuildDrawList();
-        _builtVersion = runtime.VisualVersion;
-        _builtScreenVersion = screen.version;
+        _builtVersion = Runtime.VisualVersion;
+        _builtScreenVersion = screen.Version;
         Output.Publish(_drawList);
     }
 
@@ -205,13 +205,13 @@ public sealed class UISystem : EngineSystem, IDrawListSource
     private void ApplyCanvases()
     {
         _canvases.Clear();
-        var screen = runtime.screen;
-        foreach (var root in runtime.Roots)
+        var screen = Runtime.Screen;
+        foreach (var root in Runtime.Roots)
         {
             if (!root.activeInHierarchy) continue;
             var canvas = root.GetComponent<Canvas>();
             if (canvas == null || !canvas.enabled) continue;
-            if (!canvas.Apply(screen.width, screen.height)) continue;
+            if (!canvas.Apply(screen.Width, screen.Height)) continue;
             _canvases.Add(canvas);
         }
         // Stable: equal sorting orders keep the roots' order.
@@ -236,7 +236,7 @@ public sealed class UISystem : EngineSystem, IDrawListSource
         foreach (var (controller, rect) in _controllers)
         {
             seen.Add(controller);
-            var sig = LayoutSignature.Of(rect, runtime.screen.version);
+            var sig = LayoutSignature.Of(rect, Runtime.Screen.Version);
             var marked = _markedLayouts.Contains(rect);
             if (!marked && _layoutSignatures.TryGetValue(controller, out var old) && old.Equals(sig)) continue;
             _layoutSignatures[controller] = sig;
@@ -256,21 +256,21 @@ public sealed class UISystem : EngineSystem, IDrawListSource
     private void CollectControllers(SceneObject o)
     {
         if (!o.activeInHierarchy) return;
-        foreach (var c in o.components)
+        foreach (var c in o._components)
         {
             if (c._destroyed || !c.enabled) continue;
             if (c is ILayoutController) _controllers.Add((c, o.transform));
             if (c is ScrollRect s) _scrolls.Add(s);
         }
-        foreach (var child in o.children) CollectControllers(child);
+        foreach (var child in o._children) CollectControllers(child);
     }
 
     private void BuildDrawList()
     {
         _drawn.Clear();
-        foreach (var b in _drawList.batches) { b.vertices.Clear(); _batchPool.Add(b); }
-        _drawList.batches.Clear();
-        _drawList.background = Camera.main?.backgroundColor ?? defaultBackground;
+        foreach (var b in _drawList.Batches) { b.Vertices.Clear(); _batchPool.Add(b); }
+        _drawList.Batches.Clear();
+        _drawList.Background = Camera.main?.backgroundColor ?? DefaultBackground;
 
         foreach (var canvas in _canvases)
             Walk(canvas.gameObject, Matrix4x4.Identity, null);
@@ -282,7 +282,7 @@ public sealed class UISystem : EngineSystem, IDrawListSource
         var t = o.transform;
         var world = t.LocalMatrix() * parentWorld;
         Rect? rectCache = null;
-        foreach (var c in o.components)
+        foreach (var c in o._components)
         {
             if (c._destroyed || !c.enabled) continue;
             if (c is Graphic g)
@@ -299,7 +299,7 @@ public sealed class UISystem : EngineSystem, IDrawListSource
                 clip = Intersect(clip, WorldBounds(world, rect));
             }
         }
-        foreach (var child in o.children) Walk(child, world, clip);
+        foreach (var child in o._children) Walk(child, world, clip);
     }
 
     private void Emit(Graphic g, Rect? clip)
@@ -311,8 +311,8 @@ public sealed class UISystem : EngineSystem, IDrawListSource
         if (textures.Count <= 1)
         {
             var batch = BatchFor(textures.Count == 0 ? null : textures[0], g.meshPremultiplied, clip);
-            if (count == verts.Count) batch.vertices.AddRange(verts);
-            else for (var i = 0; i < count; i++) batch.vertices.Add(verts[i]);
+            if (count == verts.Count) batch.Vertices.AddRange(verts);
+            else for (var i = 0; i < count; i++) batch.Vertices.Add(verts[i]);
             return;
         }
         for (var i = 0; i < count; i += 3)
@@ -324,25 +324,25 @@ public sealed class UISystem : EngineSystem, IDrawListSource
             {
                 var v = verts[i + k];
                 v.uv0.x -= page;
-                batch.vertices.Add(v);
+                batch.Vertices.Add(v);
             }
         }
     }
 
     private DrawBatch BatchFor(Texture? texture, bool premultiplied, Rect? clip)
     {
-        var list = _drawList.batches;
+        var list = _drawList.Batches;
         if (list.Count > 0)
         {
             var last = list[^1];
-            if (ReferenceEquals(last.texture, texture) && last.premultiplied == premultiplied && last.clip == clip) return last;
+            if (ReferenceEquals(last.Texture, texture) && last.Premultiplied == premultiplied && last.Clip == clip) return last;
         }
         DrawBatch batch;
         if (_batchPool.Count > 0) { batch = _batchPool[^1]; _batchPool.RemoveAt(_batchPool.Count - 1); }
         else batch = new DrawBatch();
-        batch.texture = texture;
-        batch.premultiplied = premultiplied;
-        batch.clip = clip;
+        batch.Texture = texture;
+        batch.Premultiplied = premultiplied;
+        batch.Clip = clip;
         list.Add(batch);
         return batch;
     }

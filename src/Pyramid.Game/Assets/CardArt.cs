@@ -50,7 +50,7 @@ public sealed class CardArt
     public int CardHeight { get; }
 
     /// <summary>Bytes held by the pictures (the atlas pixels).</summary>
-    public long ByteSize => Atlas.pixels.LongLength;
+    public long ByteSize => Atlas.Pixels.LongLength;
 
     /// <summary>The sprite of that exact name, or null.</summary>
     public Sprite? Get(string name) => _byName.GetValueOrDefault(name);

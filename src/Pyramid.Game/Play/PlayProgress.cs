@@ -70,18 +70,27 @@ public sealed class PlayProgress : Component
     {
         var path = SavedGameFile.PATH;
         var json = ToSavedGame().ToJson();
-        m_LastWrite = m_LastWrite.ContinueWith(_ => m_bWriteFailing = !SavedGameFile.WriteText(path, json, m_bWriteFailing), TaskScheduler.Default);
+        Then(() => m_bWriteFailing = !SavedGameFile.WriteText(path, json, m_bWriteFailing));
     }
 
     /// <summary>The game is over or given up: its file goes, after any write still on its way.</summary>
     public void DropSaved()
     {
         var path = SavedGameFile.PATH;
-        m_LastWrite = m_LastWrite.ContinueWith(_ => SavedGameFile.Delete(path), TaskScheduler.Default);
+        Then(() => SavedGameFile.Delete(path));
     }
 
     /// <summary>Waits until every write and removal asked for has reached the disk.</summary>
     public void FlushWrites() => m_LastWrite.Wait();
+
+    // Each step runs after the one before, whatever became of it; an unforeseen failure is logged
+    // there, so the chain never carries a fault to the main thread's wait.
+    private void Then(Action step)
+        => m_LastWrite = m_LastWrite.ContinueWith(_ =>
+        {
+            try { step(); }
+            catch (Exception e) { Pyramid.Engine.Diagnostics.Log.Error($"遊びかけのゲームの保存に失敗した: {e.Message}"); }
+        }, TaskScheduler.Default);
 
     // Whatever reads the file next (the menu, the next run) sees the last state of this game.
     protected override void OnDestroy() => FlushWrites();

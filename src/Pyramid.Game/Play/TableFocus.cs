@@ -27,6 +27,17 @@ public sealed class TableFocus : FocusScope
 
     public TableFocusTarget TARGET => m_Target;
 
+    /// <summary>
+    /// Whether the table takes keys now, for the other keys of the table (undo, hint): not while a
+    /// dialog is over it (the in-game menu, the key list). True when the scene has no table focus.
+    /// </summary>
+    public static bool TableTakesKeys(GC_Initialize? init)
+    {
+        var canvas = init?.m_UIs?.m_UI_Header?.gameObject.Parent;
+        var focus = canvas?.GetComponent<TableFocus>();
+        return focus == null || focus.IsTopmost;
+    }
+
     protected override void Update()
     {
         PointerHidesRing();
@@ -58,18 +69,18 @@ public sealed class TableFocus : FocusScope
         bool tab = Input.GetKeyDown(Key.Tab);
         bool press = !ctrl && (Input.GetKeyDown(Key.Enter) || Input.GetKeyDown(Key.Space));
 
-        if (arrow != null || tab || press || ringVisible)
+        if (arrow != null || tab || press || RingVisible)
         {
             Collect(uis, m_Initialize.m_GameInfo);
             Settle();
         }
         if (arrow != null || tab || press)
         {
-            if (!ringVisible || m_Target == TableFocusTarget.NONE)
+            if (!RingVisible || m_Target == TableFocusTarget.NONE)
             {
                 // The first key only shows where the focus is.
                 if (m_Target == TableFocusTarget.NONE) m_Target = TableFocusMove.Start(m_Spots);
-                ringVisible = m_Target != TableFocusTarget.NONE;
+                RingVisible = m_Target != TableFocusTarget.NONE;
             }
             else if (arrow != null)
             {
@@ -89,7 +100,7 @@ public sealed class TableFocus : FocusScope
 
         int k = TableFocusMove.IndexOf(m_Target, m_Spots);
         if (k >= 0) m_LastPosition = m_Spots[k].position;
-        ShowRing(ringVisible && k >= 0 ? m_Rects[k] : null);
+        ShowRing(RingVisible && k >= 0 ? m_Rects[k] : null);
     }
 
     /// <summary>

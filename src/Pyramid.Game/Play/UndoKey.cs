@@ -15,6 +15,8 @@ public sealed class UndoKey : Component
         bool z = Input.GetKeyDown(Key.Z), y = Input.GetKeyDown(Key.Y);
         if (!z && !y) return;
         if (!Input.GetKey(Key.LeftControl) && !Input.GetKey(Key.RightControl)) return;
+        // Not under the in-game menu or the key list.
+        if (!TableFocus.TableTakesKeys(m_Initialize)) return;
         var main = FindMain();
         if (main == null) return;
         bool shift = Input.GetKey(Key.LeftShift) || Input.GetKey(Key.RightShift);

@@ -23,7 +23,7 @@ public static class MenuScene
     public const string ContinuePath = "Canvas/SafeArea/Continue";
 
     private static readonly Vector2 PanelPosition = new(0, -60);
-    private static readonly Vector2 ContinuePosition = new(0, 598);
+    public static readonly Vector2 ContinuePosition = new(0, 602);
     private static readonly Vector2 PanelSize = new(900, 1200);
     private static readonly Vector2 GameButton = new(760, 170);
     private static readonly Vector2 ScreenButton = new(760, 140);
@@ -37,8 +37,8 @@ public static class MenuScene
 
         Header(safe, "メニュー", 760);
         // Shown by the menu only when an unfinished game can be continued.
-        var resume = ScreenStyle.Button(safe, "Continue", "続きから", ContinuePosition, new Vector2(760, 104), ButtonKind.Primary,
-            control, nameof(MenuControl.ClickContinue), fontSize: 50);
+        var resume = ScreenStyle.Button(safe, "Continue", "続きから", ContinuePosition, new Vector2(760, 88), ButtonKind.Primary,
+            control, nameof(MenuControl.ClickContinue), fontSize: 46);
         resume.gameObject.SetActive(false);
 
         var panel = Panel(safe, "Panel", PanelPosition, PanelSize);

@@ -40,7 +40,7 @@ public static class ResultScene
         text.lineSpacing = 1.3f;
 
         // The play time and moves: their own text, so a layout can place them apart from the outcome.
-        var record = UiFactory.Text(panel, "Record", "", 50, FeltDark, new Vector2(0, -195), new Vector2(820, 80), bold: true);
+        var record = UiFactory.Text(panel, "Record", "", 50, FeltDark, new Vector2(0, -182), new Vector2(820, 80), bold: true);
         record.horizontalOverflow = Pyramid.Engine.UI.HorizontalWrapMode.Overflow;
 
         ScreenStyle.Button(panel, "NextButton", "メニューへ", new Vector2(0, -330), new Vector2(700, 160), ButtonKind.Secondary, control, nameof(ResultControl.Click), SoundIDs.E_SE2D.DECIDE);

@@ -42,9 +42,9 @@ public static class TableLandscape
     public static readonly Vector2 TrayPosition = new(ColumnX, -60);
     public static readonly Vector2 TraySize = new(520, 860);
 
-    /// <summary>The in-game menu's window, made smaller to fit under the lower ceiling.</summary>
-    public const float MenuScale = 0.8f;
-    public static readonly Vector2 MenuPosition = new(0, -20);
+    /// <summary>The in-game menu's window, made smaller to fit between the top and the banner's place at the bottom.</summary>
+    public const float MenuScale = 0.68f;
+    public static readonly Vector2 MenuPosition = new(0, 65);
 
     /// <summary>Gives the play screen its wide placements; the canvas's layout switches between the two arrangements.</summary>
     public static TableLayout Attach(SceneObject canvas, UIs uis)

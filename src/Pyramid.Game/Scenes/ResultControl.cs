@@ -15,7 +15,7 @@ namespace Pyramid.Scenes;
 /// The result scene's controller: counts the game, reports it, shows the interstitial and the banner,
 /// fades in, shows the outcome, may ask for a review after a win, then offers the menu and a share.
 /// </summary>
-public partial class ResultControl : SceneControl
+public class ResultControl : SceneControl
 {
     public const float FADE_TIME = 0.5f;
     public const float TEXT_WAIT = 0.75f;

@@ -39,7 +39,7 @@ public static class ScreenShot
         yield return new WaitForEndOfFrame();
 
         var image = PlatformServices.Capture.CaptureScreen(alpha);
-        if (image == null || image.width <= 0 || image.height <= 0)
+        if (image == null || image.Width <= 0 || image.Height <= 0)
         {
             Log.Error("画面を取り込めない");
             yield break;
@@ -52,7 +52,7 @@ public static class ScreenShot
         {
             var dir = Path.GetDirectoryName(Path.GetFullPath(path));
             if (dir != null) Directory.CreateDirectory(dir);
-            File.WriteAllBytes(path, ImageCodec.EncodePng(image.width, image.height, pixels, channels));
+            File.WriteAllBytes(path, ImageCodec.EncodePng(image.Width, image.Height, pixels, channels));
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -78,12 +78,12 @@ public static class ScreenShot
 
     private static byte[] ToChannels(CapturedImage image, int channels)
     {
-        if (image.channels == channels) return (byte[])image.pixels.Clone();
-        var count = image.width * image.height;
+        if (image.Channels == channels) return (byte[])image.Pixels.Clone();
+        var count = image.Width * image.Height;
         var result = new byte[count * channels];
         for (var i = 0; i < count; i++)
         {
-            for (var c = 0; c < 3; c++) result[i * channels + c] = image.pixels[i * image.channels + c];
+            for (var c = 0; c < 3; c++) result[i * channels + c] = image.Pixels[i * image.Channels + c];
             if (channels == 4) result[i * 4 + 3] = 255;
         }
         return result;

@@ -11,7 +11,7 @@ public class CardArtTests
     private static (byte r, byte g, byte b, byte a) Pixel(Sprite s, int x, int y)
     {
         int i = (((int)s.rect.y + y) * s.texture.width + (int)s.rect.x + x) * 4;
-        var p = s.texture.pixels;
+        var p = s.texture.Pixels;
         return (p[i], p[i + 1], p[i + 2], p[i + 3]);
     }
 
@@ -67,11 +67,11 @@ public class CardArtTests
             await drawn.CacheWrite!;
             var file = Assert.Single(Directory.GetFiles(dir, "cards-*.rgba"));
             var read = CardArt.Create(60, dir);
-            Assert.Equal(drawn.Atlas.pixels, read.Atlas.pixels);
+            Assert.Equal(drawn.Atlas.Pixels, read.Atlas.Pixels);
 
             File.WriteAllBytes(file, new byte[100]);
             var redrawn = CardArt.Create(60, dir);
-            Assert.Equal(drawn.Atlas.pixels, redrawn.Atlas.pixels);
+            Assert.Equal(drawn.Atlas.Pixels, redrawn.Atlas.Pixels);
             // The redrawn atlas rewrites the cache in the background; let it finish before the folder goes.
             if (redrawn.CacheWrite != null) await redrawn.CacheWrite;
         }

@@ -146,7 +146,7 @@ public class FrameTaskTests : EngineTestBase
     {
         var h = MakeHost(out _);
         long? resumedIn = null;
-        var frame = host.Runtime.frameCount;
+        var frame = host.Runtime.FrameCount;
         h.StartCoroutine(Routine());
         Assert.Null(resumedIn);
         host.Frames(1);
@@ -156,7 +156,7 @@ public class FrameTaskTests : EngineTestBase
         {
             yield return null;
             yield return new WaitForEndOfFrame();
-            resumedIn = host.Runtime.frameCount;
+            resumedIn = host.Runtime.FrameCount;
         }
     }
 

@@ -24,7 +24,7 @@ public class InGameMenuTests
         Assert.True(f.Host.RunUntil(() => SceneObject.FindObjectOfType<GC_Dealing>() != null, 10));
         f.Host.Frames(2);
         Assert.False(f.IsActive(MenuButtonPath));
-        f.Host.Runtime.input.PressKeyOnce(Key.Escape);
+        f.Host.Runtime.Input.PressKeyOnce(Key.Escape);
         f.Host.Frames(1);
         Assert.False(f.IsActive(MenuPath));
 
@@ -48,11 +48,11 @@ public class InGameMenuTests
         Assert.False(f.IsActive(MenuPath));
         Assert.False(Banner.IsVisible);
 
-        f.Host.Runtime.input.PressKeyOnce(Key.Escape);
+        f.Host.Runtime.Input.PressKeyOnce(Key.Escape);
         f.Host.Frames(1);
         Assert.True(f.IsActive(MenuPath));
         Assert.True(Banner.IsVisible);
-        f.Host.Runtime.input.PressKeyOnce(Key.Escape);
+        f.Host.Runtime.Input.PressKeyOnce(Key.Escape);
         f.Host.Frames(7);
         Assert.False(f.IsActive(MenuPath));
         Assert.False(Banner.IsVisible);

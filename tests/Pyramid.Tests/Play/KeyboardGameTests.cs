@@ -44,12 +44,12 @@ public class KeyboardGameTests : AppTestBase
         // The settings by Tab: the first Tab shows the ring on the first button, four more reach the sixth.
         Press(Key.Tab);
         for (int i = 0; i < 4; i++) Press(Key.Tab);
-        Assert.Equal("Config", ScreenFocus.focused!.gameObject.name);
+        Assert.Equal("Config", ScreenFocus.Focused!.gameObject.name);
         Press(Key.Enter);
         Expect("Config");
         Press(Key.Down);
         for (int i = 0; i < 4; i++) Press(Key.Down);
-        Assert.Equal("ChangeAnimation", ScreenFocus.focused!.gameObject.name);
+        Assert.Equal("ChangeAnimation", ScreenFocus.Focused!.gameObject.name);
         Press(Key.Enter);
         Press(Key.Space);
         Assert.Equal(E_ANIMATION.NONE, PlayOptions.ANIMATION);
@@ -89,10 +89,33 @@ public class KeyboardGameTests : AppTestBase
             return IsActive(ResultScene.NextButtonPath);
         }, 60 * 10));
         Press(Key.Enter);
-        Assert.Equal("NextButton", ScreenFocus.focused?.gameObject.name);
+        Assert.Equal("NextButton", ScreenFocus.Focused?.gameObject.name);
         Press(Key.Enter);
         Expect("Menu");
         Assert.Equal(1, GAME_LOG.GetGameRecord(VariableManager.E_GAME_MODE.NORMAL).CLEAR_COUNT);
+    }
+
+    [Fact]
+    public void TheRulesScrollWithTheArrowsAndTheReturnButtonTakesEnter()
+    {
+        StartAtMenu();
+        Tap(MenuScene.ExplainPath);
+        Expect("Explain");
+        var scroll = SceneObject.FindByPath("Canvas/SafeArea/Panel/Scroll")!.GetComponent<ScrollRect>()!;
+        // Measuring the text needs the real face.
+        FontLibrary.Register(FontLibrary.Regular, Pyramid.Assets.FontFiles.Regular);
+        host.Frames(1);
+        Assert.Equal(1f, scroll.verticalNormalizedPosition);
+        Assert.True(scroll.scrollRange > 0, $"range {scroll.scrollRange}");
+        Press(Key.Down);
+        Press(Key.Down);
+        float down = scroll.verticalNormalizedPosition;
+        Assert.True(down < 1f);
+        Press(Key.Up);
+        Assert.True(scroll.verticalNormalizedPosition > down);
+        Press(Key.Enter);
+        Press(Key.Enter);
+        Expect("Menu");
     }
 
     private static GC_Main? Main => SceneObject.FindObjectOfType<GC_Main>();

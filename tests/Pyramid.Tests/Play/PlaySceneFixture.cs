@@ -95,7 +95,7 @@ public sealed class PlaySceneFixture : IDisposable
     public GameInfoHolder GameInfoHolder => SceneObject.FindObjectOfType<GameInfoHolder>(includeInactive: true)!;
     public GameInfo GameInfo => GameInfoHolder.m_GameInfo;
     public UIs UIs => SceneObject.FindObjectOfType<UIs>(includeInactive: true)!;
-    public double Now => Host.Runtime.time.timeAsDouble;
+    public double Now => Host.Runtime.Time.TimeAsDouble;
     public string ScreenshotPath => ScreenShot.GetTemporaryFilePath("game.png");
 
     public SceneObject Find(string path) => SceneObject.FindByPath(path) ?? throw new InvalidOperationException(path + " is missing");

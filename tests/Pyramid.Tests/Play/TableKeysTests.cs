@@ -31,7 +31,7 @@ public class TableKeysTests
     }
 
     [Fact]
-    public void DAndRPlayOnTheTableButNotUnderTheMenuOrTheKeyList()
+    public void DRAndCtrlZPlayOnTheTableButNotUnderTheMenuOrTheKeyList()
     {
         using var f = new PlaySceneFixture(E_GAME_MODE.NORMAL, 0, 5);
         f.DealAndSettle();
@@ -66,5 +66,15 @@ public class TableKeysTests
         f.Host.PressKey(Key.R);
         f.Settle();
         Assert.Equal([Pyramid.Sound.SoundIDs.E_SE2D.ERROR], f.SoundsFrom(from).Select(s => s.id));
+
+        // The undo's keys wait for the key list to close too.
+        f.Host.PressKey(Key.F1);
+        f.Host.PressKey(Key.Z, Key.LeftControl);
+        f.Host.Frames(10);
+        Assert.Equal(23, f.GameInfo.GetUnopenDeckCardNum());
+        f.Host.PressKey(Key.F1);
+        f.Host.PressKey(Key.Z, Key.LeftControl);
+        f.Settle();
+        Assert.Equal(24, f.GameInfo.GetUnopenDeckCardNum());
     }
 }

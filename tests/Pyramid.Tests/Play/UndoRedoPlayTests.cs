@@ -166,9 +166,9 @@ public class UndoRedoPlayTests
         Assert.InRange(progress.m_fElapsedSeconds - t, 0, 0.1);
 
         t = progress.m_fElapsedSeconds;
-        f.Host.Runtime.screen.focused = false;
+        f.Host.Runtime.Screen.Focused = false;
         f.Host.Seconds(3);
-        f.Host.Runtime.screen.focused = true;
+        f.Host.Runtime.Screen.Focused = true;
         Assert.Equal(t, progress.m_fElapsedSeconds);
 
         Tap(f, StockPath);
@@ -194,7 +194,7 @@ public class UndoRedoPlayTests
     /// <summary>Presses the first key with the others held, for one frame.</summary>
     internal static void Keys(PlaySceneFixture f, Key key, params Key[] held)
     {
-        var input = f.Host.Runtime.input;
+        var input = f.Host.Runtime.Input;
         input.SetKeys(held);
         input.PressKeyOnce(key);
         f.Host.Frames(1);

@@ -84,7 +84,7 @@ public abstract class AppTestBase : PersistenceTestBase
 
     protected void PressEscape()
     {
-        host.Runtime.input.PressKeyOnce(Key.Escape);
+        host.Runtime.Input.PressKeyOnce(Key.Escape);
         host.Frames(1);
     }
 

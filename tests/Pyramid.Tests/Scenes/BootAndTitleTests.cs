@@ -75,7 +75,7 @@ public class BootAndTitleTests : AppTestBase
         var prompt = SceneObject.FindByPath(TitleScene.PromptPath)!.GetComponent<Pyramid.Engine.UI.Text>()!;
         Assert.Equal("画面をクリックしてください", prompt.text);
         // Frames of 1/60 s: frame 45 ends at 0.75 s, frame 90 at 1.5 s.
-        host.Frames(45 - (int)host.Runtime.frameCount);
+        host.Frames(45 - (int)host.Runtime.FrameCount);
         Assert.Equal(1f, prompt.color.a, 3);
         host.Frames(45);
         Assert.Equal(0f, prompt.color.a, 3);

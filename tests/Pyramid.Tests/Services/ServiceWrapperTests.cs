@@ -84,7 +84,7 @@ public class ServiceWrapperTests : PersistenceTestBase
         var path = ScreenShot.GetTemporaryFilePath("alpha.png");
         runner.StartCoroutine(ScreenShot.TakeAndSave(path, true, true));
         host.Frames(1);
-        var pixels = ScreenShot.LoadTexture(path)!.pixels;
+        var pixels = ScreenShot.LoadTexture(path)!.Pixels;
         Assert.Equal(new byte[] { 128, 128, 128, 128, 10, 20, 30, 0 }, pixels);
     }
 

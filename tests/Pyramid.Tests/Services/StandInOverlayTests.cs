@@ -72,13 +72,13 @@ public class StandInOverlayTests : PersistenceTestBase
         Assert.True(open);
         Assert.NotNull(SceneObject.FindByPath("ServiceStandIns/Review/Prompt"));
 
-        host.Runtime.input.PressKeyOnce(Key.Escape);
+        host.Runtime.Input.PressKeyOnce(Key.Escape);
         host.Frames(2);
         Assert.True(reviewed);
         Assert.Null(SceneObject.FindByPath("ServiceStandIns/Review/Prompt"));
         Assert.True(open);
 
-        host.Runtime.input.PressKeyOnce(Key.Escape);
+        host.Runtime.Input.PressKeyOnce(Key.Escape);
         host.Frames(2);
         Assert.False(open);
         Assert.Null(SceneObject.FindByPath("ServiceStandIns/Ads/Interstitial"));

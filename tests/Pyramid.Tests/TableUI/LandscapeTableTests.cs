@@ -35,7 +35,7 @@ public class LandscapeTableTests
 
     private static void Turn(PlaySceneFixture f, int w, int h)
     {
-        f.Host.Runtime.screen.SetSize(w, h);
+        f.Host.Runtime.Screen.SetSize(w, h);
         f.Host.Frames(1);
     }
 

@@ -20,7 +20,7 @@ public class SafeAreaAndPoolTests
         Assert.Equal(Vector2.zero, panel.transform.anchorMin);
         Assert.Equal(Vector2.one, panel.transform.anchorMax);
 
-        s.Host.Runtime.screen.safeArea = new Rect(0, 100, 1000, 1800);
+        s.Host.Runtime.Screen.SafeArea = new Rect(0, 100, 1000, 1800);
         s.Host.Frames(1);
         Assert.Equal(Vector2.zero, panel.transform.anchorMin);
         adjust.applyOnUpdate = true;
@@ -35,7 +35,7 @@ public class SafeAreaAndPoolTests
         Assert.Equal(builds, s.UI.Output.Generation);
 
         // A minimised window leaves the anchors.
-        s.Host.Runtime.screen.SetSize(0, 0);
+        s.Host.Runtime.Screen.SetSize(0, 0);
         s.Host.Frames(1);
         Assert.Equal(new Vector2(1, 0.95f), panel.transform.anchorMax);
     }

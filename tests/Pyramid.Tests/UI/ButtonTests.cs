@@ -74,7 +74,7 @@ public class ButtonTests
         s.Host.TapAt(pa);
         Assert.Equal(1, na);
         s.Host.PointerFrame(pb, true);
-        s.Host.Runtime.input.SetPointer(new Vector2(-5, -5), held: false, inside: false);
+        s.Host.Runtime.Input.SetPointer(new Vector2(-5, -5), held: false, inside: false);
         s.Host.Frames(1);
         Assert.Equal(0, nb);
     }

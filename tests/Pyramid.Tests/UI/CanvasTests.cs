@@ -44,12 +44,12 @@ public class CanvasTests
         s.Host.Frames(1);
         Assert.Equal(new Vector2(245, 505), (Vector2)image.vertices[0].position);
 
-        s.Host.Runtime.screen.SetSize(1080, 1920);
+        s.Host.Runtime.Screen.SetSize(1080, 1920);
         s.Host.Frames(1);
         Assert.Equal(new Vector2(490, 1010), (Vector2)image.vertices[0].position);
 
         var builds = s.UI.Output.Generation;
-        s.Host.Runtime.screen.SetSize(0, 0);
+        s.Host.Runtime.Screen.SetSize(0, 0);
         image.color = Color.red;
         s.Host.Frames(2);
         Assert.Equal(builds, s.UI.Output.Generation);
@@ -75,10 +75,10 @@ public class CanvasTests
     {
         using var s = new UITestScene();
         s.Host.Frames(1);
-        Assert.Equal(Color.black, s.UI.DrawList.background);
+        Assert.Equal(Color.black, s.UI.DrawList.Background);
         var cam = new SceneObject("Main Camera").AddComponent<Camera>();
         cam.backgroundColor = new Color(0, 0.5f, 0, 1);
         s.Host.Frames(1);
-        Assert.Equal(new Color(0, 0.5f, 0, 1), s.UI.DrawList.background);
+        Assert.Equal(new Color(0, 0.5f, 0, 1), s.UI.DrawList.Background);
     }
 }

@@ -54,11 +54,11 @@ public class DrawListTests
         s.AddImage("E", 0, 0, 10, 10).sprite = new Sprite("e", t1, new Rect(2, 0, 2, 4));
         s.Host.Frames(1);
 
-        var batches = s.UI.DrawList.batches;
-        Assert.Equal(new Texture?[] { t1, t2, null, t1 }, batches.Select(b => b.texture));
-        Assert.Equal(new[] { 12, 6, 6, 6 }, batches.Select(b => b.vertices.Count));
+        var batches = s.UI.DrawList.Batches;
+        Assert.Equal(new Texture?[] { t1, t2, null, t1 }, batches.Select(b => b.Texture));
+        Assert.Equal(new[] { 12, 6, 6, 6 }, batches.Select(b => b.Vertices.Count));
         // The sub-rectangle's texture coordinates, top-left first (v down).
-        var e = batches[3].vertices;
+        var e = batches[3].Vertices;
         Assert.Equal(new Vector2(0.5f, 0), e[0].uv0);
         Assert.Equal(new Vector2(1, 1), e[2].uv0);
     }
@@ -72,7 +72,7 @@ public class DrawListTests
         s.Host.Frames(1);
         image.sprite = null;
         s.Host.Frames(1);
-        Assert.Null(s.UI.DrawList.batches.Single().texture);
+        Assert.Null(s.UI.DrawList.Batches.Single().Texture);
         Assert.Equal(new Color32(255, 0, 0, 128), image.vertices[0].color);
     }
 

@@ -21,7 +21,7 @@ public class QueuedInputTests
         s.Host.Frames(1);
         var pa = Centre + new Vector2(-50, 0);
         var pb = Centre + new Vector2(50, 0);
-        var input = s.Host.Runtime.input;
+        var input = s.Host.Runtime.Input;
 
         // One press and release within a frame: a click in that very frame.
         input.QueuePointerButton(true, pa);
@@ -48,7 +48,7 @@ public class QueuedInputTests
         clicks.Clear();
         input.QueuePointerButton(true, pa);
         s.Host.Frames(3);
-        Assert.True(input.pointerHeld);
+        Assert.True(input.PointerHeld);
         input.QueuePointerButton(false, pa);
         input.QueuePointerButton(false, pa);
         s.Host.Frames(2);
@@ -60,7 +60,7 @@ public class QueuedInputTests
     {
         using var s = new UITestScene();
         s.Host.Frames(1);
-        var input = s.Host.Runtime.input;
+        var input = s.Host.Runtime.Input;
         var seen = new List<Key>();
         s.Host.Runtime.AddSystem(new KeyRecorder(seen));
         void Frame() => s.Host.Frames(1);
@@ -99,7 +99,7 @@ public class QueuedInputTests
     {
         public override void ProcessInput()
         {
-            foreach (var k in Enum.GetValues<Key>()) if (runtime.input.GetKeyDown(k)) seen.Add(k);
+            foreach (var k in Enum.GetValues<Key>()) if (Runtime.Input.GetKeyDown(k)) seen.Add(k);
         }
     }
 

@@ -25,12 +25,12 @@ public class ScrollRectTests
         Assert.True(content.transform.rect.height > 1000);
         Assert.Equal(1f, scroll.verticalNormalizedPosition);
         // The text's batch is clipped to the viewport on screen: x 120..420, y 380..580.
-        var clip = s.UI.DrawList.batches.Last().clip;
+        var clip = s.UI.DrawList.Batches.Last().Clip;
         Assert.Equal(new Rect(120, 380, 300, 200), clip);
 
         var centre = new Vector2(270, 480);
-        s.Host.Runtime.input.SetPointer(centre, held: false);
-        s.Host.Runtime.input.SetWheel(-1);
+        s.Host.Runtime.Input.SetPointer(centre, held: false);
+        s.Host.Runtime.Input.SetWheel(-1);
         s.Host.Frames(1);
         Assert.Equal(60f, content.transform.anchoredPosition.y, 2);
 

@@ -17,8 +17,8 @@ public class ShowcaseSceneTests
         host.Runtime.Start(ShowcaseScene.Name);
         host.Frames(2);
 
-        Assert.Equal(ShowcaseScene.Background, (Color32)ui.DrawList.background);
-        Assert.True(ui.DrawList.batches.Sum(b => b.vertices.Count) > 6 * 40);
+        Assert.Equal(ShowcaseScene.Background, (Color32)ui.DrawList.Background);
+        Assert.True(ui.DrawList.Batches.Sum(b => b.Vertices.Count) > 6 * 40);
         var title = SceneObject.FindByPath("Canvas/SafeArea/Title")!.GetComponent<Text>()!;
         // Ten glyphs, twelve outline copies plus the glyph itself.
         Assert.Equal(10 * 6 * 13, title.vertices.Count);

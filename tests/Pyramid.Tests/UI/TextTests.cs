@@ -47,10 +47,10 @@ public class TextTests
         // Upper-left alignment: the first glyph starts near the rectangle's left edge (design −400 → screen 70).
         Assert.InRange(lefts[0], 70f, 75f);
 
-        var batch = Assert.Single(s.UI.DrawList.batches);
-        Assert.True(batch.premultiplied);
-        Assert.Same(FontLibrary.Atlas.Pages[0], batch.texture);
-        Assert.Equal(GlyphAtlas.DefaultPageSize, batch.texture!.width);
+        var batch = Assert.Single(s.UI.DrawList.Batches);
+        Assert.True(batch.Premultiplied);
+        Assert.Same(FontLibrary.Atlas.Pages[0], batch.Texture);
+        Assert.Equal(GlyphAtlas.DefaultPageSize, batch.Texture!.width);
     }
 
     [Fact]
@@ -96,7 +96,7 @@ public class TextTests
         var t = AddText(s, "字");
         s.Host.Frames(1);
         var small = Quads(t)[0];
-        s.Host.Runtime.screen.SetSize(1080, 1920);
+        s.Host.Runtime.Screen.SetSize(1080, 1920);
         s.Host.Frames(1);
         var large = Quads(t)[0];
 

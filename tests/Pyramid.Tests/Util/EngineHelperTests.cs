@@ -51,7 +51,7 @@ public class EngineHelperTests : EngineTestBase
     [InlineData(360f, 1080f, 960f)]
     public void EdgePointsOnAPortraitScreen(float degree, float x, float y)
     {
-        host.Runtime.screen.SetSize(1080, 1920);
+        host.Runtime.Screen.SetSize(1080, 1920);
         var p = EX_Screen.GetEdge(degree);
         Assert.Equal(x, p.x, 2);
         Assert.Equal(y, p.y, 2);

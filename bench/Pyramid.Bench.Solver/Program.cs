@@ -1,0 +1,80 @@
+using System.Diagnostics;
+using Pyramid.Engine;
+using Pyramid.Engine.Diagnostics;
+using Pyramid.Rules;
+
+// Time and memory of the exact solver on fresh deals, one core, and the share of winnable deals.
+//   --deals N     deals per reuse setting (default 10000)
+//   --reuse LIST  reuse settings, comma-separated (default 0,1,2)
+//   --clear C     clear condition: all (every pyramid card, default), uncovered (the apex may stay), both
+//   --seed S      seed of the generator that shuffles the deals (default 1)
+//   --cpu C       the core to run on (default: the last core)
+int deals = 10_000, seed = 1, cpu = Environment.ProcessorCount - 1;
+var reuses = new List<int> { 0, 1, 2 };
+var clears = new List<PyramidRule.E_CLEAR_CONDITION> { PyramidRule.E_CLEAR_CONDITION.ALL_PYRAMID_CARDS_RELEASE };
+for (int i = 0; i < args.Length; i++)
+{
+    switch (args[i])
+    {
+        case "--deals": deals = int.Parse(args[++i]); break;
+        case "--seed": seed = int.Parse(args[++i]); break;
+        case "--cpu": cpu = int.Parse(args[++i]); break;
+        case "--reuse": reuses = args[++i].Split(',').Select(int.Parse).ToList(); break;
+        case "--clear":
+            clears = args[++i] switch
+            {
+                "all" => [PyramidRule.E_CLEAR_CONDITION.ALL_PYRAMID_CARDS_RELEASE],
+                "uncovered" => [PyramidRule.E_CLEAR_CONDITION.ALL_PYRAMID_CARDS_NOT_COVERED],
+                "both" => [PyramidRule.E_CLEAR_CONDITION.ALL_PYRAMID_CARDS_RELEASE, PyramidRule.E_CLEAR_CONDITION.ALL_PYRAMID_CARDS_NOT_COVERED],
+                var c => throw new ArgumentException($"unknown clear condition {c}"),
+            };
+            break;
+        default: Console.Error.WriteLine($"unknown option {args[i]}"); return 2;
+    }
+}
+
+if (OperatingSystem.IsLinux() || OperatingSystem.IsWindows()) Process.GetCurrentProcess().ProcessorAffinity = (nint)(1L << cpu);
+Thread.CurrentThread.Priority = ThreadPriority.Highest;
+Log.SetConsoleEnabled(false);
+
+var solver = new PyramidSolver();
+// Warm-up: let the JIT settle before timing.
+EngineRandom.Source = new SystemRandomSource(seed + 1000);
+for (int i = 0; i < 200; i++) solver.Solve(SolverTable.FromDeal(Trump.GetShuffledCards(), 2));
+
+long allocatedBefore = GC.GetTotalAllocatedBytes(true);
+Console.WriteLine($"solver cache {solver.CacheBytes / (1024 * 1024)} MB; {deals} deals per setting, seed {seed}, core {cpu}");
+Console.WriteLine("clear      reuse  median ms  p99 ms   max ms  mean ms   winnable            95% interval    nodes max");
+foreach (var clear in clears)
+{
+    foreach (int reuse in reuses)
+    {
+        EngineRandom.Source = new SystemRandomSource(seed);
+        var times = new double[deals];
+        var slowest = new List<(double Ms, long Nodes, bool Won, string Line)>();
+        int won = 0;
+        long maxNodes = 0;
+        for (int d = 0; d < deals; d++)
+        {
+            var table = SolverTable.FromDeal(Trump.GetShuffledCards(), reuse, clear);
+            long start = Stopwatch.GetTimestamp();
+            var result = solver.Solve(table);
+            times[d] = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+            if (result.Winnable) won++;
+            maxNodes = Math.Max(maxNodes, result.Nodes);
+            if (times[d] > 50) slowest.Add((times[d], result.Nodes, result.Winnable, reuse + " " + string.Join(' ', table.PyramidCards.Concat(table.DeckCards))));
+        }
+        Array.Sort(times);
+        if (Environment.GetEnvironmentVariable("SOLVER_BENCH_SLOW") is { } slowPath)
+            File.AppendAllLines(slowPath, slowest.OrderByDescending(x => x.Ms).Select(x => $"{x.Ms:F0} ms {x.Nodes} nodes {(x.Won ? "won" : "lost")}: {x.Line}"));
+        double p = (double)won / deals;
+        double half = 1.96 * Math.Sqrt(p * (1 - p) / deals);
+        string name = clear == PyramidRule.E_CLEAR_CONDITION.ALL_PYRAMID_CARDS_RELEASE ? "all" : "uncovered";
+        Console.WriteLine($"{name,-10} {reuse,5}  {times[deals / 2],9:F3}  {times[(int)(deals * 0.99)],6:F2}  {times[^1],7:F1}  {times.Average(),7:F3}   {won,6} = {100 * p,6:F2} %   ±{100 * half:F2} %        {maxNodes}");
+    }
+}
+using var process = Process.GetCurrentProcess();
+process.Refresh();
+Console.WriteLine($"peak working set of the whole process {process.PeakWorkingSet64 / (1024 * 1024)} MB; " +
+    $"allocated while solving {(GC.GetTotalAllocatedBytes(true) - allocatedBefore) / (1024 * 1024)} MB in total (answers and their move lists)");
+return 0;
