@@ -44,6 +44,12 @@ public static class Program
             return 0;
         }
         if (cl.PrefsStressPath != null) return PrefsStress.Run(cl.PrefsStressPath);
+        if (cl.Solve)
+        {
+            // No window, no data folder: a filter from standard input to standard output.
+            new Pyramid.Rules.DealLineSolver(cl.Solution).Run(Console.In, Console.Out);
+            return 0;
+        }
 
         StartupTrace.Mark("version");
         var paths = DataPaths.FromEnvironment(cl.DataDir);
