@@ -4,7 +4,8 @@ namespace Pyramid.Engine.Rendering;
 /// Finds the screen rectangle in which a draw list differs from the one compared before it: around
 /// every triangle that moved or changed (a pulsing prompt, a flying card). Anything that is not a plain
 /// change of vertices (another batch order, texture, clip or background, a texture whose pixels
-/// changed) is a change of everything. Keeps a copy of the last list compared.
+/// changed, unless only blank parts of it were filled) is a change of everything. Keeps a copy of the
+/// last list compared.
 /// </summary>
 public sealed class DrawListComparison
 {
@@ -46,7 +47,10 @@ public sealed class DrawListComparison
         {
             var now = list.Batches[b];
             var was = _previous[b];
-            if (!ReferenceEquals(now.Texture, was.Texture) || (now.Texture?.Version ?? 0) != was.TextureVersion
+            // A glyph page that got new glyphs still holds the old ones where they were: only the
+            // triangles that changed (the new text) are damaged, not the whole window.
+            var repainted = (now.Texture?.Version ?? 0) != was.TextureVersion && now.Texture is not { OnlyAddedTo: true };
+            if (!ReferenceEquals(now.Texture, was.Texture) || repainted
                 || now.Premultiplied != was.Premultiplied || !Equals(now.Clip, was.Clip) || now.Vertices.Count != was.Count)
                 return DrawDamage.All;
             var count = now.Vertices.Count - now.Vertices.Count % 3;
