@@ -8,7 +8,7 @@ namespace Pyramid.DesktopTests;
 
 /// <summary>
 /// F11 without a window manager: the window covers the whole screen, the back buffer takes the
-/// screen's size with the table letterboxed in its middle, what the screen shows is what was drawn,
+/// screen's size with the (wide) table letterboxed in its middle, what the screen shows is what was drawn,
 /// and a second F11 gives the window its size and place back; the log stays quiet meanwhile.
 /// </summary>
 [Collection(DesktopCollection.Name)]
