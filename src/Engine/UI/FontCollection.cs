@@ -49,17 +49,17 @@ public sealed class FontCollection
 
     // The check walks every glyph (tens of milliseconds for a face of the game's size), and every
     // application of the process (the tests make one each) registers the same two files: a file
-    // already read and found sound is taken from here while its size and time stay the same. The
-    // bytes are never written to, so applications may share them.
-    private static readonly ConcurrentDictionary<string, (long length, DateTime written, byte[] data)> s_checked = new();
+    // found sound is not checked again while its size and time stay the same. Only that verdict is
+    // kept, not the bytes: the outline library holds its own copy, and 7 MB of font files would
+    // otherwise stay in the managed heap for the whole run.
+    private static readonly ConcurrentDictionary<string, (long length, DateTime written)> s_checked = new();
 
     private static byte[] ReadChecked(string ttfPath)
     {
         var file = new FileInfo(ttfPath);
         if (!file.Exists)
             throw new FileNotFoundException($"font file missing: {ttfPath}", ttfPath);
-        if (s_checked.TryGetValue(file.FullName, out var known) && known.length == file.Length && known.written == file.LastWriteTimeUtc)
-            return known.data;
+        var known = s_checked.TryGetValue(file.FullName, out var k) && k.length == file.Length && k.written == file.LastWriteTimeUtc;
         byte[] data;
         try { data = File.ReadAllBytes(ttfPath); }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
@@ -67,9 +67,10 @@ public sealed class FontCollection
             throw new InvalidDataException($"font file cannot be read: {ttfPath}: {e.Message}", e);
         }
         // The outline parser trusts the file's offsets; a damaged file is refused before it gets there.
+        if (known && data.Length == file.Length) return data;
         if (TrueTypeCheck.Problem(data) is { } problem)
             throw new InvalidDataException($"font file damaged: {ttfPath}: {problem}");
-        s_checked[file.FullName] = (data.Length, file.LastWriteTimeUtc, data);
+        s_checked[file.FullName] = (data.Length, file.LastWriteTimeUtc);
         return data;
     }
 

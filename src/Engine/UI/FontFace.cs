@@ -1,6 +1,5 @@
 using FontStashSharp.Interfaces;
 using FontStashSharp.Rasterizers.StbTrueTypeSharp;
-using StbTrueTypeSharp;
 
 namespace Pyramid.Engine.UI;
 
@@ -23,11 +22,10 @@ public sealed class FontFace
         this.Name = name;
         this.Path = path;
         _atlas = atlas;
+        // The outline library keeps a native copy of the file; the ratio is read from the bytes here
+        // rather than through a second parsed copy (3.5 MB of the C heap each, for two numbers).
         _source = new StbTrueTypeSharpLoader(new StbTrueTypeSharpSettings()).Load(data);
-        var info = StbTrueType.CreateFont(data, 0) ?? throw new InvalidDataException($"not a TrueType font: {path}");
-        var perEm = StbTrueType.stbtt_ScaleForMappingEmToPixels(info, 1f);
-        var perHeight = StbTrueType.stbtt_ScaleForPixelHeight(info, 1f);
-        _heightPerEm = perHeight > 0 ? perEm / perHeight : 1f;
+        _heightPerEm = TrueTypeCheck.HeightPerEm(data) ?? throw new InvalidDataException($"not a TrueType font: {path}");
     }
 
     public string Name { get; }
