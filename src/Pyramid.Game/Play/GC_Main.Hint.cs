@@ -19,6 +19,9 @@ public sealed partial class GC_Main
     private PyramidSolver? m_HintSolver;
     private bool m_bHintRunning;
 
+    /// <summary>The hint being worked out, if any (tests wait for it: the headless host's frames outrun a worker).</summary>
+    internal Task? HintTask { get; private set; }
+
     /// <summary>The hint button and the H key.</summary>
     public void ClickHint()
     {
@@ -43,8 +46,10 @@ public sealed partial class GC_Main
         // One solver per game, used by one worker at a time; it keeps its memory between hints.
         var solver = m_HintSolver ??= new PyramidSolver();
         var task = Task.Run(() => solver.Solve(table));
+        HintTask = task;
         yield return new WaitUntil(() => task.IsCompleted);
         m_bHintRunning = false;
+        HintTask = null;
         if (task.IsFaulted)
         {
             Log.Error("ヒントの計算に失敗: " + task.Exception?.GetBaseException().Message);

@@ -39,11 +39,17 @@ public class HintPlayTests
     /// <summary>Taps the hint button and returns the paths of what flashes, once the flashing is over.</summary>
     private static List<string> AskHint(PlaySceneFixture f)
     {
-        Assert.True(f.Host.Tap(MainSceneWidgets.HintPath));
-        Assert.True(f.Host.RunUntil(() => Flashing(f).Count > 0, 60 * 20), "nothing flashed");
+        TapHint(f);
+        Assert.True(f.Host.RunUntil(() => Flashing(f).Count > 0, 60 * 5), "nothing flashed");
         var paths = Flashing(f).Select(c => c.gameObject.GetPath()).ToList();
         Assert.True(f.Host.RunUntil(() => Flashing(f).Count == 0, 60 * 5), "the flashing did not end");
         return paths;
+    }
+
+    private static void TapHint(PlaySceneFixture f)
+    {
+        Assert.True(f.Host.Tap(MainSceneWidgets.HintPath));
+        Assert.True(f.Main!.HintTask?.Wait(TimeSpan.FromSeconds(30)) ?? true, "the hint took too long");
     }
 
     [Theory]
@@ -87,8 +93,8 @@ public class HintPlayTests
         int seed = FindSeed(0, false);
         using var f = new PlaySceneFixture(VariableManager.E_GAME_MODE.NORMAL, 0, seed);
         f.DealAndSettle();
-        Assert.True(f.Host.Tap(MainSceneWidgets.HintPath));
-        Assert.True(f.Host.RunUntil(() => f.IsActive(CenterInfoPath), 60 * 20), "no message");
+        TapHint(f);
+        Assert.True(f.Host.RunUntil(() => f.IsActive(CenterInfoPath), 60 * 5), "no message");
         Assert.Equal(GC_Main.MESSAGE_NOT_WINNABLE, f.Host.ReadText(CenterTextPath));
         Assert.NotEmpty(Flashing(f));
         Assert.True(f.Host.RunUntil(() => !f.IsActive(CenterInfoPath), 60 * 5), "the message stays");
