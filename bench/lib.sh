@@ -25,8 +25,11 @@ bench_start_x() {
 #   aot    compiled to one native executable (Native AOT, as in the README's faster-start command);
 #   composite  self-contained, the framework and the program compiled ahead of time as one ReadyToRun image;
 #   build  the plain `dotnet build -c Release` output, started with `dotnet Pyramid.dll`.
+#   BENCH_PROGRAM=/path/to/Pyramid (environment) skips the build and times that executable instead, so
+#   an older build can be compared with the current one in the same session.
 bench_program() {
   local kind="${1:-r2r}"
+  if [ -n "${BENCH_PROGRAM:-}" ]; then bench_cmd=("$BENCH_PROGRAM"); return; fi
   case "$kind" in
     r2r)
       local out="$bench_tmp/publish"

@@ -54,7 +54,11 @@ public sealed class FontCollection
     // otherwise stay in the managed heap for the whole run.
     private static readonly ConcurrentDictionary<string, (long length, DateTime written)> s_checked = new();
 
-    private static byte[] ReadChecked(string ttfPath)
+    /// <summary>
+    /// The bytes of a TrueType file, checked the first time the process reads it (the start-up's check
+    /// of the files and the registration share the verdict). Throws as <see cref="Register"/> does.
+    /// </summary>
+    public static byte[] ReadChecked(string ttfPath)
     {
         var file = new FileInfo(ttfPath);
         if (!file.Exists)

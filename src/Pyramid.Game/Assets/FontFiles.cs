@@ -62,9 +62,19 @@ public static class FontFiles
                 Log.Error(MissingMessage(path));
                 return null;
             }
-            var bytes = File.ReadAllBytes(path);
-            if (TrueTypeCheck.Problem(bytes) is not { } problem) return bytes;
-            Log.Error($"font file damaged: {path}: {problem} ({Restore})");
+            // Through the font library's own read, so a file checked here is not checked again when
+            // its face is registered (the check walks every glyph: tens of milliseconds a face).
+            return FontCollection.ReadChecked(path);
+        }
+        catch (FileNotFoundException)
+        {
+            Log.Error(MissingMessage(path));
+            return null;
+        }
+        catch (InvalidDataException e)
+        {
+            // A damaged file says how to restore it; one that cannot be read says why.
+            Log.Error(e.InnerException is null ? $"{e.Message} ({Restore})" : e.Message);
             return null;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
