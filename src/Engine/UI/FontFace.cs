@@ -1,6 +1,5 @@
 using FontStashSharp.Interfaces;
 using FontStashSharp.Rasterizers.StbTrueTypeSharp;
-using StbTrueTypeSharp;
 
 namespace Pyramid.Engine.UI;
 
@@ -18,16 +17,13 @@ public sealed class FontFace
     private readonly Dictionary<int, (float ascent, float descent, float lineHeight)> _metrics = new();
     private byte[] _scratch = new byte[64 * 64];
 
-    internal FontFace(string name, string path, byte[] data, GlyphAtlas atlas)
+    internal FontFace(string name, FontFile file, GlyphAtlas atlas)
     {
         this.Name = name;
-        this.Path = path;
+        this.Path = file.Path;
         _atlas = atlas;
-        _source = new StbTrueTypeSharpLoader(new StbTrueTypeSharpSettings()).Load(data);
-        var info = StbTrueType.CreateFont(data, 0) ?? throw new InvalidDataException($"not a TrueType font: {path}");
-        var perEm = StbTrueType.stbtt_ScaleForMappingEmToPixels(info, 1f);
-        var perHeight = StbTrueType.stbtt_ScaleForPixelHeight(info, 1f);
-        _heightPerEm = perHeight > 0 ? perEm / perHeight : 1f;
+        _source = new StbTrueTypeSharpLoader(new StbTrueTypeSharpSettings()).Load(file.Data);
+        _heightPerEm = file.HeightPerEm;
     }
 
     public string Name { get; }
