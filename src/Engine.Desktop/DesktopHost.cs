@@ -184,7 +184,7 @@ public sealed class DesktopHost : Game
             if (_pacer.Still()) MemoryTrim.Now();
             return;
         }
-        _pacer.Active();
+        _pacer.Drawn();
         _finishPending = true;
     }
 

@@ -66,7 +66,7 @@ public sealed class DrawListRenderer : IDisposable
     /// back buffer. A software rasteriser spends most of a frame blending full-window layers, so this is
     /// what keeps a mostly still screen with a small animation cheap. Anything that is not a plain
     /// change of vertices (another batch order, texture, clip, background or window size, a texture
-    /// whose pixels changed) redraws everything.
+    /// whose pixels changed, unless only blank parts of it were filled) redraws everything.
     /// </summary>
     public void DrawChanged(DrawList? list, int width, int height)
     {
@@ -156,7 +156,10 @@ public sealed class DrawListRenderer : IDisposable
         {
             var now = list.Batches[b];
             var was = _previous[b];
-            if (!ReferenceEquals(now.Texture, was.Texture) || (now.Texture?.Version ?? 0) != was.TextureVersion
+            // A glyph page that got new glyphs still holds the old ones where they were: only the
+            // triangles that changed (the new text) are redrawn, not the whole window.
+            var repainted = (now.Texture?.Version ?? 0) != was.TextureVersion && now.Texture is not { OnlyAddedTo: true };
+            if (!ReferenceEquals(now.Texture, was.Texture) || repainted
                 || now.Premultiplied != was.Premultiplied || !Equals(now.Clip, was.Clip) || now.Vertices.Count != was.Count)
                 return (true, default);
             var count = now.Vertices.Count - now.Vertices.Count % 3;

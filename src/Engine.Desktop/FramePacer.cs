@@ -5,7 +5,9 @@ namespace Pyramid.Engine.Desktop;
 /// step each (vsync does nothing under a virtual X server), so game time is frames times the step; a
 /// loop that fell behind by more than a frame starts the schedule afresh instead of rushing to catch up.
 /// A screen that has been still for a while runs at half the rate, later at a quarter, each frame
-/// covering as many steps (so timers keep their length); any input or change brings the full rate back.
+/// covering as many steps (so timers keep their length); any input, or frames drawn one after another
+/// (an animation), bring the full rate back. A drawn frame among still ones (a clock's next second, a
+/// slow pulse's next step) does not: such a screen still only waits.
 /// Pure logic over a clock and a way to wait, so it is tested without a window.
 /// </summary>
 internal sealed class FramePacer
@@ -23,6 +25,8 @@ internal sealed class FramePacer
     private readonly IFrameWait _wait;
     private TimeSpan _nextFrameAt;
     private bool _scheduled;
+    private bool _drewLast;
+    private bool _trimmed;
 
     public FramePacer(Func<TimeSpan> now, IFrameWait wait)
     {
@@ -71,7 +75,7 @@ internal sealed class FramePacer
         }
         now = _now();
         var passed = (int)Math.Clamp(Math.Floor((now - (due - step)).Ticks / (double)baseStep.Ticks), 1, steps);
-        StillFrames = 0;
+        Active();
         _nextFrameAt = now + baseStep;
         return baseStep * passed;
     }
@@ -83,13 +87,39 @@ internal sealed class FramePacer
         _scheduled = true;
     }
 
-    /// <summary>Something happened (input, a drawn frame): the full rate again.</summary>
-    public void Active() => StillFrames = 0;
+    /// <summary>The player did something: the full rate again, and memory is trimmed again once things are still.</summary>
+    public void Active()
+    {
+        StillFrames = 0;
+        _trimmed = false;
+    }
 
-    /// <summary>A frame with nothing to draw; true once per still period, when memory is worth trimming.</summary>
+    /// <summary>
+    /// A frame was drawn. Two in a row are an animation: the full rate again. A lone one keeps the
+    /// count of still frames going.
+    /// </summary>
+    public void Drawn()
+    {
+        if (_drewLast) StillFrames = 0;
+        else Count();
+        _drewLast = true;
+    }
+
+    /// <summary>
+    /// A frame with nothing to draw; true once after each input, when the screen has been still for
+    /// a while: memory is worth trimming then (a frame that draws nothing has time for it).
+    /// </summary>
     public bool Still()
     {
+        _drewLast = false;
+        Count();
+        if (_trimmed || StillFrames < StillFramesBeforeTrim) return false;
+        _trimmed = true;
+        return true;
+    }
+
+    private void Count()
+    {
         if (StillFrames < int.MaxValue) StillFrames++;
-        return StillFrames == StillFramesBeforeTrim;
     }
 }

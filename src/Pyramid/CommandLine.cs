@@ -23,6 +23,14 @@ public sealed class CommandLine
                                  when the program ends (for benchmarks)
           --heartbeat FILE       rewrite FILE about once a second with the frame counters
                                  and memory figures (for watchers and benchmarks)
+          --solve                open no window: read deals from standard input, one per
+                                 line (the reuse setting 0-2, then the 52 card ids 0-51:
+                                 id / 13 is the suit, id % 13 + 1 the number; pyramid slots
+                                 0-27 from the apex row by row, then the stock in draw
+                                 order), and print for each "winnable N" (N actions) or
+                                 "not-winnable", or "error: " and why
+          --solution             with --solve, the actions follow: draw, reuse, a king's
+                                 id, or two ids joined by + for a pair (waste card first)
           --input-log FILE       write every press, release and key the game was given to
                                  FILE when the program ends (for tests)
           --stand-ins            show the drawn stand-ins of the phone services, for testing
@@ -49,6 +57,12 @@ public sealed class CommandLine
     /// <summary>Every frame to capture, in the order given (one unless a list was given).</summary>
     public IReadOnlyList<long> CaptureFrames { get; private set; } = [3];
     public string? HeartbeatPath { get; private set; }
+
+    /// <summary>Answer deals from standard input instead of playing.</summary>
+    public bool Solve { get; private set; }
+
+    /// <summary>With <see cref="Solve"/>: print the winning actions too.</summary>
+    public bool Solution { get; private set; }
     public string? FrameTimesPath { get; private set; }
     public string? InputLogPath { get; private set; }
 
@@ -94,6 +108,8 @@ public sealed class CommandLine
                 case "--help" or "-h": cl.Help = true; break;
                 case "--version": cl.Version = true; break;
                 case "--print-first-frame": cl.PrintFirstFrame = true; break;
+                case "--solve": cl.Solve = true; break;
+                case "--solution": cl.Solution = true; break;
                 case "--print-play-waits": cl.PrintPlayWaits = true; break;
                 case "--seed":
                     if (!int.TryParse(Value(), NumberStyles.Integer, CultureInfo.InvariantCulture, out var seed))
@@ -161,6 +177,11 @@ public sealed class CommandLine
                     error = $"unknown option: {a}";
                     return null;
             }
+        }
+        if (cl.Solution && !cl.Solve)
+        {
+            error = "--solution goes with --solve";
+            return null;
         }
         return cl;
     }

@@ -44,13 +44,19 @@ public static class Program
             return 0;
         }
         if (cl.PrefsStressPath != null) return PrefsStress.Run(cl.PrefsStressPath);
+        if (cl.Solve)
+        {
+            // No window, no data folder: a filter from standard input to standard output.
+            new Pyramid.Rules.DealLineSolver(cl.Solution).Run(Console.In, Console.Out);
+            return 0;
+        }
 
         // Beside the rest of the set-up, on threads of their own: the display check (a real X connection,
         // whose answer the window library waits for) and the reading and checking of the two fonts
         // (every glyph: some milliseconds). Without its fonts the game would draw blank screens, so a
         // missing or damaged file is named and the program stops before its window shows.
         var display = DisplayProbe.Start();
-        var fonts = FontFiles.CheckUsableInBackground();
+        var fonts = FontFiles.ReadInBackground();
 
         StartupTrace.Mark("version");
         var paths = DataPaths.FromEnvironment(cl.DataDir);
@@ -134,8 +140,7 @@ public static class Program
                     StartupTrace.Mark("effects");
                 });
                 // The faces were read and checked beside the set-up; registering takes those files.
-                if (!fonts.Usable.Result) return;
-                FontFiles.RegisterFaces();
+                if (!fonts.Register()) return;
                 StartupTrace.Mark("fonts");
                 runtime.Start(start);
                 StartupTrace.Mark("scene-built");

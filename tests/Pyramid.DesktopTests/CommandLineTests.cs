@@ -46,4 +46,23 @@ public class CommandLineTests
         Assert.Contains("display", line);
         Assert.DoesNotContain(" at ", line);
     }
+
+    [Fact]
+    public void SolveAnswersEachLineWithoutAWindowAndExitsZero()
+    {
+        // No display at all: a window would fail to open.
+        using var run = ProgramRunner.Start(["--solve", "--solution"], display: null, dataDir: null);
+        run.StandardInput.WriteLine("2 " + string.Join(' ', Enumerable.Range(0, 52)));
+        run.StandardInput.WriteLine("7 1 2 3");
+        run.StandardInput.WriteLine("0 " + string.Join(' ', Enumerable.Range(0, 52).Reverse()));
+        run.StandardInput.Close();
+        Assert.True(run.WaitForExit(Patience));
+        Assert.Equal(0, run.ExitCode);
+        var lines = run.StandardOutput.Split('\n', StringSplitOptions.RemoveEmptyEntries);
+        Assert.Equal(3, lines.Length);
+        Assert.Matches("^(winnable [0-9]+( [0-9+a-z]+)*|not-winnable)$", lines[0]);
+        Assert.StartsWith("error: ", lines[1]);
+        Assert.Matches("^(winnable [0-9]+( [0-9+a-z]+)*|not-winnable)$", lines[2]);
+        Assert.Equal("", run.StandardError.Trim());
+    }
 }

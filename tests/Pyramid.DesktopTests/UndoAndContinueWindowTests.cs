@@ -151,7 +151,7 @@ public class UndoAndContinueWindowTests
     {
         using var data = new TempFolder();
         var heartbeat = new Heartbeat(data.Combine("heartbeat"));
-        Shot before;
+        Shot before, fourth;
         using (var first = ProgramRunner.Start(["--heartbeat", heartbeat.Path], _x.Display, data.Path))
         {
             var window = new Window(_x.Display, first.Pid);
@@ -162,6 +162,7 @@ public class UndoAndContinueWindowTests
             Assert.True(heartbeat.WaitFor("scene", MainScene.Name, Patience, out var hb), "no game: " + hb.GetValueOrDefault("scene"));
             var shot = window.Still();
             for (int k = 0; k < 4; k++) shot = window.Click(shot, MainSceneWidgets.DeckPosition);
+            fourth = shot;
             before = window.Click(shot, MainSceneWidgets.UndoPosition);
             // Killed between frames: no chance to write anything more.
             first.Signal(ProgramRunner.SIGKILL);
@@ -177,6 +178,9 @@ public class UndoAndContinueWindowTests
         Assert.True(heartbeat.WaitFor("scene", MainScene.Name, Patience, out var h2), "not continued: " + h2.GetValueOrDefault("scene"));
         var after = again.Still();
         Assert.Equal(0, after.Differing(before));
+        // The undo history came along: the draw undone before the kill can be redone.
+        var redone = again.Click(after, MainSceneWidgets.RedoPosition);
+        Assert.Equal(0, redone.Differing(fourth));
         Assert.False(second.HasExited, second.StandardError);
     }
 

@@ -29,6 +29,13 @@ public sealed class Texture
     /// <summary>Raised by whoever changes <see cref="pixels"/>, so the GPU copy is refreshed.</summary>
     public int Version { get; private set; }
 
+    /// <summary>
+    /// Whether changes only ever fill pixels that nothing drew from before (a glyph page, filled as
+    /// glyphs are first needed): what was drawn from the picture looks the same after a change, so a
+    /// host that redraws only what changed need not redraw everything drawn from it.
+    /// </summary>
+    public bool OnlyAddedTo { get; init; }
+
     /// <summary>The host's own object for this texture (a GPU texture on the desktop).</summary>
     public object? BackendHandle { get; set; }
 

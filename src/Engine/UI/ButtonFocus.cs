@@ -6,7 +6,8 @@ namespace Pyramid.Engine.UI;
 /// the focused one as a tap would. Only buttons that are shown and take taps can have the focus.
 /// Before any focus key, Enter and Space press <see cref="defaultButton"/> when one is set (the
 /// title's tap anywhere, a dialog's close); otherwise the first focus key only brings up the ring on
-/// <see cref="firstButton"/> or the first button, so nothing is pressed unseen.
+/// <see cref="firstButton"/> or the first button, so nothing is pressed unseen. Up and Down where no
+/// button lies that way scroll the first scroll area below that has more to show.
 /// </summary>
 public sealed class ButtonFocus : FocusScope
 {
@@ -43,6 +44,9 @@ public sealed class ButtonFocus : FocusScope
                 if (defaultButton != null && _buttons.Contains(defaultButton)) { Press(defaultButton); return; }
             }
 
+            // Up and Down read a long text (the rules, the statistics) where no button lies that way.
+            if (arrow is FocusDirection.Up or FocusDirection.Down && !ButtonThatWay(arrow.Value) && Scroll(arrow.Value)) return;
+
             if (!RingVisible || _focused == null)
             {
                 _focused ??= firstButton != null && _buttons.Contains(firstButton) ? firstButton : _buttons.FirstOrDefault();
@@ -62,6 +66,33 @@ public sealed class ButtonFocus : FocusScope
         }
         if (_focused != null && !(_focused.IsAlive && _focused.IsInteractable())) _focused = null;
         ShowRing(_focused?.transform);
+    }
+
+    /// <summary>How far a text scrolls per arrow key, in notches of the wheel.</summary>
+    public const float ScrollNotchesPerKey = 3f;
+
+    private bool ButtonThatWay(FocusDirection direction)
+        => RingVisible && _focused != null && FocusNavigation.Pick(Centre(_focused), direction, _places) >= 0;
+
+    private bool Scroll(FocusDirection direction)
+    {
+        var scroll = FindScroll(gameObject);
+        if (scroll == null) return false;
+        scroll.Wheel(direction == FocusDirection.Up ? ScrollNotchesPerKey : -ScrollNotchesPerKey);
+        return true;
+    }
+
+    private static ScrollRect? FindScroll(SceneObject o)
+    {
+        if (!o.activeInHierarchy) return null;
+        var s = o.GetComponent<ScrollRect>();
+        if (s != null && s.enabled && s.vertical && s.scrollRange > 0) return s;
+        foreach (var child in o.Children)
+        {
+            var found = FindScroll(child);
+            if (found != null) return found;
+        }
+        return null;
     }
 
     private void Press(Button button)

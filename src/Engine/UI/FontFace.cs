@@ -22,6 +22,8 @@ public sealed class FontFace
         this.Name = name;
         this.Path = file.Path;
         _atlas = atlas;
+        // The outline library keeps a native copy of the file; the ratio is read from the bytes
+        // (FontFile.HeightPerEm) rather than through a second parsed copy (3.5 MB of the C heap each, for two numbers).
         _source = new StbTrueTypeSharpLoader(new StbTrueTypeSharpSettings()).Load(file.Data);
         _heightPerEm = file.HeightPerEm;
     }

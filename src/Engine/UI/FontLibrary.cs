@@ -27,6 +27,9 @@ public static class FontLibrary
     /// <inheritdoc cref="FontCollection.Register(string, string)"/>
     public static FontFace Register(string name, string ttfPath) => ApplicationContext.EnsureCurrent().Fonts.Register(name, ttfPath);
 
+    /// <inheritdoc cref="FontCollection.Register(string, FontFile)"/>
+    public static FontFace Register(string name, FontFile file) => ApplicationContext.EnsureCurrent().Fonts.Register(name, file);
+
     public static bool IsRegistered(string name) => Read.IsRegistered(name);
 
     /// <inheritdoc cref="FontCollection.Get"/>

@@ -65,7 +65,7 @@ public sealed class GlyphAtlas
 
     private void NewPage()
     {
-        var page = new Texture($"glyphs-{_pages.Count}", PageSize, PageSize);
+        var page = new Texture($"glyphs-{_pages.Count}", PageSize, PageSize) { OnlyAddedTo = true };
         // A blank page: only the rows glyphs go into need to reach the GPU, as they are added.
         page.TakeChangedRows();
         _pages.Add(page);

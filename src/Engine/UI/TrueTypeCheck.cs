@@ -39,6 +39,28 @@ public static class TrueTypeCheck
         }
     }
 
+    /// <summary>
+    /// Ascent-to-descent height per em (hhea's ascender minus descender over head's units per em): the
+    /// outline library's sizes are heights, text sizes are ems. Null when the tables are not there.
+    /// </summary>
+    public static float? HeightPerEm(ReadOnlySpan<byte> f)
+    {
+        if (f.Length < 12) return null;
+        int numTables = BinaryPrimitives.ReadUInt16BigEndian(f[4..]);
+        int head = -1, hhea = -1;
+        for (var i = 0; i < numTables && 12 + 16 * i + 16 <= f.Length; i++)
+        {
+            var at = 12 + 16 * i;
+            var offset = (int)BinaryPrimitives.ReadUInt32BigEndian(f[(at + 8)..]);
+            if (head < 0 && f.Slice(at, 4).SequenceEqual("head"u8)) head = offset;
+            if (hhea < 0 && f.Slice(at, 4).SequenceEqual("hhea"u8)) hhea = offset;
+        }
+        if (head < 0 || hhea < 0 || head + 20 > f.Length || hhea + 8 > f.Length) return null;
+        int unitsPerEm = BinaryPrimitives.ReadUInt16BigEndian(f[(head + 18)..]);
+        int height = BinaryPrimitives.ReadInt16BigEndian(f[(hhea + 4)..]) - BinaryPrimitives.ReadInt16BigEndian(f[(hhea + 6)..]);
+        return unitsPerEm > 0 && height > 0 ? (float)height / unitsPerEm : null;
+    }
+
     // Run once per face at start-up over every glyph: compiled optimised at once rather than in tiers.
     [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveOptimization)]
     private static void Check(ReadOnlySpan<byte> f, bool structure, bool glyphs)

@@ -29,32 +29,10 @@ public static class FontFiles
     public static bool CheckUsable() => Read(Regular) != null & Read(Bold) != null;
 
     /// <summary>
-    /// <see cref="CheckUsable"/> on two workers (a face each), so the program's start need not wait for it:
-    /// <c>Sound</c> answers once both files are there with a sound structure (a truncated or garbage file
-    /// fails there, within milliseconds), <c>Usable</c> once every glyph is checked too. Registering the
-    /// faces afterwards takes the files read here.
+    /// Starts reading and checking both faces on two workers, for registering later
+    /// (<see cref="FontReading.Register"/>); a face that is not usable is one error line, as in <see cref="CheckUsable"/>.
     /// </summary>
-    public static (Task<bool> Sound, Task<bool> Usable) CheckUsableInBackground()
-    {
-        var (regularSound, regularUsable) = CheckInBackground(Regular);
-        var (boldSound, boldUsable) = CheckInBackground(Bold);
-        return (Both(regularSound, boldSound), Both(regularUsable, boldUsable));
-    }
-
-    private static (Task<bool> sound, Task<bool> usable) CheckInBackground(string path)
-    {
-        var sound = new TaskCompletionSource<bool>(TaskCreationOptions.RunContinuationsAsynchronously);
-        var usable = Task.Run(() =>
-        {
-            var ok = Read(path, () => sound.TrySetResult(true)) != null;
-            sound.TrySetResult(ok);
-            return ok;
-        });
-        return (sound.Task, usable);
-    }
-
-    private static Task<bool> Both(Task<bool> a, Task<bool> b)
-        => Task.WhenAll(a, b).ContinueWith(t => t.Result[0] && t.Result[1], TaskContinuationOptions.ExecuteSynchronously);
+    public static FontReading ReadInBackground() => new(sound => Read(Regular, sound), sound => Read(Bold, sound));
 
     /// <summary>
     /// Registers the regular and the bold face with the font library under their usual names, each

@@ -21,7 +21,8 @@ internal sealed class GlyphOutlines
         if (bytes is null) return null;
         try
         {
-            var font = StbTrueType.CreateFont(bytes, 0);
+            // The parsed face holds a native copy of the file: given back as soon as the outlines are read.
+            using var font = StbTrueType.CreateFont(bytes, 0);
             if (font is null)
             {
                 Log.Error($"font file is not a usable TrueType face: {FontFiles.Bold}");

@@ -6,13 +6,16 @@ namespace Pyramid.Rules;
 /// deck card only ever adds choices: drawing past it costs nothing), no more reuses, and in the same
 /// pass a top of the waste no earlier (drawing forward reaches it). Entries are chained per pyramid;
 /// an entry that a newer one proves is unlinked. Bounded: when the entries run out, everything is
-/// forgotten (forgetting costs time only, never an answer). Entries carry the number of the search
+/// forgotten (forgetting costs time only, never an answer); chains are walked only so far. Entries carry the number of the search
 /// they belong to, so a new search starts empty without clearing the arrays.
 /// </summary>
 internal sealed class LostTableStore
 {
     private const int HEAD_LOG2 = 12; // pyramids of one search are fewer than 1430
     private const int NONE = -1;
+    // A chain is walked this far at most: long chains cost more than they save (the front is kept
+    // useful by moving each entry that proves a table to the front).
+    private const int MAX_WALK = 128;
 
     // Per pyramid: the pyramid mask with the search number above it, and the first entry of its chain.
     private readonly ulong[] m_arHeadKey = new ulong[1 << HEAD_LOG2];
@@ -58,9 +61,18 @@ internal sealed class LostTableStore
     {
         int head = FindHead(pyramid, false);
         if (head < 0) return false;
-        for (int e = m_arHead[head]; e != NONE; e = m_arNext[e])
+        int budget = MAX_WALK, previous = NONE;
+        for (int e = m_arHead[head]; e != NONE && budget-- > 0; previous = e, e = m_arNext[e])
         {
-            if (Proves(m_arEntry[e], deck, top, reuses)) return true;
+            if (!Proves(m_arEntry[e], deck, top, reuses)) continue;
+            // What proved one table lost tends to prove its neighbours: it moves to the front.
+            if (previous != NONE)
+            {
+                m_arNext[previous] = m_arNext[e];
+                m_arNext[e] = m_arHead[head];
+                m_arHead[head] = e;
+            }
+            return true;
         }
         return false;
     }
@@ -78,8 +90,8 @@ internal sealed class LostTableStore
         if (head < 0) return;
         ulong packed = Pack(deck, top, reuses);
         // Unlink what the new entry proves: the chains stay short.
-        int previous = NONE;
-        for (int e = m_arHead[head]; e != NONE; e = m_arNext[e])
+        int previous = NONE, budget = MAX_WALK;
+        for (int e = m_arHead[head]; e != NONE && budget-- > 0; e = m_arNext[e])
         {
             ulong old = m_arEntry[e];
             if (Proves(packed, (uint)old, (int)(old >> 32 & 0xFF) - 1, (int)(old >> 40 & 0xFF)))

@@ -3,16 +3,35 @@ using Pyramid.Engine.UI;
 
 namespace Pyramid.Scenes;
 
-/// <summary>The title's tap prompt, pulsing: fully visible every 1.5 seconds of game time.</summary>
+/// <summary>
+/// The title's tap prompt, pulsing: fully visible every 1.5 seconds of game time. The curve is read
+/// at <see cref="PulseSteps"/> steps a second rather than every frame: a slow fade looks the same,
+/// and the frames between change nothing, so nothing is drawn in them (a software-drawn window
+/// spends most of its idle time drawing the prompt).
+/// </summary>
 public sealed class UI_Title : Component
 {
+    /// <summary>
+    /// How many times a second the prompt's alpha changes: the fully visible and invisible moments
+    /// (multiples of 0.75 s) fall on step starts, so the curve still reaches 1 and 0.
+    /// </summary>
+    public const float PulseSteps = 16f;
+
     public Text? m_textTap;
 
     protected override void Update()
     {
         if (m_textTap == null) return;
         var c = m_textTap.color;
-        c.a = MathF.Abs(MathF.Sin(Time.time * 6.2831855f / 3f));
+        c.a = PulseAlpha(Time.time);
         m_textTap.color = c;
+    }
+
+    /// <summary>|sin(t × 2π / 3)| at the start of the step that holds <paramref name="time"/>.</summary>
+    public static float PulseAlpha(float time)
+    {
+        // A hair of slack so that a clock summed from frame steps (0.7499999) lands on its step.
+        var t = MathF.Floor(time * PulseSteps + 1e-3f) / PulseSteps;
+        return MathF.Abs(MathF.Sin(t * 6.2831855f / 3f));
     }
 }

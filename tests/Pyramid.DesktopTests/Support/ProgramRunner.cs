@@ -35,6 +35,9 @@ public sealed class ProgramRunner : IDisposable
     public static string ProgramPath { get; } = FindProgram();
 
     public int Pid => _process.Id;
+
+    /// <summary>The program's standard input (close it to end the input).</summary>
+    public StreamWriter StandardInput => _process.StandardInput;
     public string StandardOutput { get { lock (_out) return _out.ToString(); } }
     public string StandardError { get { lock (_err) return _err.ToString(); } }
     public bool HasExited => _process.HasExited;

@@ -75,6 +75,33 @@ public class FramePacerTests
         Assert.Equal(2, trims);
     }
 
+    [Fact]
+    public void ALoneDrawnFrameAmongStillOnesKeepsTheScreenStillButTwoInARowAreAnAnimation()
+    {
+        var (pacer, clock) = Make();
+        var trims = 0;
+        // A clock that shows its next second: one drawn frame in sixty.
+        for (var i = 0; i < FramePacer.StillFramesBeforeSlowest + 60; i++)
+        {
+            pacer.WaitForFrame(60);
+            clock.AdvanceMs(1);
+            if (i % 60 == 59) pacer.Drawn();
+            else if (pacer.Still()) trims++;
+        }
+        Assert.Equal(4, pacer.StepsPerFrame);
+        Assert.Equal(1, trims);
+
+        pacer.Drawn();
+        pacer.Drawn();
+        Assert.Equal(1, pacer.StepsPerFrame);
+        // An animation is not the player: memory was trimmed once since the last input and stays so.
+        for (var i = 0; i < 1000; i++) if (pacer.Still()) trims++;
+        Assert.Equal(1, trims);
+        pacer.Active();
+        for (var i = 0; i < 1000; i++) if (pacer.Still()) trims++;
+        Assert.Equal(2, trims);
+    }
+
     [Theory]
     [InlineData(5)]
     [InlineData(20)]

@@ -95,6 +95,29 @@ public class KeyboardGameTests : AppTestBase
         Assert.Equal(1, GAME_LOG.GetGameRecord(VariableManager.E_GAME_MODE.NORMAL).CLEAR_COUNT);
     }
 
+    [Fact]
+    public void TheRulesScrollWithTheArrowsAndTheReturnButtonTakesEnter()
+    {
+        StartAtMenu();
+        Tap(MenuScene.ExplainPath);
+        Expect("Explain");
+        var scroll = SceneObject.FindByPath("Canvas/SafeArea/Panel/Scroll")!.GetComponent<ScrollRect>()!;
+        // Measuring the text needs the real face.
+        FontLibrary.Register(FontLibrary.Regular, Pyramid.Assets.FontFiles.Regular);
+        host.Frames(1);
+        Assert.Equal(1f, scroll.verticalNormalizedPosition);
+        Assert.True(scroll.scrollRange > 0, $"range {scroll.scrollRange}");
+        Press(Key.Down);
+        Press(Key.Down);
+        float down = scroll.verticalNormalizedPosition;
+        Assert.True(down < 1f);
+        Press(Key.Up);
+        Assert.True(scroll.verticalNormalizedPosition > down);
+        Press(Key.Enter);
+        Press(Key.Enter);
+        Expect("Menu");
+    }
+
     private static GC_Main? Main => SceneObject.FindObjectOfType<GC_Main>();
     private static GameInfo Table => SceneObject.FindObjectOfType<GameInfoHolder>(includeInactive: true)!.m_GameInfo;
 }

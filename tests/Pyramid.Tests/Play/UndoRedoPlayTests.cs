@@ -147,7 +147,7 @@ public class UndoRedoPlayTests
     }
 
     [Fact]
-    public void TheClockRunsInPlay_StandsStillWhileTheMenuIsOpenOrTheWindowIsAway_AndKeepsRunningAcrossAnUndo()
+    public void TheClockRunsInPlay_StandsStillWhileTheMenuIsOpenTheFadeCoversOrTheWindowIsAway_AndKeepsRunningAcrossAnUndo()
     {
         using var f = new PlaySceneFixture(E_GAME_MODE.NORMAL, 0, PlayedGames.FindSeed(0, clear: false));
         f.DealAndSettle();
@@ -164,6 +164,13 @@ public class UndoRedoPlayTests
         f.UIs.m_UI_Menu.CloseMe();
         f.Host.Frames(8);
         Assert.InRange(progress.m_fElapsedSeconds - t, 0, 0.1);
+
+        // The screen fade covering the table holds the clock too.
+        t = progress.m_fElapsedSeconds;
+        UI_Fade.instance!.SetImage(true);
+        f.Host.Seconds(1);
+        UI_Fade.instance.SetImage(false);
+        Assert.Equal(t, progress.m_fElapsedSeconds);
 
         t = progress.m_fElapsedSeconds;
         f.Host.Runtime.Screen.Focused = false;

@@ -79,5 +79,17 @@ public class BootAndTitleTests : AppTestBase
         Assert.Equal(1f, prompt.color.a, 3);
         host.Frames(45);
         Assert.Equal(0f, prompt.color.a, 3);
+
+        // The curve is read in steps: a second of frames changes the prompt, and so the drawing, 16 times (17 steps touched).
+        var ui = host.Runtime.GetSystem<Pyramid.Engine.UI.UISystem>()!;
+        var builds = ui.BuildCount;
+        var alphas = new HashSet<float>();
+        for (var i = 0; i < 60; i++)
+        {
+            host.Frames(1);
+            alphas.Add(prompt.color.a);
+        }
+        Assert.InRange(alphas.Count, 16, 17);
+        Assert.InRange(ui.BuildCount - builds, 16, 17);
     }
 }

@@ -125,4 +125,16 @@ public class TrueTypeCheckTests
         }
         finally { File.Delete(path); }
     }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void TheHeightPerEmReadFromTheTablesIsTheOutlineLibrarys(bool bold)
+    {
+        var face = bold ? Face : File.ReadAllBytes(FontFiles.Regular);
+        using var info = StbTrueTypeSharp.StbTrueType.CreateFont(face, 0);
+        var expected = StbTrueTypeSharp.StbTrueType.stbtt_ScaleForMappingEmToPixels(info, 1f) / StbTrueTypeSharp.StbTrueType.stbtt_ScaleForPixelHeight(info, 1f);
+        Assert.Equal(expected, TrueTypeCheck.HeightPerEm(face)!.Value, 5);
+        Assert.Null(TrueTypeCheck.HeightPerEm(face.AsSpan(0, 8)));
+    }
 }
