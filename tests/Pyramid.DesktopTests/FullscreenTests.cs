@@ -8,7 +8,7 @@ namespace Pyramid.DesktopTests;
 
 /// <summary>
 /// F11 without a window manager: the window covers the whole screen, the back buffer takes the
-/// screen's size with the table letterboxed in its middle, what the screen shows is what was drawn,
+/// screen's size with the (wide) table letterboxed in its middle, what the screen shows is what was drawn,
 /// and a second F11 gives the window its size and place back; the log stays quiet meanwhile.
 /// </summary>
 [Collection(DesktopCollection.Name)]
@@ -66,12 +66,13 @@ public class FullscreenTests
                 if (Math.Abs(drawn[i + c] - shown[i + c]) > 8) { differing++; break; }
         Assert.True(differing <= w * h / 1000, $"{differing} pixels on the screen differ from the drawn frame");
 
-        // Letterboxed: bars of one colour, as wide on the left as on the right, around the table.
-        var row = h * 3 / 5;
-        bool Bar(int x) => Enumerable.Range(0, 3).All(c => Math.Abs(drawn[(row * w + x) * 4 + c] - drawn[row * w * 4 + c]) <= 4);
-        var left = Enumerable.Range(0, w).First(x => !Bar(x));
-        var right = w - 1 - Enumerable.Range(0, w).Reverse().First(x => !Bar(x));
-        Assert.True(left > 100 && Math.Abs(left - right) <= 2, $"the table is not centred: bars of {left} and {right} pixels");
+        // Letterboxed: the screen is wider than tall, so the table is the wide one (as wide as the
+        // screen), with bars of one colour as high above it as below it.
+        const int column = 2;
+        bool Bar(int y) => Enumerable.Range(0, 3).All(c => Math.Abs(drawn[(y * w + column) * 4 + c] - drawn[column * 4 + c]) <= 4);
+        var top = Enumerable.Range(0, h).First(y => !Bar(y));
+        var bottom = h - 1 - Enumerable.Range(0, h).Reverse().First(y => !Bar(y));
+        Assert.True(top > 100 && Math.Abs(top - bottom) <= 2, $"the table is not centred: bars of {top} and {bottom} pixels");
 
         HoldKey(xdo, window, "F11");
         Assert.True(heartbeat.WaitFor("fullscreen", "0", Patience, out hb), string.Join(", ", hb));

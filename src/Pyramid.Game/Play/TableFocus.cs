@@ -100,7 +100,8 @@ public sealed class TableFocus : FocusScope
 
         int k = TableFocusMove.IndexOf(m_Target, m_Spots);
         if (k >= 0) m_LastPosition = m_Spots[k].position;
-        ShowRing(RingVisible && k >= 0 ? m_Rects[k] : null);
+        // Shown only while the game is in play: not over the deal, nor over the finished table.
+        ShowRing(RingVisible && k >= 0 && CanLeave(uis) ? m_Rects[k] : null);
     }
 
     /// <summary>
