@@ -25,7 +25,7 @@ public sealed class DrawListRenderer : IDisposable
         _effect = new BasicEffect(device) { VertexColorEnabled = true, TextureEnabled = true, LightingEnabled = false };
         _white = new Texture2D(device, 1, 1, false, SurfaceFormat.Color);
         _white.SetData([XnaColor.White]);
-        _textures = new GpuTextures(device);
+        _textures = new GpuTextures(device, _white);
     }
 
     /// <summary>Batches drawn in the last call (for tests and benchmarks).</summary>
@@ -38,6 +38,12 @@ public sealed class DrawListRenderer : IDisposable
 
     /// <inheritdoc cref="TextureCount"/>
     public long TextureBytes => _textures.Bytes;
+
+    /// <inheritdoc cref="GpuTextures.UploadedPixelCopyBytes"/>
+    public long UploadedPixelCopyBytes => _textures.UploadedPixelCopyBytes;
+
+    /// <inheritdoc cref="GpuTextures.SweepReleasedNow"/>
+    public void SweepReleasedNow() => _textures.SweepReleasedNow();
 
     /// <summary>Draws the whole list into the current target (the back buffer unless one is set).</summary>
     public void Draw(DrawList? list, int width, int height) => DrawBatches(list, width, height, null);

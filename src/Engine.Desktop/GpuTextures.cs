@@ -9,9 +9,10 @@ namespace Pyramid.Engine.Desktop;
 /// (only the changed rows) when a texture's version changes, premultiplied on the way where the
 /// texture holds straight alpha, and freed once nobody holds the engine texture any more.
 /// </summary>
-internal sealed class GpuTextures(GraphicsDevice device)
+internal sealed class GpuTextures(GraphicsDevice device, Texture2D white)
 {
     private readonly GraphicsDevice _device = device;
+    private readonly Texture2D _white = white;
 
     /// <summary>GPU textures alive, and their bytes (memory figures).</summary>
     public int Count { get; private set; }
@@ -32,6 +33,11 @@ internal sealed class GpuTextures(GraphicsDevice device)
         if (texture.BackendHandle is GpuTexture gpu && !gpu.Texture.IsDisposed
             && gpu.Version == texture.Version && gpu.Premultiplied == premultiplied)
             return gpu.Texture;
+
+        // Bytes given back after the upload: the GPU copy is all there is (a picture whose copy was
+        // lost draws plain rather than taking the frame down).
+        if (!texture.HasPixels)
+            return texture.BackendHandle is GpuTexture kept && !kept.Texture.IsDisposed ? kept.Texture : _white;
 
         if (texture.BackendHandle is GpuTexture old && !old.Texture.IsDisposed
             && old.Texture.Width == texture.width && old.Texture.Height == texture.height)
@@ -64,6 +70,7 @@ internal sealed class GpuTextures(GraphicsDevice device)
         SetPixels(t2d, texture.Pixels, premultiplied, firstTop, firstRows);
         texture.BackendHandle = new GpuTexture(t2d, texture.Version, premultiplied);
         _live.Add((new WeakReference<EngineTexture>(texture), t2d));
+        if (firstTop == 0 && firstRows == texture.height) texture.ReleasePixels();
         return t2d;
     }
 
@@ -71,8 +78,32 @@ internal sealed class GpuTextures(GraphicsDevice device)
     private int _drawsSinceSweep;
 
     /// <summary>
+    /// Bytes still held on the CPU side by uploaded pictures that are not kept for later changes (none
+    /// once each has reached the GPU whole): a memory figure for the heartbeat and the tests.
+    /// </summary>
+    public long UploadedPixelCopyBytes
+    {
+        get
+        {
+            long bytes = 0;
+            foreach (var (owner, gpu) in _live)
+                if (!gpu.IsDisposed && owner.TryGetTarget(out var t) && t.HasPixels && !t.KeepPixels && !t.OnlyAddedTo)
+                    bytes += 4L * t.width * t.height;
+            return bytes;
+        }
+    }
+
+    /// <summary>Frees now the GPU copies of pictures nobody holds (after a collection, say).</summary>
+    public void SweepReleasedNow()
+    {
+        _drawsSinceSweep = int.MaxValue - 1;
+        SweepReleased();
+    }
+
+    /// <summary>
     /// Frees the GPU copies of engine textures that nobody holds any more (pictures made for an old
     /// window size, say): the collector only frees the engine side, the GPU memory would stay.
+    /// Every 120 draws.
     /// </summary>
     public void SweepReleased()
     {
