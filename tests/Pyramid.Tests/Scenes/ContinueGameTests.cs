@@ -90,7 +90,7 @@ public class ContinueGameTests : AppTestBase
         }
         var waste = SceneObject.FindByPath(Waste)!;
         seen.Add($"waste:{waste.activeInHierarchy}:{waste.GetComponent<UI_Card>()!.m_strFrontSpriteName}:{waste.GetComponent<UI_Card>()!.GetColor()}");
-        seen.Add($"stock:{IsActive(Stock)}:{host.ReadText(StockText)}");
+        seen.Add(IsActive(Stock) ? "stock:" + host.ReadText(StockText) : "stock:hidden");
         seen.Add($"reuse:{IsActive(Reuse)}");
         seen.Add("moves:" + host.ReadText(MainSceneWidgets.HeaderMovesPath));
         seen.Add("decide:" + SceneObject.FindByPath(Decide)!.GetComponent<Image>()!.color);
@@ -150,6 +150,34 @@ public class ContinueGameTests : AppTestBase
             Assert.True(deal.IsFreshDeal());
         }
         finally { EngineRandom.Source = previous; }
+    }
+
+    [Fact]
+    public void AGameLeftWithTheStockDrawnEmptyComesBackWithItsReusePileOffered()
+    {
+        StartAtMenu(realGame: true);
+        USER.RESET_DECK = 1;
+        StartGame(MenuScene.NormalGamePath);
+        while (IsActive(Stock)) TapAndSettle(Stock);
+        Assert.True(IsActive(Reuse));
+        var table = TableSnapshot.Of(Info, true);
+        var screen = Screen();
+
+        Restart();
+        StartAtMenu(realGame: true);
+        Tap(MenuScene.ContinuePath);
+        Assert.True(host.RunUntil(() => Main != null, 60 * 2));
+        Settle();
+        host.Frames(1);
+        Assert.Equal(screen, Screen());
+        Assert.Equal(table, TableSnapshot.Of(Info, IsActive(Reuse)));
+        Assert.Equal("残り1回", host.ReadText(Reuse + "/Text"));
+
+        // The offer is a real one: the reuse brings the unremoved cards back into the stock.
+        int back = Info.m_listDeckInfo.Count(d => !d.release);
+        TapAndSettle(Reuse);
+        Assert.Equal(back, Info.GetUnopenDeckCardNum());
+        Assert.Equal(0, Info.GetResetDeckCount());
     }
 
     [Fact]
