@@ -24,7 +24,9 @@ namespace Pyramid.Engine;
 /// </summary>
 public sealed class ApplicationContext
 {
-    private static readonly AsyncLocal<ApplicationContext?> s_current = new();
+    // Mirrored into a thread-static as the runtime's current value is (see EngineRuntime).
+    private static readonly AsyncLocal<ApplicationContext?> s_current = new(static change => t_current = change.CurrentValue);
+    [ThreadStatic] private static ApplicationContext? t_current;
     private static readonly Lazy<ApplicationContext> s_detached = new(() => new ApplicationContext());
     private readonly LocalValues _locals = new();
 
@@ -36,15 +38,15 @@ public sealed class ApplicationContext
     }
 
     /// <summary>The application of this flow, or null when none has been made current.</summary>
-    public static ApplicationContext? Current => s_current.Value;
+    public static ApplicationContext? Current => t_current;
 
     /// <summary>The application facades read: this flow's, else the detached one.</summary>
-    internal static ApplicationContext ForReading => s_current.Value ?? s_detached.Value;
+    internal static ApplicationContext ForReading => t_current ?? s_detached.Value;
 
     /// <summary>The application of this flow; when there is none, a new one made current for this flow (facades write here).</summary>
     public static ApplicationContext EnsureCurrent()
     {
-        if (s_current.Value is { } app) return app;
+        if (t_current is { } app) return app;
         app = new ApplicationContext();
         app.MakeCurrent();
         return app;

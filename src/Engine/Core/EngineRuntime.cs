@@ -31,7 +31,11 @@ namespace Pyramid.Engine;
 /// </summary>
 public sealed class EngineRuntime : IDisposable
 {
-    private static readonly AsyncLocal<EngineRuntime?> s_current = new();
+    // The flow's runtime, mirrored into a thread-static by the change callback (which also runs
+    // whenever the thread switches to another flow): the facades read it hundreds of times a frame,
+    // and a thread-static is cheaper to read than the flow's value map.
+    private static readonly AsyncLocal<EngineRuntime?> s_current = new(static change => t_current = change.CurrentValue);
+    [ThreadStatic] private static EngineRuntime? t_current;
 
     internal readonly List<SceneObject> roots = new();
     private readonly List<Component> _components = new();
@@ -59,7 +63,7 @@ public sealed class EngineRuntime : IDisposable
     }
 
     /// <summary>The runtime of the calling flow (see the class comment), or null.</summary>
-    public static EngineRuntime? Current => s_current.Value;
+    public static EngineRuntime? Current => t_current;
 
     /// <summary>The application this runtime belongs to: folders, services, host facilities.</summary>
     public ApplicationContext App { get; }
