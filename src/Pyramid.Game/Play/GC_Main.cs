@@ -177,6 +177,7 @@ public sealed partial class GC_Main : GameController
         decideClick.AddListener(CommandDecide);
 
         m_UIs.m_UI_Header.SetMenuButtonValid(true);
+        InitHint();
         InitProgress();
     }
 

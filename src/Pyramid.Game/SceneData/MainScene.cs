@@ -51,6 +51,7 @@ public static class MainScene
         var menuFocus = uis.m_UI_Menu.gameObject.AddComponent<ButtonFocus>();
         menuFocus.defaultButton = uis.m_UI_Menu.gameObject.Find(UI_Menu.CLOSE_PATH)?.GetComponent<Button>();
         infoObject.AddComponent<UndoKey>().m_Initialize = init;
+        infoObject.AddComponent<HintKey>().m_Initialize = init;
         infoObject.AddComponent<PlayProgress>();
     }
 

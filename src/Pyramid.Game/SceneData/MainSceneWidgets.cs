@@ -15,7 +15,7 @@ namespace Pyramid.SceneData;
 /// pictures, the camera and the menu's banner. Layout is in design units on the portrait canvas,
 /// measured from its centre (y up).
 ///
-/// Draw order, back to front: table, header, pyramid, stock, reuse pile, waste, commands, undo and redo, the
+/// Draw order, back to front: table, header, pyramid, stock, reuse pile, waste, commands, undo and redo, hint, the
 /// dealt cards, the flying cards, the centre message and the menu.
 /// </summary>
 public static class MainSceneWidgets
@@ -39,6 +39,8 @@ public static class MainSceneWidgets
     public const string UndoRedoPath = CanvasName + "/UndoRedo";
     public const string UndoPath = UndoRedoPath + "/" + UI_UndoRedo.UNDO_PATH;
     public const string RedoPath = UndoRedoPath + "/" + UI_UndoRedo.REDO_PATH;
+    public const string HintWidgetPath = CanvasName + "/Hint";
+    public const string HintPath = HintWidgetPath + "/" + UI_Hint.HINT_PATH;
 
     /// <summary>Card size on the design canvas (the 5 : 7 shape of the pictures).</summary>
     public static readonly Vector2 CardSize = new(144, 202);
@@ -59,6 +61,9 @@ public static class MainSceneWidgets
     public static readonly Vector2 UndoPosition = new(-190, -835);
     public static readonly Vector2 RedoPosition = new(190, -835);
     public static readonly Vector2 UndoRedoSize = new(340, 120);
+    /// <summary>The hint button sits in the tray, between the waste and the remove button.</summary>
+    public static readonly Vector2 HintPosition = new(-30, -545);
+    public static readonly Vector2 HintSize = new(190, 120);
 
     /// <summary>The centre of the card at a pyramid index, from the canvas centre.</summary>
     public static Vector2 PyramidCardPosition(int nIndex)
@@ -111,6 +116,8 @@ public static class MainSceneWidgets
         uis.m_UI_Command = BuildCommand(canvas);
         uis.m_UI_UndoRedo = BuildUndoRedo(canvas);
         uis.m_UI_UndoRedo.gameObject.SetActive(false);
+        uis.m_UI_Hint = BuildHint(canvas);
+        uis.m_UI_Hint.gameObject.SetActive(false);
         uis.m_UI_Dealing = BuildDealing(canvas, back);
         uis.m_UI_FieldCards = BuildFieldCards(canvas, back);
         // The burst on a clear starts from the middle of the pyramid (the centre card of its fifth row).
@@ -238,6 +245,17 @@ public static class MainSceneWidgets
             button.disabledColor = new Color(1f, 1f, 1f, 0.35f);
         }
         return undoRedo;
+    }
+
+    /// <summary>The hint button: the next step of a winning line flashes (the H key does the same).</summary>
+    private static UI_Hint BuildHint(SceneObject canvas)
+    {
+        var widget = Widget(canvas, "Hint", out var safe);
+        var hint = widget.AddComponent<UI_Hint>();
+        var button = UiFactory.Button(safe, "Hint", "ヒント", HintPosition, HintSize, Color.white, ScreenStyle.Lettering, 44);
+        ((Image)button.targetGraphic!).sprite = TableSprites.Panel("hint-button", HintSize.x, HintSize.y, 40,
+            new Color(0.2f, 0.45f, 0.3f, 1f), new Color(0.1f, 0.3f, 0.18f, 1f), ScreenStyle.Gold, 4);
+        return hint;
     }
 
     private static UI_Dealing BuildDealing(SceneObject canvas, Sprite? back)

@@ -21,6 +21,9 @@ public sealed class UIs : Component
     /// <summary>The undo and redo buttons; not one of the ten, so <see cref="ActivateAll"/> leaves them to the play loop.</summary>
     public UI_UndoRedo? m_UI_UndoRedo;
 
+    /// <summary>The hint button; not one of the ten either.</summary>
+    public UI_Hint? m_UI_Hint;
+
     /// <summary>Shows or hides the ten widgets, always in this order; the camera is left alone.</summary>
     public void ActivateAll(bool bActive)
     {

@@ -1,0 +1,27 @@
+using Pyramid.Engine;
+
+namespace Pyramid.Play;
+
+/// <summary>The H key asks for a hint, as the hint button does: only while the play loop waits.</summary>
+public sealed class HintKey : Component
+{
+    public GC_Initialize? m_Initialize;
+
+    protected override void Update()
+    {
+        if (!Input.GetKeyDown(Key.H)) return;
+        if (Input.GetKey(Key.LeftControl) || Input.GetKey(Key.RightControl)) return;
+        // Not under the in-game menu or the key list.
+        if (!TableFocus.TableTakesKeys(m_Initialize)) return;
+        var info = m_Initialize?.m_GameInfoHolder;
+        if (info == null) return;
+        for (int i = info.GetGCNumber() - 1; i >= 0; i--)
+        {
+            if (info.GetGC(i) is GC_Main main && main.gameObject.activeInHierarchy)
+            {
+                main.ClickHint();
+                return;
+            }
+        }
+    }
+}

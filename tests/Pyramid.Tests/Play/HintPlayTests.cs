@@ -1,0 +1,103 @@
+using Pyramid.Core;
+using Pyramid.Engine;
+using Pyramid.Engine.Hosting;
+using Pyramid.Engine.UI;
+using Pyramid.Play;
+using Pyramid.Rules;
+using Pyramid.SceneData;
+using Pyramid.TableUI;
+using Xunit;
+using static Pyramid.Tests.Play.PlaySceneFixture;
+
+namespace Pyramid.Tests.Play;
+
+/// <summary>The hint button on the real play scene: what it flashes, and that following it wins.</summary>
+public class HintPlayTests
+{
+    /// <summary>The first seed from <paramref name="from"/> whose deal the solver can (or cannot) win.</summary>
+    private static int FindSeed(int resetDeck, bool winnable, int from = 1)
+    {
+        var solver = new PyramidSolver(16);
+        for (int seed = from; ; seed++)
+        {
+            if (solver.Solve(SolverTable.FromDeal(PlayedGames.Deal(seed), resetDeck)).Winnable == winnable) return seed;
+        }
+    }
+
+    private static List<UI_Card> Flashing(PlaySceneFixture f)
+    {
+        var cards = new List<UI_Card>();
+        for (int i = 0; i < 28; i++) if (f.PyramidCard(i).IsFlash()) cards.Add(f.PyramidCard(i));
+        foreach (var path in new[] { WastePath, StockPath, ReusePath })
+        {
+            var card = SceneObject.FindByPath(path)?.GetComponent<UI_Card>();
+            if (card != null && card.gameObject.activeInHierarchy && card.IsFlash()) cards.Add(card);
+        }
+        return cards;
+    }
+
+    /// <summary>Taps the hint button and returns the paths of what flashes, once the flashing is over.</summary>
+    private static List<string> AskHint(PlaySceneFixture f)
+    {
+        TapHint(f);
+        Assert.True(f.Host.RunUntil(() => Flashing(f).Count > 0, 60 * 5), "nothing flashed");
+        var paths = Flashing(f).Select(c => c.gameObject.GetPath()).ToList();
+        Assert.True(f.Host.RunUntil(() => Flashing(f).Count == 0, 60 * 5), "the flashing did not end");
+        return paths;
+    }
+
+    private static void TapHint(PlaySceneFixture f)
+    {
+        Assert.True(f.Host.Tap(MainSceneWidgets.HintPath));
+        Assert.True(f.Main!.HintTask?.Wait(TimeSpan.FromSeconds(30)) ?? true, "the hint took too long");
+    }
+
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    public void FollowingOnlyTheHintsClearsAWinnableDeal(int nReuse)
+    {
+        int seed = FindSeed(nReuse, true);
+        using var f = new PlaySceneFixture(VariableManager.E_GAME_MODE.NORMAL, nReuse, seed);
+        f.DealAndSettle();
+        for (int step = 0; !f.IsActive(CenterInfoPath); step++)
+        {
+            Assert.True(step < 200, "the game did not end");
+            int moves = f.GameInfo.GetPyramidCardReleaseCount();
+            var paths = AskHint(f);
+            // The hint never acts by itself.
+            Assert.Equal(moves, f.GameInfo.GetPyramidCardReleaseCount());
+            Assert.Equal(GC_Main.E_PHASE.Wait, f.Main!.PHASE);
+            if (paths.Contains(StockPath) || paths.Contains(ReusePath))
+            {
+                Assert.Single(paths);
+                Assert.True(f.Host.Tap(paths[0]));
+            }
+            else
+            {
+                foreach (var path in paths)
+                {
+                    Assert.True(f.Host.Tap(path), path);
+                    f.Settle();
+                }
+                Assert.True(f.Host.Tap(DecidePath));
+            }
+            f.Settle();
+        }
+        Assert.True(f.GameInfo.IsClear());
+    }
+
+    [Fact]
+    public void OnALostDealTheHintSaysSoAndStillShowsAMove()
+    {
+        int seed = FindSeed(0, false);
+        using var f = new PlaySceneFixture(VariableManager.E_GAME_MODE.NORMAL, 0, seed);
+        f.DealAndSettle();
+        TapHint(f);
+        Assert.True(f.Host.RunUntil(() => f.IsActive(CenterInfoPath), 60 * 5), "no message");
+        Assert.Equal(GC_Main.MESSAGE_NOT_WINNABLE, f.Host.ReadText(CenterTextPath));
+        Assert.NotEmpty(Flashing(f));
+        Assert.True(f.Host.RunUntil(() => !f.IsActive(CenterInfoPath), 60 * 5), "the message stays");
+        Assert.Equal(GC_Main.E_PHASE.Wait, f.Main!.PHASE);
+    }
+}
