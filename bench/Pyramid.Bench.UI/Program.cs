@@ -58,7 +58,6 @@ double Median(Action change)
         var t0 = Stopwatch.GetTimestamp();
         host.Frames(1);
         samples[i] = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
-        ui.MarkRendered();
     }
     Array.Sort(samples);
     return samples[frames / 2];
@@ -70,10 +69,10 @@ var full = Median(() => { n++; host.Runtime.Screen.SetSize(540 + n % 2, 960); })
 var rebuiltPerFrame = (images[5].RebuildCount - rebuildsBefore) / (double)frames;
 host.Runtime.Screen.SetSize(540, 960);
 var moving = Median(() => { n++; images[0].transform.anchoredPosition = new Vector2(n % 100, 0); });
-var builds = ui.BuildCount;
+var builds = ui.Output.Generation;
 var idle = Median(() => { });
 var ci = CultureInfo.InvariantCulture;
 Console.WriteLine(string.Create(ci, $"scene: {images.Count} images, {glyphs} glyphs, {quads} quads in {ui.DrawList.Batches.Count} batches"));
 Console.WriteLine(string.Create(ci, $"full rebuild  median {full:0.000} ms (each widget rebuilt {rebuiltPerFrame:0.##} times a frame)"));
 Console.WriteLine(string.Create(ci, $"one card moves median {moving:0.000} ms"));
-Console.WriteLine(string.Create(ci, $"idle frame    median {idle:0.000} ms (draw list built {ui.BuildCount - builds} times)"));
+Console.WriteLine(string.Create(ci, $"idle frame    median {idle:0.000} ms (draw list built {ui.Output.Generation - builds} times)"));

@@ -15,9 +15,11 @@ namespace Pyramid.Engine.Desktop;
 /// <item>Update: <see cref="FramePacer"/> waits for the frame's slot, <see cref="DesktopInput"/> puts
 /// the mouse and keys into the input state, then the runtime's update half runs
 /// (<see cref="EngineRuntime.StepUpdate"/>);</item>
-/// <item>if the frame shows nothing new (<see cref="PresentPolicy"/>), drawing is skipped and the
+/// <item>if the frame shows nothing new — the draw source's <see cref="FrameOutput.Generation"/> is the one
+/// drawn last, and <see cref="PresentPolicy"/> owes the screen nothing — drawing is skipped and the
 /// frame's second half runs at once, which is what keeps an idle window nearly free;</item>
-/// <item>otherwise Draw renders the draw list, then runs the second half
+/// <item>otherwise Draw renders the frame output (only the rectangle damaged since the generation drawn
+/// last, where the kept picture allows), then runs the second half
 /// (<see cref="EngineRuntime.StepFinish"/>) before the frame is presented, so end-of-frame tasks can
 /// read the drawn pixels back; EndDraw shows the changed rectangle or swaps.</item>
 /// </list>
@@ -46,10 +48,8 @@ public sealed class DesktopHost : Game
     private bool _preLoopSeen;
     private bool _drawnThisFrame;
     private bool _updatedWhileOpening;
-    private int _lastVisualVersion;
-    private int _lastListVersion;
-    private DrawList? _lastList;
-    private (int w, int h) _lastSize;
+    private long _drawnGeneration = -1;
+    private int _drawnScreenVersion = -1;
 
     public DesktopHost(EngineRuntime runtime, DesktopHostOptions options)
         : this(runtime, options, X11Screen.Size())
@@ -151,7 +151,7 @@ public sealed class DesktopHost : Game
             return;
         }
         _drawnThisFrame = false;
-        _window.Settle();
+        _window.Settle(_clock.Elapsed);
 
         var (w, h) = _window.DrawableSize();
         if (_updatedWhileOpening)
@@ -177,7 +177,7 @@ public sealed class DesktopHost : Game
             || (_options.ExitAfterSeconds > 0 && _clock.Elapsed.TotalSeconds >= _options.ExitAfterSeconds))
             _limitReached = true;
 
-        if (w <= 0 || h <= 0 || !NeedsDrawing(w, h))
+        if (w <= 0 || h <= 0 || !NeedsDrawing())
         {
             SuppressDraw();
             _runtime.StepFinish();
@@ -188,20 +188,19 @@ public sealed class DesktopHost : Game
         _finishPending = true;
     }
 
-    private bool NeedsDrawing(int w, int h)
+    private bool NeedsDrawing()
     {
         var lost = _events?.TakeLost() == true;
         // The window lost its pixels: everything is drawn and shown again.
         if (lost) _renderer?.Invalidate();
-        var source = Source;
-        var list = source?.Current;
-        var changed = _runtime.VisualVersion != _lastVisualVersion
-            || !ReferenceEquals(list, _lastList)
-            || (list != null && list.Version != _lastListVersion)
-            || (w, h) != _lastSize
-            || (source?.NeedsRedraw ?? false);
-        return _present.NeedsDrawing(lost, changed);
+        return _present.NeedsDrawing(lost, OutputGeneration() != _drawnGeneration || DrawnScreenChanged());
     }
+
+    /// <summary>The generation of what the frame shows (without a draw source, always the same black screen).</summary>
+    private long OutputGeneration() => Source?.Output.Generation ?? 0;
+
+    /// <summary>Without a draw source, the black screen is drawn again when the window's size changed.</summary>
+    private bool DrawnScreenChanged() => Source == null && _runtime.Screen.Version != _drawnScreenVersion;
 
     /// <summary>Waits for the options' preparation, so the engine is only ever used by one thread at a time.</summary>
     private void FinishPreparing()
@@ -222,27 +221,25 @@ public sealed class DesktopHost : Game
         _runtime.StepFinish();
     }
 
-    /// <summary>Draws the current list into the back buffer and remembers what was drawn.</summary>
+    /// <summary>Draws the frame output into the back buffer (only what changed since the generation drawn last).</summary>
     private void RenderNow()
     {
         var (w, h) = _window.DrawableSize();
-        var source = Source;
-        var list = source?.Current;
+        var output = Source?.Output;
+        var list = output?.List;
+        var damage = output?.DamageSince(_drawnGeneration) ?? DrawDamage.All;
         var redrawn = default(PixelRect);
         if (w > 0 && h > 0 && _renderer != null)
         {
             if (_presenter != null)
             {
-                var r = _renderer.DrawChangedInPlace(list, w, h);
+                var r = _renderer.DrawChangedInPlace(list, w, h, damage);
                 redrawn = new PixelRect(r.X, r.Y, r.Width, r.Height);
             }
-            else _renderer.DrawChanged(list, w, h);
+            else _renderer.DrawChanged(list, w, h, damage);
         }
-        source?.MarkRendered();
-        _lastVisualVersion = _runtime.VisualVersion;
-        _lastList = list;
-        _lastListVersion = list?.Version ?? 0;
-        _lastSize = (w, h);
+        _drawnGeneration = output?.Generation ?? 0;
+        _drawnScreenVersion = _runtime.Screen.Version;
         _present.Drawn(redrawn);
         _drawnThisFrame = true;
         FramesDrawn++;
@@ -284,7 +281,7 @@ public sealed class DesktopHost : Game
             + HeartbeatWriter.MemoryLines()
             + string.Create(CultureInfo.InvariantCulture,
                 $"texture-bytes {_renderer?.TextureBytes ?? 0}\ntextures {_renderer?.TextureCount ?? 0}\nredrawn-pixels {_renderer?.LastRedrawnPixels ?? 0}\n"
-                + $"rss-bytes {HeartbeatWriter.ResidentBytes()}\nscene {_runtime.Scenes.ActiveSceneName}\nwindow {b.Width}x{b.Height}\nfullscreen {(_window.IsFullscreen ? 1 : 0)}\n");
+                + $"rss-bytes {HeartbeatWriter.ResidentBytes()}\nscene {_runtime.Scenes.ActiveSceneName}\nwindow {b.Width}x{b.Height}\nfullscreen {(_window.IsFullscreen ? 1 : 0)}\nplaced {(_window.Placed ? 1 : 0)}\n");
     }
 
     /// <summary>

@@ -14,8 +14,8 @@ namespace Pyramid.Engine.Desktop;
 /// the minimum (see <see cref="WindowPlacement.FitSize"/>), also when the player resizes the window.
 /// The position kept is the one the window reports. A window manager takes a place asked for before
 /// the window is shown as the place of its contents and puts its frame there, a frame's width off what
-/// the window reports afterwards; so the first moments after opening check where it landed and ask for
-/// the place once more, which a framed window is put at exactly, and a restart puts it where it was.
+/// the window reports afterwards; so once the window is framed the place is asked for again, which a
+/// framed window is put at exactly, and a restart puts it where it was.
 /// </summary>
 internal sealed class DesktopWindow
 {
@@ -29,9 +29,19 @@ internal sealed class DesktopWindow
     private Point? _wantedAt;
     private bool _coveringScreen;
     private int _settleChecks;
+    private int _asks;
+    private int _askedAt = -1000;
+    private int _stillThere;
+    private TimeSpan? _settleStart;
 
-    /// <summary>Frames after opening in which the window's landing place is checked (about a second and a half).</summary>
-    private const int SettleFrames = 90;
+    /// <summary>How long after opening the window's landing place is checked at most.</summary>
+    private static readonly TimeSpan SettleTime = TimeSpan.FromSeconds(5);
+
+    /// <summary>Frames (a second) the framed window must be seen at its place before the place counts as settled: a busy manager may move it late.</summary>
+    private const int FramesThereBeforeSettled = 60;
+
+    /// <summary>Requests for the place once the window is framed, at most, and the frames between two.</summary>
+    private const int MaxAsks = 4, FramesBetweenAsks = 15;
 
     public DesktopWindow(Game game, GraphicsDeviceManager graphics, string? placementPath, WindowPlacement? placement, (int width, int height)? screen)
     {
@@ -74,23 +84,49 @@ internal sealed class DesktopWindow
     }
 
     /// <summary>
-    /// Once a frame for the first moments after opening: where a window manager put the window a frame's
-    /// width off the place asked for, the place is asked for once more.
+    /// Once a frame for the first moments after opening: as soon as a window manager has framed the
+    /// window, the kept place is asked for once more where the window is not there (a framed window is
+    /// put exactly there, whatever the manager made of the request before); without a manager the first
+    /// request already held. Done once the framed window has been seen at its place for a few frames,
+    /// or after a few seconds.
     /// </summary>
-    public void Settle()
+    public void Settle(TimeSpan now)
     {
         if (_wantedAt is not { } wanted) return;
-        if (IsFullscreen || ++_settleChecks > SettleFrames)
+        _settleStart ??= now;
+        _settleChecks++;
+        if (IsFullscreen || now - _settleStart.Value > SettleTime)
         {
             _wantedAt = null;
             return;
         }
+        if (_asks == 0 && !Framed()) return;
         var at = Window.Position;
-        if (at == wanted) return;
-        // Asked again now that the window is framed, the window manager takes the place as the window reports it.
-        Window.Position = wanted;
-        _windowedBounds.Location = wanted;
-        _wantedAt = null;
+        if (at == wanted)
+        {
+            if (_asks > 0 && ++_stillThere >= FramesThereBeforeSettled) _wantedAt = null;
+            return;
+        }
+        _stillThere = 0;
+        // Asked (again) now that the window is framed, the manager puts it where the window reports it.
+        // A manager still busy with its own placing may move it once more; it is asked a few times.
+        if (_asks < MaxAsks && _settleChecks - _askedAt >= FramesBetweenAsks)
+        {
+            Window.Position = wanted;
+            _windowedBounds.Location = wanted;
+            _asks++;
+            _askedAt = _settleChecks;
+        }
+    }
+
+    /// <summary>Whether the window is where it is going to stay (its landing place checked).</summary>
+    public bool Placed => _wantedAt == null;
+
+    /// <summary>Whether a window manager has put a frame around the window (it told the frame's size).</summary>
+    private bool Framed()
+    {
+        try { return SDL_GetWindowBordersSize(Window.Handle, out _, out _, out _, out _) == 0; }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException) { return false; }
     }
 
     private void SetMinimumSize()
@@ -196,4 +232,7 @@ internal sealed class DesktopWindow
 
     [DllImport("libSDL2-2.0.so.0", CallingConvention = CallingConvention.Cdecl)]
     private static extern void SDL_SetWindowMinimumSize(IntPtr window, int minWidth, int minHeight);
+
+    [DllImport("libSDL2-2.0.so.0", CallingConvention = CallingConvention.Cdecl)]
+    private static extern int SDL_GetWindowBordersSize(IntPtr window, out int top, out int left, out int bottom, out int right);
 }

@@ -43,32 +43,21 @@ public sealed class DrawListRenderer : IDisposable
     // ---- drawing only what changed ----
 
     private RenderTarget2D? _canvas;
-    private readonly List<BatchCopy> _previous = new();
-    private Color _previousBackground;
     private bool _previousValid;
+    private int _previousWidth;
+    private int _previousHeight;
 
     /// <summary>Pixels redrawn in the last <see cref="DrawChanged"/> call (the whole window after a full redraw).</summary>
     public long LastRedrawnPixels { get; private set; }
 
-    private sealed class BatchCopy
-    {
-        public EngineTexture? Texture;
-        public int TextureVersion;
-        public bool Premultiplied;
-        public Rect? Clip;
-        public UIVertex[] Vertices = [];
-        public int Count;
-    }
-
     /// <summary>
-    /// Draws the list into a kept picture of the window, redrawing only the rectangle around the triangles
-    /// that differ from the last call (a pulsing prompt, a flying card), then copies that picture into the
-    /// back buffer. A software rasteriser spends most of a frame blending full-window layers, so this is
-    /// what keeps a mostly still screen with a small animation cheap. Anything that is not a plain
-    /// change of vertices (another batch order, texture, clip, background or window size, a texture
-    /// whose pixels changed, unless only blank parts of it were filled) redraws everything.
+    /// Draws the list into a kept picture of the window, redrawing only the damaged rectangle (what
+    /// changed since the list drawn last: <see cref="FrameOutput.DamageSince"/>), then copies that
+    /// picture into the back buffer. A software rasteriser spends most of a frame blending full-window
+    /// layers, so this is what keeps a mostly still screen with a small animation cheap. After a change
+    /// of window size, or <see cref="Invalidate"/>, everything is redrawn whatever the damage.
     /// </summary>
-    public void DrawChanged(DrawList? list, int width, int height)
+    public void DrawChanged(DrawList? list, int width, int height, DrawDamage damage)
     {
         if (list == null || width <= 0 || height <= 0)
         {
@@ -83,7 +72,7 @@ public sealed class DrawListRenderer : IDisposable
             _previousValid = false;
         }
         _device.SetRenderTarget(_canvas);
-        RedrawChanged(list, width, height);
+        RedrawChanged(list, width, height, damage);
         _device.SetRenderTarget(null);
         Blit(_canvas, width, height);
     }
@@ -93,7 +82,7 @@ public sealed class DrawListRenderer : IDisposable
     /// (it shows rectangles of it instead), so the buffer itself is the kept picture. Returns the
     /// rectangle redrawn, origin at the top left; empty when nothing changed.
     /// </summary>
-    public Rectangle DrawChangedInPlace(DrawList? list, int width, int height)
+    public Rectangle DrawChangedInPlace(DrawList? list, int width, int height, DrawDamage damage)
     {
         if (_canvas != null)
         {
@@ -109,28 +98,24 @@ public sealed class DrawListRenderer : IDisposable
             LastRedrawnPixels = (long)Math.Max(0, width) * Math.Max(0, height);
             return new Rectangle(0, 0, Math.Max(0, width), Math.Max(0, height));
         }
-        return RedrawChanged(list, width, height);
+        return RedrawChanged(list, width, height, damage);
     }
 
-    private int _previousWidth;
-    private int _previousHeight;
-
-    /// <summary>Redraws into the current target what changed since the last call; returns that rectangle (origin top left).</summary>
-    private Rectangle RedrawChanged(DrawList list, int width, int height)
+    /// <summary>Redraws into the current target the damaged part (all of it when the kept picture is not valid); returns that rectangle (origin top left).</summary>
+    private Rectangle RedrawChanged(DrawList list, int width, int height, DrawDamage damage)
     {
         if (width != _previousWidth || height != _previousHeight) _previousValid = false;
         _previousWidth = width;
         _previousHeight = height;
-        var dirty = _previousValid ? Difference(list) : null;
         var redrawn = Rectangle.Empty;
-        if (!_previousValid || dirty is { full: true })
+        if (!_previousValid || damage.Whole)
         {
             DrawBatches(list, width, height, null);
             redrawn = new Rectangle(0, 0, width, height);
         }
-        else if (dirty is { } d && d.rect.width > 0 && d.rect.height > 0)
+        else if (!damage.IsNone)
         {
-            var scissor = ToScissor(d.rect, width, height);
+            var scissor = ToScissor(damage.Area, width, height);
             if (scissor.Width > 0 && scissor.Height > 0)
             {
                 DrawBatches(list, width, height, scissor);
@@ -138,70 +123,8 @@ public sealed class DrawListRenderer : IDisposable
             }
         }
         LastRedrawnPixels = (long)redrawn.Width * redrawn.Height;
-        Remember(list);
-        return redrawn;
-    }
-
-    /// <summary>The screen rectangle around every triangle that moved or changed, or a full redraw.</summary>
-    private (bool full, Rect rect)? Difference(DrawList list)
-    {
-        if (list.Background != _previousBackground || list.Batches.Count != _previous.Count) return (true, default);
-        float xMin = float.MaxValue, yMin = float.MaxValue, xMax = float.MinValue, yMax = float.MinValue;
-        void Cover(in UIVertex v)
-        {
-            xMin = MathF.Min(xMin, v.position.x); xMax = MathF.Max(xMax, v.position.x);
-            yMin = MathF.Min(yMin, v.position.y); yMax = MathF.Max(yMax, v.position.y);
-        }
-        for (var b = 0; b < list.Batches.Count; b++)
-        {
-            var now = list.Batches[b];
-            var was = _previous[b];
-            // A glyph page that got new glyphs still holds the old ones where they were: only the
-            // triangles that changed (the new text) are redrawn, not the whole window.
-            var repainted = (now.Texture?.Version ?? 0) != was.TextureVersion && now.Texture is not { OnlyAddedTo: true };
-            if (!ReferenceEquals(now.Texture, was.Texture) || repainted
-                || now.Premultiplied != was.Premultiplied || !Equals(now.Clip, was.Clip) || now.Vertices.Count != was.Count)
-                return (true, default);
-            var count = now.Vertices.Count - now.Vertices.Count % 3;
-            for (var t = 0; t < count; t += 3)
-            {
-                if (Same(now.Vertices[t], was.Vertices[t]) && Same(now.Vertices[t + 1], was.Vertices[t + 1]) && Same(now.Vertices[t + 2], was.Vertices[t + 2]))
-                    continue;
-                for (var k = t; k < t + 3; k++)
-                {
-                    Cover(now.Vertices[k]);
-                    Cover(was.Vertices[k]);
-                }
-            }
-        }
-        if (xMin > xMax) return (false, default);
-        // A pixel of margin for linear filtering and rounding at the edges.
-        return (false, new Rect(xMin - 2, yMin - 2, xMax - xMin + 4, yMax - yMin + 4));
-    }
-
-    private static bool Same(in UIVertex a, in UIVertex b)
-        => a.position.x == b.position.x && a.position.y == b.position.y && a.position.z == b.position.z
-           && a.color.r == b.color.r && a.color.g == b.color.g && a.color.b == b.color.b && a.color.a == b.color.a
-           && a.uv0.x == b.uv0.x && a.uv0.y == b.uv0.y;
-
-    private void Remember(DrawList list)
-    {
-        while (_previous.Count < list.Batches.Count) _previous.Add(new BatchCopy());
-        if (_previous.Count > list.Batches.Count) _previous.RemoveRange(list.Batches.Count, _previous.Count - list.Batches.Count);
-        for (var b = 0; b < list.Batches.Count; b++)
-        {
-            var now = list.Batches[b];
-            var copy = _previous[b];
-            copy.Texture = now.Texture;
-            copy.TextureVersion = now.Texture?.Version ?? 0;
-            copy.Premultiplied = now.Premultiplied;
-            copy.Clip = now.Clip;
-            copy.Count = now.Vertices.Count;
-            if (copy.Vertices.Length < copy.Count) copy.Vertices = new UIVertex[Math.Max(copy.Count, copy.Vertices.Length * 2)];
-            now.Vertices.CopyTo(copy.Vertices);
-        }
-        _previousBackground = list.Background;
         _previousValid = true;
+        return redrawn;
     }
 
     /// <summary>Forgets the kept picture, so the next call redraws everything (after the device or window changed, or a swap).</summary>

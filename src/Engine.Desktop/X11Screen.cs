@@ -22,20 +22,62 @@ internal static class X11Screen
         });
 
     /// <summary>
-    /// Whether a window manager runs on the display: one that follows the desktop conventions names
-    /// itself on the root window. True where the display cannot be asked (the library's own way is kept).
+    /// Whether a window manager runs on the display: one that follows the desktop conventions names a
+    /// window of its own on the root window, which names itself back (a manager that ended leaves the
+    /// name on the root window, but its window is gone). True where the display cannot be asked (the
+    /// library's own way is kept).
     /// </summary>
     public static bool HasWindowManager()
         => Ask(display =>
         {
             var atom = XInternAtom(display, "_NET_SUPPORTING_WM_CHECK", 1);
             if (atom == 0) return false;
-            const nuint AnyPropertyType = 0;
-            var status = XGetWindowProperty(display, XDefaultRootWindow(display), atom, 0, 1, 0, AnyPropertyType,
-                out _, out _, out var items, out _, out var data);
-            if (data != IntPtr.Zero) XFree(data);
-            return (bool?)(status == 0 && items > 0);
+            var named = WindowProperty(display, XDefaultRootWindow(display), atom);
+            if (named == 0) return false;
+            // The named window may be gone: Xlib's own handler would end the process on that error.
+            _failed = false;
+            var previous = XSetErrorHandler(OnErrorPointer);
+            try
+            {
+                var back = WindowProperty(display, named, atom);
+                XSync(display, 0);
+                return (bool?)(!_failed && back == named);
+            }
+            finally
+            {
+                XSetErrorHandler(previous);
+            }
         }) ?? true;
+
+    /// <summary>A window-valued property of a window, or 0.</summary>
+    private static nuint WindowProperty(IntPtr display, nuint window, nuint atom)
+    {
+        const nuint AnyPropertyType = 0;
+        var status = XGetWindowProperty(display, window, atom, 0, 1, 0, AnyPropertyType,
+            out _, out var format, out var items, out _, out var data);
+        try
+        {
+            return status == 0 && format == 32 && items > 0 && data != IntPtr.Zero ? (nuint)(nint)Marshal.ReadIntPtr(data) : 0;
+        }
+        finally
+        {
+            if (data != IntPtr.Zero) XFree(data);
+        }
+    }
+
+    [UnmanagedFunctionPointer(CallingConvention.Cdecl)]
+    private delegate int ErrorHandler(IntPtr display, IntPtr errorEvent);
+
+    [ThreadStatic] private static bool _failed;
+
+    // Held in a static field: Xlib keeps only the function pointer.
+    private static readonly ErrorHandler OnError = (_, _) =>
+    {
+        _failed = true;
+        return 0;
+    };
+
+    private static readonly IntPtr OnErrorPointer = Marshal.GetFunctionPointerForDelegate(OnError);
 
     private static T? Ask<T>(Func<IntPtr, T?> question)
     {
@@ -61,6 +103,8 @@ internal static class X11Screen
     [DllImport(LibX11)] private static extern nuint XDefaultRootWindow(IntPtr display);
     [DllImport(LibX11)] private static extern nuint XInternAtom(IntPtr display, [MarshalAs(UnmanagedType.LPStr)] string name, int onlyIfExists);
     [DllImport(LibX11)] private static extern int XFree(IntPtr data);
+    [DllImport(LibX11)] private static extern IntPtr XSetErrorHandler(IntPtr handler);
+    [DllImport(LibX11)] private static extern int XSync(IntPtr display, int discard);
 
     [DllImport(LibX11)]
     private static extern int XGetWindowProperty(IntPtr display, nuint window, nuint property, nint offset, nint length, int delete,

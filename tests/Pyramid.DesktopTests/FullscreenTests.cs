@@ -66,13 +66,24 @@ public class FullscreenTests
                 if (Math.Abs(drawn[i + c] - shown[i + c]) > 8) { differing++; break; }
         Assert.True(differing <= w * h / 1000, $"{differing} pixels on the screen differ from the drawn frame");
 
-        // Letterboxed: the screen is wider than tall, so the table is the wide one (as wide as the
-        // screen), with bars of one colour as high above it as below it.
-        const int column = 2;
-        bool Bar(int y) => Enumerable.Range(0, 3).All(c => Math.Abs(drawn[(y * w + column) * 4 + c] - drawn[column * 4 + c]) <= 4);
-        var top = Enumerable.Range(0, h).First(y => !Bar(y));
-        var bottom = h - 1 - Enumerable.Range(0, h).Reverse().First(y => !Bar(y));
-        Assert.True(top > 100 && Math.Abs(top - bottom) <= 2, $"the table is not centred: bars of {top} and {bottom} pixels");
+        // Letterboxed: bars of the corner's colour, as wide on one side as on the other, around the
+        // table (left and right of a portrait table, above and below a landscape one).
+        bool IsBar(int x, int y) => Enumerable.Range(0, 3).All(c => Math.Abs(drawn[(y * w + x) * 4 + c] - drawn[c]) <= 4);
+        int BarFrom(Func<int, (int x, int y)> along, int length) => Enumerable.Range(0, length).First(i => { var (x, y) = along(i); return !IsBar(x, y); });
+        var bars = new List<string>();
+        if (IsBar(0, h / 2) && IsBar(w - 1, h / 2))
+        {
+            var (left, right) = (BarFrom(i => (i, h / 2), w), BarFrom(i => (w - 1 - i, h / 2), w));
+            Assert.True(Math.Abs(left - right) <= 2, $"the table is not centred: bars of {left} and {right} pixels left and right");
+            bars.Add($"{left}/{right} left/right");
+        }
+        if (IsBar(w / 2, 0) && IsBar(w / 2, h - 1))
+        {
+            var (top, bottom) = (BarFrom(i => (w / 2, i), h), BarFrom(i => (w / 2, h - 1 - i), h));
+            Assert.True(Math.Abs(top - bottom) <= 2, $"the table is not centred: bars of {top} and {bottom} pixels above and below");
+            bars.Add($"{top}/{bottom} above/below");
+        }
+        Assert.True(bars.Count == 1, "no letterbox bars around the table: " + string.Join(", ", bars));
 
         HoldKey(xdo, window, "F11");
         Assert.True(heartbeat.WaitFor("fullscreen", "0", Patience, out hb), string.Join(", ", hb));

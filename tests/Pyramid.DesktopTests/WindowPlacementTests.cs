@@ -55,7 +55,7 @@ public class WindowPlacementTests
             using var run = Start(data, out var heartbeat);
             var window = xdo.WindowOf(run.Pid);
             // Past the moments in which the window is checked for where it landed.
-            Assert.True(heartbeat.WaitForFrames(120, Patience), "the loop stopped: " + run.StandardError);
+            Assert.True(heartbeat.WaitFor("placed", "1", Patience, out var hb), "the window was never placed: " + string.Join(", ", hb));
             seen.Add(Geometry(xdo, window));
             Stop(run);
         }

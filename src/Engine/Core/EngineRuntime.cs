@@ -6,7 +6,8 @@ namespace Pyramid.Engine;
 /// <summary>
 /// One running game: the scene objects, the clock, the tasks, the scenes and the systems.
 ///
-/// One frame (<see cref="Step"/>), in this order:
+/// One frame (<see cref="Step"/>), in this order; the host draws between the two halves
+/// (<see cref="StepUpdate"/> and <see cref="StepFinish"/>), and a host without a screen draws nothing:
 /// <list type="number">
 /// <item>advance time by the host's delta, scaled by the time scale;</item>
 /// <item>input: the frame takes its queued presses and releases, then systems deliver taps to buttons (the host has set or queued the pointer and keys before);</item>
@@ -14,20 +15,16 @@ namespace Pyramid.Engine;
 /// <item>per-frame calls (Update);</item>
 /// <item>frame tasks resume (one frame, seconds, conditions, other tasks);</item>
 /// <item>after-update calls (LateUpdate);</item>
-/// <item>layout and vertex rebuilds, then drawing;</item>
-/// <item>end-of-frame tasks (after drawing: screen capture);</item>
+/// <item>layout: layouts and vertex lists rebuilt, and the draw source publishes what the frame shows
+/// (<see cref="Rendering.FrameOutput"/>) — the end of the first half;</item>
+/// <item>drawing, by the host: the frame output, when its generation changed since the host last drew;</item>
+/// <item>end-of-frame tasks (after drawing: screen capture) — the start of the second half;</item>
 /// <item>deferred destruction;</item>
-/// <item>a requested scene switch.</item>
+/// <item>a requested scene switch;</item>
+/// <item>the frame's one-frame input cleared, then the systems' frame-end calls.</item>
 /// </list>
 /// So a wait of 0.2 s begun in frame n ends in the first later frame whose time exceeds the start by 0.2 s,
 /// and a scene switch asked for in a frame is seen from the next frame on.
-/// <para>
-/// <see cref="Current"/>, which the static facades (<see cref="Time"/>, <see cref="Input"/>,
-/// <see cref="SceneManager"/>, …) read, flows with the caller's execution context: a runtime is current
-/// in the flow that made it or last stepped it, and in the threads and tasks that flow starts (the
-/// desktop host's worker at start-up). Tests running side by side each see their own; there is no
-/// process-wide fallback, so code that runs outside every runtime sees none.
-/// </para>
 /// </summary>
 public sealed class EngineRuntime : IDisposable
 {
@@ -89,7 +86,7 @@ public sealed class EngineRuntime : IDisposable
     public int RunningTaskCount => Tasks.Count;
     public IReadOnlyList<SceneObject> Roots => roots;
 
-    /// <summary>Changes whenever something visible may have changed; hosts skip drawing while it stays.</summary>
+    /// <summary>Changes whenever something visible may have changed; the user interface rebuilds only when it did.</summary>
     public int VisualVersion => _visualVersion;
 
     public void MarkVisualChange() => _visualVersion++;
@@ -186,12 +183,10 @@ public sealed class EngineRuntime : IDisposable
         foreach (var s in _systems) Guard(s.Layout, "layout");
     }
 
-    /// <summary>The second half of a frame: drawing, end-of-frame tasks, destruction and a scene switch.</summary>
+    /// <summary>The second half of a frame, after the host drew: end-of-frame tasks, destruction, a scene switch, the frame's end.</summary>
     public void StepFinish()
     {
         MakeCurrent();
-        foreach (var s in _systems) Guard(s.Render, "render");
-
         Tasks.ResumeEndOfFrame();
         FlushDestroy();
         if (Scenes.pending != null) Scenes.SwitchNow(Scenes.pending);

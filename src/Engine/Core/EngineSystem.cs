@@ -1,8 +1,9 @@
 namespace Pyramid.Engine;
 
 /// <summary>
-/// A part of the engine that joins the frame at fixed points (the user interface, a host's drawing).
-/// Systems run in the order they were added.
+/// A part of the engine that joins the frame at fixed points (the user interface, diagnostics). Systems
+/// run in the order they were added; where each point falls in the frame is written on
+/// <see cref="EngineRuntime"/>.
 /// </summary>
 public abstract class EngineSystem
 {
@@ -11,11 +12,8 @@ public abstract class EngineSystem
     /// <summary>After time advanced and the host set the input: deliver taps.</summary>
     public virtual void ProcessInput() { }
 
-    /// <summary>After the after-update calls: rebuild layouts and vertex lists.</summary>
+    /// <summary>After the after-update calls: rebuild layouts and vertex lists, publish what the frame shows.</summary>
     public virtual void Layout() { }
-
-    /// <summary>Draw the frame.</summary>
-    public virtual void Render() { }
 
     /// <summary>After the end-of-frame tasks and deferred destruction.</summary>
     public virtual void FrameEnded() { }

@@ -5,7 +5,4 @@ public sealed class DrawList
 {
     public Color Background = Color.black;
     public readonly List<DrawBatch> Batches = new();
-
-    /// <summary>Incremented each time the list is rebuilt.</summary>
-    public int Version;
 }

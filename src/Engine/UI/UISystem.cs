@@ -17,9 +17,9 @@ namespace Pyramid.Engine.UI;
 /// (<see cref="EngineRuntime.VisualVersion"/>, the screen size), layout controllers whose rectangle
 /// changed run, then every widget whose vertices are out of date is rebuilt, and the draw list is
 /// made again: the background colour, then the widgets' triangles in draw order (canvases by
-/// sorting order, then hierarchy order), cut into batches where the texture or the clip changes.
-/// Nothing is rebuilt in a frame where nothing changed, and an empty screen (a minimised window)
-/// builds nothing.
+/// sorting order, then hierarchy order), cut into batches where the texture or the clip changes,
+/// and published as the frame's <see cref="Output"/> (a new generation). Nothing is rebuilt or
+/// published in a frame where nothing changed, and an empty screen (a minimised window) builds nothing.
 /// </summary>
 public sealed class UISystem : EngineSystem, IDrawListSource
 {
@@ -62,16 +62,8 @@ public sealed class UISystem : EngineSystem, IDrawListSource
     /// <summary>The frame's drawing, as last built. Rebuilt in place: draw it before the next frame's layout.</summary>
     public DrawList DrawList => _drawList;
 
-    DrawList? IDrawListSource.Current => _drawList;
-
-    /// <summary>True when the draw list changed since the host last called <see cref="MarkRendered"/>.</summary>
-    public bool NeedsRedraw { get; private set; } = true;
-
-    /// <summary>How many times the draw list has been built (for diagnostics and tests).</summary>
-    public int BuildCount { get; private set; }
-
-    /// <summary>The host calls this after it has drawn the draw list.</summary>
-    public void MarkRendered() => NeedsRedraw = false;
+    /// <summary>What the frame shows: the draw list, published anew (a new generation) with every build.</summary>
+    public FrameOutput Output { get; } = new();
 
     /// <summary>Forces a full rebuild in the next layout pass (a host whose window was exposed, say).</summary>
     public void Invalidate()
@@ -204,8 +196,7 @@ public sealed class UISystem : EngineSystem, IDrawListSource
         BuildDrawList();
         _builtVersion = Runtime.VisualVersion;
         _builtScreenVersion = screen.Version;
-        NeedsRedraw = true;
-        BuildCount++;
+        Output.Publish(_drawList);
     }
 
     /// <summary>Fits every canvas to the current screen now (done each frame anyway; tools call it before reading positions).</summary>
@@ -283,7 +274,6 @@ public sealed class UISystem : EngineSystem, IDrawListSource
 
         foreach (var canvas in _canvases)
             Walk(canvas.gameObject, Matrix4x4.Identity, null);
-        _drawList.Version++;
     }
 
     private void Walk(SceneObject o, Matrix4x4 parentWorld, Rect? clip)

@@ -82,7 +82,7 @@ public class BootAndTitleTests : AppTestBase
 
         // The curve is read in steps: a second of frames changes the prompt, and so the drawing, 16 times (17 steps touched).
         var ui = host.Runtime.GetSystem<Pyramid.Engine.UI.UISystem>()!;
-        var builds = ui.BuildCount;
+        var builds = ui.Output.Generation;
         var alphas = new HashSet<float>();
         for (var i = 0; i < 60; i++)
         {
@@ -90,6 +90,6 @@ public class BootAndTitleTests : AppTestBase
             alphas.Add(prompt.color.a);
         }
         Assert.InRange(alphas.Count, 16, 17);
-        Assert.InRange(ui.BuildCount - builds, 16, 17);
+        Assert.InRange(ui.Output.Generation - builds, 16, 17);
     }
 }

@@ -30,10 +30,9 @@ public class SafeAreaAndPoolTests
         Assert.Equal(Vector2.zero, panel.transform.sizeDelta);
 
         // Re-applying the same anchors every frame is not a visual change.
-        s.UI.MarkRendered();
-        var builds = s.UI.BuildCount;
+        var builds = s.UI.Output.Generation;
         s.Host.Frames(3);
-        Assert.Equal(builds, s.UI.BuildCount);
+        Assert.Equal(builds, s.UI.Output.Generation);
 
         // A minimised window leaves the anchors.
         s.Host.Runtime.Screen.SetSize(0, 0);

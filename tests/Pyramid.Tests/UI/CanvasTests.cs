@@ -48,11 +48,11 @@ public class CanvasTests
         s.Host.Frames(1);
         Assert.Equal(new Vector2(490, 1010), (Vector2)image.vertices[0].position);
 
-        var builds = s.UI.BuildCount;
+        var builds = s.UI.Output.Generation;
         s.Host.Runtime.Screen.SetSize(0, 0);
         image.color = Color.red;
         s.Host.Frames(2);
-        Assert.Equal(builds, s.UI.BuildCount);
+        Assert.Equal(builds, s.UI.Output.Generation);
         Assert.Equal(1f, s.Canvas.scaleFactor);
     }
 

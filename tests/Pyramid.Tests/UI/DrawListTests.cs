@@ -1,3 +1,4 @@
+using Pyramid.Engine.Rendering;
 using Pyramid.Engine;
 using Pyramid.Engine.Graphics;
 using Pyramid.Engine.UI;
@@ -14,23 +15,20 @@ public class DrawListTests
         var a = s.AddImage("A", 0, 0, 10, 10);
         var b = s.AddImage("B", 20, 0, 10, 10);
         s.Host.Frames(1);
-        s.UI.MarkRendered();
-        var builds = s.UI.BuildCount;
+        var builds = s.UI.Output.Generation;
         s.Host.Frames(5);
-        Assert.Equal(builds, s.UI.BuildCount);
-        Assert.False(s.UI.NeedsRedraw);
+        Assert.Equal(builds, s.UI.Output.Generation);
 
-        // A colour change rebuilds that widget only.
+        // A colour change rebuilds that widget only, and publishes one new generation.
         var (ra, rb) = (a.RebuildCount, b.RebuildCount);
         a.color = Color.red;
         s.Host.Frames(1);
-        Assert.True(s.UI.NeedsRedraw);
+        Assert.Equal(builds + 1, s.UI.Output.Generation);
         Assert.Equal((ra + 1, rb), (a.RebuildCount, b.RebuildCount));
         // Setting the same colour again is no change.
-        s.UI.MarkRendered();
         a.color = Color.red;
         s.Host.Frames(1);
-        Assert.False(s.UI.NeedsRedraw);
+        Assert.Equal(builds + 1, s.UI.Output.Generation);
 
         // Moving one widget rebuilds that one only.
         s.Canvas.gameObject.transform.GetChild(0).anchoredPosition = new Vector2(1, 1);
@@ -76,5 +74,39 @@ public class DrawListTests
         s.Host.Frames(1);
         Assert.Null(s.UI.DrawList.Batches.Single().Texture);
         Assert.Equal(new Color32(255, 0, 0, 128), image.vertices[0].color);
+    }
+
+    [Fact]
+    public void TheFrameOutputsDamageCoversWhatChangedSinceTheGenerationDrawnLastEvenAcrossSkippedOnes()
+    {
+        using var s = new UITestScene();
+        var a = s.AddImage("A", -200, 0, 10, 10);
+        s.AddImage("B", 200, 0, 10, 10);
+        s.Host.Frames(1);
+        var output = s.UI.Output;
+        Assert.True(output.DamageSince(-1).Whole);
+        var drawn = output.Generation;
+        Assert.True(output.DamageSince(drawn).IsNone);
+
+        // A moves twice in two frames that were not drawn: the damage since the drawn one covers all three places, not B.
+        var start = a.transform.anchoredPosition;
+        a.transform.anchoredPosition = start + new Vector2(0, 40);
+        s.Host.Frames(1);
+        a.transform.anchoredPosition = start + new Vector2(0, 80);
+        s.Host.Frames(1);
+        Assert.Equal(drawn + 2, output.Generation);
+        var damage = output.DamageSince(drawn);
+        Assert.False(damage.Whole);
+        var area = damage.Area;
+        // Design (0, 0) is the screen centre (270, 480) at scale 0.5.
+        Assert.InRange(area.xMax, 165, 175);
+        Assert.InRange(area.height, 40 + 5, 40 + 10);
+        drawn = output.Generation;
+
+        // Another texture is a change of everything; so is a generation the output does not know.
+        a.sprite = new Sprite("t", new Texture("t", 2, 2));
+        s.Host.Frames(1);
+        Assert.True(output.DamageSince(drawn).Whole);
+        Assert.True(output.DamageSince(12345).Whole);
     }
 }
