@@ -181,7 +181,12 @@ public sealed class DesktopHost : Game
         {
             SuppressDraw();
             _runtime.StepFinish();
-            if (_pacer.Still()) MemoryTrim.Now();
+            if (_pacer.Still())
+            {
+                MemoryTrim.Now();
+                // What the collection freed on the engine side is freed on the GPU side too.
+                _renderer?.SweepReleasedNow();
+            }
             return;
         }
         _pacer.Drawn();
@@ -281,6 +286,7 @@ public sealed class DesktopHost : Game
             + HeartbeatWriter.MemoryLines()
             + string.Create(CultureInfo.InvariantCulture,
                 $"texture-bytes {_renderer?.TextureBytes ?? 0}\ntextures {_renderer?.TextureCount ?? 0}\nredrawn-pixels {_renderer?.LastRedrawnPixels ?? 0}\n"
+                + $"pixel-copy-bytes {_renderer?.UploadedPixelCopyBytes ?? 0}\n"
                 + $"rss-bytes {HeartbeatWriter.ResidentBytes()}\nscene {_runtime.Scenes.ActiveSceneName}\nwindow {b.Width}x{b.Height}\nfullscreen {(_window.IsFullscreen ? 1 : 0)}\nplaced {(_window.Placed ? 1 : 0)}\n");
     }
 

@@ -293,6 +293,11 @@ public sealed class DrawListRenderer : IDisposable
             && gpu.Version == texture.Version && gpu.Premultiplied == premultiplied)
             return gpu.Texture;
 
+        // Bytes given back after the upload: the GPU copy is all there is (a picture whose copy was
+        // lost draws plain rather than taking the frame down).
+        if (!texture.HasPixels)
+            return texture.BackendHandle is GpuTexture kept && !kept.Texture.IsDisposed ? kept.Texture : _white;
+
         if (texture.BackendHandle is GpuTexture old && !old.Texture.IsDisposed
             && old.Texture.Width == texture.width && old.Texture.Height == texture.height)
         {
@@ -324,6 +329,7 @@ public sealed class DrawListRenderer : IDisposable
         SetPixels(t2d, texture.Pixels, premultiplied, firstTop, firstRows);
         texture.BackendHandle = new GpuTexture(t2d, texture.Version, premultiplied);
         _live.Add((new WeakReference<EngineTexture>(texture), t2d));
+        if (firstTop == 0 && firstRows == texture.height) texture.ReleasePixels();
         return t2d;
     }
 
@@ -334,6 +340,29 @@ public sealed class DrawListRenderer : IDisposable
     /// Frees the GPU copies of engine textures that nobody holds any more (pictures made for an old
     /// window size, say): the collector only frees the engine side, the GPU memory would stay.
     /// </summary>
+    /// <summary>
+    /// Bytes still held on the CPU side by uploaded pictures that are not kept for later changes (none
+    /// once each has reached the GPU whole): a memory figure for the heartbeat and the tests.
+    /// </summary>
+    public long UploadedPixelCopyBytes
+    {
+        get
+        {
+            long bytes = 0;
+            foreach (var (owner, gpu) in _live)
+                if (!gpu.IsDisposed && owner.TryGetTarget(out var t) && t.HasPixels && !t.KeepPixels && !t.OnlyAddedTo)
+                    bytes += 4L * t.width * t.height;
+            return bytes;
+        }
+    }
+
+    /// <summary>Frees now the GPU copies of pictures nobody holds (after a collection, say).</summary>
+    public void SweepReleasedNow()
+    {
+        _drawsSinceSweep = int.MaxValue - 1;
+        SweepReleased();
+    }
+
     private void SweepReleased()
     {
         if (++_drawsSinceSweep < 120) return;

@@ -3,6 +3,8 @@ namespace Pyramid.Engine.Graphics;
 /// <summary>
 /// A picture in memory: RGBA bytes, straight (not premultiplied) alpha, rows from the top.
 /// The desktop host uploads it to the GPU on first use and again whenever <see cref="Version"/> changes.
+/// Once the host holds the whole picture, the bytes here are given back (a card atlas is megabytes
+/// the managed heap would otherwise carry for nothing), unless the picture is to change later.
 /// </summary>
 public sealed class Texture
 {
@@ -12,8 +14,8 @@ public sealed class Texture
         this.name = name;
         this.width = width;
         this.height = height;
-        Pixels = rgba ?? new byte[width * height * 4];
-        if (Pixels.Length != width * height * 4) throw new ArgumentException("pixel buffer does not match the size", nameof(rgba));
+        _pixels = rgba ?? new byte[width * height * 4];
+        if (_pixels.Length != width * height * 4) throw new ArgumentException("pixel buffer does not match the size", nameof(rgba));
         // A new picture is new everywhere.
         _changedTop = 0;
         _changedBottom = height;
@@ -23,10 +25,29 @@ public sealed class Texture
     public int width { get; }
     public int height { get; }
 
-    /// <summary>RGBA bytes, straight alpha, top row first.</summary>
-    public byte[] Pixels { get; }
+    private byte[]? _pixels;
 
-    /// <summary>Raised by whoever changes <see cref="pixels"/>, so the GPU copy is refreshed.</summary>
+    /// <summary>RGBA bytes, straight alpha, top row first; gone once given back (see <see cref="ReleasePixels"/>).</summary>
+    public byte[] Pixels => _pixels ?? throw new InvalidOperationException($"the pixels of picture {name} were given back after its upload");
+
+    /// <summary>Whether the bytes are still here.</summary>
+    public bool HasPixels => _pixels != null;
+
+    /// <summary>Whether the bytes stay after the upload: the picture's maker changes it later (see also <see cref="OnlyAddedTo"/>).</summary>
+    public bool KeepPixels { get; init; }
+
+    /// <summary>
+    /// The host holds the whole picture now: the bytes are dropped unless they are kept for later
+    /// changes. Returns whether they were dropped.
+    /// </summary>
+    public bool ReleasePixels()
+    {
+        if (KeepPixels || OnlyAddedTo || _pixels == null) return false;
+        _pixels = null;
+        return true;
+    }
+
+    /// <summary>Raised by whoever changes <see cref="Pixels"/>, so the GPU copy is refreshed.</summary>
     public int Version { get; private set; }
 
     /// <summary>

@@ -50,7 +50,7 @@ public sealed class CardArt
     public int CardHeight { get; }
 
     /// <summary>Bytes held by the pictures (the atlas pixels).</summary>
-    public long ByteSize => Atlas.Pixels.LongLength;
+    public long ByteSize => 4L * Atlas.width * Atlas.height;
 
     /// <summary>The sprite of that exact name, or null.</summary>
     public Sprite? Get(string name) => _byName.GetValueOrDefault(name);

@@ -1,3 +1,6 @@
+// Longer than 400 lines on purpose: the phases of the play loop are one state machine, and its
+// steps, waits and hand-backs to the waiting state are read in order, top to bottom. Undo and redo,
+// which stage whole tables rather than single actions, live in GC_Main.Undo.cs.
 using System.Collections;
 using Pyramid.Engine;
 using Pyramid.Engine.Diagnostics;

@@ -1,0 +1,70 @@
+using System.Globalization;
+using Pyramid.DesktopTests.Support;
+using Pyramid.SceneData;
+using Xunit;
+
+namespace Pyramid.DesktopTests;
+
+/// <summary>
+/// What the table holds in memory: no picture keeps its bytes on the CPU side once the GPU has it
+/// whole (glyph pages excepted, they grow as text needs them), and resizing the window back and forth
+/// does not pile up pictures made for the sizes it passed through.
+/// </summary>
+[Collection(DesktopCollection.Name)]
+public class MemoryWindowTests
+{
+    private static readonly TimeSpan Patience = TimeSpan.FromSeconds(60);
+    private readonly XvfbFixture _x;
+
+    public MemoryWindowTests(XvfbFixture x) => _x = x;
+
+    private static long Value(Dictionary<string, string> hb, string name)
+        => hb.TryGetValue(name, out var v) && long.TryParse(v, NumberStyles.Integer, CultureInfo.InvariantCulture, out var n) ? n : -1;
+
+    [DesktopFact(NeedsXdotool = true)]
+    public void UploadedPicturesLeaveNoCopyAndResizesKeepNoPicturesOfOldSizes()
+    {
+        using var data = new TempFolder();
+        var heartbeat = new Heartbeat(data.Combine("heartbeat"));
+        using var run = ProgramRunner.Start(["--heartbeat", heartbeat.Path, "--scene", MainScene.Name], _x.Display, data.Path);
+        Assert.True(heartbeat.WaitForFrames(120, Patience), "the loop stopped: " + run.StandardError);
+        Assert.True(heartbeat.WaitFor("pixel-copy-bytes", "0", Patience, out var hb),
+            $"pictures kept their bytes after the upload: {hb.GetValueOrDefault("pixel-copy-bytes")}");
+        var xdo = new Xdo(_x.Display);
+        var window = xdo.WindowOf(run.Pid);
+        var start = xdo.Size(window);
+
+        // Two rounds through other sizes, portrait and wide, each size drawing card pictures of its
+        // own: once the screen is still, what the first round left is no more than what the second does.
+        var afterFirst = ResizeRoundAndSettle(xdo, window, start, heartbeat, 0);
+        var afterSecond = ResizeRoundAndSettle(xdo, window, start, heartbeat, 1);
+        Assert.True(afterFirst.textures > 0, "no texture figure in the heartbeat");
+        Assert.True(afterSecond.textures <= afterFirst.textures && afterSecond.bytes <= afterFirst.bytes,
+            $"pictures pile up with resizes: {afterFirst.textures} textures ({afterFirst.bytes} bytes) after one round, {afterSecond.textures} ({afterSecond.bytes}) after two");
+        Assert.Equal("0", heartbeat.Read().GetValueOrDefault("pixel-copy-bytes"));
+    }
+
+    private static (long textures, long bytes) ResizeRoundAndSettle(Xdo xdo, string window, (int width, int height) start, Heartbeat heartbeat, int round)
+    {
+        for (var i = 0; i < 12; i++)
+        {
+            var k = round * 12 + i;
+            xdo.Resize(window, 300 + k * 97 % 900, 400 + k * 61 % 560);
+            Thread.Sleep(120);
+        }
+        xdo.Resize(window, start.width, start.height);
+        // Still for a few seconds: the memory trim has run and the GPU copies of collected pictures are freed.
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        var last = (textures: -1L, bytes: -1L);
+        var steadySince = clock.Elapsed;
+        while (clock.Elapsed < Patience)
+        {
+            var hb = heartbeat.Read();
+            var now = (Value(hb, "textures"), Value(hb, "texture-bytes"));
+            if (now != last) { last = now; steadySince = clock.Elapsed; }
+            else if (clock.Elapsed - steadySince > TimeSpan.FromSeconds(5)) break;
+            Thread.Sleep(250);
+        }
+        return last;
+    }
+}
