@@ -24,10 +24,14 @@ bench_start_x() {
 #   r2r    (default) published for linux-x64 with ReadyToRun, as in the README's release command;
 #   aot    compiled to one native executable (Native AOT, as in the README's faster-start command);
 #   composite  self-contained, the framework and the program compiled ahead of time as one ReadyToRun image;
-#   build  the plain `dotnet build -c Release` output, started with `dotnet Pyramid.dll`.
+#   build  the plain `dotnet build -c Release` output, started with `dotnet Pyramid.dll`;
+#   a path to a program already built (a native `Pyramid` or a `Pyramid.dll`), to compare builds of
+#   different commits in one session, alternating.
 bench_program() {
   local kind="${1:-r2r}"
   case "$kind" in
+    */*.dll) [ -f "$kind" ] || { echo "no such program: $kind" >&2; exit 2; }; bench_cmd=(dotnet "$kind") ;;
+    */*) [ -x "$kind" ] || { echo "no such program: $kind" >&2; exit 2; }; bench_cmd=("$kind") ;;
     r2r)
       local out="$bench_tmp/publish"
       dotnet publish src/Pyramid -c Release -r linux-x64 --self-contained false -p:PublishReadyToRun=true \

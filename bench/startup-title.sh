@@ -2,7 +2,7 @@
 # Time from process start to the first drawn frame of the title, the whole boot sequence included
 # (managers, stored settings, advertising start, start count), median/min/max over several runs,
 # each with a fresh data folder (a first run) and, with --warm, on one kept folder (later runs).
-# Usage: bench/startup-title.sh [--runs N] [--program r2r|aot|composite|build] [--warm]
+# Usage: bench/startup-title.sh [--runs N] [--program r2r|aot|composite|build|PATH] [--warm]
 set -euo pipefail
 cd "$(dirname "$0")/.."
 . bench/lib.sh
@@ -12,7 +12,7 @@ while [ $# -gt 0 ]; do
     --runs) runs="$2"; shift 2 ;;
     --program) kind="$2"; shift 2 ;;
     --warm) warm=1; shift ;;
-    *) echo "usage: $0 [--runs N] [--program r2r|aot|composite|build] [--warm]" >&2; exit 2 ;;
+    *) echo "usage: $0 [--runs N] [--program r2r|aot|composite|build|PATH] [--warm]" >&2; exit 2 ;;
   esac
 done
 bench_start_x

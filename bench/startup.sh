@@ -1,7 +1,7 @@
 #!/usr/bin/env bash
 # Start-up time under a private Xvfb: process start to the first drawn frame, with the moments of the
 # start-up in between, median/min/max over several runs (each with a fresh data folder).
-# Usage: bench/startup.sh [--runs N] [--program r2r|aot|composite|build] [-- program options, e.g. --scene Showcase]
+# Usage: bench/startup.sh [--runs N] [--program r2r|aot|composite|build|PATH] [-- program options, e.g. --scene Showcase]
 set -euo pipefail
 cd "$(dirname "$0")/.."
 . bench/lib.sh
@@ -11,7 +11,7 @@ while [ $# -gt 0 ]; do
     --runs) runs="$2"; shift 2 ;;
     --program) kind="$2"; shift 2 ;;
     --) shift; break ;;
-    *) echo "usage: $0 [--runs N] [--program r2r|aot|composite|build] [-- program options]" >&2; exit 2 ;;
+    *) echo "usage: $0 [--runs N] [--program r2r|aot|composite|build|PATH] [-- program options]" >&2; exit 2 ;;
   esac
 done
 bench_start_x

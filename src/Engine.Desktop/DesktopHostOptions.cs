@@ -44,6 +44,23 @@ public sealed class DesktopHostOptions
     /// </summary>
     public bool FirstFramesWhileOpening { get; set; }
 
+    /// <summary>
+    /// The display check, started by the program as early as it can so that it runs beside the rest of
+    /// the set-up (null: the session starts it). The session waits for its answer before the window
+    /// library starts, and closes its connection once the window has its own.
+    /// </summary>
+    public DisplayProbe? Display { get; set; }
+
+    /// <summary>
+    /// Asked once on the window's thread before the window library starts (the worker has begun
+    /// <see cref="Prepare"/>): an exit code other than 0 ends the session there, with that code, the
+    /// check having said why.
+    /// </summary>
+    public Func<int>? CheckBeforeStarting { get; set; }
+
+    /// <summary>As <see cref="CheckBeforeStarting"/>, asked once the window library has started, before the window shows.</summary>
+    public Func<int>? CheckBeforeShowing { get; set; }
+
     /// <summary>Called with the name of each step of opening the window, up to the first frame (start-up timing).</summary>
     public Action<string>? Progress { get; set; }
 

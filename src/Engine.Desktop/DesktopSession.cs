@@ -18,7 +18,8 @@ public static class DesktopSession
     /// </summary>
     public static int Run(EngineRuntime runtime, DesktopHostOptions options)
     {
-        if (DisplayCheck.Problem() is { } problem)
+        using var display = options.Display ?? DisplayProbe.Start();
+        if (display.Problem(DisplayCheck.OpenPatience) is { } problem)
         {
             Console.Error.WriteLine("pyramid: " + problem);
             runtime.Shutdown();
@@ -44,7 +45,7 @@ public static class DesktopSession
         try
         {
             options.Progress?.Invoke("display-checked");
-            var screen = X11Screen.Size();
+            var screen = display.ScreenSize ?? X11Screen.Size();
             var placement = DesktopWindow.Load(options, screen);
             var early = new EarlyFrames();
             var prepare = options.Prepare;
@@ -61,9 +62,14 @@ public static class DesktopSession
                 };
             }
             preparation = BackgroundPreparation.Start(prepare);
+            if (options.CheckBeforeStarting?.Invoke() is { } refused and not 0) return refused;
             host = new DesktopHost(runtime, options, screen, placement, preparation, early);
             XConnectionLoss.Install(runtime.Shutdown);
             options.Progress?.Invoke("host-made");
+            // The window library is connected now: the check's own connection can go without the
+            // server resetting itself for want of clients.
+            display.Dispose();
+            if (options.CheckBeforeShowing?.Invoke() is { } refusedLate and not 0) return refusedLate;
             host.Run();
             host.SavePlacement();
         }

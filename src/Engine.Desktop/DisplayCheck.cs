@@ -7,59 +7,38 @@ namespace Pyramid.Engine.Desktop;
 /// <summary>
 /// Whether a window can be opened at all. Asked before the window library starts, because when the X
 /// display is unreachable that library quietly falls back to drawing off screen and the player would
-/// see nothing and hear no reason.
+/// see nothing and hear no reason. A socket that accepts can still be no usable display (a screen
+/// number the server does not have, a server that never answers, a refused client), so a real X
+/// connection is opened (<see cref="DisplayProbe"/>).
 /// </summary>
 public static class DisplayCheck
 {
-    /// <summary>Null when a display looks usable, else a one-line reason.</summary>
+    /// <summary>Null when a display looks usable, else a one-line reason (waits for the whole check).</summary>
     public static string? Problem()
     {
-        if (!OperatingSystem.IsLinux()) return null;
-        if (!string.IsNullOrEmpty(Environment.GetEnvironmentVariable("SDL_VIDEODRIVER"))) return null;
-        if (!string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"))) return null;
-        var display = Environment.GetEnvironmentVariable("DISPLAY");
-        if (string.IsNullOrEmpty(display))
-            return "no display to open a window on (DISPLAY is not set; run under X11, or use xvfb-run)";
-        if (!CanReachX11(display)) return $"cannot reach the X display \"{display}\" (is the X server running?)";
-        return CanOpenX11(display, OpenPatience);
+        using var probe = DisplayProbe.Start();
+        return probe.Problem(OpenPatience);
     }
 
     /// <summary>How long the X server may take to accept a connection before it counts as not answering.</summary>
     public static readonly TimeSpan OpenPatience = TimeSpan.FromSeconds(5);
 
     /// <summary>
-    /// Opens and closes a real X connection: a socket that accepts can still be no usable display (a
-    /// screen number the server does not have, a server that never answers, a refused client), and the
-    /// window library would then run without a window. Null when the connection opened, else a reason.
+    /// What the environment alone tells: a reason when there is no display to open, else null with the
+    /// X display to open in <paramref name="x11Display"/> (null where X is not what will be used).
     /// </summary>
-    public static string? CanOpenX11(string display, TimeSpan patience)
+    internal static string? EnvironmentProblem(out string? x11Display)
     {
-        var opened = new TaskCompletionSource<bool>(TaskCreationOptions.RunContinuationsAsynchronously);
-        // On a thread of its own: a server that never answers would hold the caller for ever.
-        var thread = new Thread(() =>
-        {
-            try
-            {
-                var connection = XOpenDisplay(display);
-                if (connection != IntPtr.Zero) XCloseDisplay(connection);
-                opened.TrySetResult(connection != IntPtr.Zero);
-            }
-            catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
-            {
-                // Without the X library here the window library cannot use X either; it will say so itself.
-                opened.TrySetResult(true);
-            }
-        }) { IsBackground = true, Name = "display check" };
-        thread.Start();
-        if (!opened.Task.Wait(patience)) return $"the X display \"{display}\" does not answer";
-        return opened.Task.Result ? null : $"cannot open the X display \"{display}\" (no such screen, or the server refused the connection)";
+        x11Display = null;
+        if (!OperatingSystem.IsLinux()) return null;
+        if (!string.IsNullOrEmpty(Environment.GetEnvironmentVariable("SDL_VIDEODRIVER"))) return null;
+        if (!string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"))) return null;
+        var display = Environment.GetEnvironmentVariable("DISPLAY");
+        if (string.IsNullOrEmpty(display))
+            return "no display to open a window on (DISPLAY is not set; run under X11, or use xvfb-run)";
+        x11Display = display;
+        return null;
     }
-
-    [DllImport("libX11.so.6")]
-    private static extern IntPtr XOpenDisplay(string name);
-
-    [DllImport("libX11.so.6")]
-    private static extern int XCloseDisplay(IntPtr display);
 
     /// <summary>Connects to the X server's socket of a DISPLAY value such as ":0", ":1.0" or "host:10".</summary>
     public static bool CanReachX11(string display)

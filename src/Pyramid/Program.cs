@@ -51,6 +51,13 @@ public static class Program
             return 0;
         }
 
+        // Beside the rest of the set-up, on threads of their own: the display check (a real X connection,
+        // whose answer the window library waits for) and the reading and checking of the two fonts
+        // (every glyph: some milliseconds). Without its fonts the game would draw blank screens, so a
+        // missing or damaged file is named and the program stops before its window shows.
+        var display = DisplayProbe.Start();
+        var fonts = FontFiles.ReadInBackground();
+
         StartupTrace.Mark("version");
         var paths = DataPaths.FromEnvironment(cl.DataDir);
         paths.EnsureCreated();
@@ -72,10 +79,6 @@ public static class Program
         {
             Log.Warning($"ログファイルを開けない: {paths.LogFile}: {e.Message}");
         }
-
-        // Without its fonts the game would draw blank screens: say which file is missing or damaged and
-        // stop before a window opens. Checking every glyph takes some milliseconds, so it runs beside the set-up.
-        var fontsUsable = Task.Run(FontFiles.CheckUsable);
 
         try
         {
@@ -136,7 +139,8 @@ public static class Program
                     foreach (var effect in SoundSynth.EffectPaths) Resources.Load<Pyramid.Engine.Audio.AudioClip>(effect);
                     StartupTrace.Mark("effects");
                 });
-                FontFiles.RegisterFaces();
+                // The faces were read and checked beside the set-up; registering takes those files.
+                if (!fonts.Register()) return;
                 StartupTrace.Mark("fonts");
                 runtime.Start(start);
                 StartupTrace.Mark("scene-built");
@@ -145,17 +149,24 @@ public static class Program
             // The boot scene's first frame and the title's building run there too.
             options.FirstFramesWhileOpening = true;
             options.Progress = StartupTrace.Mark;
-            if (!fontsUsable.Result)
-            {
-                Console.Error.WriteLine("pyramid: cannot start without the font files (see the lines above)");
-                return 6;
-            }
+            options.Display = display;
+            // A truncated or garbage file is known before the window library starts, a damaged glyph
+            // before the window shows.
+            options.CheckBeforeStarting = () => FontsOrExit(fonts.Sound);
+            options.CheckBeforeShowing = () => FontsOrExit(fonts.Usable);
             return DesktopSession.Run(runtime, options);
         }
         finally
         {
             RemoveFileLog(fileLog);
         }
+    }
+
+    private static int FontsOrExit(Task<bool> usable)
+    {
+        if (usable.Result) return 0;
+        Console.Error.WriteLine("pyramid: cannot start without the font files (see the lines above)");
+        return 6;
     }
 
     private static void RemoveFileLog(FileLogSink? fileLog)

@@ -148,6 +148,7 @@ public class BadInputTests
     [InlineData("missing")]
     [InlineData("truncated")]
     [InlineData("garbage")]
+    [InlineData("a damaged glyph")]
     public void AMissingOrDamagedFontFileIsNamedAndTheProgramStopsBeforeOpeningAWindow(string damage)
     {
         using var copy = new TempFolder();
@@ -155,7 +156,10 @@ public class BadInputTests
         foreach (var file in Directory.EnumerateFiles(source, "*", SearchOption.AllDirectories))
         {
             var relative = Path.GetRelativePath(source, file);
-            if (relative.StartsWith("runtimes" + Path.DirectorySeparatorChar, StringComparison.Ordinal)) continue;
+            // Without the window library, a program that went on to open its window would fail another way.
+            // A damaged glyph is only found by the walk over every glyph, which the window library's start
+            // does not wait for (the window's showing does): that case keeps the library.
+            if (damage != "a damaged glyph" && relative.StartsWith("runtimes" + Path.DirectorySeparatorChar, StringComparison.Ordinal)) continue;
             var target = copy.Combine(relative);
             Directory.CreateDirectory(Path.GetDirectoryName(target)!);
             File.Copy(file, target);
@@ -167,6 +171,7 @@ public class BadInputTests
         {
             case "missing": File.Delete(bold); break;
             case "truncated": File.WriteAllBytes(bold, whole[..(whole.Length / 2)]); break;
+            case "a damaged glyph": File.WriteAllBytes(bold, Pyramid.TestSupport.DamagedFaces.WithOneBadGlyph(whole)); break;
             default:
                 var garbage = new byte[whole.Length];
                 new Random(3).NextBytes(garbage);

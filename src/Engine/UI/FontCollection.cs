@@ -1,4 +1,3 @@
-using System.Collections.Concurrent;
 using Pyramid.Engine.Diagnostics;
 
 namespace Pyramid.Engine.UI;
@@ -32,12 +31,18 @@ public sealed class FontCollection
     public FontFace Register(string name, string ttfPath)
     {
         if (_faces.TryGetValue(name, out var existing) && existing.Path == ttfPath) return existing;
-        var data = ReadChecked(ttfPath);
+        return Register(name, FontFile.Read(ttfPath));
+    }
+
+    /// <summary>Registers a file already read and checked (<see cref="FontFile.Read"/>) under a name.</summary>
+    public FontFace Register(string name, FontFile file)
+    {
+        if (_faces.TryGetValue(name, out var existing) && existing.Path == file.Path) return existing;
         FontFace face;
-        try { face = new FontFace(name, ttfPath, data, Atlas); }
+        try { face = new FontFace(name, file, Atlas); }
         catch (Exception e) when (e is not InvalidDataException)
         {
-            throw new InvalidDataException($"font file is not a usable TrueType font: {ttfPath}", e);
+            throw new InvalidDataException($"font file is not a usable TrueType font: {file.Path}", e);
         }
         if (_faces.TryGetValue(name, out var old)) _order.Remove(old);
         _faces[name] = face;
@@ -45,33 +50,6 @@ public sealed class FontCollection
         Version++;
         EngineRuntime.Current?.MarkVisualChange();
         return face;
-    }
-
-    // The check walks every glyph (tens of milliseconds for a face of the game's size), and every
-    // application of the process (the tests make one each) registers the same two files: a file
-    // found sound is not checked again while its size and time stay the same. Only that verdict is
-    // kept, not the bytes: the outline library holds its own copy, and 7 MB of font files would
-    // otherwise stay in the managed heap for the whole run.
-    private static readonly ConcurrentDictionary<string, (long length, DateTime written)> s_checked = new();
-
-    private static byte[] ReadChecked(string ttfPath)
-    {
-        var file = new FileInfo(ttfPath);
-        if (!file.Exists)
-            throw new FileNotFoundException($"font file missing: {ttfPath}", ttfPath);
-        var known = s_checked.TryGetValue(file.FullName, out var k) && k.length == file.Length && k.written == file.LastWriteTimeUtc;
-        byte[] data;
-        try { data = File.ReadAllBytes(ttfPath); }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            throw new InvalidDataException($"font file cannot be read: {ttfPath}: {e.Message}", e);
-        }
-        // The outline parser trusts the file's offsets; a damaged file is refused before it gets there.
-        if (known && data.Length == file.Length) return data;
-        if (TrueTypeCheck.Problem(data) is { } problem)
-            throw new InvalidDataException($"font file damaged: {ttfPath}: {problem}");
-        s_checked[file.FullName] = (data.Length, file.LastWriteTimeUtc);
-        return data;
     }
 
     public bool IsRegistered(string name) => _faces.ContainsKey(name);

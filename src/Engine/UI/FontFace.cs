@@ -17,15 +17,15 @@ public sealed class FontFace
     private readonly Dictionary<int, (float ascent, float descent, float lineHeight)> _metrics = new();
     private byte[] _scratch = new byte[64 * 64];
 
-    internal FontFace(string name, string path, byte[] data, GlyphAtlas atlas)
+    internal FontFace(string name, FontFile file, GlyphAtlas atlas)
     {
         this.Name = name;
-        this.Path = path;
+        this.Path = file.Path;
         _atlas = atlas;
-        // The outline library keeps a native copy of the file; the ratio is read from the bytes here
-        // rather than through a second parsed copy (3.5 MB of the C heap each, for two numbers).
-        _source = new StbTrueTypeSharpLoader(new StbTrueTypeSharpSettings()).Load(data);
-        _heightPerEm = TrueTypeCheck.HeightPerEm(data) ?? throw new InvalidDataException($"not a TrueType font: {path}");
+        // The outline library keeps a native copy of the file; the ratio is read from the bytes
+        // (FontFile.HeightPerEm) rather than through a second parsed copy (3.5 MB of the C heap each, for two numbers).
+        _source = new StbTrueTypeSharpLoader(new StbTrueTypeSharpSettings()).Load(file.Data);
+        _heightPerEm = file.HeightPerEm;
     }
 
     public string Name { get; }

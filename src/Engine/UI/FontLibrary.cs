@@ -24,8 +24,11 @@ public static class FontLibrary
     /// <summary>Bumped when a face is registered, so texts laid out before can lay out again.</summary>
     public static int Version => Read.Version;
 
-    /// <inheritdoc cref="FontCollection.Register"/>
+    /// <inheritdoc cref="FontCollection.Register(string, string)"/>
     public static FontFace Register(string name, string ttfPath) => ApplicationContext.EnsureCurrent().Fonts.Register(name, ttfPath);
+
+    /// <inheritdoc cref="FontCollection.Register(string, FontFile)"/>
+    public static FontFace Register(string name, FontFile file) => ApplicationContext.EnsureCurrent().Fonts.Register(name, file);
 
     public static bool IsRegistered(string name) => Read.IsRegistered(name);
 

@@ -9,17 +9,28 @@ namespace Pyramid.Engine.UI;
 /// table directory, head, maxp, hhea, hmtx, loca, every glyph of glyf with its compound references,
 /// the Unicode character maps, kern and the pair kerning of GPOS) and answers with the first thing that
 /// is out of bounds or inconsistent. A file that passes can be parsed without reading past its end.
+/// The check comes in two parts, so a caller may act on the first before the second is done: the
+/// structure (every table's bounds, the glyph locations, the character maps, the kerning: a truncated
+/// or garbage file fails here, in well under a millisecond) and the glyphs' outlines (most of the time).
 /// </summary>
 public static class TrueTypeCheck
 {
     private sealed class Damaged(string why) : Exception(why);
 
     /// <summary>Null when the file is a usable TrueType font, else a short reason.</summary>
-    public static string? Problem(ReadOnlySpan<byte> data)
+    public static string? Problem(ReadOnlySpan<byte> data) => Run(data, structure: true, glyphs: true);
+
+    /// <summary>Null when everything but the glyphs' outlines is sound, else a short reason.</summary>
+    public static string? StructureProblem(ReadOnlySpan<byte> data) => Run(data, structure: true, glyphs: false);
+
+    /// <summary>Null when every glyph's outline is sound, else a short reason (of a file whose structure passed).</summary>
+    public static string? GlyphProblem(ReadOnlySpan<byte> data) => Run(data, structure: false, glyphs: true);
+
+    private static string? Run(ReadOnlySpan<byte> data, bool structure, bool glyphs)
     {
         try
         {
-            Check(data);
+            Check(data, structure, glyphs);
             return null;
         }
         catch (Damaged d)
@@ -52,7 +63,7 @@ public static class TrueTypeCheck
 
     // Run once per face at start-up over every glyph: compiled optimised at once rather than in tiers.
     [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveOptimization)]
-    private static void Check(ReadOnlySpan<byte> f)
+    private static void Check(ReadOnlySpan<byte> f, bool structure, bool glyphs)
     {
         if (f.Length < 12) throw new Damaged("too short for a font header");
         var version = U32(f, 0);
@@ -98,13 +109,17 @@ public static class TrueTypeCheck
             if (v > glyf.length || (g > 0 && v < starts[g - 1])) throw new Damaged($"glyph {g} location out of order or past the glyph table");
             starts[g] = (int)v;
         }
-        var components = new List<int>?[numGlyphs];
-        for (var g = 0; g < numGlyphs; g++)
+        if (glyphs)
         {
-            if (starts[g] == starts[g + 1]) continue;
-            components[g] = CheckGlyph(f.Slice(glyf.offset + starts[g], starts[g + 1] - starts[g]), numGlyphs, g);
+            var components = new List<int>?[numGlyphs];
+            for (var g = 0; g < numGlyphs; g++)
+            {
+                if (starts[g] == starts[g + 1]) continue;
+                components[g] = CheckGlyph(f.Slice(glyf.offset + starts[g], starts[g + 1] - starts[g]), numGlyphs, g);
+            }
+            CheckNoCycles(components);
         }
-        CheckNoCycles(components);
+        if (!structure) return;
 
         CheckCharacterMaps(f, Table("cmap", 4), numGlyphs);
         if (tables.TryGetValue("kern", out var kern)) CheckKern(f.Slice(kern.offset, kern.length));

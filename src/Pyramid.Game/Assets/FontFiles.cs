@@ -24,13 +24,15 @@ public static class FontFiles
     /// <summary>
     /// True when both faces are there and whole; otherwise logs which one is missing or damaged (a
     /// truncated or garbage file would take the outline parser down, so it counts as missing).
+    /// Each file is read and checked once per process (<see cref="FontFile.Read"/>).
     /// </summary>
-    public static bool CheckUsable()
-    {
-        bool ok = true;
-        foreach (var path in new[] { Regular, Bold }) ok &= Read(path) != null;
-        return ok;
-    }
+    public static bool CheckUsable() => Read(Regular) != null & Read(Bold) != null;
+
+    /// <summary>
+    /// Starts reading and checking both faces on two workers, for registering later
+    /// (<see cref="FontReading.Register"/>); a face that is not usable is one error line, as in <see cref="CheckUsable"/>.
+    /// </summary>
+    public static FontReading ReadInBackground() => new(sound => Read(Regular, sound), sound => Read(Bold, sound));
 
     /// <summary>
     /// Registers the regular and the bold face with the font library under their usual names, each
@@ -47,34 +49,21 @@ public static class FontFiles
         }
     }
 
-    /// <summary>The bytes of the regular face, or null (with an error line) when it cannot be read.</summary>
-    public static byte[]? ReadRegular() => Read(Regular);
+    /// <summary>The bytes of the regular face (shared: never to be written to), or null (with an error line) when it cannot be read.</summary>
+    public static byte[]? ReadRegular() => Read(Regular)?.Data;
 
-    /// <summary>The bytes of the bold face, or null (with an error line) when it cannot be read.</summary>
-    public static byte[]? ReadBold() => Read(Bold);
+    /// <summary>The bytes of the bold face (shared: never to be written to), or null (with an error line) when it cannot be read.</summary>
+    public static byte[]? ReadBold() => Read(Bold)?.Data;
 
-    private static byte[]? Read(string path)
+    private static FontFile? Read(string path, Action? structureSound = null)
     {
-        try
+        try { return FontFile.Read(path, structureSound); }
+        catch (Exception e) when (e is IOException or InvalidDataException)
         {
-            if (!File.Exists(path))
-            {
-                Log.Error(MissingMessage(path));
-                return null;
-            }
-            var bytes = File.ReadAllBytes(path);
-            if (TrueTypeCheck.Problem(bytes) is not { } problem) return bytes;
-            Log.Error($"font file damaged: {path}: {problem} ({Restore})");
-            return null;
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            Log.Error($"font file cannot be read: {path}: {e.Message}");
+            Log.Error($"{e.Message} ({Restore})");
             return null;
         }
     }
 
     private const string Restore = "the build copies " + FolderName + " beside the program; rebuild Pyramid.Game or restore the folder";
-
-    private static string MissingMessage(string path) => $"font file missing: {path} ({Restore})";
 }

@@ -86,6 +86,33 @@ public class TrueTypeCheckTests
     }
 
     [Fact]
+    public void TheStructureAloneCatchesTruncationsAndGarbageAndTheGlyphWalkTheRest()
+    {
+        Assert.NotNull(TrueTypeCheck.StructureProblem(Face.AsSpan(0, Face.Length / 2)));
+        var garbage = new byte[Face.Length];
+        new Random(3).NextBytes(garbage);
+        Face.AsSpan(0, 12).CopyTo(garbage);
+        Assert.NotNull(TrueTypeCheck.StructureProblem(garbage));
+
+        var badGlyph = Pyramid.TestSupport.DamagedFaces.WithOneBadGlyph(Face);
+        Assert.Null(TrueTypeCheck.StructureProblem(badGlyph));
+        Assert.NotNull(TrueTypeCheck.GlyphProblem(badGlyph));
+        Assert.NotNull(TrueTypeCheck.Problem(badGlyph));
+
+        // Reading tells when the structure passed, then still refuses the file.
+        var path = Path.Combine(Path.GetTempPath(), $"bad-glyph-{Guid.NewGuid():N}.ttf");
+        try
+        {
+            File.WriteAllBytes(path, badGlyph);
+            var told = false;
+            var e = Assert.Throws<InvalidDataException>(() => FontFile.Read(path, () => told = true));
+            Assert.True(told);
+            Assert.StartsWith("font file damaged: " + path, e.Message);
+        }
+        finally { File.Delete(path); }
+    }
+
+    [Fact]
     public void TheFontLibraryRefusesADamagedFileWithTheSameKindOfErrorAsAMissingOne()
     {
         var path = Path.Combine(Path.GetTempPath(), $"damaged-{Guid.NewGuid():N}.ttf");
