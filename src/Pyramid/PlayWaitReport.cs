@@ -7,12 +7,15 @@ namespace Pyramid.App;
 /// <summary>
 /// Prints a line each time the play loop comes back to waiting for the player ("play-wait 3"): after
 /// the deal and after every move that took frames. Window tests that play by keys wait for it before
-/// the next move, as a player waits for the cards to settle. Hidden: --print-play-waits.
+/// the next move, as a player waits for the cards to settle. When table cards start to flash (a
+/// hint, or cards a removal uncovered) it prints their objects: "play-flash Card3 Deck". Hidden:
+/// --print-play-waits.
 /// </summary>
 public sealed class PlayWaitReport : EngineSystem
 {
     private bool _waiting;
     private int _count;
+    private bool _flashing;
 
     public override void FrameEnded()
     {
@@ -25,5 +28,14 @@ public sealed class PlayWaitReport : EngineSystem
             Console.Out.Flush();
         }
         _waiting = waiting;
+
+        var flashing = main == null ? [] : SceneObject.FindObjectsOfType<Pyramid.TableUI.UI_Card>()
+            .Where(c => c.IsFlash()).Select(c => c.gameObject.name).Order(StringComparer.Ordinal).ToList();
+        if (flashing.Count > 0 && !_flashing)
+        {
+            Console.Out.WriteLine("play-flash " + string.Join(' ', flashing));
+            Console.Out.Flush();
+        }
+        _flashing = flashing.Count > 0;
     }
 }

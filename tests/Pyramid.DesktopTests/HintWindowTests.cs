@@ -1,0 +1,69 @@
+using Pyramid.DesktopTests.Support;
+using Pyramid.Engine;
+using Pyramid.Rules;
+using Xunit;
+
+namespace Pyramid.DesktopTests;
+
+/// <summary>The real program: H on a dealt table flashes the first step of the solver's line.</summary>
+[Collection(DesktopCollection.Name)]
+public class HintWindowTests
+{
+    private static readonly TimeSpan Patience = TimeSpan.FromSeconds(30);
+    private readonly XvfbFixture _x;
+
+    public HintWindowTests(XvfbFixture x) => _x = x;
+
+    [DesktopFact(NeedsXdotool = true)]
+    public void TheHintKeyFlashesTheCardsOfTheFirstStep()
+    {
+        // A deal that can be won without a reuse (the setting a fresh data folder starts with).
+        var solver = new PyramidSolver(16);
+        int seed = 1;
+        SolverResult line;
+        while (true)
+        {
+            line = solver.Solve(SolverTable.FromDeal(Deal(seed), 0));
+            if (line.Winnable) break;
+            seed++;
+        }
+        var first = line.Moves[0];
+        var expected = first.Kind == SolverMove.E_KIND.DRAW
+            ? "Deck"
+            : string.Join(' ', new[] { first.Card, first.Card2 }.Where(c => c >= 0)
+                .Select(c => "Card" + Deal(seed).IndexOf(c)).Order(StringComparer.Ordinal));
+
+        using var data = new TempFolder();
+        using var run = ProgramRunner.Start(["--scene", "Main", "--print-play-waits", "--seed", seed.ToString()], _x.Display, data.Path);
+        var xdo = new Xdo(_x.Display);
+        var window = xdo.WindowOf(run.Pid);
+        WaitFor(run, "play-wait 1");
+        Assert.DoesNotContain("play-flash", run.StandardOutput);
+        xdo.Key(window, "h");
+        WaitFor(run, "play-flash ");
+        var flash = run.StandardOutput.Split('\n').First(l => l.StartsWith("play-flash ", StringComparison.Ordinal));
+        Assert.Equal("play-flash " + expected, flash.Trim());
+        // It only shows: the table still waits for the first move.
+        Assert.DoesNotContain("play-wait 2", run.StandardOutput);
+    }
+
+    private static List<int> Deal(int seed)
+    {
+        var previous = EngineRandom.Source;
+        EngineRandom.Source = new SystemRandomSource(seed);
+        try { return Trump.GetShuffledCards(); }
+        finally { EngineRandom.Source = previous; }
+    }
+
+    private static void WaitFor(ProgramRunner run, string prefix)
+    {
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        while (clock.Elapsed < Patience)
+        {
+            if (run.StandardOutput.Split('\n').Any(l => l.StartsWith(prefix, StringComparison.Ordinal))) return;
+            if (run.HasExited) break;
+            Thread.Sleep(20);
+        }
+        Assert.Fail($"no \"{prefix}\": {run.StandardOutput}\n{run.StandardError}");
+    }
+}
