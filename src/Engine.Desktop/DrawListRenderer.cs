@@ -1,7 +1,6 @@
 using Microsoft.Xna.Framework;
 using Microsoft.Xna.Framework.Graphics;
 using Pyramid.Engine.Rendering;
-using EngineTexture = Pyramid.Engine.Graphics.Texture;
 using XnaColor = Microsoft.Xna.Framework.Color;
 
 namespace Pyramid.Engine.Desktop;
@@ -26,16 +25,25 @@ public sealed class DrawListRenderer : IDisposable
         _effect = new BasicEffect(device) { VertexColorEnabled = true, TextureEnabled = true, LightingEnabled = false };
         _white = new Texture2D(device, 1, 1, false, SurfaceFormat.Color);
         _white.SetData([XnaColor.White]);
+        _textures = new GpuTextures(device, _white);
     }
 
     /// <summary>Batches drawn in the last call (for tests and benchmarks).</summary>
     public int LastBatchCount { get; private set; }
 
+    private readonly GpuTextures _textures;
+
     /// <summary>GPU textures made for engine textures so far, and their bytes (memory figures).</summary>
-    public int TextureCount { get; private set; }
+    public int TextureCount => _textures.Count;
 
     /// <inheritdoc cref="TextureCount"/>
-    public long TextureBytes { get; private set; }
+    public long TextureBytes => _textures.Bytes;
+
+    /// <inheritdoc cref="GpuTextures.UploadedPixelCopyBytes"/>
+    public long UploadedPixelCopyBytes => _textures.UploadedPixelCopyBytes;
+
+    /// <inheritdoc cref="GpuTextures.SweepReleasedNow"/>
+    public void SweepReleasedNow() => _textures.SweepReleasedNow();
 
     /// <summary>Draws the whole list into the current target (the back buffer unless one is set).</summary>
     public void Draw(DrawList? list, int width, int height) => DrawBatches(list, width, height, null);
@@ -157,7 +165,7 @@ public sealed class DrawListRenderer : IDisposable
     /// <summary>Draws the list's batches; with a limit, only inside that scissor rectangle (and the background under it).</summary>
     private void DrawBatches(DrawList? list, int width, int height, Rectangle? limit)
     {
-        SweepReleased();
+        _textures.SweepReleased();
         var bg = list?.Background ?? Color.black;
         LastBatchCount = 0;
         if (limit == null) _device.Clear(new XnaColor(bg.r, bg.g, bg.b, 1f));
@@ -219,7 +227,7 @@ public sealed class DrawListRenderer : IDisposable
                 if (count == 0) continue;
             }
             else Fill(batch.Vertices, count);
-            _effect.Texture = batch.Texture == null ? _white : Upload(batch.Texture, batch.Premultiplied);
+            _effect.Texture = batch.Texture == null ? _white : _textures.Upload(batch.Texture, batch.Premultiplied);
             foreach (var pass in _effect.CurrentTechnique.Passes)
             {
                 pass.Apply();
@@ -277,150 +285,6 @@ public sealed class DrawListRenderer : IDisposable
         var pm = new XnaColor((byte)(c.r * c.a / 255), (byte)(c.g * c.a / 255), (byte)(c.b * c.a / 255), c.a);
         return new VertexPositionColorTexture(
             new Microsoft.Xna.Framework.Vector3(v.position.x, v.position.y, v.position.z), pm, new Microsoft.Xna.Framework.Vector2(v.uv0.x, v.uv0.y));
-    }
-
-    private sealed class GpuTexture(Texture2D texture, int version, bool premultiplied)
-    {
-        public Texture2D Texture = texture;
-        public int Version = version;
-        public bool Premultiplied = premultiplied;
-    }
-
-    /// <summary>The GPU copy of an engine texture, made on first use and refreshed when its version changes.</summary>
-    private Texture2D Upload(EngineTexture texture, bool premultiplied)
-    {
-        if (texture.BackendHandle is GpuTexture gpu && !gpu.Texture.IsDisposed
-            && gpu.Version == texture.Version && gpu.Premultiplied == premultiplied)
-            return gpu.Texture;
-
-        // Bytes given back after the upload: the GPU copy is all there is (a picture whose copy was
-        // lost draws plain rather than taking the frame down).
-        if (!texture.HasPixels)
-            return texture.BackendHandle is GpuTexture kept && !kept.Texture.IsDisposed ? kept.Texture : _white;
-
-        if (texture.BackendHandle is GpuTexture old && !old.Texture.IsDisposed
-            && old.Texture.Width == texture.width && old.Texture.Height == texture.height)
-        {
-            var (top, rows) = texture.TakeChangedRows();
-            if (old.Premultiplied != premultiplied) (top, rows) = (0, texture.height);
-            SetPixels(old.Texture, texture.Pixels, premultiplied, top, rows);
-            old.Version = texture.Version;
-            old.Premultiplied = premultiplied;
-            return old.Texture;
-        }
-
-        if (texture.BackendHandle is GpuTexture stale)
-        {
-            if (!stale.Texture.IsDisposed)
-            {
-                TextureCount--;
-                TextureBytes -= 4L * stale.Texture.Width * stale.Texture.Height;
-            }
-            stale.Texture.Dispose();
-        }
-        var t2d = new Texture2D(_device, texture.width, texture.height, false, SurfaceFormat.Color);
-        TextureCount++;
-        TextureBytes += 4L * texture.width * texture.height;
-        // A first upload sends only the rows with content (a new glyph page holds a few lines of glyphs
-        // in a large blank); a texture that had a GPU copy before (a lost device) is sent whole.
-        var firstUpload = texture.BackendHandle == null;
-        var (firstTop, firstRows) = texture.TakeChangedRows();
-        if (!firstUpload) (firstTop, firstRows) = (0, texture.height);
-        SetPixels(t2d, texture.Pixels, premultiplied, firstTop, firstRows);
-        texture.BackendHandle = new GpuTexture(t2d, texture.Version, premultiplied);
-        _live.Add((new WeakReference<EngineTexture>(texture), t2d));
-        if (firstTop == 0 && firstRows == texture.height) texture.ReleasePixels();
-        return t2d;
-    }
-
-    private readonly List<(WeakReference<EngineTexture> owner, Texture2D gpu)> _live = new();
-    private int _drawsSinceSweep;
-
-    /// <summary>
-    /// Frees the GPU copies of engine textures that nobody holds any more (pictures made for an old
-    /// window size, say): the collector only frees the engine side, the GPU memory would stay.
-    /// </summary>
-    /// <summary>
-    /// Bytes still held on the CPU side by uploaded pictures that are not kept for later changes (none
-    /// once each has reached the GPU whole): a memory figure for the heartbeat and the tests.
-    /// </summary>
-    public long UploadedPixelCopyBytes
-    {
-        get
-        {
-            long bytes = 0;
-            foreach (var (owner, gpu) in _live)
-                if (!gpu.IsDisposed && owner.TryGetTarget(out var t) && t.HasPixels && !t.KeepPixels && !t.OnlyAddedTo)
-                    bytes += 4L * t.width * t.height;
-            return bytes;
-        }
-    }
-
-    /// <summary>Frees now the GPU copies of pictures nobody holds (after a collection, say).</summary>
-    public void SweepReleasedNow()
-    {
-        _drawsSinceSweep = int.MaxValue - 1;
-        SweepReleased();
-    }
-
-    private void SweepReleased()
-    {
-        if (++_drawsSinceSweep < 120) return;
-        _drawsSinceSweep = 0;
-        for (var i = _live.Count - 1; i >= 0; i--)
-        {
-            var (owner, gpu) = _live[i];
-            if (!gpu.IsDisposed && owner.TryGetTarget(out _)) continue;
-            if (!gpu.IsDisposed)
-            {
-                TextureCount--;
-                TextureBytes -= 4L * gpu.Width * gpu.Height;
-                gpu.Dispose();
-            }
-            _live.RemoveAt(i);
-        }
-    }
-
-    private byte[] _strip = [];
-
-    /// <summary>
-    /// Uploads a band of rows of RGBA pixels. Straight-alpha pixels are premultiplied a band of rows at a time through a
-    /// small buffer, so a large picture leaves no picture-sized copy behind for the collector.
-    /// </summary>
-    private void SetPixels(Texture2D target, byte[] rgba, bool premultiplied, int top, int rowCount)
-    {
-        var rowBytes = target.Width * 4;
-        var end = Math.Min(target.Height, top + rowCount);
-        if (top < 0 || top >= end) return;
-        if (premultiplied)
-        {
-            if (top == 0 && end == target.Height) target.SetData(rgba);
-            else target.SetData(0, new Rectangle(0, top, target.Width, end - top), rgba, top * rowBytes, (end - top) * rowBytes);
-            return;
-        }
-        var rowsPerBand = Math.Max(1, StripBytes / rowBytes);
-        if (_strip.Length < rowsPerBand * rowBytes) _strip = new byte[rowsPerBand * rowBytes];
-        for (var y = top; y < end; y += rowsPerBand)
-        {
-            var rows = Math.Min(rowsPerBand, end - y);
-            var count = rows * rowBytes;
-            PremultiplyInto(rgba.AsSpan(y * rowBytes, count), _strip.AsSpan(0, count));
-            target.SetData(0, new Rectangle(0, y, target.Width, rows), _strip, 0, count);
-        }
-    }
-
-    private const int StripBytes = 256 * 1024;
-
-    private static void PremultiplyInto(ReadOnlySpan<byte> rgba, Span<byte> result)
-    {
-        for (var i = 0; i + 3 < rgba.Length; i += 4)
-        {
-            int a = rgba[i + 3];
-            result[i] = (byte)((rgba[i] * a + 127) / 255);
-            result[i + 1] = (byte)((rgba[i + 1] * a + 127) / 255);
-            result[i + 2] = (byte)((rgba[i + 2] * a + 127) / 255);
-            result[i + 3] = (byte)a;
-        }
     }
 
     public void Dispose()

@@ -106,14 +106,21 @@ public class RecordedSoundTests
             Thread.Sleep(10);
         }
 
-        // Taps during the title's one-second fade-in are dropped.
+        // Taps during the title's one-second fade-in are dropped. On a busy machine the fade can run
+        // behind the wall clock, so a tap that brought no menu is made again; the last one counts.
         Thread.Sleep(1500);
-        var tapAt = (clock.Elapsed - recordingStart.Value).TotalSeconds;
-        xdo.Click(window, 270, 480, holdSeconds: 0.08);
+        var tapAt = 0.0;
+        var nextTap = TimeSpan.Zero;
         while (!Shown(run, "Menu", 1))
         {
             Assert.False(run.HasExited, $"the program ended early: {run.StandardError}");
             Assert.True(clock.Elapsed < Patience, $"the tap on the title was not taken: {run.StandardOutput}");
+            if (clock.Elapsed >= nextTap)
+            {
+                tapAt = (clock.Elapsed - recordingStart.Value).TotalSeconds;
+                xdo.Click(window, 270, 480, holdSeconds: 0.08);
+                nextTap = clock.Elapsed + TimeSpan.FromSeconds(3);
+            }
             Thread.Sleep(20);
         }
         // Long enough for the whole chime to be recorded.
