@@ -63,6 +63,7 @@ public static class DesktopSession
             }
             preparation = BackgroundPreparation.Start(prepare);
             if (options.CheckBeforeStarting?.Invoke() is { } refused and not 0) return refused;
+            options.Progress?.Invoke("checked");
             host = new DesktopHost(runtime, options, screen, placement, preparation, early);
             XConnectionLoss.Install(runtime.Shutdown);
             options.Progress?.Invoke("host-made");

@@ -20,13 +20,23 @@ public sealed record WindowPlacement(int X, int Y, int Width, int Height, bool F
     /// <summary>Largest size restored (a file from some giant display, or damage).</summary>
     public const int MaximumSize = 16384;
 
-    /// <summary>The placement in the file, or null when there is none or it is unusable.</summary>
-    public static WindowPlacement? Load(string path)
+    /// <summary>
+    /// The placement in the file, or null when there is none or it is unusable. Read like every stored
+    /// file: only a regular file of a sane size (a pipe or a link to a device in its place would hang the
+    /// start or fill the memory before any window), a link only to a file inside
+    /// <paramref name="treeRoot"/> (the file's own folder when not given).
+    /// </summary>
+    public static WindowPlacement? Load(string path, string? treeRoot = null)
     {
-        if (!File.Exists(path)) return null;
+        var bytes = StoredFile.ReadBytes(path, treeRoot ?? Path.GetDirectoryName(Path.GetFullPath(path))!, out var damage, maxBytes: 64 * 1024);
+        if (bytes == null)
+        {
+            if (damage != null) Log.Warning($"ウィンドウ位置のファイルを読めないので使わない: {path}: {damage}");
+            return null;
+        }
         try
         {
-            using var doc = JsonDocument.Parse(File.ReadAllBytes(path));
+            using var doc = JsonDocument.Parse(bytes);
             var root = doc.RootElement;
             int Int(string name) => root.GetProperty(name).GetInt32();
             var p = new WindowPlacement(Int("x"), Int("y"), Int("width"), Int("height"),

@@ -113,6 +113,34 @@ public class DesktopConventionTests
     }
 
     [Theory]
+    [InlineData("a pipe")]
+    [InlineData("a link to /dev/zero")]
+    [InlineData("a link out of its folder")]
+    public void APlacementFileThatIsNoRegularFileOfItsFolderIsIgnoredWithoutWaitingOrReading(string what)
+    {
+        using var data = new TempFolder();
+        using var other = new TempFolder();
+        var path = data.Combine(WindowPlacement.FileName);
+        switch (what)
+        {
+            case "a pipe": Assert.Equal(0, mkfifo(path, 0x1B6)); break;
+            case "a link to /dev/zero": File.CreateSymbolicLink(path, "/dev/zero"); break;
+            default:
+                var outside = other.Combine("window.json");
+                File.WriteAllText(outside, "{\"x\":1,\"y\":2,\"width\":540,\"height\":960}");
+                File.CreateSymbolicLink(path, outside);
+                break;
+        }
+        // A read of the pipe would wait for a writer for ever: the load runs apart and must end.
+        var load = Task.Run(() => WindowPlacement.Load(path));
+        Assert.True(load.Wait(TimeSpan.FromSeconds(10)), "the load waited on " + what);
+        Assert.Null(load.Result);
+    }
+
+    [System.Runtime.InteropServices.DllImport("libc", SetLastError = true)]
+    private static extern int mkfifo(string path, int mode);
+
+    [Theory]
     [InlineData(100, 50, 100, 50)]       // on screen: unchanged
     [InlineData(5000, 3000, 1232, 976)]  // right of and below a smaller screen: pulled back
     [InlineData(-2000, -30, -492, 0)]    // far left and above: a strip stays reachable

@@ -8,8 +8,8 @@ namespace Pyramid.SceneData;
 /// <summary>
 /// The play screen's arrangement for a window wider than tall, in design units of a 1920 × 1080
 /// canvas from its centre (y up): the header across the top, the pyramid on the left as large as the
-/// height under the header allows, and beside it a column with the stock and the waste side by side,
-/// the remove button and the undo buttons under them, on a tray of their own.
+/// height under the header allows, and beside it a column with the hint button, the stock and the
+/// waste side by side, the remove button and the undo buttons under them, on a tray of their own.
 /// </summary>
 public static class TableLandscape
 {
@@ -34,13 +34,14 @@ public static class TableLandscape
     public static Vector2 PyramidOffset => PyramidCentre - new Vector2(0, PyramidMiddleY * CardScale);
 
     public const float ColumnX = 660;
-    public static readonly Vector2 DeckPosition = new(ColumnX - 90, 190);
-    public static readonly Vector2 DiscardPosition = new(ColumnX + 90, 190);
-    public static readonly Vector2 CommandPosition = new(ColumnX, -70);
-    public static readonly Vector2 UndoPosition = new(ColumnX, -250);
-    public static readonly Vector2 RedoPosition = new(ColumnX, -390);
-    public static readonly Vector2 TrayPosition = new(ColumnX, -60);
-    public static readonly Vector2 TraySize = new(520, 860);
+    public static readonly Vector2 HintPosition = new(ColumnX, 320);
+    public static readonly Vector2 DeckPosition = new(ColumnX - 90, 140);
+    public static readonly Vector2 DiscardPosition = new(ColumnX + 90, 140);
+    public static readonly Vector2 CommandPosition = new(ColumnX, -110);
+    public static readonly Vector2 UndoPosition = new(ColumnX, -270);
+    public static readonly Vector2 RedoPosition = new(ColumnX, -410);
+    public static readonly Vector2 TrayPosition = new(ColumnX, -50);
+    public static readonly Vector2 TraySize = new(520, 880);
 
     /// <summary>The in-game menu's window, made smaller to fit between the top and the banner's place at the bottom.</summary>
     public const float MenuScale = 0.68f;
@@ -69,6 +70,7 @@ public static class TableLandscape
         var undoRedo = uis.m_UI_UndoRedo?.gameObject;
         layout.Place(undoRedo?.Find(UI_UndoRedo.UNDO_PATH), UndoPosition);
         layout.Place(undoRedo?.Find(UI_UndoRedo.REDO_PATH), RedoPosition);
+        layout.Place(uis.m_UI_Hint?.gameObject.Find(UI_Hint.HINT_PATH), HintPosition);
 
         // Flying and dealt cards at the size of the cards they leave and land on.
         layout.Place(uis.m_UI_FieldCards.gameObject.Find("SafeArea/Panel"), Vector2.zero, wideScale: s);

@@ -32,7 +32,9 @@ public class PyramidSolverTests
             // Fresh deals are mostly too big for the plain search: the tables are taken after some random
             // play, and every other one further along a winning line from there (random play mostly loses).
             if (!PlayRandomly(rules, n % 2 == 0 ? random.Next(0, 6) : random.Next(nReuse == 0 ? 0 : 10, 40), random, eClear)) continue;
-            var line = n % 2 == 0 ? solver.Solve(SolverTable.FromGameInfo(info, eClear)) : null;
+            // The line is looked for with one reuse at most: it is a line of the table all the same, and
+            // the search stays short on the few fresh deals that take long with two.
+            var line = n % 2 == 0 ? solver.Solve(WithReusesAtMost(SolverTable.FromGameInfo(info, eClear), 1)) : null;
             if (line is { Winnable: true, Moves.Count: > 1 })
             {
                 // Past the line's last reuse, so the table stays winnable when its reuses are withdrawn below.
@@ -103,6 +105,9 @@ public class PyramidSolverTests
         Assert.True(result.Winnable);
         Assert.Empty(result.Moves);
     }
+
+    private static SolverTable WithReusesAtMost(SolverTable t, int nReuses)
+        => new(t.PyramidCards, t.PyramidRemoved, t.DeckCards, t.DeckRemoved, t.Top, Math.Min(t.ResetDeckCount, nReuses), t.ClearCondition);
 
     private static List<int> Shuffled(Random random)
     {
