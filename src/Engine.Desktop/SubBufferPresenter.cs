@@ -68,40 +68,14 @@ internal sealed class SubBufferPresenter
     public bool Show(int x, int top, int width, int height, int windowHeight)
     {
         if (width <= 0 || height <= 0) return true;
-        _failed = false;
-        var previous = XSetErrorHandler(OnErrorPointer);
-        try
-        {
-            // GLX counts rows from the bottom.
-            _copy(_display, _drawable, x, windowHeight - top - height, width, height);
-            XSync(_display, false);
-        }
-        finally
-        {
-            XSetErrorHandler(previous);
-        }
-        return !_failed;
+        // GLX counts rows from the bottom.
+        return XErrorTrap.Run(_display, (this, x, y: windowHeight - top - height, width, height),
+            static s => s.Item1._copy(s.Item1._display, s.Item1._drawable, s.x, s.y, s.width, s.height));
     }
-
-    [UnmanagedFunctionPointer(CallingConvention.Cdecl)]
-    private delegate int ErrorHandler(IntPtr display, IntPtr errorEvent);
-
-    [ThreadStatic] private static bool _failed;
-
-    // Held in a static field: Xlib keeps only the function pointer.
-    private static readonly ErrorHandler OnError = (_, _) =>
-    {
-        _failed = true;
-        return 0;
-    };
-
-    private static readonly IntPtr OnErrorPointer = Marshal.GetFunctionPointerForDelegate(OnError);
 
     [DllImport(LibGL)] private static extern IntPtr glXGetCurrentDisplay();
     [DllImport(LibGL)] private static extern IntPtr glXGetCurrentDrawable();
     [DllImport(LibGL)] private static extern IntPtr glXQueryExtensionsString(IntPtr display, int screen);
     [DllImport(LibGL)] private static extern IntPtr glXGetProcAddressARB([MarshalAs(UnmanagedType.LPStr)] string name);
     [DllImport(LibX11)] private static extern int XDefaultScreen(IntPtr display);
-    [DllImport(LibX11)] private static extern IntPtr XSetErrorHandler(IntPtr handler);
-    [DllImport(LibX11)] private static extern int XSync(IntPtr display, bool discard);
 }

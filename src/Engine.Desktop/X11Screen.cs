@@ -34,19 +34,11 @@ internal static class X11Screen
             if (atom == 0) return false;
             var named = WindowProperty(display, XDefaultRootWindow(display), atom);
             if (named == 0) return false;
-            // The named window may be gone: Xlib's own handler would end the process on that error.
-            _failed = false;
-            var previous = XSetErrorHandler(OnErrorPointer);
-            try
-            {
-                var back = WindowProperty(display, named, atom);
-                XSync(display, 0);
-                return (bool?)(!_failed && back == named);
-            }
-            finally
-            {
-                XSetErrorHandler(previous);
-            }
+            // The named window may be gone, which the server answers with an error.
+            var back = new nuint[1];
+            var answered = XErrorTrap.Run(display, (display, named, atom, back),
+                static s => s.back[0] = WindowProperty(s.display, s.named, s.atom));
+            return (bool?)(answered && back[0] == named);
         }) ?? true;
 
     /// <summary>A window-valued property of a window, or 0.</summary>
@@ -64,20 +56,6 @@ internal static class X11Screen
             if (data != IntPtr.Zero) XFree(data);
         }
     }
-
-    [UnmanagedFunctionPointer(CallingConvention.Cdecl)]
-    private delegate int ErrorHandler(IntPtr display, IntPtr errorEvent);
-
-    [ThreadStatic] private static bool _failed;
-
-    // Held in a static field: Xlib keeps only the function pointer.
-    private static readonly ErrorHandler OnError = (_, _) =>
-    {
-        _failed = true;
-        return 0;
-    };
-
-    private static readonly IntPtr OnErrorPointer = Marshal.GetFunctionPointerForDelegate(OnError);
 
     private static T? Ask<T>(Func<IntPtr, T?> question)
     {
@@ -103,8 +81,6 @@ internal static class X11Screen
     [DllImport(LibX11)] private static extern nuint XDefaultRootWindow(IntPtr display);
     [DllImport(LibX11)] private static extern nuint XInternAtom(IntPtr display, [MarshalAs(UnmanagedType.LPStr)] string name, int onlyIfExists);
     [DllImport(LibX11)] private static extern int XFree(IntPtr data);
-    [DllImport(LibX11)] private static extern IntPtr XSetErrorHandler(IntPtr handler);
-    [DllImport(LibX11)] private static extern int XSync(IntPtr display, int discard);
 
     [DllImport(LibX11)]
     private static extern int XGetWindowProperty(IntPtr display, nuint window, nuint property, nint offset, nint length, int delete,
