@@ -13,13 +13,6 @@ namespace Pyramid.Engine.Desktop;
 /// </summary>
 public static class DisplayCheck
 {
-    /// <summary>Null when a display looks usable, else a one-line reason (waits for the whole check).</summary>
-    public static string? Problem()
-    {
-        using var probe = DisplayProbe.Start();
-        return probe.Problem(OpenPatience);
-    }
-
     /// <summary>How long the X server may take to accept a connection before it counts as not answering.</summary>
     public static readonly TimeSpan OpenPatience = TimeSpan.FromSeconds(5);
 
