@@ -1,5 +1,4 @@
 using Pyramid.Engine;
-using Pyramid.Engine.UI;
 using Pyramid.SceneData;
 using Pyramid.TableUI;
 using Pyramid.Tests.Play;
@@ -10,7 +9,8 @@ namespace Pyramid.Tests.TableUI;
 
 /// <summary>
 /// The card pictures follow the size the cards are shown at: made at one and a half times it, for a
-/// tall and a wide window alike, and swapped for new ones when the window changes size.
+/// tall and a wide window alike (the pictures stay on the GPU: twice the size would be almost twice the
+/// memory), and made again for a window that grows well past them.
 /// </summary>
 public class TableCardArtTests
 {
@@ -28,12 +28,11 @@ public class TableCardArtTests
         f.Host.Frames(1);
         var shown = ShownWidth(card);
         var wanted = (int)MathF.Ceiling(shown * TableCardArt.PictureScale);
-        Assert.InRange(TableCardArt.CardArtWidthForScreen(w, h), wanted - 1, wanted + 1);
-
-        // The follower redraws once the window has kept its size; the card then shows the new picture.
-        Assert.True(f.Host.RunUntil(() => Math.Abs(PictureWidth(card) - wanted) <= 1, 60 * 60),
-            $"a card shown {shown:0.0} px wide has a picture {PictureWidth(card)} px wide");
-        Assert.True(TableCardArt.Fits(PictureWidth(card), w, h));
+        var width = TableCardArt.CardArtWidthForScreen(w, h);
+        Assert.InRange(width, wanted - 1, wanted + 1);
+        Assert.True(TableCardArt.Fits(width, w, h));
+        // Pictures for a window of half the size are redrawn, not stretched.
+        Assert.False(TableCardArt.Fits(TableCardArt.CardArtWidthForScreen(w / 2, h / 2), w, h));
     }
 
     private static float ShownWidth(UI_Card card)
@@ -42,6 +41,4 @@ public class TableCardArtTests
         card.transform.GetWorldCorners(corners);
         return corners[2].x - corners[0].x;
     }
-
-    private static int PictureWidth(UI_Card card) => (int)card.GetComponent<Image>()!.sprite!.rect.width;
 }
