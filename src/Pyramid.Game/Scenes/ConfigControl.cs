@@ -26,6 +26,7 @@ public sealed class ConfigControl : Component
         m_UI_Config.SetChangeBGMButton(user.UsableBGM_ID);
         m_UI_Config.SetChangeAutoRemoveButton(PlayOptions.AUTO_REMOVE);
         m_UI_Config.SetChangeAnimationButton(PlayOptions.ANIMATION);
+        m_UI_Config.SetChangeWinnableMarkButton(PlayOptions.WINNABLE_MARK);
     }
 
     protected override void OnDestroy() => SaveUser();
@@ -106,6 +107,14 @@ public sealed class ConfigControl : Component
         m_UI_Config?.SetChangeAnimationButton(PlayOptions.ANIMATION);
         SaveUser();
         AnalyticsUtility.CustomEvent("ConfigControl_ClickChangeAnimation");
+    }
+
+    public void ClickChangeWinnableMark()
+    {
+        PlayOptions.WINNABLE_MARK = !PlayOptions.WINNABLE_MARK;
+        m_UI_Config?.SetChangeWinnableMarkButton(PlayOptions.WINNABLE_MARK);
+        SaveUser();
+        AnalyticsUtility.CustomEvent("ConfigControl_ClickChangeWinnableMark");
     }
 
     /// <summary>The player name cannot be changed; kept so a scene may wire it.</summary>
