@@ -320,14 +320,20 @@ public static class MainSceneWidgets
         var line = UiFactory.Image(window.gameObject, "Rule", new Color(ScreenStyle.Gold.r, ScreenStyle.Gold.g, ScreenStyle.Gold.b, 0.6f), new Vector2(0, 452), new Vector2(780, 4));
         line.raycastTarget = false;
 
-        var info = UiFactory.Image(window.gameObject, "Info", new Color(0f, 0f, 0f, 0.28f), new Vector2(0, 110), new Vector2(780, 620));
-        var scroll = UiFactory.Node(info.gameObject, "Scroll", Vector2.zero, new Vector2(740, 580));
+        var deal = UiFactory.Text(window.gameObject, "Deal", "", 44, ScreenStyle.Gold, new Vector2(0, 415), new Vector2(780, 64));
+        deal.raycastTarget = false;
+
+        var info = UiFactory.Image(window.gameObject, "Info", new Color(0f, 0f, 0f, 0.28f), new Vector2(0, 180), new Vector2(780, 390));
+        var scroll = UiFactory.Node(info.gameObject, "Scroll", Vector2.zero, new Vector2(740, 360));
         scroll.AddComponent<ScrollRect>();
-        var body = UiFactory.Text(scroll, "Text", "", 50, ScreenStyle.Lettering, Vector2.zero, new Vector2(740, 580), TextAnchor.UpperLeft);
+        var body = UiFactory.Text(scroll, "Text", "", 50, ScreenStyle.Lettering, Vector2.zero, new Vector2(740, 360), TextAnchor.UpperLeft);
         body.lineSpacing = 1.25f;
         body.horizontalOverflow = HorizontalWrapMode.Wrap;
 
-        var end = UiFactory.Button(window.gameObject, "End", "ゲームをやめる", new Vector2(0, -320), new Vector2(620, 140), Color.white, ScreenStyle.Lettering, 56);
+        var restart = UiFactory.Button(window.gameObject, "Restart", "同じ配りでやり直す", new Vector2(0, -120), new Vector2(620, 130), Color.white, ScreenStyle.Lettering, 52);
+        ((Image)restart.targetGraphic!).sprite = TableSprites.Panel("restart-button", 620, 130, 36,
+            new Color(0.27f, 0.48f, 0.66f, 1f), new Color(0.14f, 0.28f, 0.45f, 1f), ScreenStyle.Gold, 4);
+        var end = UiFactory.Button(window.gameObject, "End", "ゲームをやめる", new Vector2(0, -300), new Vector2(620, 140), Color.white, ScreenStyle.Lettering, 56);
         ((Image)end.targetGraphic!).sprite = TableSprites.Panel("end-button", 620, 140, 36,
             new Color(0.86f, 0.27f, 0.24f, 1f), new Color(0.62f, 0.12f, 0.12f, 1f), new Color(1f, 0.85f, 0.8f, 1f), 5);
         var close = UiFactory.Button(window.gameObject, "Close", "閉じる", new Vector2(0, -500), new Vector2(620, 130), Color.white, ScreenStyle.Lettering, 52,
