@@ -36,6 +36,7 @@ public static class MainSceneWidgets
     public const string MenuClosePath = MenuPath + "/SafeArea/Panel/Panel/Close";
     public const string HeaderTimePath = HeaderPath + "/" + UI_Header.TIME_PATH;
     public const string HeaderMovesPath = HeaderPath + "/" + UI_Header.MOVES_PATH;
+    public const string HeaderWinnablePath = HeaderPath + "/" + UI_Header.WINNABLE_PATH;
     public const string UndoRedoPath = CanvasName + "/UndoRedo";
     public const string UndoPath = UndoRedoPath + "/" + UI_UndoRedo.UNDO_PATH;
     public const string RedoPath = UndoRedoPath + "/" + UI_UndoRedo.REDO_PATH;
@@ -58,6 +59,10 @@ public static class MainSceneWidgets
     public const float HeaderHeight = 140;
     public static readonly Vector2 HeaderTimePosition = new(-40, 0);
     public static readonly Vector2 HeaderMovesPosition = new(170, 0);
+    /// <summary>The winnable mark: under the time and the moves (which move up for it), small, between them.</summary>
+    public static readonly Vector2 HeaderWinnablePosition = new(65, -36);
+    public static readonly Vector2 HeaderWinnableSize = new(300, 36);
+    public const float HeaderWinnableFontSize = 28;
     public static readonly Vector2 UndoPosition = new(-190, -835);
     public static readonly Vector2 RedoPosition = new(190, -835);
     public static readonly Vector2 UndoRedoSize = new(340, 120);
@@ -165,6 +170,10 @@ public static class MainSceneWidgets
         time.gameObject.SetActive(false);
         var moves = UiFactory.Text(panel.gameObject, "Moves", "", 40, ScreenStyle.Lettering, HeaderMovesPosition, new Vector2(200, HeaderHeight), TextAnchor.MiddleCenter);
         moves.gameObject.SetActive(false);
+        // Shown only with its setting on; the wide header puts it on the line of the time and moves.
+        var winnable = UiFactory.Text(panel.gameObject, "Winnable", "", HeaderWinnableFontSize, ScreenStyle.Lettering,
+            HeaderWinnablePosition, HeaderWinnableSize, TextAnchor.MiddleCenter);
+        winnable.gameObject.SetActive(false);
 
         var button = UiFactory.Button(panel.gameObject, "Button", "メニュー", new Vector2(-28, 0), new Vector2(230, 96),
             Color.white, ScreenStyle.Lettering, 42, anchor: new Vector2(1, 0.5f));
