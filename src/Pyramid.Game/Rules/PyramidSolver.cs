@@ -25,6 +25,9 @@ public sealed class PyramidSolver
 {
     private const int KING = 13;
     private const int DEFAULT_LOG2_CACHE = 21; // 24 MB
+    // Tables between looks at the cancellation token: a few milliseconds of search at most, and the
+    // look costs nothing measurable.
+    private const long CANCEL_CHECK_MASK = 4096 - 1;
 
     // Slot geometry: the two slots lying on each slot, and every slot lying on it or under it.
     private static readonly uint[] s_arChildren = new uint[PyramidRule.PYRAMID_CARD_NUM];
@@ -64,6 +67,7 @@ public sealed class PyramidSolver
     private uint m_nMustRemove;
     private uint m_nKingSlots;
     private long m_nNodes;
+    private CancellationToken m_Cancel;
 
     public PyramidSolver() : this(DEFAULT_LOG2_CACHE) { }
 
@@ -73,17 +77,40 @@ public sealed class PyramidSolver
     /// <summary>Bytes the solver keeps between calls (the cache; the rest is a few hundred bytes).</summary>
     public long CacheBytes => m_Lost.Bytes;
 
-    public SolverResult Solve(SolverTable table)
+    public SolverResult Solve(SolverTable table) => Solve(table, CancellationToken.None);
+
+    /// <summary>
+    /// As <see cref="Solve(SolverTable)"/>, but gives up once <paramref name="cancel"/> is set: the token
+    /// is looked at every few thousand tables, and a search it stops answers
+    /// <see cref="SolverResult.Cancelled"/> (neither winnable nor lost). A table answered in fewer
+    /// tables than that is answered even when the token was set before the call.
+    /// </summary>
+    public SolverResult Solve(SolverTable table, CancellationToken cancel)
     {
         Prepare(table);
         m_Lost.NewSearch();
         m_listPath.Clear();
         m_nNodes = 0;
+        m_Cancel = cancel;
         uint pyramid = ~table.PyramidRemoved & ((1u << PyramidRule.PYRAMID_CARD_NUM) - 1);
         uint deck = ~table.DeckRemoved & (uint)((1UL << m_arDeckCard.Length) - 1);
-        bool bWon = Search(pyramid, deck, table.Top, table.ResetDeckCount);
-        m_listPath.Reverse();
-        return new SolverResult(bWon, bWon ? m_listPath.ToArray() : [], m_nNodes);
+        try
+        {
+            bool bWon = Search(pyramid, deck, table.Top, table.ResetDeckCount);
+            m_listPath.Reverse();
+            return new SolverResult(bWon, bWon ? m_listPath.ToArray() : [], m_nNodes);
+        }
+        catch (OperationCanceledException) when (cancel.IsCancellationRequested)
+        {
+            // The throw unwinds past every AddLost on the way, so nothing half-searched is kept as lost;
+            // the store is started afresh by the next call anyway.
+            m_listPath.Clear();
+            return SolverResult.CancelledAfter(m_nNodes);
+        }
+        finally
+        {
+            m_Cancel = CancellationToken.None;
+        }
     }
 
     public bool IsWinnable(SolverTable table) => Solve(table).Winnable;
@@ -129,7 +156,7 @@ public sealed class PyramidSolver
     /// <summary>Whether the table can be cleared; on success the moves are pushed last first.</summary>
     private bool Search(uint pyramid, uint deck, int top, int reuses)
     {
-        m_nNodes++;
+        if ((++m_nNodes & CANCEL_CHECK_MASK) == 0) m_Cancel.ThrowIfCancellationRequested();
         if ((pyramid & m_nMustRemove) == 0) return true;
         // With no reuse left, what was drawn past never comes back.
         if (reuses == 0) deck &= ~Below(top);

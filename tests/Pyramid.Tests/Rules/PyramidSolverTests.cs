@@ -106,6 +106,44 @@ public class PyramidSolverTests
         Assert.Empty(result.Moves);
     }
 
+    [Fact]
+    public void ASetTokenStopsALongSearchWithinAFewThousandTablesAndLeavesNoTrace()
+    {
+        // A deal with a long search, found by a run without a token.
+        var random = new Random(16);
+        var solver = new PyramidSolver(16);
+        SolverTable? table = null;
+        SolverResult? full = null;
+        for (int n = 0; n < 500 && table is null; n++)
+        {
+            var candidate = SolverTable.FromDeal([.. Shuffled(random)], 1);
+            var result = solver.Solve(candidate);
+            Assert.False(result.Cancelled);
+            if (result.Nodes > 20_000) (table, full) = (candidate, result);
+        }
+        Assert.NotNull(table);
+
+        using var cancel = new CancellationTokenSource();
+        cancel.Cancel();
+        var stopped = solver.Solve(table, cancel.Token);
+        Assert.True(stopped.Cancelled);
+        Assert.False(stopped.Winnable);
+        Assert.Empty(stopped.Moves);
+        Assert.InRange(stopped.Nodes, 1, 4096);
+
+        // The same solver answers the table afterwards as it did before (nothing half-searched kept as lost).
+        var again = solver.Solve(table, CancellationToken.None);
+        Assert.False(again.Cancelled);
+        Assert.Equal(full!.Winnable, again.Winnable);
+        Assert.Equal(full.Moves, again.Moves);
+
+        // A table answered in a few tables is answered even with the token set: an answer is never wrong.
+        var info = TableFixture.Ordered(0);
+        foreach (var p in info.m_listPyramidCardInfo) { p.release = true; p.covered = false; }
+        var cleared = solver.Solve(SolverTable.FromGameInfo(info, ALL), cancel.Token);
+        Assert.True(cleared is { Cancelled: false, Winnable: true });
+    }
+
     private static SolverTable WithReusesAtMost(SolverTable t, int nReuses)
         => new(t.PyramidCards, t.PyramidRemoved, t.DeckCards, t.DeckRemoved, t.Top, Math.Min(t.ResetDeckCount, nReuses), t.ClearCondition);
 
