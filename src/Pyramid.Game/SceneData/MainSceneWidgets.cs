@@ -323,22 +323,22 @@ public static class MainSceneWidgets
         var deal = UiFactory.Text(window.gameObject, "Deal", "", 44, ScreenStyle.Gold, new Vector2(0, 415), new Vector2(780, 64));
         deal.raycastTarget = false;
 
-        var info = UiFactory.Image(window.gameObject, "Info", new Color(0f, 0f, 0f, 0.28f), new Vector2(0, 180), new Vector2(780, 390));
-        var scroll = UiFactory.Node(info.gameObject, "Scroll", Vector2.zero, new Vector2(740, 360));
+        var info = UiFactory.Image(window.gameObject, "Info", new Color(0f, 0f, 0f, 0.28f), new Vector2(0, 168), new Vector2(780, 440));
+        var scroll = UiFactory.Node(info.gameObject, "Scroll", Vector2.zero, new Vector2(740, 420));
         scroll.AddComponent<ScrollRect>();
-        var body = UiFactory.Text(scroll, "Text", "", 50, ScreenStyle.Lettering, Vector2.zero, new Vector2(740, 360), TextAnchor.UpperLeft);
-        body.lineSpacing = 1.25f;
+        var body = UiFactory.Text(scroll, "Text", "", 50, ScreenStyle.Lettering, Vector2.zero, new Vector2(740, 420), TextAnchor.UpperLeft);
+        body.lineSpacing = 1.1f;
         body.horizontalOverflow = HorizontalWrapMode.Wrap;
 
-        var restart = UiFactory.Button(window.gameObject, "Restart", "同じ配りでやり直す", new Vector2(0, -120), new Vector2(620, 130), Color.white, ScreenStyle.Lettering, 52);
-        ((Image)restart.targetGraphic!).sprite = TableSprites.Panel("restart-button", 620, 130, 36,
+        var restart = UiFactory.Button(window.gameObject, "Restart", "同じ配りでやり直す", new Vector2(0, -140), new Vector2(620, 120), Color.white, ScreenStyle.Lettering, 52);
+        ((Image)restart.targetGraphic!).sprite = TableSprites.Panel("restart-button", 620, 120, 36,
             new Color(0.27f, 0.48f, 0.66f, 1f), new Color(0.14f, 0.28f, 0.45f, 1f), ScreenStyle.Gold, 4);
-        var end = UiFactory.Button(window.gameObject, "End", "ゲームをやめる", new Vector2(0, -300), new Vector2(620, 140), Color.white, ScreenStyle.Lettering, 56);
-        ((Image)end.targetGraphic!).sprite = TableSprites.Panel("end-button", 620, 140, 36,
+        var end = UiFactory.Button(window.gameObject, "End", "ゲームをやめる", new Vector2(0, -305), new Vector2(620, 130), Color.white, ScreenStyle.Lettering, 56);
+        ((Image)end.targetGraphic!).sprite = TableSprites.Panel("end-button", 620, 130, 36,
             new Color(0.86f, 0.27f, 0.24f, 1f), new Color(0.62f, 0.12f, 0.12f, 1f), new Color(1f, 0.85f, 0.8f, 1f), 5);
-        var close = UiFactory.Button(window.gameObject, "Close", "閉じる", new Vector2(0, -500), new Vector2(620, 130), Color.white, ScreenStyle.Lettering, 52,
+        var close = UiFactory.Button(window.gameObject, "Close", "閉じる", new Vector2(0, -490), new Vector2(620, 120), Color.white, ScreenStyle.Lettering, 52,
             menu, nameof(UI_Menu.CloseMe));
-        ((Image)close.targetGraphic!).sprite = TableSprites.Panel("close-button", 620, 130, 36,
+        ((Image)close.targetGraphic!).sprite = TableSprites.Panel("close-button", 620, 120, 36,
             new Color(0.3f, 0.55f, 0.4f, 1f), new Color(0.16f, 0.36f, 0.24f, 1f), ScreenStyle.Gold, 4);
 
         // Where the banner shows while the menu is open: at the bottom, below the window.
