@@ -67,11 +67,15 @@ public sealed class GC_Dealing : GameController
         {
             var rules = new WinnableDealSupply.DealRules(m_GameInfo.m_resetDeckCount, m_GameInfo.RULE.CLEAR_CONDITION);
             var supply = WinnableDeals.instance;
+            long asked = System.Diagnostics.Stopwatch.GetTimestamp();
             while (!supply.TryTake(rules, out m_nDealNumber))
             {
                 m_nWaitedFrames++;
                 yield return null;
             }
+            // Normally the deal was ready; a wait (the setting just turned on) is said, for the record.
+            if (m_nWaitedFrames > 0)
+                Pyramid.Engine.Diagnostics.Log.Info($"解ける配りを{System.Diagnostics.Stopwatch.GetElapsedTime(asked).TotalMilliseconds:F0}ミリ秒待った");
             m_ShuffledCards = DealNumber.GetCards(m_nDealNumber);
         }
         else

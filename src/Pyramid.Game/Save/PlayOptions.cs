@@ -10,6 +10,7 @@ public static class PlayOptions
     public const string KEY_AUTO_REMOVE = "PlayOptions::AUTO_REMOVE";
     public const string KEY_ANIMATION = "PlayOptions::ANIMATION";
     public const string KEY_WINNABLE_DEALS = "PlayOptions::WINNABLE_DEALS";
+    public const string KEY_WINNABLE_MARK = "PlayOptions::WINNABLE_MARK";
 
     /// <summary>How fast the table moves.</summary>
     public enum E_ANIMATION
@@ -25,6 +26,13 @@ public static class PlayOptions
     {
         get => SaveUtility.GetInt(KEY_AUTO_REMOVE, SaveUtility.BOOL_FALSE) == SaveUtility.BOOL_TRUE;
         set => SaveUtility.SetBool(KEY_AUTO_REMOVE, value);
+    }
+
+    /// <summary>The header tells, after every action, whether the table can still be won (the solver runs only with it on).</summary>
+    public static bool WINNABLE_MARK
+    {
+        get => SaveUtility.GetInt(KEY_WINNABLE_MARK, SaveUtility.BOOL_FALSE) == SaveUtility.BOOL_TRUE;
+        set => SaveUtility.SetBool(KEY_WINNABLE_MARK, value);
     }
 
     /// <summary>The animation speed; a stored value out of range reads as the standard speed.</summary>

@@ -28,6 +28,7 @@ public sealed class ConfigControl : Component
         m_UI_Config.SetChangeAutoRemoveButton(PlayOptions.AUTO_REMOVE);
         m_UI_Config.SetChangeAnimationButton(PlayOptions.ANIMATION);
         m_UI_Config.SetChangeWinnableDealsButton(PlayOptions.WINNABLE_DEALS);
+        m_UI_Config.SetChangeWinnableMarkButton(PlayOptions.WINNABLE_MARK);
     }
 
     protected override void OnDestroy() => SaveUser();
@@ -120,6 +121,14 @@ public sealed class ConfigControl : Component
         SaveUser();
         WinnableDeals.FollowSettings();
         AnalyticsUtility.CustomEvent("ConfigControl_ClickChangeWinnableDeals");
+    }
+
+    public void ClickChangeWinnableMark()
+    {
+        PlayOptions.WINNABLE_MARK = !PlayOptions.WINNABLE_MARK;
+        m_UI_Config?.SetChangeWinnableMarkButton(PlayOptions.WINNABLE_MARK);
+        SaveUser();
+        AnalyticsUtility.CustomEvent("ConfigControl_ClickChangeWinnableMark");
     }
 
     /// <summary>The player name cannot be changed; kept so a scene may wire it.</summary>
