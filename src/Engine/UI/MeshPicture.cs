@@ -113,9 +113,10 @@ internal static class MeshPicture
     private static void Sample(Texture texture, bool premultiplied, float u, float v, out float r, out float g, out float b, out float a)
     {
         var px = texture.Pixels;
+        // Coordinates are given against the full height of a page that holds fewer rows so far.
         int w = texture.width, h = texture.height;
         var s = u * w - 0.5f;
-        var t = v * h - 0.5f;
+        var t = v * texture.uvHeight - 0.5f;
         var i0 = (int)MathF.Floor(s);
         var j0 = (int)MathF.Floor(t);
         var fs = s - i0;
