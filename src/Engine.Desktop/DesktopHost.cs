@@ -76,6 +76,9 @@ public sealed class DesktopHost : Game
             PreferredBackBufferWidth = width,
             PreferredBackBufferHeight = height,
             GraphicsProfile = GraphicsProfile.HiDef,
+            // Everything is drawn in order with depth tests off: a depth buffer would only be
+            // allocated and cleared (by the software driver, by hand) for nothing.
+            PreferredDepthStencilFormat = DepthFormat.None,
             // Fullscreen covers the desktop at its own resolution; the display mode is never switched.
             HardwareModeSwitch = false,
         };
