@@ -1,4 +1,5 @@
 using System.Globalization;
+using Pyramid.Rules;
 
 namespace Pyramid.App;
 
@@ -13,6 +14,8 @@ public sealed class CommandLine
           --data-dir DIR         keep settings, logs and temporary files under DIR
                                  (default: the XDG folders, or $PYRAMID_DATA_DIR)
           --scene NAME           start at the named scene instead of the boot scene
+          --deal N               the first new game of this run deals deal number N
+                                 (1-999999999; the in-game menu shows each game's number)
           --frames N             quit cleanly after N frames
           --exit-after SECONDS   quit cleanly after that many seconds
           --print-first-frame    print the time from process start to the first drawn frame
@@ -66,6 +69,9 @@ public sealed class CommandLine
     public string? FrameTimesPath { get; private set; }
     public string? InputLogPath { get; private set; }
 
+    /// <summary>The deal number the first new game deals.</summary>
+    public int? Deal { get; private set; }
+
     /// <summary>Hidden: shuffle with a generator seeded with this number (the keyboard window test plays a known deal).</summary>
     public int? Seed { get; private set; }
 
@@ -115,6 +121,11 @@ public sealed class CommandLine
                     if (!int.TryParse(Value(), NumberStyles.Integer, CultureInfo.InvariantCulture, out var seed))
                     { error = "--seed needs a whole number"; return null; }
                     cl.Seed = seed;
+                    break;
+                case "--deal":
+                    if (DealNumber.Parse(Value(), out _) is not { } deal)
+                    { error = $"--deal needs a deal number from {DealNumber.MIN} to {DealNumber.MAX}"; return null; }
+                    cl.Deal = deal;
                     break;
                 case "--stand-ins": cl.StandIns = true; break;
                 case "--data-dir":

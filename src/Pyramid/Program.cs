@@ -94,6 +94,7 @@ public static class Program
             if (cl.PrintFirstFrame) runtime.AddSystem(new SceneFrameReport());
             if (cl.PrintPlayWaits) runtime.AddSystem(new PlayWaitReport());
             if (cl.Seed is { } seed) EngineRandom.Source = new SystemRandomSource(seed);
+            if (cl.Deal is { } deal) Pyramid.Play.NextDeal.Request(deal);
             runtime.AddSystem(new ScreenshotKey(paths.DataDir));
             GameScenes.RegisterAll(runtime);
             SoundResources.Register(paths.CacheDir);

@@ -12,6 +12,7 @@ public class CommandLineTests
     [InlineData("--help", "--data-dir")]
     [InlineData("--help", "--stand-ins")]
     [InlineData("--help", "$PYRAMID_STAND_INS=1")]
+    [InlineData("--help", "--deal N")]
     [InlineData("--version", "Pyramid 0.1.0")]
     public void HelpAndVersionAnswerWithoutADisplay(string option, string expected)
     {
@@ -24,6 +25,10 @@ public class CommandLineTests
     [InlineData("--frobnicate")]
     [InlineData("--frames", "zero")]
     [InlineData("--scene", "NoSuchScene")]
+    [InlineData("--deal", "0")]
+    [InlineData("--deal", "1000000000")]
+    [InlineData("--deal", "12a")]
+    [InlineData("--deal")]
     public void BadArgumentsGiveOneLineAndExitCodeTwo(params string[] args)
     {
         using var data = new TempFolder();

@@ -1,18 +1,26 @@
 using System.Collections;
 using Pyramid.Engine;
 using Pyramid.Rules;
+using Pyramid.Save;
 using Pyramid.Sound;
 using Pyramid.TableUI;
 
 namespace Pyramid.Play;
 
 /// <summary>
-/// The second stage: shuffles, lays out the table state, deals the 28 pyramid cards on screen (a
-/// tap cuts the deal short) and, in the normal game, turns the bottom row face up.
+/// The second stage: picks the deal (a new number, the deal asked for again or on the command line,
+/// or a winnable one), lays out the table state, deals the 28 pyramid cards on screen (a tap cuts the
+/// deal short) and, in the normal game, turns the bottom row face up.
 /// </summary>
 public sealed class GC_Dealing : GameController
 {
     public List<int> m_ShuffledCards = new();
+
+    /// <summary>The number of this deal (<see cref="DealNumber.NONE"/> for a restarted game that had none).</summary>
+    public int m_nDealNumber = DealNumber.NONE;
+
+    /// <summary>Frames this deal waited for a winnable deal to be found (0 when one was ready).</summary>
+    public int m_nWaitedFrames;
 
     protected override void Start() => StartCoroutine(Run(), "Run");
 
@@ -46,14 +54,42 @@ public sealed class GC_Dealing : GameController
             yield break;
         }
 
-        m_ShuffledCards = Trump.GetShuffledCards();
+        if (NextDeal.TryTake(out m_nDealNumber, out m_ShuffledCards, out int nResetDeck))
+        {
+            // The deal asked for again keeps the rules it was played with.
+            if (nResetDeck >= 0 && progress != null)
+            {
+                m_GameInfo.m_resetDeckCount = nResetDeck;
+                progress.m_nResetDeckSetting = nResetDeck;
+            }
+        }
+        else if (PlayOptions.WINNABLE_DEALS)
+        {
+            var rules = new WinnableDealSupply.DealRules(m_GameInfo.m_resetDeckCount, m_GameInfo.RULE.CLEAR_CONDITION);
+            var supply = WinnableDeals.instance;
+            long asked = System.Diagnostics.Stopwatch.GetTimestamp();
+            while (!supply.TryTake(rules, out m_nDealNumber))
+            {
+                m_nWaitedFrames++;
+                yield return null;
+            }
+            // Normally the deal was ready; a wait (the setting just turned on) is said, for the record.
+            if (m_nWaitedFrames > 0)
+                Pyramid.Engine.Diagnostics.Log.Info($"解ける配りを{System.Diagnostics.Stopwatch.GetElapsedTime(asked).TotalMilliseconds:F0}ミリ秒待った");
+            m_ShuffledCards = DealNumber.GetCards(m_nDealNumber);
+        }
+        else
+        {
+            m_nDealNumber = DealNumber.Random();
+            m_ShuffledCards = DealNumber.GetCards(m_nDealNumber);
+        }
         m_GameInfo.SetPyramidCards(m_ShuffledCards.GetRange(0, PyramidRule.PYRAMID_CARD_NUM));
         m_GameInfo.SetDeckInfo(m_ShuffledCards.GetRange(PyramidRule.PYRAMID_CARD_NUM, Trump.TRUMP_NUM - PyramidRule.PYRAMID_CARD_NUM));
 
         pyramid.SetCards(m_GameInfo.GetPyramidCards());
         pyramid.SetCardsState(m_GameInfo.RULE.PYRAMID_CARD_VISIBLE ? UI_Card.E_STATE.FRONT : UI_Card.E_STATE.BACK);
         pyramid.SetCardsActive(false);
-        progress?.Begin(m_GameInfo, progress.m_eMode, progress.m_nResetDeckSetting);
+        progress?.Begin(m_GameInfo, progress.m_eMode, progress.m_nResetDeckSetting, m_nDealNumber);
 
         yield return StartCoroutine(nameof(DealingAnimation));
 

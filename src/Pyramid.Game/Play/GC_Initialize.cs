@@ -19,6 +19,9 @@ public sealed class GC_Initialize : GameController
 {
     public AdMobBanner? m_AB;
 
+    /// <summary>What clears a game: every pyramid card removed.</summary>
+    public const PyramidRule.E_CLEAR_CONDITION CLEAR_CONDITION = PyramidRule.E_CLEAR_CONDITION.ALL_PYRAMID_CARDS_RELEASE;
+
     protected override void Start() => StartCoroutine(Run(), "Run");
 
     private IEnumerator Run()
@@ -62,7 +65,7 @@ public sealed class GC_Initialize : GameController
 
         // The game's settings outlive the play scene: the result reads them.
         var rule = variables.RULE;
-        rule.CLEAR_CONDITION = PyramidRule.E_CLEAR_CONDITION.ALL_PYRAMID_CARDS_RELEASE;
+        rule.CLEAR_CONDITION = CLEAR_CONDITION;
         rule.PYRAMID_CARD_VISIBLE = variables.gameMode == VariableManager.E_GAME_MODE.VISIBLE;
         m_GameInfo.RULE = rule;
         m_GameInfo.m_resetDeckCount = GetResetDeckSetting();
@@ -95,6 +98,9 @@ public sealed class GC_Initialize : GameController
           .Append(Number(PyramidRule.PYRAMID_CARD_NUM - m_GameInfo.GetPyramidCardReleaseCount()))
           .Append("枚です\n");
         m_UIs.m_UI_Menu.SetInfo(sb.ToString());
+        // A game continued from a file of before deal numbers has none to show.
+        int number = PROGRESS.m_nDealNumber;
+        m_UIs.m_UI_Menu.SetDealNumber(number == DealNumber.NONE ? "" : "配り番号　" + DealNumber.ToText(number));
     }
 
     public void ClickMenu()
@@ -112,6 +118,25 @@ public sealed class GC_Initialize : GameController
     {
         PROGRESS.DropSaved();
         Utility.LoadScene("Menu");
+    }
+
+    /// <summary>
+    /// 同じ配りでやり直す: this game is given up as by the end button (not counted), and its deal is
+    /// dealt again from the start in the same mode and with the same reuse setting, as a new game.
+    /// </summary>
+    public void ClickMenuRestart()
+    {
+        var progress = PROGRESS;
+        var deal = progress.m_History.DEAL;
+        if (deal == null) return;
+        var cards = new List<int>(Trump.TRUMP_NUM);
+        for (int i = 0; i < deal.PYRAMID_COUNT; i++) cards.Add(deal.GetPyramidCard(i));
+        for (int i = 0; i < deal.DECK_COUNT; i++) cards.Add(deal.GetDeckCard(i));
+        NextDeal.RequestAgain(progress.m_nDealNumber, cards, progress.m_nResetDeckSetting);
+        progress.DropSaved();
+        VariableManager.instance.m_bContinueGame = false;
+        AnalyticsUtility.CustomEvent("GC_Initialize_ClickMenuRestart");
+        Utility.LoadScene("Main");
     }
 
     /// <summary>Ctrl+N: this game is given up as by the end button, and a new one of the same mode is dealt.</summary>

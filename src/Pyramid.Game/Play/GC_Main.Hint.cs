@@ -10,23 +10,39 @@ namespace Pyramid.Play;
 /// The hint: the solver looks at the table as it is (every card known) on a worker thread, and the
 /// first step of a winning line flashes: its cards, the stock or the reuse pile. When the deal can no
 /// longer be won, the centre message says so and a legal removal flashes, or else the stock. The
-/// hint only shows; it never takes a move.
+/// hint only shows; it never takes a move. A new table (any action), leaving the table or closing
+/// the window stops the search, so the button is never left waiting on a table that is gone.
 /// </summary>
 public sealed partial class GC_Main
 {
     public const string MESSAGE_NOT_WINNABLE = "この配りはもう解けません";
 
-    private PyramidSolver? m_HintSolver;
-    private bool m_bHintRunning;
+    private TableSolveWorker? m_SolveWorker;
+    // The table the hint being worked out is for; null when none is.
+    private SolverTable? m_HintTable;
+
+    /// <summary>The searches for this game's tables, hint and winnable mark alike; made at the first question.</summary>
+    private TableSolveWorker SOLVER => m_SolveWorker ??= new TableSolveWorker();
+
+    /// <summary>The worker, if one was made; tests put in one with a stand-in search before asking.</summary>
+    internal TableSolveWorker? SolveWorker { get => m_SolveWorker; set => m_SolveWorker = value; }
 
     /// <summary>The hint being worked out, if any (tests wait for it: the headless host's frames outrun a worker).</summary>
     internal Task? HintTask { get; private set; }
 
+    /// <summary>Whether a hint is being worked out for the table as it is.</summary>
+    public bool IsHintPending => m_HintTable != null;
+
     /// <summary>The hint button and the H key.</summary>
     public void ClickHint()
     {
-        if (m_ePhase != E_PHASE.Wait || m_bHintRunning || m_bGameOver || IsMenuOpen()) return;
-        StartCoroutine(ShowHint(), nameof(ShowHint));
+        if (m_ePhase != E_PHASE.Wait || m_bGameOver || IsMenuOpen()) return;
+        var table = CurrentSolverTable();
+        // Asking again while the answer for this very table is on its way changes nothing: starting
+        // over would only throw away what the search has done, and the answer shows when it lands.
+        if (m_HintTable != null && TableSolveWorker.IsSameTable(m_HintTable, table)) return;
+        StopCoroutine(nameof(ShowHint));
+        StartCoroutine(ShowHint(table), nameof(ShowHint));
     }
 
     private void InitHint()
@@ -39,27 +55,56 @@ public sealed partial class GC_Main
         click.AddListener(ClickHint);
     }
 
-    private IEnumerator ShowHint()
+    private SolverTable CurrentSolverTable() => SolverTable.FromGameInfo(m_GameInfo, m_GameInfo.RULE.CLEAR_CONDITION);
+
+    /// <summary>
+    /// The rules have just changed the table (a removal, draw, reuse, undo or redo): a hint worked out
+    /// for the old one is dropped and its search stopped, and the winnable mark asks about the new one.
+    /// </summary>
+    private void OnTableChanged()
     {
-        m_bHintRunning = true;
-        var table = SolverTable.FromGameInfo(m_GameInfo, m_GameInfo.RULE.CLEAR_CONDITION);
-        // One solver per game, used by one worker at a time; it keeps its memory between hints.
-        var solver = m_HintSolver ??= new PyramidSolver();
-        var task = Task.Run(() => solver.Solve(table));
+        if (m_HintTable != null)
+        {
+            StopCoroutine(nameof(ShowHint));
+            m_HintTable = null;
+            HintTask = null;
+        }
+        m_SolveWorker?.Cancel();
+        AskWinnable();
+    }
+
+    // Leaving the table (the game's end, another scene) or closing the window: no search goes on for nobody.
+    protected override void OnDisable() => StopSolving();
+
+    protected override void OnApplicationQuit() => StopSolving();
+
+    private void StopSolving()
+    {
+        m_HintTable = null;
+        HintTask = null;
+        m_SolveWorker?.Cancel();
+    }
+
+    private IEnumerator ShowHint(SolverTable table)
+    {
+        m_HintTable = table;
+        var task = SOLVER.Solve(table);
         HintTask = task;
         yield return new WaitUntil(() => task.IsCompleted);
-        m_bHintRunning = false;
+        // A hint that lands while the game's menu is open shows once it is closed.
+        while (IsMenuOpen()) yield return null;
+        m_HintTable = null;
         HintTask = null;
         if (task.IsFaulted)
         {
             Log.Error("ヒントの計算に失敗: " + task.Exception?.GetBaseException().Message);
             yield break;
         }
-        // The player moved on while it was thought about: that hint is for another table.
-        if (m_ePhase != E_PHASE.Wait || m_bGameOver || !IsSameTable(table, SolverTable.FromGameInfo(m_GameInfo, table.ClearCondition)))
+        var result = task.Result;
+        // Stopped, or the player moved on while it was thought about: that hint is for another table.
+        if (result.Cancelled || m_ePhase != E_PHASE.Wait || m_bGameOver || !TableSolveWorker.IsSameTable(table, CurrentSolverTable()))
             yield break;
 
-        var result = task.Result;
         if (result.Winnable && result.Moves.Count > 0)
         {
             FlashMove(result.Moves[0]);
@@ -109,8 +154,4 @@ public sealed partial class GC_Main
         if (card == null || !card.gameObject.activeInHierarchy || card.m_eState is UI_Card.E_STATE.TURNING or UI_Card.E_STATE.FLASH) return;
         card.SetState(UI_Card.E_STATE.FLASH);
     }
-
-    private static bool IsSameTable(SolverTable a, SolverTable b)
-        => a.PyramidRemoved == b.PyramidRemoved && a.DeckRemoved == b.DeckRemoved && a.Top == b.Top
-        && a.ResetDeckCount == b.ResetDeckCount && a.DeckCards.AsSpan().SequenceEqual(b.DeckCards);
 }

@@ -99,7 +99,11 @@ public sealed partial class GC_Main
 
     private void UpdateUndoButtons() => m_UIs.m_UI_UndoRedo?.SetUndoable(HISTORY.CanUndo, HISTORY.CanRedo);
 
-    protected override void Update() => UpdatePlayRecord();
+    protected override void Update()
+    {
+        UpdatePlayRecord();
+        UpdateWinnable();
+    }
 
     /// <summary>Header time and moves, rewritten only when the shown second or the count changes.</summary>
     private void UpdatePlayRecord()
@@ -124,6 +128,7 @@ public sealed partial class GC_Main
             PHASE = E_PHASE.Wait;
             yield break;
         }
+        OnTableChanged();
         yield return StageTransition(from, history.CURRENT!);
         ApplyTableToWidgets();
         PROGRESS.Save();

@@ -182,6 +182,7 @@ public sealed partial class GC_Main : GameController
         m_UIs.m_UI_Header.SetMenuButtonValid(true);
         InitHint();
         InitProgress();
+        InitWinnable();
     }
 
     protected override void Start() => StartCoroutine(Run(), "Run");
@@ -272,6 +273,7 @@ public sealed partial class GC_Main : GameController
         if (eSound == SoundIDs.E_SE2D.CLEAR && !AnimationSpeed.IsNone)
             m_UIs.m_UI_FieldCards.GetComponent<UI_Celebration>()?.Play();
         EndProgress();
+        EndWinnable();
         m_UIs.m_UI_Menu.gameObject.SetActive(false);
         m_UIs.m_UI_Header.SetMenuButtonValid(false);
         var info = m_UIs.m_UI_CenterInfo;
@@ -347,6 +349,7 @@ public sealed partial class GC_Main : GameController
         // The rules drop the old waste card from the selection and draw; the screen follows.
         var old = m_GameInfo.GetLastOpenDeckInfo();
         int drawn = RULES.DeckChange();
+        OnTableChanged();
         FlyAwayOldWasteCard(old);
 
         deck.SetDeckNumber(m_GameInfo.GetUnopenDeckCardNum());
@@ -420,6 +423,7 @@ public sealed partial class GC_Main : GameController
             }
         }
 
+        OnTableChanged();
         yield return WaitForFlights();
 
         var white = ConstColor.Get(ConstColor.E_COLOR.WHITE);
@@ -456,6 +460,7 @@ public sealed partial class GC_Main : GameController
         var old = m_GameInfo.GetLastOpenDeckInfo();
         // The rules drop the old waste card from the selection, spend a reuse and refill the stock.
         RULES.ResetDeck();
+        OnTableChanged();
         FlyAwayOldWasteCard(old);
 
         var deck = m_UIs.m_UI_Deck;

@@ -8,7 +8,8 @@ namespace Pyramid.Play;
 
 /// <summary>
 /// What one game has gone through besides its table: every table since the deal (the undo
-/// history, with the move count), the play time, and the mode and reuse setting it was dealt with.
+/// history, with the move count), the play time, the mode and reuse setting it was dealt with, and
+/// its deal number.
 /// It lives beside the table state in the play scene; the deal starts it or fills it from a saved
 /// game, the play loop adds to it and writes it to the saved-game file after every action.
 /// The clock runs while the play loop waits for or carries out actions, and stands still while the
@@ -22,6 +23,9 @@ public sealed class PlayProgress : Component
     public VariableManager.E_GAME_MODE m_eMode;
     public int m_nResetDeckSetting;
 
+    /// <summary>The number the deal came from; <see cref="DealNumber.NONE"/> for a game continued from an older file.</summary>
+    public int m_nDealNumber = DealNumber.NONE;
+
     /// <summary>The game was continued from a saved game rather than dealt anew.</summary>
     public bool m_bResumed;
 
@@ -34,9 +38,10 @@ public sealed class PlayProgress : Component
     public int MOVES => m_History.MOVES;
 
     /// <summary>A new game: the table just dealt is the first of the history.</summary>
-    public void Begin(GameInfo info, VariableManager.E_GAME_MODE eMode, int nResetDeckSetting)
+    public void Begin(GameInfo info, VariableManager.E_GAME_MODE eMode, int nResetDeckSetting, int nDealNumber)
     {
         m_eMode = eMode;
+        m_nDealNumber = nDealNumber;
         m_nResetDeckSetting = nResetDeckSetting;
         m_fElapsedSeconds = 0;
         m_bResumed = false;
@@ -50,12 +55,13 @@ public sealed class PlayProgress : Component
         m_eMode = game.m_eMode;
         m_nResetDeckSetting = game.m_nResetDeckSetting;
         m_fElapsedSeconds = game.m_fElapsedSeconds;
+        m_nDealNumber = game.m_nDealNumber;
         m_History = game.m_History;
         m_bResumed = true;
         m_History.CURRENT!.RestoreTo(info);
     }
 
-    public SavedGame ToSavedGame() => new(m_eMode, m_nResetDeckSetting, m_fElapsedSeconds, m_History);
+    public SavedGame ToSavedGame() => new(m_eMode, m_nResetDeckSetting, m_fElapsedSeconds, m_History) { m_nDealNumber = m_nDealNumber };
 
     // A folder that cannot be written fails at every action: one line per failing stretch is enough.
     private volatile bool m_bWriteFailing;

@@ -4,7 +4,8 @@ namespace Pyramid.Rules;
 
 /// <summary>
 /// Small operations on growable lists. Only the shuffle and the random choice draw random numbers,
-/// always from the shared engine generator, so a seeded source reproduces a deal exactly.
+/// from the shared engine generator unless a source is given (a deal number's own generator), so a
+/// seeded source reproduces a deal exactly.
 /// </summary>
 public static class ListUtility
 {
@@ -26,7 +27,10 @@ public static class ListUtility
     /// position drawn from the whole list. Exactly Count draws per pass; none for nTimes below 1.
     /// Deals depend on this exact sequence of draws, so it must not become a textbook shuffle.
     /// </summary>
-    public static List<T> Shuffle<T>(List<T> list, int nTimes)
+    public static List<T> Shuffle<T>(List<T> list, int nTimes) => Shuffle(list, nTimes, EngineRandom.Source);
+
+    /// <summary>The same shuffle, drawing from <paramref name="source"/>.</summary>
+    public static List<T> Shuffle<T>(List<T> list, int nTimes, IRandomSource source)
     {
         if (nTimes < 1) return list;
         int count = list.Count;
@@ -35,7 +39,7 @@ public static class ListUtility
             for (int i = 0; i < count; i++)
             {
                 T kept = list[i];
-                int j = EngineRandom.Range(0, count);
+                int j = source.Next(0, count);
                 list[i] = list[j];
                 list[j] = kept;
             }

@@ -56,8 +56,8 @@ public class Trump
 
     public static List<E_SUIT> GetAllSuit() => [E_SUIT.SPADE, E_SUIT.HEART, E_SUIT.DIAMOND, E_SUIT.CLUB];
 
-    /// <summary>One pass of the game's own shuffle over 0..51: exactly 52 draws.</summary>
-    public static List<int> GetShuffledCards() => ListUtility.GetShuffledList(GetAllCardIDs(), 1);
+    /// <summary>A new deal: the deal of a number drawn from the shared random source (one draw; see <see cref="DealNumber"/>).</summary>
+    public static List<int> GetShuffledCards() => DealNumber.GetCards(DealNumber.Random());
 
     public static string GetNumberName(int nNumber) => nNumber switch
     {

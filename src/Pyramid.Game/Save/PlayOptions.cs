@@ -9,6 +9,8 @@ public static class PlayOptions
 {
     public const string KEY_AUTO_REMOVE = "PlayOptions::AUTO_REMOVE";
     public const string KEY_ANIMATION = "PlayOptions::ANIMATION";
+    public const string KEY_WINNABLE_DEALS = "PlayOptions::WINNABLE_DEALS";
+    public const string KEY_WINNABLE_MARK = "PlayOptions::WINNABLE_MARK";
 
     /// <summary>How fast the table moves.</summary>
     public enum E_ANIMATION
@@ -26,6 +28,13 @@ public static class PlayOptions
         set => SaveUtility.SetBool(KEY_AUTO_REMOVE, value);
     }
 
+    /// <summary>The header tells, after every action, whether the table can still be won (the solver runs only with it on).</summary>
+    public static bool WINNABLE_MARK
+    {
+        get => SaveUtility.GetInt(KEY_WINNABLE_MARK, SaveUtility.BOOL_FALSE) == SaveUtility.BOOL_TRUE;
+        set => SaveUtility.SetBool(KEY_WINNABLE_MARK, value);
+    }
+
     /// <summary>The animation speed; a stored value out of range reads as the standard speed.</summary>
     public static E_ANIMATION ANIMATION
     {
@@ -35,5 +44,12 @@ public static class PlayOptions
             return n >= 0 && n < (int)E_ANIMATION.NUM ? (E_ANIMATION)n : E_ANIMATION.STANDARD;
         }
         set => SaveUtility.SetInt(KEY_ANIMATION, (int)value);
+    }
+
+    /// <summary>Every new deal is one the solver has proven winnable under the game's rules.</summary>
+    public static bool WINNABLE_DEALS
+    {
+        get => SaveUtility.GetInt(KEY_WINNABLE_DEALS, SaveUtility.BOOL_FALSE) == SaveUtility.BOOL_TRUE;
+        set => SaveUtility.SetBool(KEY_WINNABLE_DEALS, value);
     }
 }

@@ -9,11 +9,14 @@ namespace Pyramid.Save;
 
 /// <summary>
 /// A game in progress as it is kept between runs: the mode, the reuse setting it was dealt with,
-/// the play time and the moves so far, and every table from the deal on with the one in play
-/// (the undo history), so a continued game can still be undone back to its deal.
+/// the play time and the moves so far, the deal number, and every table from the deal on with the one
+/// in play (the undo history), so a continued game can still be undone back to its deal.
 /// Its file form is one JSON object:
-/// <c>{"format":"pyramid-game-in-progress","version":1,"mode":0,"resetDeck":2,"seconds":83.5,"moves":12,"current":9,"tables":["…", …]}</c>,
+/// <c>{"format":"pyramid-game-in-progress","version":1,"mode":0,"resetDeck":2,"deal":123456789,"seconds":83.5,"moves":12,"current":9,"tables":["…", …]}</c>,
 /// each table in <see cref="TableSnapshot.ToText"/> form.
+/// "deal" came later and is optional: files written before it load as games without a number, and a
+/// program from before it reads these files and ignores it (so the version stays 1). A number whose
+/// deal is not the first table is dropped, not the game.
 /// </summary>
 public sealed class SavedGame
 {
@@ -24,6 +27,9 @@ public sealed class SavedGame
     public int m_nResetDeckSetting;
     public double m_fElapsedSeconds;
     public UndoHistory m_History = new();
+
+    /// <summary>The deal's number, or <see cref="DealNumber.NONE"/> when the file has none.</summary>
+    public int m_nDealNumber = DealNumber.NONE;
 
     public SavedGame() { }
 
@@ -45,11 +51,12 @@ public sealed class SavedGame
             ["version"] = VERSION,
             ["mode"] = (int)m_eMode,
             ["resetDeck"] = m_nResetDeckSetting,
-            ["seconds"] = Math.Round(m_fElapsedSeconds, 3),
-            ["moves"] = m_History.MOVES,
-            ["current"] = m_History.CURRENT_INDEX,
-            ["tables"] = tables,
         };
+        if (m_nDealNumber != DealNumber.NONE) root["deal"] = m_nDealNumber;
+        root["seconds"] = Math.Round(m_fElapsedSeconds, 3);
+        root["moves"] = m_History.MOVES;
+        root["current"] = m_History.CURRENT_INDEX;
+        root["tables"] = tables;
         return root.ToJsonString();
     }
 
@@ -90,7 +97,31 @@ public sealed class SavedGame
         }
         var history = UndoHistory.FromStates(states, current.Value, moves.Value);
         if (history == null || history.DEAL!.RESET_DECK_COUNT != r) { why = "the tables do not make one game"; return null; }
-        return new SavedGame((VariableManager.E_GAME_MODE)mode.Value, r, sec, history);
+        return new SavedGame((VariableManager.E_GAME_MODE)mode.Value, r, sec, history) { m_nDealNumber = ReadDealNumber(root, history) };
+    }
+
+    // Only a number whose deal is this game's first table is kept: a game is worth more than its label.
+    private static int ReadDealNumber(JsonObject root, UndoHistory history)
+    {
+        if (root["deal"] == null) return DealNumber.NONE;
+        if (GetInt(root, "deal") is { } n && DealNumber.IsValid(n) && IsDealOf(n, history.DEAL!)) return n;
+        Pyramid.Engine.Diagnostics.Log.Warning("遊びかけのゲームの配り番号が合わないので、番号なしで続ける");
+        return DealNumber.NONE;
+    }
+
+    private static bool IsDealOf(int nNumber, TableSnapshot deal)
+    {
+        var cards = DealNumber.GetCards(nNumber);
+        if (deal.PYRAMID_COUNT + deal.DECK_COUNT != cards.Count) return false;
+        for (int i = 0; i < deal.PYRAMID_COUNT; i++)
+        {
+            if (deal.GetPyramidCard(i) != cards[i]) return false;
+        }
+        for (int i = 0; i < deal.DECK_COUNT; i++)
+        {
+            if (deal.GetDeckCard(i) != cards[deal.PYRAMID_COUNT + i]) return false;
+        }
+        return true;
     }
 
     private static string? GetString(JsonObject root, string name)

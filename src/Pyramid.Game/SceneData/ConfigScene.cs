@@ -18,6 +18,8 @@ public static class ConfigScene
     public const string BGMPath = "Canvas/SafeArea/Panel/ChangeBGM";
     public const string AutoRemovePath = "Canvas/SafeArea/Panel/ChangeAutoRemove";
     public const string AnimationPath = "Canvas/SafeArea/Panel/ChangeAnimation";
+    public const string WinnableDealsPath = "Canvas/SafeArea/Panel/ChangeWinnableDeals";
+    public const string WinnableMarkPath = "Canvas/SafeArea/Panel/ChangeWinnableMark";
     public const string ReturnPath = "Canvas/SafeArea/ReturnButton";
 
     // Room between the heading's rule and the return button, on the design canvas.
@@ -37,6 +39,8 @@ public static class ConfigScene
         new("ChangeBGM", "音楽", nameof(ConfigControl.ClickChangeBGM)),
         new("ChangeAutoRemove", "ペアで自動的に取り除く", nameof(ConfigControl.ClickChangeAutoRemove)),
         new("ChangeAnimation", "アニメーション", nameof(ConfigControl.ClickChangeAnimation)),
+        new("ChangeWinnableDeals", "必ず解ける配り", nameof(ConfigControl.ClickChangeWinnableDeals)),
+        new("ChangeWinnableMark", "まだ解けるかどうかを表示", nameof(ConfigControl.ClickChangeWinnableMark)),
     ];
 
     public static void Build()

@@ -42,6 +42,7 @@ public static class MainScene
         uis.m_UI_Menu.OnDeactiveMenu.AddPersistentListener(init, nameof(GC_Initialize.OnCloseMenu));
         uis.m_UI_Menu.OnMenuHidden.AddPersistentListener(init, nameof(GC_Initialize.OnCloseMenu));
         uis.m_UI_Menu.GetClickEnd().AddPersistentListener(init, nameof(GC_Initialize.ClickMenuEnd));
+        uis.m_UI_Menu.GetClickRestart().AddPersistentListener(init, nameof(GC_Initialize.ClickMenuRestart));
 
         infoObject.AddComponent<InGameMenuKey>().m_Initialize = init;
 

@@ -36,6 +36,7 @@ public static class MainSceneWidgets
     public const string MenuClosePath = MenuPath + "/SafeArea/Panel/Panel/Close";
     public const string HeaderTimePath = HeaderPath + "/" + UI_Header.TIME_PATH;
     public const string HeaderMovesPath = HeaderPath + "/" + UI_Header.MOVES_PATH;
+    public const string HeaderWinnablePath = HeaderPath + "/" + UI_Header.WINNABLE_PATH;
     public const string UndoRedoPath = CanvasName + "/UndoRedo";
     public const string UndoPath = UndoRedoPath + "/" + UI_UndoRedo.UNDO_PATH;
     public const string RedoPath = UndoRedoPath + "/" + UI_UndoRedo.REDO_PATH;
@@ -58,6 +59,10 @@ public static class MainSceneWidgets
     public const float HeaderHeight = 140;
     public static readonly Vector2 HeaderTimePosition = new(-40, 0);
     public static readonly Vector2 HeaderMovesPosition = new(170, 0);
+    /// <summary>The winnable mark: under the time and the moves (which move up for it), small, between them.</summary>
+    public static readonly Vector2 HeaderWinnablePosition = new(65, -36);
+    public static readonly Vector2 HeaderWinnableSize = new(300, 36);
+    public const float HeaderWinnableFontSize = 28;
     public static readonly Vector2 UndoPosition = new(-190, -835);
     public static readonly Vector2 RedoPosition = new(190, -835);
     public static readonly Vector2 UndoRedoSize = new(340, 120);
@@ -165,6 +170,10 @@ public static class MainSceneWidgets
         time.gameObject.SetActive(false);
         var moves = UiFactory.Text(panel.gameObject, "Moves", "", 40, ScreenStyle.Lettering, HeaderMovesPosition, new Vector2(200, HeaderHeight), TextAnchor.MiddleCenter);
         moves.gameObject.SetActive(false);
+        // Shown only with its setting on; the wide header puts it on the line of the time and moves.
+        var winnable = UiFactory.Text(panel.gameObject, "Winnable", "", HeaderWinnableFontSize, ScreenStyle.Lettering,
+            HeaderWinnablePosition, HeaderWinnableSize, TextAnchor.MiddleCenter);
+        winnable.gameObject.SetActive(false);
 
         var button = UiFactory.Button(panel.gameObject, "Button", "メニュー", new Vector2(-28, 0), new Vector2(230, 96),
             Color.white, ScreenStyle.Lettering, 42, anchor: new Vector2(1, 0.5f));
@@ -311,19 +320,25 @@ public static class MainSceneWidgets
         var line = UiFactory.Image(window.gameObject, "Rule", new Color(ScreenStyle.Gold.r, ScreenStyle.Gold.g, ScreenStyle.Gold.b, 0.6f), new Vector2(0, 452), new Vector2(780, 4));
         line.raycastTarget = false;
 
-        var info = UiFactory.Image(window.gameObject, "Info", new Color(0f, 0f, 0f, 0.28f), new Vector2(0, 110), new Vector2(780, 620));
-        var scroll = UiFactory.Node(info.gameObject, "Scroll", Vector2.zero, new Vector2(740, 580));
+        var deal = UiFactory.Text(window.gameObject, "Deal", "", 44, ScreenStyle.Gold, new Vector2(0, 415), new Vector2(780, 64));
+        deal.raycastTarget = false;
+
+        var info = UiFactory.Image(window.gameObject, "Info", new Color(0f, 0f, 0f, 0.28f), new Vector2(0, 168), new Vector2(780, 440));
+        var scroll = UiFactory.Node(info.gameObject, "Scroll", Vector2.zero, new Vector2(740, 420));
         scroll.AddComponent<ScrollRect>();
-        var body = UiFactory.Text(scroll, "Text", "", 50, ScreenStyle.Lettering, Vector2.zero, new Vector2(740, 580), TextAnchor.UpperLeft);
-        body.lineSpacing = 1.25f;
+        var body = UiFactory.Text(scroll, "Text", "", 50, ScreenStyle.Lettering, Vector2.zero, new Vector2(740, 420), TextAnchor.UpperLeft);
+        body.lineSpacing = 1.1f;
         body.horizontalOverflow = HorizontalWrapMode.Wrap;
 
-        var end = UiFactory.Button(window.gameObject, "End", "ゲームをやめる", new Vector2(0, -320), new Vector2(620, 140), Color.white, ScreenStyle.Lettering, 56);
-        ((Image)end.targetGraphic!).sprite = TableSprites.Panel("end-button", 620, 140, 36,
+        var restart = UiFactory.Button(window.gameObject, "Restart", "同じ配りでやり直す", new Vector2(0, -140), new Vector2(620, 120), Color.white, ScreenStyle.Lettering, 52);
+        ((Image)restart.targetGraphic!).sprite = TableSprites.Panel("restart-button", 620, 120, 36,
+            new Color(0.27f, 0.48f, 0.66f, 1f), new Color(0.14f, 0.28f, 0.45f, 1f), ScreenStyle.Gold, 4);
+        var end = UiFactory.Button(window.gameObject, "End", "ゲームをやめる", new Vector2(0, -305), new Vector2(620, 130), Color.white, ScreenStyle.Lettering, 56);
+        ((Image)end.targetGraphic!).sprite = TableSprites.Panel("end-button", 620, 130, 36,
             new Color(0.86f, 0.27f, 0.24f, 1f), new Color(0.62f, 0.12f, 0.12f, 1f), new Color(1f, 0.85f, 0.8f, 1f), 5);
-        var close = UiFactory.Button(window.gameObject, "Close", "閉じる", new Vector2(0, -500), new Vector2(620, 130), Color.white, ScreenStyle.Lettering, 52,
+        var close = UiFactory.Button(window.gameObject, "Close", "閉じる", new Vector2(0, -490), new Vector2(620, 120), Color.white, ScreenStyle.Lettering, 52,
             menu, nameof(UI_Menu.CloseMe));
-        ((Image)close.targetGraphic!).sprite = TableSprites.Panel("close-button", 620, 130, 36,
+        ((Image)close.targetGraphic!).sprite = TableSprites.Panel("close-button", 620, 120, 36,
             new Color(0.3f, 0.55f, 0.4f, 1f), new Color(0.16f, 0.36f, 0.24f, 1f), ScreenStyle.Gold, 4);
 
         // Where the banner shows while the menu is open: at the bottom, below the window.

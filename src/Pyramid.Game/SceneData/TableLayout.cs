@@ -21,6 +21,7 @@ public sealed class TableLayout : Component
 
     public Canvas? m_Canvas;
     public UI_DealingCard? m_DealingCard;
+    public UI_Header? m_Header;
 
     private readonly List<Placement> m_Placements = new();
     private bool? m_bLandscape;
@@ -65,5 +66,6 @@ public sealed class TableLayout : Component
             if (image != null && p.wideSprite != null) image.sprite = landscape ? p.wideSprite : p.sprite;
         }
         if (m_DealingCard != null && m_DealingCard.IsAlive) m_DealingCard.m_fEndScale = landscape ? TableLandscape.CardScale : 1f;
+        if (m_Header != null && m_Header.IsAlive) m_Header.SetWide(landscape);
     }
 }

@@ -1,5 +1,6 @@
 using Pyramid.Core;
 using Pyramid.Engine;
+using Pyramid.Play;
 using Pyramid.Save;
 using Pyramid.Services;
 using Pyramid.Sound;
@@ -26,6 +27,8 @@ public sealed class ConfigControl : Component
         m_UI_Config.SetChangeBGMButton(user.UsableBGM_ID);
         m_UI_Config.SetChangeAutoRemoveButton(PlayOptions.AUTO_REMOVE);
         m_UI_Config.SetChangeAnimationButton(PlayOptions.ANIMATION);
+        m_UI_Config.SetChangeWinnableDealsButton(PlayOptions.WINNABLE_DEALS);
+        m_UI_Config.SetChangeWinnableMarkButton(PlayOptions.WINNABLE_MARK);
     }
 
     protected override void OnDestroy() => SaveUser();
@@ -52,6 +55,8 @@ public sealed class ConfigControl : Component
         user.RESET_DECK = (user.UsableResetDeck + 1) % 3;
         m_UI_Config?.SetChangeResetDeckButton(user.RESET_DECK);
         SaveUser();
+        // A winnable deal kept ready was for the old setting.
+        WinnableDeals.FollowSettings();
         AnalyticsUtility.CustomEvent("ConfigControl_ClickChangeResetDeck");
     }
 
@@ -106,6 +111,24 @@ public sealed class ConfigControl : Component
         m_UI_Config?.SetChangeAnimationButton(PlayOptions.ANIMATION);
         SaveUser();
         AnalyticsUtility.CustomEvent("ConfigControl_ClickChangeAnimation");
+    }
+
+    /// <summary>On: every new deal is one proven winnable; the first is looked for at once.</summary>
+    public void ClickChangeWinnableDeals()
+    {
+        PlayOptions.WINNABLE_DEALS = !PlayOptions.WINNABLE_DEALS;
+        m_UI_Config?.SetChangeWinnableDealsButton(PlayOptions.WINNABLE_DEALS);
+        SaveUser();
+        WinnableDeals.FollowSettings();
+        AnalyticsUtility.CustomEvent("ConfigControl_ClickChangeWinnableDeals");
+    }
+
+    public void ClickChangeWinnableMark()
+    {
+        PlayOptions.WINNABLE_MARK = !PlayOptions.WINNABLE_MARK;
+        m_UI_Config?.SetChangeWinnableMarkButton(PlayOptions.WINNABLE_MARK);
+        SaveUser();
+        AnalyticsUtility.CustomEvent("ConfigControl_ClickChangeWinnableMark");
     }
 
     /// <summary>The player name cannot be changed; kept so a scene may wire it.</summary>

@@ -1,4 +1,5 @@
 using Pyramid.Core;
+using Pyramid.Play;
 using Pyramid.Save;
 using Pyramid.Services;
 
@@ -27,6 +28,9 @@ public sealed class MenuControl : SceneControl
         var saved = SavedGameFile.Load();
         m_eContinueMode = saved?.m_eMode;
         m_UI_MainMenu?.SetContinue(saved != null, saved == null ? "" : GetContinueLabel(saved));
+
+        // A winnable deal is looked for while the player picks, so the game starts with it.
+        WinnableDeals.FollowSettings();
     }
 
     public static string GetContinueLabel(SavedGame saved)

@@ -14,6 +14,8 @@ public sealed class UI_Config : Component
     public const string BGM_TEXT = "SafeArea/Panel/ChangeBGM/Text";
     public const string AUTO_REMOVE_TEXT = "SafeArea/Panel/ChangeAutoRemove/Text";
     public const string ANIMATION_TEXT = "SafeArea/Panel/ChangeAnimation/Text";
+    public const string WINNABLE_DEALS_TEXT = "SafeArea/Panel/ChangeWinnableDeals/Text";
+    public const string WINNABLE_MARK_TEXT = "SafeArea/Panel/ChangeWinnableMark/Text";
 
     private static readonly string[] ANIMATION_NAMES = ["標準", "速い", "なし"];
 
@@ -34,6 +36,10 @@ public sealed class UI_Config : Component
             : "BGM <size=40>OFF</size>";
 
     public void SetChangeAutoRemoveButton(bool bOn) => SetText(AUTO_REMOVE_TEXT, GetChangeAutoRemoveButtonLabel(bOn));
+
+    public void SetChangeWinnableDealsButton(bool bOn) => SetText(WINNABLE_DEALS_TEXT, GetChangeAutoRemoveButtonLabel(bOn));
+    /// <summary>An on/off label like the auto-remove one.</summary>
+    public void SetChangeWinnableMarkButton(bool bOn) => SetText(WINNABLE_MARK_TEXT, GetChangeAutoRemoveButtonLabel(bOn));
 
     public void SetChangeAnimationButton(PlayOptions.E_ANIMATION eSpeed) => SetText(ANIMATION_TEXT, GetChangeAnimationButtonLabel(eSpeed));
 

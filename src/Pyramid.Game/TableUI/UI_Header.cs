@@ -5,7 +5,8 @@ namespace Pyramid.TableUI;
 
 /// <summary>
 /// The header bar: a ticker text that cycles through its list, one text every <see cref="fInterval"/>
-/// seconds (a single text simply stays), and the menu button.
+/// seconds (a single text simply stays), the menu button, and, with its setting, the mark telling
+/// whether the table can still be won.
 /// </summary>
 public sealed class UI_Header : Component
 {
@@ -13,12 +14,32 @@ public sealed class UI_Header : Component
     public const string BUTTON_PATH = "SafeArea/Panel/Button";
     public const string TIME_PATH = "SafeArea/Panel/Time";
     public const string MOVES_PATH = "SafeArea/Panel/Moves";
+    public const string WINNABLE_PATH = "SafeArea/Panel/Winnable";
+
+    /// <summary>What the winnable mark shows.</summary>
+    public enum E_WINNABLE
+    {
+        /// <summary>The setting is off: no mark at all.</summary>
+        HIDDEN = 0,
+        /// <summary>The table has changed and its answer is not in yet: neither answer, so nothing wrong shows.</summary>
+        DECIDING = 1,
+        WINNABLE = 2,
+        LOST = 3,
+    }
+
+    /// <summary>How far the time and the moves move up in the tall header while the mark shows, to make room for it under them.</summary>
+    public const float RECORD_RAISE = 22;
+
+    public const string WINNABLE_TEXT_DECIDING = "<color=#FFFFFF80>… 確認中</color>";
+    public const string WINNABLE_TEXT_WINNABLE = "<color=#8EE39AFF><size=34>○</size></color> 解ける";
+    public const string WINNABLE_TEXT_LOST = "<color=#F2877AFF><size=36>×</size></color> 解けない";
 
     public float fInterval = 1f;
 
     private float m_fTime;
     private readonly List<string> m_strList = new();
     private int m_nIndex;
+    private bool m_bWide;
 
     public int TextCount => m_strList.Count;
 
@@ -86,6 +107,53 @@ public sealed class UI_Header : Component
     public string GetTimeText() => gameObject.Find(TIME_PATH)?.GetComponent<Text>()?.text ?? "";
 
     public string GetMovesText() => gameObject.Find(MOVES_PATH)?.GetComponent<Text>()?.text ?? "";
+
+    /// <summary>Shows or hides the winnable mark; the text is only touched when it changes, so the header is not redrawn for nothing.</summary>
+    public void SetWinnable(E_WINNABLE eState)
+    {
+        var mark = gameObject.Find(WINNABLE_PATH);
+        if (mark == null) return;
+        bool bShow = eState != E_WINNABLE.HIDDEN;
+        if (bShow) SetPart(WINNABLE_PATH, GetWinnableText(eState));
+        if (mark.activeSelf == bShow) return;
+        mark.SetActive(bShow);
+        PlaceRecord();
+    }
+
+    /// <summary>The table's layout says which header this is: the wide one has the mark on the time's line.</summary>
+    public void SetWide(bool bWide)
+    {
+        m_bWide = bWide;
+        PlaceRecord();
+    }
+
+    private void PlaceRecord()
+    {
+        bool bRaise = !m_bWide && gameObject.Find(WINNABLE_PATH)?.activeSelf == true;
+        foreach (var path in new[] { TIME_PATH, MOVES_PATH })
+        {
+            var t = gameObject.Find(path)?.transform;
+            if (t == null) continue;
+            var p = t.anchoredPosition;
+            float y = bRaise ? RECORD_RAISE : 0;
+            if (p.y != y) t.anchoredPosition = new Vector2(p.x, y);
+        }
+    }
+
+    public static string GetWinnableText(E_WINNABLE eState) => eState switch
+    {
+        E_WINNABLE.DECIDING => WINNABLE_TEXT_DECIDING,
+        E_WINNABLE.WINNABLE => WINNABLE_TEXT_WINNABLE,
+        E_WINNABLE.LOST => WINNABLE_TEXT_LOST,
+        _ => "",
+    };
+
+    /// <summary>The mark's text, or empty when it is hidden.</summary>
+    public string GetWinnableMarkText()
+    {
+        var mark = gameObject.Find(WINNABLE_PATH);
+        return mark != null && mark.activeSelf ? mark.GetComponent<Text>()?.text ?? "" : "";
+    }
 
     private void SetPart(string path, string strText)
     {

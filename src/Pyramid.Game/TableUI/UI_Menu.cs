@@ -4,7 +4,8 @@ using Pyramid.Engine.UI;
 namespace Pyramid.TableUI;
 
 /// <summary>
-/// The in-game menu: the state of the game in a scrollable text, and a button that leaves the game.
+/// The in-game menu: the deal number, the state of the game in a scrollable text, a button that deals
+/// the same deal again and one that leaves the game.
 /// It is opened by activating it; its close control reserves a close that happens a few frames
 /// later, then <see cref="OnDeactiveMenu"/> is raised.
 /// </summary>
@@ -14,6 +15,8 @@ public sealed class UI_Menu : Component
     public const int RESERVE_FRAMES = 5;
     public const string INFO_PATH = "SafeArea/Panel/Panel/Info/Scroll/Text";
     public const string END_PATH = "SafeArea/Panel/Panel/End";
+    public const string RESTART_PATH = "SafeArea/Panel/Panel/Restart";
+    public const string DEAL_PATH = "SafeArea/Panel/Panel/Deal";
     public const string CLOSE_PATH = "SafeArea/Panel/Panel/Close";
 
     private int m_nReserveClose = INVALID_RESERVE;
@@ -48,7 +51,15 @@ public sealed class UI_Menu : Component
         if (text != null) text.text = info;
     }
 
+    public void SetDealNumber(string text)
+    {
+        var label = gameObject.Find(DEAL_PATH)?.GetComponent<Text>();
+        if (label != null) label.text = text;
+    }
+
     public SceneEvent GetClickEnd() => DeckWidgets.ClickEvent(gameObject, END_PATH);
+
+    public SceneEvent GetClickRestart() => DeckWidgets.ClickEvent(gameObject, RESTART_PATH);
 
     public void CloseMe()
     {

@@ -100,4 +100,83 @@ public class HintPlayTests
         Assert.True(f.Host.RunUntil(() => !f.IsActive(CenterInfoPath), 60 * 5), "the message stays");
         Assert.Equal(GC_Main.E_PHASE.Wait, f.Main!.PHASE);
     }
+
+    /// <summary>A search that holds until its token is set, and its answer then: the first one asked; later ones are real.</summary>
+    private sealed class HeldSearch
+    {
+        private readonly PyramidSolver m_Solver = new(16);
+        private int m_nCalls;
+        public readonly TaskCompletionSource<bool> Stopped = new(TaskCreationOptions.RunContinuationsAsynchronously);
+        public readonly ManualResetEventSlim Release = new();
+
+        public SolverResult Solve(SolverTable table, CancellationToken cancel)
+        {
+            if (Interlocked.Increment(ref m_nCalls) > 1) return m_Solver.Solve(table, cancel);
+            try { Release.Wait(cancel); }
+            catch (OperationCanceledException)
+            {
+                Stopped.SetResult(true);
+                return SolverResult.CancelledAfter(0);
+            }
+            return m_Solver.Solve(table, cancel);
+        }
+    }
+
+    private static (PlaySceneFixture f, HeldSearch held) HeldHint(int seed)
+    {
+        var f = new PlaySceneFixture(VariableManager.E_GAME_MODE.NORMAL, 1, seed);
+        f.DealAndSettle();
+        var held = new HeldSearch();
+        f.Main!.SolveWorker = new TableSolveWorker(held.Solve);
+        Assert.True(f.Host.Tap(MainSceneWidgets.HintPath));
+        f.Host.Seconds(1);
+        Assert.True(f.Main.IsHintPending);
+        return (f, held);
+    }
+
+    // A draw, leaving the table for another scene, and closing the window each stop the search under way.
+    [Theory]
+    [InlineData("draw")]
+    [InlineData("scene")]
+    [InlineData("quit")]
+    public void LeavingTheTableAsItWasStopsTheHintsSearch(string how)
+    {
+        var (f, held) = HeldHint(FindSeed(1, true));
+        using (f)
+        {
+            var main = f.Main!;
+            // Asking again for the same table waits for the same search.
+            Assert.True(f.Host.Tap(MainSceneWidgets.HintPath));
+            Assert.Equal(1, main.SolveWorker!.Started);
+            switch (how)
+            {
+                case "draw": Assert.True(f.Host.Tap(StockPath)); break;
+                case "scene": Pyramid.Core.Utility.LoadScene("Menu"); f.Host.Frames(2); break;
+                default: f.Host.Runtime.Shutdown(); break;
+            }
+            Assert.True(held.Stopped.Task.Wait(TimeSpan.FromSeconds(30)), "the search went on");
+            if (how != "draw") return;
+
+            f.Settle();
+            Assert.Empty(Flashing(f));
+            Assert.False(main.IsHintPending);
+            // The button is free again, for the table as it is now.
+            Assert.NotEmpty(AskHint(f));
+        }
+    }
+
+    [Fact]
+    public void AHintThatTakesLongStillShowsOnTheTableItWasAskedFor()
+    {
+        var (f, held) = HeldHint(FindSeed(1, true));
+        using (f)
+        {
+            f.Host.Seconds(20);
+            Assert.Empty(Flashing(f));
+            held.Release.Set();
+            Assert.True(f.Main!.HintTask?.Wait(TimeSpan.FromSeconds(30)) ?? true, "the hint took too long");
+            Assert.True(f.Host.RunUntil(() => Flashing(f).Count > 0, 60 * 5), "nothing flashed");
+            Assert.False(held.Stopped.Task.IsCompleted);
+        }
+    }
 }

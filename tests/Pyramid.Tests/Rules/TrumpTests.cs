@@ -106,21 +106,12 @@ public class TrumpTests
         => Assert.Equal(same, IsSameCardList([.. x], [.. y]));
 
     [Fact]
-    public void Shuffled_deck_is_one_pass_of_52_draws_and_a_permutation()
+    public void Shuffled_deck_is_the_deal_of_one_number_drawn_from_the_shared_source()
     {
-        using (var rnd = new ScriptedRandom())
-        {
-            var cards = GetShuffledCards();
-            Assert.Equal(52, rnd.Calls.Count);
-            Assert.All(rnd.Calls, c => Assert.Equal((0, 52), c));
-            // Every draw answering 0 swaps position i with position 0 in turn, which rotates the deck by one.
-            Assert.Equal(Enumerable.Range(0, 51).Prepend(51), cards);
-        }
-        for (int seed = 0; seed < 20; seed++)
-        {
-            Pyramid.Engine.EngineRandom.Source = new Pyramid.Engine.SystemRandomSource(seed);
-            Assert.Equal(Enumerable.Range(0, 52), GetShuffledCards().Order());
-        }
-        Pyramid.Engine.EngineRandom.Source = null!;
+        using var rnd = new ScriptedRandom(41);
+        var cards = GetShuffledCards();
+        var call = Assert.Single(rnd.Calls);
+        Assert.Equal((DealNumber.MIN, DealNumber.MAX + 1), call);
+        Assert.Equal(DealNumber.GetCards(DealNumber.MIN + 41), cards);
     }
 }

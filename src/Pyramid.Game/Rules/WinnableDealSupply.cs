@@ -1,0 +1,102 @@
+namespace Pyramid.Rules;
+
+/// <summary>
+/// Keeps one winnable deal ready for given rules (reuse setting and clear condition): it is searched
+/// for on worker threads as soon as the rules are known, and the next one as soon as one is taken.
+/// Rules that differ from the ready deal's throw it away and start a new search. Several searches run
+/// side by side, each with its own solver, so a deal asked for from cold comes quickly too; the first
+/// to find one stops the others. A search no longer wanted is cancelled, and the next one starts once
+/// it has ended (they share the solvers). Used from one thread (the game's).
+/// </summary>
+public sealed class WinnableDealSupply
+{
+    /// <summary>The rules a deal must be winnable under.</summary>
+    public readonly record struct DealRules(int ResetDeck, PyramidRule.E_CLEAR_CONDITION ClearCondition);
+
+    private const int MAX_TRIES = 1_000_000;
+
+    private readonly WinnableDealSearch[] m_Searches;
+    private Task m_Worker = Task.CompletedTask;
+    private Task<int>? m_Ready;
+    private DealRules? m_Rules;
+    private CancellationTokenSource? m_Cancel;
+
+    /// <param name="nWorkers">searches side by side; by default half the processors, one to four</param>
+    public WinnableDealSupply(int nWorkers = 0)
+    {
+        if (nWorkers <= 0) nWorkers = Math.Clamp(Environment.ProcessorCount / 2, 1, 4);
+        m_Searches = new WinnableDealSearch[nWorkers];
+        for (int i = 0; i < nWorkers; i++) m_Searches[i] = new WinnableDealSearch();
+    }
+
+    /// <summary>The rules of the deal being found or kept ready; null when nothing is.</summary>
+    public DealRules? PREPARED => m_Rules;
+
+    /// <summary>A deal for the prepared rules is ready to take.</summary>
+    public bool IsReady => m_Ready is { IsCompleted: true };
+
+    /// <summary>
+    /// Makes sure a deal for these rules is ready or being found, searching from
+    /// <paramref name="nStart"/> on when a search has to start; one kept for other rules is dropped.
+    /// </summary>
+    public void Prepare(DealRules rules, int nStart)
+    {
+        if (m_Rules == rules && m_Ready != null) return;
+        Stop();
+        m_Rules = rules;
+        var cancel = new CancellationTokenSource();
+        m_Cancel = cancel;
+        var found = new TaskCompletionSource<int>(TaskCreationOptions.RunContinuationsAsynchronously);
+        var previous = m_Worker;
+        var parts = new Task[m_Searches.Length];
+        for (int i = 0; i < parts.Length; i++)
+        {
+            var search = m_Searches[i];
+            int first = DealNumber.Next(nStart, i);
+            parts[i] = previous.ContinueWith(_ =>
+            {
+                var deal = search.Find(first, rules.ResetDeck, rules.ClearCondition, cancel.Token, MAX_TRIES / parts.Length, parts.Length);
+                if (deal is { } d && found.TrySetResult(d.number)) cancel.Cancel();
+            }, TaskScheduler.Default);
+        }
+        m_Worker = Task.WhenAll(parts).ContinueWith(all =>
+        {
+            if (all.Exception is { } e) found.TrySetException(e.InnerExceptions);
+            else found.TrySetResult(DealNumber.NONE);
+        }, TaskScheduler.Default);
+        m_Ready = found.Task;
+    }
+
+    /// <summary>
+    /// Takes the ready deal for these rules, and the next one starts being found from
+    /// <paramref name="nNextStart"/>. False while it is still being found (ask again later). A found
+    /// number, or <see cref="DealNumber.NONE"/> with the reason when the search failed (no deal
+    /// within its tries, or an error): the caller then deals a plain one.
+    /// </summary>
+    public bool TryTake(DealRules rules, int nNextStart, out int nNumber, out string? why)
+    {
+        nNumber = DealNumber.NONE;
+        why = null;
+        Prepare(rules, nNextStart);
+        var ready = m_Ready!;
+        if (!ready.IsCompleted) return false;
+        if (ready.IsCompletedSuccessfully) nNumber = ready.Result;
+        if (nNumber == DealNumber.NONE) why = ready.Exception?.InnerException?.Message ?? "no winnable deal within the tries";
+        m_Ready = null;
+        Prepare(rules, nNextStart);
+        return true;
+    }
+
+    /// <summary>Nothing is kept ready any more; a running search is cancelled.</summary>
+    public void Stop()
+    {
+        // Not disposed: the workers may still be looking at its token.
+        m_Cancel?.Cancel();
+        m_Cancel = null;
+        m_Ready = null;
+        m_Rules = null;
+    }
+
+    /// <summary>Waits until no search runs (after <see cref="Stop"/>, a moment).</summary>
+    public void WaitIdle() => m_Worker.Wait();
+}

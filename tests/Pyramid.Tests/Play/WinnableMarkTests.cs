@@ -1,0 +1,168 @@
+using Pyramid.Engine;
+using Pyramid.Engine.Hosting;
+using Pyramid.Engine.UI;
+using Pyramid.Play;
+using Pyramid.Rules;
+using Pyramid.Save;
+using Pyramid.SceneData;
+using Pyramid.TableUI;
+using Pyramid.Tests.Rules;
+using Xunit;
+using static Pyramid.Tests.Play.PlaySceneFixture;
+using E_GAME_MODE = Pyramid.Core.VariableManager.E_GAME_MODE;
+using E_WINNABLE = Pyramid.TableUI.UI_Header.E_WINNABLE;
+
+namespace Pyramid.Tests.Play;
+
+/// <summary>The header's mark telling whether the table can still be won, on the real play scene.</summary>
+public class WinnableMarkTests
+{
+    /// <summary>
+    /// A deal without reuses that can be won as dealt, and the fewest draws straight from the deal after
+    /// which it cannot (a needed stock card drawn past is gone for good without a reuse).
+    /// </summary>
+    private static (int seed, int draws) DealLostByDrawing()
+    {
+        var solver = new PyramidSolver(16);
+        for (int seed = 1; ; seed++)
+        {
+            var deal = PlayedGames.Deal(seed);
+            if (!solver.Solve(SolverTable.FromDeal(deal, 0)).Winnable) continue;
+            var info = TableFixture.Deal(deal, 0);
+            var rules = new MoveRules(info);
+            for (int draws = 1; draws <= 4; draws++)
+            {
+                rules.DeckChange();
+                if (!solver.Solve(SolverTable.FromGameInfo(info, PyramidRule.E_CLEAR_CONDITION.ALL_PYRAMID_CARDS_RELEASE)).Winnable)
+                    return (seed, draws);
+            }
+        }
+    }
+
+    private static string Mark(PlaySceneFixture f) => f.UIs.m_UI_Header.GetWinnableMarkText();
+
+    /// <summary>Lets the mark's search end and the frame after it show the answer.</summary>
+    private static void Answered(PlaySceneFixture f)
+    {
+        Assert.True(f.Main!.WinnableTask?.Wait(TimeSpan.FromSeconds(30)) ?? true, "the search took too long");
+        f.Host.Frames(1);
+    }
+
+    private static void Act(PlaySceneFixture f, string path)
+    {
+        Assert.True(f.Host.Tap(path), path);
+        f.Settle();
+        Answered(f);
+    }
+
+    [Fact]
+    public void TheMarkFollowsTheTableThroughDrawsAndUndo()
+    {
+        var (seed, draws) = DealLostByDrawing();
+        using var f = new PlaySceneFixture(E_GAME_MODE.NORMAL, 0, seed);
+        PlayOptions.WINNABLE_MARK = true;
+        f.DealAndSettle();
+        Answered(f);
+        Assert.Equal(UI_Header.WINNABLE_TEXT_WINNABLE, Mark(f));
+
+        for (int i = 0; i < draws; i++) Act(f, StockPath);
+        Assert.Equal(UI_Header.WINNABLE_TEXT_LOST, Mark(f));
+
+        Act(f, MainSceneWidgets.UndoPath);
+        Assert.Equal(UI_Header.WINNABLE_TEXT_WINNABLE, Mark(f));
+        // A search per table the game has shown (the deal, each draw, the undo), not per frame.
+        Assert.Equal(draws + 2, f.Main!.SolveWorker!.Started);
+    }
+
+    [Fact]
+    public void WithTheSettingOffThereIsNoMarkAndNoSearch()
+    {
+        using var f = new PlaySceneFixture(E_GAME_MODE.NORMAL, 1, 5);
+        f.DealAndSettle();
+        for (int i = 0; i < 3; i++) Act(f, StockPath);
+        Act(f, MainSceneWidgets.UndoPath);
+        Assert.False(f.IsActive(MainSceneWidgets.HeaderWinnablePath));
+        Assert.Null(f.Main!.SolveWorker);
+    }
+
+    [Fact]
+    public void WhileTheAnswerIsOutTheMarkShowsNeitherAnswer()
+    {
+        using var f = new PlaySceneFixture(E_GAME_MODE.NORMAL, 1, 5);
+        PlayOptions.WINNABLE_MARK = true;
+        f.DealAndSettle();
+        Answered(f);
+        Assert.NotEqual(UI_Header.WINNABLE_TEXT_DECIDING, Mark(f));
+
+        using var gate = new ManualResetEventSlim();
+        var solver = new PyramidSolver(16);
+        f.Main!.SolveWorker = new TableSolveWorker((table, cancel) =>
+        {
+            gate.Wait(cancel);
+            return solver.Solve(table, cancel);
+        });
+        Assert.True(f.Host.Tap(StockPath));
+        f.Settle();
+        f.Host.Seconds(2);
+        Assert.Equal(UI_Header.WINNABLE_TEXT_DECIDING, Mark(f));
+
+        gate.Set();
+        Answered(f);
+        bool winnable = solver.Solve(SolverTable.FromGameInfo(f.GameInfo, f.GameInfo.RULE.CLEAR_CONDITION)).Winnable;
+        Assert.Equal(winnable ? UI_Header.WINNABLE_TEXT_WINNABLE : UI_Header.WINNABLE_TEXT_LOST, Mark(f));
+    }
+
+    // The mark's glyphs on screen: inside the header, clear of the title, the time, the moves and the menu button.
+    [Theory]
+    [InlineData(540, 960)]
+    [InlineData(1280, 720)]
+    [InlineData(1920, 1080)]
+    public void TheMarkFitsTheHeaderTallAndWide(int w, int h)
+    {
+        using var f = new PlaySceneFixture(E_GAME_MODE.NORMAL, 0, 3);
+        PlayOptions.WINNABLE_MARK = true;
+        f.DealAndSettle();
+        f.Host.Runtime.Screen.SetSize(w, h);
+        f.Host.Frames(1);
+        var header = f.UIs.m_UI_Header;
+        header.SetPlayRecord("59:59", GC_Main.MOVES_PREFIX + "999");
+        var panel = Box(f.Find(MainSceneWidgets.HeaderPath + "/SafeArea/Panel").transform);
+        foreach (var state in new[] { E_WINNABLE.DECIDING, E_WINNABLE.WINNABLE, E_WINNABLE.LOST })
+        {
+            header.SetWinnable(state);
+            var others = new[] { "Title", "Time", "Moves" }.Select(n => (n, Glyphs(Text(f, n)))).ToList();
+            others.Add(("Button", Box(f.Find(MainSceneWidgets.HeaderPath + "/" + UI_Header.BUTTON_PATH).transform)));
+            var mark = Glyphs(Text(f, "Winnable"));
+            Assert.True(mark.xMin >= panel.xMin && mark.xMax <= panel.xMax && mark.yMin >= panel.yMin && mark.yMax <= panel.yMax,
+                $"{state} at {mark} leaves the header {panel}");
+            foreach (var (name, box) in others)
+                Assert.False(Overlap(mark, box), $"{state} at {mark} overlaps {name} at {box}");
+        }
+        // Hidden again, the header is as it always was.
+        header.SetWinnable(E_WINNABLE.HIDDEN);
+        Assert.Equal(MainSceneWidgets.HeaderTimePosition, f.Find(MainSceneWidgets.HeaderTimePath).transform.anchoredPosition);
+        Assert.Equal(MainSceneWidgets.HeaderMovesPosition, f.Find(MainSceneWidgets.HeaderMovesPath).transform.anchoredPosition);
+    }
+
+    private static bool Overlap(Rect a, Rect b) => a.xMin < b.xMax && b.xMin < a.xMax && a.yMin < b.yMax && b.yMin < a.yMax;
+
+    private static Text Text(PlaySceneFixture f, string name)
+        => f.Find(MainSceneWidgets.HeaderPath + "/SafeArea/Panel/" + name).GetComponent<Text>()!;
+
+    private static Rect Box(RectTransform t)
+    {
+        var c = new Vector3[4];
+        t.GetWorldCorners(c);
+        return new Rect(c[0].x, c[0].y, c[2].x - c[0].x, c[2].y - c[0].y);
+    }
+
+    /// <summary>The part of a text's rectangle its line takes, by its alignment.</summary>
+    private static Rect Glyphs(Text text)
+    {
+        var r = Box(text.transform);
+        float k = r.width / text.transform.sizeDelta.x;
+        float w = text.preferredWidth * k, hh = text.preferredHeight * k;
+        float x = text.alignment is TextAnchor.MiddleLeft ? r.xMin : r.center.x - w / 2;
+        return new Rect(x, r.center.y - hh / 2, w, hh);
+    }
+}
