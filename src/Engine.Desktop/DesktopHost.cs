@@ -76,6 +76,9 @@ public sealed class DesktopHost : Game
             PreferredBackBufferWidth = width,
             PreferredBackBufferHeight = height,
             GraphicsProfile = GraphicsProfile.HiDef,
+            // Everything is drawn in order with depth tests off: a depth buffer would only be
+            // allocated and cleared (by the software driver, by hand) for nothing.
+            PreferredDepthStencilFormat = DepthFormat.None,
             // Fullscreen covers the desktop at its own resolution; the display mode is never switched.
             HardwareModeSwitch = false,
         };
@@ -278,6 +281,14 @@ public sealed class DesktopHost : Game
         catch (Exception e) { Log.Exception(e, "first frame"); }
     }
 
+    // The glyph pages' share of texture-bytes: they grow with the text shown, where pictures must not.
+    private long GlyphPageBytes()
+    {
+        long bytes = 0;
+        foreach (var page in _runtime.App.Fonts.Atlas.Pages) bytes += 4L * page.width * page.height;
+        return bytes;
+    }
+
     private string HeartbeatLines(TimeSpan now)
     {
         var b = Window.ClientBounds;
@@ -286,7 +297,7 @@ public sealed class DesktopHost : Game
             + HeartbeatWriter.MemoryLines()
             + string.Create(CultureInfo.InvariantCulture,
                 $"texture-bytes {_renderer?.TextureBytes ?? 0}\ntextures {_renderer?.TextureCount ?? 0}\nredrawn-pixels {_renderer?.LastRedrawnPixels ?? 0}\n"
-                + $"pixel-copy-bytes {_renderer?.UploadedPixelCopyBytes ?? 0}\n"
+                + $"pixel-copy-bytes {_renderer?.UploadedPixelCopyBytes ?? 0}\nglyph-page-bytes {GlyphPageBytes()}\n"
                 + $"rss-bytes {HeartbeatWriter.ResidentBytes()}\nscene {_runtime.Scenes.ActiveSceneName}\nwindow {b.Width}x{b.Height}\nfullscreen {(_window.IsFullscreen ? 1 : 0)}\nplaced {(_window.Placed ? 1 : 0)}\n");
     }
 

@@ -52,13 +52,11 @@ public sealed class DesktopHostOptions
     public DisplayProbe? Display { get; set; }
 
     /// <summary>
-    /// Asked once on the window's thread before the window library starts (the worker has begun
-    /// <see cref="Prepare"/>): an exit code other than 0 ends the session there, with that code, the
-    /// check having said why.
+    /// Asked once on the window's thread after the window library has started, before the window
+    /// shows (or, should the library fail to start, before that failure is reported): an exit code
+    /// other than 0 ends the session there, with that code, the check having said why. The library's
+    /// start does not wait for it, so work it waits for runs beside that start.
     /// </summary>
-    public Func<int>? CheckBeforeStarting { get; set; }
-
-    /// <summary>As <see cref="CheckBeforeStarting"/>, asked once the window library has started, before the window shows.</summary>
     public Func<int>? CheckBeforeShowing { get; set; }
 
     /// <summary>Called with the name of each step of opening the window, up to the first frame (start-up timing).</summary>

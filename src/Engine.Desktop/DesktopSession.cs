@@ -62,15 +62,24 @@ public static class DesktopSession
                 };
             }
             preparation = BackgroundPreparation.Start(prepare);
-            if (options.CheckBeforeStarting?.Invoke() is { } refused and not 0) return refused;
-            options.Progress?.Invoke("checked");
-            host = new DesktopHost(runtime, options, screen, placement, preparation, early);
+            // The window library starts at once, beside the check; should it fail, the check (a
+            // missing or damaged font, say) is asked first, so its reason is the one given.
+            try
+            {
+                using (ComposeTable.SkippedWhileStarting())
+                    host = new DesktopHost(runtime, options, screen, placement, preparation, early);
+            }
+            catch (Exception) when (options.CheckBeforeShowing?.Invoke() is { } refusedFirst and not 0)
+            {
+                return refusedFirst;
+            }
             XConnectionLoss.Install(runtime.Shutdown);
             options.Progress?.Invoke("host-made");
             // The window library is connected now: the check's own connection can go without the
             // server resetting itself for want of clients.
             display.Dispose();
-            if (options.CheckBeforeShowing?.Invoke() is { } refusedLate and not 0) return refusedLate;
+            if (options.CheckBeforeShowing?.Invoke() is { } refused and not 0) return refused;
+            options.Progress?.Invoke("checked");
             host.Run();
             host.SavePlacement();
         }

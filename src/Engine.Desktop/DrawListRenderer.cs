@@ -219,6 +219,8 @@ public sealed class DrawListRenderer : IDisposable
                 _device.RasterizerState = _plain;
             }
 
+            // A page that holds fewer rows than its coordinates are given against (a glyph page still filling).
+            _vScale = batch.Texture is { } t && t.uvHeight != t.height ? (float)t.uvHeight / t.height : 1f;
             if (limit is { } redrawn)
             {
                 // Only the triangles that reach the redrawn area: the rasteriser would otherwise set up
@@ -254,10 +256,12 @@ public sealed class DrawListRenderer : IDisposable
         if (_buffer.Length < count) _buffer = new VertexPositionColorTexture[Math.Max(count, _buffer.Length * 2)];
     }
 
+    private float _vScale = 1f;
+
     private void Fill(List<UIVertex> vertices, int count)
     {
         EnsureBuffer(count);
-        for (var i = 0; i < count; i++) _buffer[i] = ToGpu(vertices[i]);
+        for (var i = 0; i < count; i++) _buffer[i] = ToGpu(vertices[i], _vScale);
     }
 
     /// <summary>Copies the triangles whose bounds meet a scissor rectangle; returns the vertices copied.</summary>
@@ -273,18 +277,18 @@ public sealed class DrawListRenderer : IDisposable
             if (MathF.Max(a.x, MathF.Max(b.x, c.x)) < left || MathF.Min(a.x, MathF.Min(b.x, c.x)) > right
                 || MathF.Max(a.y, MathF.Max(b.y, c.y)) < bottom || MathF.Min(a.y, MathF.Min(b.y, c.y)) > top)
                 continue;
-            for (var k = t; k < t + 3; k++) _buffer[n++] = ToGpu(vertices[k]);
+            for (var k = t; k < t + 3; k++) _buffer[n++] = ToGpu(vertices[k], _vScale);
         }
         return n;
     }
 
-    private static VertexPositionColorTexture ToGpu(in UIVertex v)
+    private static VertexPositionColorTexture ToGpu(in UIVertex v, float vScale)
     {
         var c = v.color;
         // Premultiplied colour, so one blend state serves plain, picture and glyph batches.
         var pm = new XnaColor((byte)(c.r * c.a / 255), (byte)(c.g * c.a / 255), (byte)(c.b * c.a / 255), c.a);
         return new VertexPositionColorTexture(
-            new Microsoft.Xna.Framework.Vector3(v.position.x, v.position.y, v.position.z), pm, new Microsoft.Xna.Framework.Vector2(v.uv0.x, v.uv0.y));
+            new Microsoft.Xna.Framework.Vector3(v.position.x, v.position.y, v.position.z), pm, new Microsoft.Xna.Framework.Vector2(v.uv0.x, v.uv0.y * vScale));
     }
 
     public void Dispose()

@@ -151,9 +151,8 @@ public static class Program
             options.FirstFramesWhileOpening = true;
             options.Progress = StartupTrace.Mark;
             options.Display = display;
-            // A truncated or garbage file is known before the window library starts, a damaged glyph
-            // before the window shows.
-            options.CheckBeforeStarting = () => FontsOrExit(fonts.Sound);
+            // A missing or damaged face is known before the window shows (the window library starts
+            // meanwhile).
             options.CheckBeforeShowing = () => FontsOrExit(fonts.Usable);
             return DesktopSession.Run(runtime, options);
         }

@@ -7,8 +7,9 @@ namespace Pyramid.DesktopTests;
 
 /// <summary>
 /// What the table holds in memory: no picture keeps its bytes on the CPU side once the GPU has it
-/// whole (glyph pages excepted, they grow as text needs them), and resizing the window back and forth
-/// does not pile up pictures made for the sizes it passed through.
+/// whole (glyph pages excepted, they grow as text needs them), a glyph page holds only the rows its
+/// text reaches, and resizing the window back and forth does not pile up pictures made for the sizes
+/// it passed through.
 /// </summary>
 [Collection(DesktopCollection.Name)]
 public class MemoryWindowTests
@@ -30,17 +31,20 @@ public class MemoryWindowTests
         Assert.True(heartbeat.WaitForFrames(120, Patience), "the loop stopped: " + run.StandardError);
         Assert.True(heartbeat.WaitFor("pixel-copy-bytes", "0", Patience, out var hb),
             $"pictures kept their bytes after the upload: {hb.GetValueOrDefault("pixel-copy-bytes")}");
+        // The table's text fills a few hundred rows of its first glyph page: a whole page would be 4 MB.
+        Assert.InRange(Value(hb, "glyph-page-bytes"), 1, 2L * 1024 * 1024);
         var xdo = new Xdo(_x.Display);
         var window = xdo.WindowOf(run.Pid);
         var start = xdo.Size(window);
 
         // Two rounds through other sizes, portrait and wide, each size drawing card pictures of its
-        // own: once the screen is still, what the first round left is no more than what the second does.
+        // own: once the screen is still, what the first round left is no more than what the second does
+        // (the glyph pages aside: they keep the glyphs of every size the text was shown at, and grow).
         var afterFirst = ResizeRoundAndSettle(xdo, window, start, heartbeat, 0);
         var afterSecond = ResizeRoundAndSettle(xdo, window, start, heartbeat, 1);
         Assert.True(afterFirst.textures > 0, "no texture figure in the heartbeat");
         Assert.True(afterSecond.textures <= afterFirst.textures && afterSecond.bytes <= afterFirst.bytes,
-            $"pictures pile up with resizes: {afterFirst.textures} textures ({afterFirst.bytes} bytes) after one round, {afterSecond.textures} ({afterSecond.bytes}) after two");
+            $"pictures pile up with resizes: {afterFirst.textures} textures ({afterFirst.bytes} bytes besides the glyph pages) after one round, {afterSecond.textures} ({afterSecond.bytes}) after two");
         Assert.Equal("0", heartbeat.Read().GetValueOrDefault("pixel-copy-bytes"));
     }
 
@@ -60,7 +64,7 @@ public class MemoryWindowTests
         while (clock.Elapsed < Patience)
         {
             var hb = heartbeat.Read();
-            var now = (Value(hb, "textures"), Value(hb, "texture-bytes"));
+            var now = (Value(hb, "textures"), Value(hb, "texture-bytes") - Value(hb, "glyph-page-bytes"));
             if (now != last) { last = now; steadySince = clock.Elapsed; }
             else if (clock.Elapsed - steadySince > TimeSpan.FromSeconds(5)) break;
             Thread.Sleep(250);

@@ -9,11 +9,20 @@ namespace Pyramid.Engine.Graphics;
 public sealed class Texture
 {
     public Texture(string name, int width, int height, byte[]? rgba = null)
+        : this(name, width, height, height, rgba) { }
+
+    /// <summary>
+    /// A picture whose texture coordinates are given against <paramref name="uvHeight"/> rows while it
+    /// holds only <paramref name="height"/> of them (see <see cref="Grow"/>).
+    /// </summary>
+    public Texture(string name, int width, int height, int uvHeight, byte[]? rgba = null)
     {
         if (width <= 0 || height <= 0) throw new ArgumentOutOfRangeException(nameof(width), "a texture needs a positive size");
+        if (uvHeight < height) throw new ArgumentOutOfRangeException(nameof(uvHeight), "the coordinates' height cannot be less than the rows held");
         this.name = name;
         this.width = width;
         this.height = height;
+        this.uvHeight = uvHeight;
         _pixels = rgba ?? new byte[width * height * 4];
         if (_pixels.Length != width * height * 4) throw new ArgumentException("pixel buffer does not match the size", nameof(rgba));
         // A new picture is new everywhere.
@@ -23,7 +32,15 @@ public sealed class Texture
 
     public string name { get; }
     public int width { get; }
-    public int height { get; }
+    /// <summary>The rows held (and sent to the GPU).</summary>
+    public int height { get; private set; }
+
+    /// <summary>
+    /// The height texture coordinates are given against: <see cref="height"/>, except for a picture
+    /// that fills from the top and grows as it fills (a glyph page), whose coordinates stay those of
+    /// its full size while it holds fewer rows. A renderer scales v by uvHeight / height.
+    /// </summary>
+    public int uvHeight { get; }
 
     private byte[]? _pixels;
 
@@ -45,6 +62,24 @@ public sealed class Texture
         if (KeepPixels || OnlyAddedTo || _pixels == null) return false;
         _pixels = null;
         return true;
+    }
+
+    /// <summary>
+    /// Holds more rows (kept blank), up to <see cref="uvHeight"/>: a page that fills from the top costs
+    /// only the rows it has reached, and its coordinates and what was drawn from it stay the same.
+    /// Only for pictures that are only added to.
+    /// </summary>
+    public void Grow(int rows)
+    {
+        if (!OnlyAddedTo) throw new InvalidOperationException($"picture {name} is not one that is only added to");
+        if (rows > uvHeight) throw new ArgumentOutOfRangeException(nameof(rows), "a picture cannot grow past its coordinates' height");
+        if (rows <= height) return;
+        var grown = new byte[width * rows * 4];
+        Pixels.AsSpan().CopyTo(grown);
+        _pixels = grown;
+        height = rows;
+        // A new size is a new GPU texture, sent whole.
+        MarkChanged();
     }
 
     /// <summary>Raised by whoever changes <see cref="Pixels"/>, so the GPU copy is refreshed.</summary>

@@ -1,6 +1,3 @@
-using FontStashSharp.Interfaces;
-using FontStashSharp.Rasterizers.StbTrueTypeSharp;
-
 namespace Pyramid.Engine.UI;
 
 /// <summary>
@@ -10,7 +7,7 @@ namespace Pyramid.Engine.UI;
 /// </summary>
 public sealed class FontFace
 {
-    private readonly IFontSource _source;
+    private readonly OutlineFace _source;
     private readonly float _heightPerEm;
     private readonly GlyphAtlas _atlas;
     private readonly Dictionary<(int codepoint, int size), GlyphInfo?> _glyphs = new();
@@ -22,9 +19,9 @@ public sealed class FontFace
         this.Name = name;
         this.Path = file.Path;
         _atlas = atlas;
-        // The outline library keeps a native copy of the file; the ratio is read from the bytes
-        // (FontFile.HeightPerEm) rather than through a second parsed copy (3.5 MB of the C heap each, for two numbers).
-        _source = new StbTrueTypeSharpLoader(new StbTrueTypeSharpSettings()).Load(file.Data);
+        // The outlines are read where the file is mapped; the ratio comes from the file's tables
+        // (FontFile.HeightPerEm) rather than through a second parsed face.
+        _source = new OutlineFace(file.File);
         _heightPerEm = file.HeightPerEm;
     }
 
@@ -32,13 +29,13 @@ public sealed class FontFace
     public string Path { get; }
 
     /// <summary>Whether the face has a glyph for a character.</summary>
-    public bool HasCharacter(int codepoint) => _source.GetGlyphId(codepoint) != null;
+    public bool HasCharacter(int codepoint) => _source.GlyphId(codepoint) != null;
 
     /// <summary>Ascent (up, positive), descent (down, negative) and line height in pixels at an em size.</summary>
     public (float ascent, float descent, float lineHeight) Metrics(int emPixels)
     {
         if (_metrics.TryGetValue(emPixels, out var m)) return m;
-        _source.GetMetricsForSize(emPixels * _heightPerEm, out var ascent, out var descent, out var lineHeight);
+        _source.MetricsForSize(emPixels * _heightPerEm, out var ascent, out var descent, out var lineHeight);
         m = (ascent, descent, lineHeight);
         _metrics[emPixels] = m;
         return m;
@@ -54,20 +51,20 @@ public sealed class FontFace
     }
 
     internal int Kerning(int previousGlyph, int glyph, int emPixels)
-        => _source.GetGlyphKernAdvance(previousGlyph, glyph, emPixels * _heightPerEm);
+        => _source.KernAdvance(previousGlyph, glyph, emPixels * _heightPerEm);
 
     private GlyphInfo? Rasterise(int codepoint, int emPixels)
     {
-        var id = _source.GetGlyphId(codepoint);
+        var id = _source.GlyphId(codepoint);
         if (id == null) return null;
         var size = emPixels * _heightPerEm;
-        _source.GetGlyphMetrics(id.Value, size, out var advance, out var x0, out var y0, out var x1, out var y1);
+        _source.GlyphMetrics(id.Value, size, out var advance, out var x0, out var y0, out var x1, out var y1);
         var w = x1 - x0;
         var h = y1 - y0;
         if (w <= 0 || h <= 0) return new GlyphInfo(id.Value, -1, 0, 0, 0, 0, x0, y0, advance);
         if (_scratch.Length < w * h) _scratch = new byte[w * h];
         Array.Clear(_scratch, 0, w * h);
-        _source.RasterizeGlyphBitmap(id.Value, size, _scratch, 0, w, h, w);
+        _source.Rasterise(id.Value, size, _scratch, w, h, w);
         var (page, ax, ay) = _atlas.Add(_scratch, w, h);
         if (page < 0) return new GlyphInfo(id.Value, -1, 0, 0, 0, 0, x0, y0, advance);
         return new GlyphInfo(id.Value, page, ax, ay, w, h, x0, y0, advance);

@@ -1,4 +1,5 @@
 using System.Collections.Concurrent;
+using Pyramid.Engine.Storage;
 
 namespace Pyramid.Engine.UI;
 
@@ -7,25 +8,39 @@ namespace Pyramid.Engine.UI;
 /// <see cref="FontCollection"/> to register: read once, it can be checked on one thread and registered
 /// on another. The check walks every glyph (some milliseconds for a face of the game's size), and every
 /// application of the process (the tests make one each) registers the same files: a file found sound
-/// is not checked again while its size and time stay the same. Only that verdict is kept, not the
-/// bytes: the outline library holds its own copy, and 7 MB of font files would otherwise stay in the
-/// managed heap for the whole run.
+/// is not checked again while its size and time stay the same. The file is mapped, not copied: the
+/// check and the outline library read the same bytes, and after the check's pass over every glyph the
+/// pages go back to the file cache, so a run holds only the pages its text reads (7 MB of the two
+/// faces would otherwise stay in memory for the whole run).
 /// </summary>
 public sealed class FontFile
 {
     private static readonly ConcurrentDictionary<string, (long length, DateTime written)> s_checked = new();
 
-    private FontFile(string path, byte[] data)
+    private FontFile(string path, MappedFile file)
     {
         this.Path = path;
-        this.Data = data;
-        this.HeightPerEm = TrueTypeCheck.HeightPerEm(data) ?? throw new InvalidDataException($"font file damaged: {path}: no usable height");
+        this.File = file;
+        this.HeightPerEm = TrueTypeCheck.HeightPerEm(file.Bytes) ?? throw new InvalidDataException($"font file damaged: {path}: no usable height");
+        GC.KeepAlive(file);
     }
 
     public string Path { get; }
 
-    /// <summary>The whole file.</summary>
-    public byte[] Data { get; }
+    /// <summary>The file where it is mapped (the faces registered from it read it there).</summary>
+    internal MappedFile File { get; }
+
+    /// <summary>A copy of the whole file, for readers that want an array of their own.</summary>
+    public byte[] Data
+    {
+        get
+        {
+            var copy = File.Bytes.ToArray();
+            // The span is a bare pointer: the mapping must not be collected before the copy is made.
+            GC.KeepAlive(File);
+            return copy;
+        }
+    }
 
     /// <summary>The face's ascent-to-descent height in ems: the outline library sizes by height, text widgets by em.</summary>
     internal float HeightPerEm { get; }
@@ -44,25 +59,35 @@ public sealed class FontFile
         if (!file.Exists)
             throw new FileNotFoundException($"font file missing: {path}", path);
         var known = s_checked.TryGetValue(file.FullName, out var k) && k.length == file.Length && k.written == file.LastWriteTimeUtc;
-        byte[] data;
-        try { data = File.ReadAllBytes(path); }
+        MappedFile mapped;
+        try { mapped = MappedFile.Open(path); }
+        catch (FileNotFoundException e) { throw new FileNotFoundException($"font file missing: {path}", path, e); }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             throw new InvalidDataException($"font file cannot be read: {path}: {e.Message}", e);
         }
-        // The outline parser trusts the file's offsets; a damaged file is refused before it gets there.
-        if (!known || data.Length != file.Length)
+        try
         {
-            var problem = TrueTypeCheck.StructureProblem(data);
-            if (problem == null)
+            // The outline parser trusts the file's offsets; a damaged file is refused before it gets there.
+            if (!known || mapped.Length != file.Length)
             {
-                structureSound?.Invoke();
-                problem = TrueTypeCheck.GlyphProblem(data);
+                var problem = TrueTypeCheck.StructureProblem(mapped.Bytes);
+                if (problem == null)
+                {
+                    structureSound?.Invoke();
+                    problem = TrueTypeCheck.GlyphProblem(mapped.Bytes);
+                    mapped.ForgetPagesRead();
+                }
+                if (problem != null) throw new InvalidDataException($"font file damaged: {path}: {problem}");
+                s_checked[file.FullName] = (mapped.Length, file.LastWriteTimeUtc);
             }
-            if (problem != null) throw new InvalidDataException($"font file damaged: {path}: {problem}");
-            s_checked[file.FullName] = (data.Length, file.LastWriteTimeUtc);
+            else structureSound?.Invoke();
+            return new FontFile(path, mapped);
         }
-        else structureSound?.Invoke();
-        return new FontFile(path, data);
+        catch
+        {
+            mapped.Dispose();
+            throw;
+        }
     }
 }

@@ -5,13 +5,20 @@ namespace Pyramid.Engine.UI;
 /// <summary>
 /// Texture pages that glyph bitmaps are packed into, shelf by shelf, as they are first needed.
 /// A page of 1024² holds every glyph of a screen at window sizes up to about full HD; texts that
-/// need more spill onto further pages (one batch each). Pixels are premultiplied white: every channel
-/// holds the glyph's coverage. Each glyph marks only its own rows changed, so the GPU copy is refreshed
-/// a band at a time.
+/// need more spill onto further pages (one batch each). A page holds only the rows its shelves have
+/// reached, doubling as they go down (a screen's text fills a few hundred rows: the full page would be
+/// 4 MB on each side of the GPU, mostly blank); its coordinates are those of the full square
+/// throughout (<see cref="Texture.uvHeight"/>). Pixels are premultiplied white: every channel holds
+/// the glyph's coverage. Each glyph marks only its own rows changed, so the GPU copy is refreshed a
+/// band at a time.
 /// </summary>
 public sealed class GlyphAtlas
 {
     public const int DefaultPageSize = 1024;
+
+    /// <summary>The rows a new page starts with (a title's or a dialog's text fits).</summary>
+    public const int FirstRows = 128;
+
     private const int Gap = 1;
 
     private readonly List<Texture> _pages = new();
@@ -39,6 +46,9 @@ public sealed class GlyphAtlas
         if (_shelfY + height + 2 * Gap > PageSize) NewPage();
 
         var page = _pages[^1];
+        var rows = page.height;
+        while (_shelfY + height + 2 * Gap > rows) rows *= 2;
+        page.Grow(Math.Min(rows, PageSize));
         var x = _shelfX + Gap;
         var y = _shelfY + Gap;
         var pixels = page.Pixels;
@@ -65,7 +75,7 @@ public sealed class GlyphAtlas
 
     private void NewPage()
     {
-        var page = new Texture($"glyphs-{_pages.Count}", PageSize, PageSize) { OnlyAddedTo = true };
+        var page = new Texture($"glyphs-{_pages.Count}", PageSize, Math.Min(FirstRows, PageSize), PageSize) { OnlyAddedTo = true };
         // A blank page: only the rows glyphs go into need to reach the GPU, as they are added.
         page.TakeChangedRows();
         _pages.Add(page);

@@ -7,14 +7,17 @@ namespace Pyramid.Play;
 /// <summary>
 /// The winnable mark in the header, with its setting on: after every action the solver looks at the
 /// new table on the worker, and the mark shows its answer. The answer is asked for the moment the
-/// rules have changed the table, so it is mostly in while the cards are still flying; the mark then
-/// goes straight from the old answer to the new one. When it is not in within a few milliseconds the
-/// mark shows that it is still deciding until it lands, so an answer for a table that is gone never
-/// stays up. With the setting off the mark is hidden and no search is ever started for it.
+/// rules have changed the table, so it is mostly in while the move is still being staged (cards in
+/// flight, turning); until the table comes to rest the mark keeps the answer it had, and then goes
+/// straight to the new one. If the table is at rest and the answer is still out after a few
+/// milliseconds, the mark shows that it is deciding until the answer lands, so an answer for a table
+/// that is gone never stays up. (Showing the deciding state from the first moment instead would make
+/// the mark blink for a frame on every move whose search takes a few milliseconds: a few in a hundred
+/// moves with two reuses.) With the setting off the mark is hidden and no search is ever started for it.
 /// </summary>
 public sealed partial class GC_Main
 {
-    /// <summary>How long the frame that changed the table waits for the answer before showing the deciding state.</summary>
+    /// <summary>How long the frame that brings the table to rest waits for the answer before showing the deciding state.</summary>
     private static readonly TimeSpan WINNABLE_GRACE = TimeSpan.FromMilliseconds(3);
 
     private Task<SolverResult>? m_WinnableTask;
@@ -24,7 +27,7 @@ public sealed partial class GC_Main
 
     private static bool WINNABLE_MARK_ON => PlayOptions.WINNABLE_MARK;
 
-    /// <summary>At the start of the loop: the mark for the table as dealt (or as continued), or none.</summary>
+    /// <summary>At the start of the loop: the search for the table as dealt (or as continued), or no mark at all.</summary>
     private void InitWinnable()
     {
         if (!WINNABLE_MARK_ON)
@@ -35,14 +38,21 @@ public sealed partial class GC_Main
         AskWinnable();
     }
 
-    /// <summary>Starts the search for the table as it is and shows its answer if it comes at once, else the deciding state.</summary>
+    /// <summary>Starts the search for the table as it is; the mark keeps what it shows until the answer or the rest.</summary>
     private void AskWinnable()
     {
         if (!WINNABLE_MARK_ON || m_bGameOver) return;
-        var task = SOLVER.Solve(CurrentSolverTable());
-        m_WinnableTask = task;
+        m_WinnableTask = SOLVER.Solve(CurrentSolverTable());
+        ShowWinnableAnswer();
+    }
+
+    /// <summary>The table is at rest: its answer, or the deciding state while it is still out.</summary>
+    private void RestWinnable()
+    {
+        var task = m_WinnableTask;
+        if (task == null) return;
         // Most tables are answered in well under a millisecond: a very short wait here spares the
-        // header a one-frame flicker to the deciding state and back.
+        // header a one-frame flicker to the deciding state and back (moves without animation).
         if (!task.IsCompleted) SpinWait.SpinUntil(() => task.IsCompleted, WINNABLE_GRACE);
         if (!ShowWinnableAnswer()) m_UIs.m_UI_Header.SetWinnable(UI_Header.E_WINNABLE.DECIDING);
     }

@@ -249,6 +249,7 @@ public sealed partial class GC_Main : GameController
             UpdateCoveredCardsColor();
             UpdateDecideButtonColor();
             UpdateUndoButtons();
+            RestWinnable();
         }
 
         if (m_GameInfo.IsClear())

@@ -16,11 +16,16 @@ public static class TableCardArt
     private static int s_artWidth;
     private static CardArt? s_art;
 
+    /// <summary>The card pictures' size against the size they are shown at (see <see cref="CardArtWidthForScreen"/>).</summary>
+    public const float PictureScale = 1.5f;
+
     /// <summary>
-    /// The width at which the card pictures are drawn: twice the size a card takes on the current
-    /// screen, in the table's arrangement for that screen (portrait, or the larger cards of the wide
-    /// table). Shown at half size the linear filter averages exactly four texels, so the cards stay
-    /// sharp without mipmaps, and a window grown to twice the size still shows them crisp.
+    /// The width at which the card pictures are drawn: one and a half times the size a card takes on the
+    /// current screen, in the table's arrangement for that screen (portrait, or the larger cards of the
+    /// wide table). Cards sit at fractions of a pixel, and the linear filter blurs pictures drawn at the
+    /// shown size by up to half a pixel there (the backs' fine pattern turns to mush); filtered down by
+    /// 1.5 they look as sharp as at twice the size, for a little over half the memory (on the GPU's
+    /// side too, where the pictures stay). A window that grows gets new pictures (see <see cref="Fits"/>).
     /// </summary>
     public static int CardArtWidthForScreen(int screenWidth, int screenHeight)
     {
@@ -28,7 +33,7 @@ public static class TableCardArt
             ? Canvas.FitScale(screenWidth, screenHeight, TableLandscape.DesignSize.x, TableLandscape.DesignSize.y) * TableLandscape.CardScale
             : Canvas.FitScale(screenWidth, screenHeight, Canvas.DefaultDesignWidth, Canvas.DefaultDesignHeight);
         if (scale <= 0) scale = 0.5f;
-        return Math.Clamp((int)MathF.Ceiling(MainSceneWidgets.CardSize.x * scale * 2f), CardArt.MinWidth, CardArt.MaxWidth);
+        return Math.Clamp((int)MathF.Ceiling(MainSceneWidgets.CardSize.x * scale * PictureScale), CardArt.MinWidth, CardArt.MaxWidth);
     }
 
     /// <summary>Starts drawing (or reading from the cache) the card pictures on a worker, so the play screen finds them ready.</summary>

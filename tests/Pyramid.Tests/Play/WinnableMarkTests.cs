@@ -101,7 +101,12 @@ public class WinnableMarkTests
             gate.Wait(cancel);
             return solver.Solve(table, cancel);
         });
+        string before = Mark(f);
         Assert.True(f.Host.Tap(StockPath));
+        // While the draw is staged the mark keeps its answer (no blink on every move); at rest it stops showing it.
+        f.Host.Frames(2);
+        Assert.NotEqual(GC_Main.E_PHASE.Wait, f.Main.PHASE);
+        Assert.Equal(before, Mark(f));
         f.Settle();
         f.Host.Seconds(2);
         Assert.Equal(UI_Header.WINNABLE_TEXT_DECIDING, Mark(f));

@@ -42,6 +42,10 @@ public class StoredValuesInUseTests : AppTestBase
         Assert.Equal(1, OnDisk().GetInt(PlayOptions.KEY_AUTO_REMOVE, -1));
         Tap(ConfigScene.AnimationPath);
         Assert.True(OnDisk().HasKey(PlayOptions.KEY_ANIMATION));
+        Assert.Equal("<color=grey>ON</color>/OFF", host.ReadText(ConfigScene.WinnableMarkPath));
+        Tap(ConfigScene.WinnableMarkPath);
+        Assert.Equal(1, OnDisk().GetInt(PlayOptions.KEY_WINNABLE_MARK, -1));
+        Assert.Equal("ON/<color=grey>OFF</color>", host.ReadText(ConfigScene.WinnableMarkPath));
         Assert.False(store.IsDirty);
     }
 

@@ -90,6 +90,36 @@ public class TextTests
     }
 
     [Fact]
+    public void APageHoldsOnlyTheRowsItsGlyphsReachAndKeepsItsCoordinatesAsItGrows()
+    {
+        var atlas = new GlyphAtlas();
+        var glyph = new byte[40 * 30];
+        for (var i = 0; i < glyph.Length; i++) glyph[i] = (byte)(i % 251 + 1);
+        var first = atlas.Add(glyph, 40, 30);
+        var page = atlas.Pages[0];
+        Assert.Equal(GlyphAtlas.FirstRows, page.height);
+        Assert.Equal(GlyphAtlas.DefaultPageSize, page.uvHeight);
+        page.TakeChangedRows();
+
+        // Shelves of 32 rows: about 300 rows of text on a page of 1024.
+        var last = first;
+        while (last.y < 300) last = atlas.Add(glyph, 40, 30);
+        Assert.Equal(512, page.height);
+        Assert.Single(atlas.Pages);
+        // The grown page is a new GPU texture, sent whole; the first glyph is still where it was.
+        Assert.Equal((0, 512), page.TakeChangedRows());
+        var at = ((first.y + 29) * page.width + first.x + 39) * 4;
+        Assert.Equal(glyph[^1], page.Pixels[at]);
+        Assert.Equal(glyph[^1], page.Pixels[at + 3]);
+
+        // Full: the next page starts small again.
+        while (atlas.Pages.Count == 1) atlas.Add(glyph, 40, 30);
+        Assert.Equal(GlyphAtlas.DefaultPageSize, page.height);
+        Assert.Equal(GlyphAtlas.FirstRows, atlas.Pages[1].height);
+        Assert.Throws<InvalidOperationException>(() => new Pyramid.Engine.Graphics.Texture("picture", 8, 8, 16).Grow(16));
+    }
+
+    [Fact]
     public void GlyphsAreRasterisedAtTheirOnScreenSize()
     {
         using var s = new UITestScene();

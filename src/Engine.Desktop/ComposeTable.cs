@@ -1,0 +1,67 @@
+using System.Runtime.InteropServices;
+
+namespace Pyramid.Engine.Desktop;
+
+/// <summary>
+/// The window library opens X's input method as it starts, and X's built-in input method then reads
+/// the locale's whole compose table (thousands of lines read a character at a time: about 20 ms,
+/// a tenth of the time to the first frame). The game takes no typed text, only keys, so that table
+/// is never used. While the library starts, X is pointed at an empty table instead, unless the
+/// player chose a table of their own; the variable goes again right after, so nothing started later
+/// (a browser opened from the game) inherits it.
+/// </summary>
+internal static class ComposeTable
+{
+    /// <summary>The variable X reads for the compose table's file.</summary>
+    public const string Variable = "XCOMPOSEFILE";
+
+    /// <summary>An empty compose table.</summary>
+    public const string Empty = "/dev/null";
+
+    /// <summary>
+    /// Until disposed, X reads an empty compose table (nothing changes where the player set the
+    /// variable, or off Linux). Call it on the thread that starts the window library, before it starts.
+    /// </summary>
+    public static IDisposable SkippedWhileStarting()
+    {
+        if (!OperatingSystem.IsLinux()) return Restore.Nothing;
+        try
+        {
+            // The process's own environment, as the X library sees it (the runtime's copy is not it).
+            if (getenv(Variable) != IntPtr.Zero) return Restore.Nothing;
+            return setenv(Variable, Empty, 0) == 0 ? new Restore() : Restore.Nothing;
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
+        {
+            return Restore.Nothing;
+        }
+    }
+
+    private sealed class Restore : IDisposable
+    {
+        public static readonly IDisposable Nothing = new Nop();
+        private bool _done;
+
+        public void Dispose()
+        {
+            if (_done) return;
+            _done = true;
+            try { unsetenv(Variable); }
+            catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException) { }
+        }
+
+        private sealed class Nop : IDisposable
+        {
+            public void Dispose() { }
+        }
+    }
+
+    [DllImport("libc")]
+    private static extern IntPtr getenv(string name);
+
+    [DllImport("libc")]
+    private static extern int setenv(string name, string value, int overwrite);
+
+    [DllImport("libc")]
+    private static extern int unsetenv(string name);
+}
