@@ -8,7 +8,8 @@ namespace Pyramid.App;
 /// Prints a line each time the play loop comes back to waiting for the player ("play-wait 3"): after
 /// the deal and after every move that took frames. Window tests that play by keys wait for it before
 /// the next move, as a player waits for the cards to settle. When table cards start to flash (a
-/// hint, or cards a removal uncovered) it prints their objects: "play-flash Card3 Deck". Hidden:
+/// hint, or cards a removal uncovered) it prints their objects: "play-flash Card3 Deck". When the
+/// header's winnable mark shows a new text it prints it: "play-mark ○ 解ける". Hidden:
 /// --print-play-waits.
 /// </summary>
 public sealed class PlayWaitReport : EngineSystem
@@ -16,6 +17,7 @@ public sealed class PlayWaitReport : EngineSystem
     private bool _waiting;
     private int _count;
     private bool _flashing;
+    private string _mark = "";
 
     public override void FrameEnded()
     {
@@ -37,5 +39,13 @@ public sealed class PlayWaitReport : EngineSystem
             Console.Out.Flush();
         }
         _flashing = flashing.Count > 0;
+
+        string mark = main?.m_UIs?.m_UI_Header?.GetWinnableMarkText() ?? "";
+        if (mark != _mark && mark.Length > 0)
+        {
+            Console.Out.WriteLine("play-mark " + Pyramid.Engine.UI.RichTextParser.StripTags(mark));
+            Console.Out.Flush();
+        }
+        _mark = mark;
     }
 }

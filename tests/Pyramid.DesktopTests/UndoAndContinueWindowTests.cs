@@ -11,7 +11,7 @@ namespace Pyramid.DesktopTests;
 /// Undo, redo and continuing a game in the real window, played with real clicks and keys and judged
 /// on what the X server shows: the table after an undo is the picture it was before the move, after
 /// a redo the one after it, and a game killed with SIGKILL comes back, through the menu's 続きから,
-/// as the picture it was. The header is left out of the comparisons: its clock keeps running.
+/// as the picture it was; the menu's 同じ配りでやり直す brings the dealt table back. The header is left out of the comparisons: its clock keeps running.
 /// </summary>
 [Collection(DesktopCollection.Name)]
 public class UndoAndContinueWindowTests
@@ -182,6 +182,27 @@ public class UndoAndContinueWindowTests
         var redone = again.Click(after, MainSceneWidgets.RedoPosition);
         Assert.Equal(0, redone.Differing(fourth));
         Assert.False(second.HasExited, second.StandardError);
+    }
+
+    [DesktopFact(NeedsXdotool = true)]
+    public void TheMenusRestartDealsTheSameTableAgain()
+    {
+        using var data = new TempFolder();
+        using var run = ProgramRunner.Start(["--scene", MainScene.Name, "--deal", "4242"], _x.Display, data.Path);
+        var window = new Window(_x.Display, run.Pid);
+        var dealt = window.Still();
+        var shot = dealt;
+        for (int k = 0; k < 3; k++) shot = window.Click(shot, MainSceneWidgets.DeckPosition);
+        Assert.True(shot.Differing(dealt) > 0);
+
+        var menu = window.Keys(shot, "Escape");
+        window.ClickOnly(menu, MainSceneWidgets.MenuRestartPosition);
+        // The deal plays again and ends on the very table that was dealt first.
+        var clock = Stopwatch.StartNew();
+        int differing;
+        while ((differing = window.Grab().Differing(dealt)) != 0 && clock.Elapsed < Patience) Thread.Sleep(100);
+        Assert.Equal(0, differing);
+        Assert.False(run.HasExited, run.StandardError);
     }
 
     /// <summary>From the start to the menu: the title's fade-in, then a click on it.</summary>

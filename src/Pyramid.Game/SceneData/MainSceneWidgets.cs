@@ -68,6 +68,11 @@ public static class MainSceneWidgets
     public static readonly Vector2 UndoRedoSize = new(340, 120);
     /// <summary>The hint button sits in the tray, between the waste and the remove button.</summary>
     public static readonly Vector2 HintPosition = new(-30, -545);
+
+    // The in-game menu's window and, in it, 同じ配りでやり直す; on the canvas, the button lies at their sum.
+    private static readonly Vector2 MenuWindowPosition = new(0, 90);
+    private static readonly Vector2 MenuRestartOffset = new(0, -140);
+    public static readonly Vector2 MenuRestartPosition = MenuWindowPosition + MenuRestartOffset;
     public static readonly Vector2 HintSize = new(190, 120);
 
     /// <summary>The centre of the card at a pyramid index, from the canvas centre.</summary>
@@ -313,7 +318,7 @@ public static class MainSceneWidgets
         // The dimmed screen behind the window takes every tap, so the table cannot be played under it.
         var dim = UiFactory.Image(safe, "Panel", new Color(0f, 0f, 0f, 0.62f), Vector2.zero, Vector2.zero);
         dim.transform.Stretch();
-        var window = UiFactory.Image(dim.gameObject, "Panel", Color.white, new Vector2(0, 90), new Vector2(900, 1240));
+        var window = UiFactory.Image(dim.gameObject, "Panel", Color.white, MenuWindowPosition, new Vector2(900, 1240));
         window.sprite = TableSprites.Panel("menu-window", 900, 1240, 48,
             new Color(0.1f, 0.33f, 0.2f, 1f), new Color(0.05f, 0.2f, 0.12f, 1f), ScreenStyle.Gold, 6);
         UiFactory.Text(window.gameObject, "Title", "メニュー", 72, ScreenStyle.Gold, new Vector2(0, 520), new Vector2(700, 120), bold: true);
@@ -330,7 +335,7 @@ public static class MainSceneWidgets
         body.lineSpacing = 1.1f;
         body.horizontalOverflow = HorizontalWrapMode.Wrap;
 
-        var restart = UiFactory.Button(window.gameObject, "Restart", "同じ配りでやり直す", new Vector2(0, -140), new Vector2(620, 120), Color.white, ScreenStyle.Lettering, 52);
+        var restart = UiFactory.Button(window.gameObject, "Restart", "同じ配りでやり直す", MenuRestartOffset, new Vector2(620, 120), Color.white, ScreenStyle.Lettering, 52);
         ((Image)restart.targetGraphic!).sprite = TableSprites.Panel("restart-button", 620, 120, 36,
             new Color(0.27f, 0.48f, 0.66f, 1f), new Color(0.14f, 0.28f, 0.45f, 1f), ScreenStyle.Gold, 4);
         var end = UiFactory.Button(window.gameObject, "End", "ゲームをやめる", new Vector2(0, -305), new Vector2(620, 130), Color.white, ScreenStyle.Lettering, 56);

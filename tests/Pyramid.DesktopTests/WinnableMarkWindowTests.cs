@@ -1,0 +1,71 @@
+using Pyramid.DesktopTests.Support;
+using Pyramid.Engine;
+using Pyramid.Rules;
+using Xunit;
+
+namespace Pyramid.DesktopTests;
+
+/// <summary>The real program with the winnable mark on: the header answers for the deal, then again after draws by key.</summary>
+[Collection(DesktopCollection.Name)]
+public class WinnableMarkWindowTests
+{
+    private static readonly TimeSpan Patience = TimeSpan.FromSeconds(30);
+    private readonly XvfbFixture _x;
+
+    public WinnableMarkWindowTests(XvfbFixture x) => _x = x;
+
+    [DesktopFact(NeedsXdotool = true)]
+    public void TheMarkAnswersForTheDealAndAgainAfterDraws()
+    {
+        // A deal won without a reuse (a fresh data folder's setting) that a few draws straight away lose.
+        var solver = new PyramidSolver(16);
+        int seed = 0, draws = 0;
+        for (int s = 1; draws == 0; s++)
+        {
+            var deal = Deal(s);
+            if (!solver.Solve(SolverTable.FromDeal(deal, 0)).Winnable) continue;
+            for (int d = 1; d <= 4 && draws == 0; d++)
+            {
+                // d draws from the deal: the first d stock cards drawn past, the last of them on the waste.
+                var table = SolverTable.FromDeal(deal, 0);
+                var drawn = new SolverTable(table.PyramidCards, 0, table.DeckCards, 0, d - 1, 0, table.ClearCondition);
+                if (!solver.Solve(drawn).Winnable) (seed, draws) = (s, d);
+            }
+        }
+
+        using var data = new TempFolder();
+        Directory.CreateDirectory(data.Combine("config"));
+        File.WriteAllText(data.Combine("config", "prefs.json"), """{"int":{"PlayOptions::WINNABLE_MARK":1}}""");
+        using var run = ProgramRunner.Start(["--scene", "Main", "--print-play-waits", "--seed", seed.ToString()], _x.Display, data.Path);
+        var xdo = new Xdo(_x.Display);
+        var window = xdo.WindowOf(run.Pid);
+        WaitFor(run, "play-wait 1");
+        WaitFor(run, "play-mark ○ 解ける");
+        for (int d = 1; d <= draws; d++)
+        {
+            xdo.Key(window, "d");
+            WaitFor(run, $"play-wait {d + 1}");
+        }
+        WaitFor(run, "play-mark × 解けない");
+    }
+
+    private static List<int> Deal(int seed)
+    {
+        var previous = EngineRandom.Source;
+        EngineRandom.Source = new SystemRandomSource(seed);
+        try { return Trump.GetShuffledCards(); }
+        finally { EngineRandom.Source = previous; }
+    }
+
+    private static void WaitFor(ProgramRunner run, string line)
+    {
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        while (clock.Elapsed < Patience)
+        {
+            if (run.StandardOutput.Split('\n').Any(l => l.TrimEnd() == line)) return;
+            if (run.HasExited) break;
+            Thread.Sleep(20);
+        }
+        Assert.Fail($"no \"{line}\": {run.StandardOutput}\n{run.StandardError}");
+    }
+}
