@@ -221,14 +221,11 @@ public sealed class DrawListRenderer : IDisposable
 
             // A page that holds fewer rows than its coordinates are given against (a glyph page still filling).
             _vScale = batch.Texture is { } t && t.uvHeight != t.height ? (float)t.uvHeight / t.height : 1f;
-            if (limit is { } redrawn)
-            {
-                // Only the triangles that reach the redrawn area: the rasteriser would otherwise set up
-                // every triangle of the screen just to find most of them outside the scissor.
-                count = FillInside(batch.Vertices, count, redrawn, height);
-                if (count == 0) continue;
-            }
-            else Fill(batch.Vertices, count);
+            // Only the triangles that reach the redrawn area (the rasteriser would otherwise set up every
+            // triangle of the screen just to find most of them outside the scissor) and that are not
+            // wholly clear: a clear layer that takes the taps adds nothing to the pixels under it.
+            count = FillInside(batch.Vertices, count, limit, height);
+            if (count == 0) continue;
             _effect.Texture = batch.Texture == null ? _white : _textures.Upload(batch.Texture, batch.Premultiplied);
             foreach (var pass in _effect.CurrentTechnique.Passes)
             {
@@ -258,21 +255,21 @@ public sealed class DrawListRenderer : IDisposable
 
     private float _vScale = 1f;
 
-    private void Fill(List<UIVertex> vertices, int count)
-    {
-        EnsureBuffer(count);
-        for (var i = 0; i < count; i++) _buffer[i] = ToGpu(vertices[i], _vScale);
-    }
-
-    /// <summary>Copies the triangles whose bounds meet a scissor rectangle; returns the vertices copied.</summary>
-    private int FillInside(List<UIVertex> vertices, int count, Rectangle area, int height)
+    /// <summary>
+    /// Copies the triangles that can change a pixel (inside the scissor rectangle, when there is one):
+    /// with premultiplied blending, a triangle whose three vertices are clear draws nothing. Returns the
+    /// vertices copied.
+    /// </summary>
+    private int FillInside(List<UIVertex> vertices, int count, Rectangle? area, int height)
     {
         EnsureBuffer(count);
         // The scissor counts rows from the top, vertices from the bottom.
-        float left = area.Left, right = area.Right, bottom = height - area.Bottom, top = height - area.Top;
+        float left = float.MinValue, right = float.MaxValue, bottom = float.MinValue, top = float.MaxValue;
+        if (area is { } r) (left, right, bottom, top) = (r.Left, r.Right, height - r.Bottom, height - r.Top);
         var n = 0;
         for (var t = 0; t + 2 < count; t += 3)
         {
+            if (vertices[t].color.a == 0 && vertices[t + 1].color.a == 0 && vertices[t + 2].color.a == 0) continue;
             var a = vertices[t].position; var b = vertices[t + 1].position; var c = vertices[t + 2].position;
             if (MathF.Max(a.x, MathF.Max(b.x, c.x)) < left || MathF.Min(a.x, MathF.Min(b.x, c.x)) > right
                 || MathF.Max(a.y, MathF.Max(b.y, c.y)) < bottom || MathF.Min(a.y, MathF.Min(b.y, c.y)) > top)

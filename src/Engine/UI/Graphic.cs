@@ -13,11 +13,16 @@ namespace Pyramid.Engine.UI;
 /// Vertex colours are straight (not premultiplied) colour times the press tint of a button.
 /// Texture coordinates carry the page of a multi-page texture set in their integer part; the draw
 /// list takes it off again, so modifiers can reorder vertices freely.
+///
+/// A widget <see cref="drawnAsPicture"/> is drawn once, at full alpha, into a picture of its own and
+/// shown as one quad that its colour's alpha fades: a change of alpha alone rebuilds nothing, and the
+/// window redraws one quad instead of every layer of a text with an outline.
 /// </summary>
 public abstract class Graphic : Component
 {
     [SceneField] private Color _color = Color.white;
     [SceneField] private bool _raycastTarget = true;
+    [SceneField] private bool _drawnAsPicture;
 
     private Color _tint = Color.white;
     internal bool verticesDirty = true;
@@ -29,6 +34,7 @@ public abstract class Graphic : Component
     internal readonly List<Texture?> meshTextures = new();
     internal bool meshPremultiplied;
     internal int rebuildCount;
+    internal MeshPicture.Composed? picture;
 
     public RectTransform rectTransform => transform;
 
@@ -38,10 +44,33 @@ public abstract class Graphic : Component
         set
         {
             if (_color == value) return;
+            var onlyFaded = picture != null && value.r == _color.r && value.g == _color.g && value.b == _color.b;
             _color = value;
+            if (onlyFaded) gameObject?.Runtime.MarkVisualChange();
+            else SetVerticesDirty();
+        }
+    }
+
+    /// <summary>
+    /// Whether the widget with its mesh effects is drawn into a picture of its own and shown as one
+    /// quad, faded by the colour's alpha (a pulsing prompt with an outline: its layers are blended once,
+    /// not at every step of the pulse). Suits a widget whose alpha changes often and whose shape does
+    /// not: anything else about it (text, colour, place, size) draws the picture again. The layers then
+    /// fade together. A turned widget cannot be composed and is drawn as it is.
+    /// </summary>
+    public bool drawnAsPicture
+    {
+        get => _drawnAsPicture;
+        set
+        {
+            if (_drawnAsPicture == value) return;
+            _drawnAsPicture = value;
             SetVerticesDirty();
         }
     }
+
+    /// <summary>The picture the widget is shown as, while it is <see cref="drawnAsPicture"/> and could be composed.</summary>
+    public Texture? Picture => picture?.Picture;
 
     /// <summary>Whether the widget takes part in hit testing (and so blocks what lies under it).</summary>
     public bool raycastTarget
@@ -73,7 +102,7 @@ public abstract class Graphic : Component
         }
     }
 
-    /// <summary>The vertices as last built, after the mesh modifiers (world units).</summary>
+    /// <summary>The vertices as last built, after the mesh modifiers (world units); at full alpha for a widget shown as its <see cref="Picture"/>.</summary>
     public IReadOnlyList<UIVertex> vertices => mesh;
 
     /// <summary>How often the vertex list has been rebuilt (for diagnostics and tests).</summary>
@@ -108,6 +137,28 @@ public abstract class Graphic : Component
     /// <summary>Rebuilds the list now for a placement, running the mesh modifiers.</summary>
     internal void Rebuild(Matrix4x4 toWorld, Rect rect)
     {
+        picture = null;
+        if (_drawnAsPicture)
+        {
+            // The layers at full alpha: the fade is the picture's quad.
+            var faded = _color;
+            _color.a = 1f;
+            try { Populate(toWorld, rect); }
+            finally { _color = faded; }
+            picture = MeshPicture.Compose(mesh, meshTextures, meshPremultiplied, gameObject.name);
+            if (picture == null) Populate(toWorld, rect);
+        }
+        else Populate(toWorld, rect);
+        builtMatrix = toWorld;
+        builtRect = rect;
+        builtModifierState = ModifierState();
+        verticesDirty = false;
+        everBuilt = true;
+        rebuildCount++;
+    }
+
+    private void Populate(Matrix4x4 toWorld, Rect rect)
+    {
         mesh.Clear();
         meshTextures.Clear();
         OnPopulateMesh(mesh, meshTextures, toWorld, rect);
@@ -120,12 +171,15 @@ public abstract class Graphic : Component
                 catch (Exception e) { Diagnostics.Log.Exception(e, $"{c}.ModifyMesh"); }
             }
         }
-        builtMatrix = toWorld;
-        builtRect = rect;
-        builtModifierState = ModifierState();
-        verticesDirty = false;
-        everBuilt = true;
-        rebuildCount++;
+    }
+
+    /// <summary>The quad that shows the picture, faded by the colour's alpha.</summary>
+    internal void AddPictureQuad(List<UIVertex> vertices)
+    {
+        if (picture is not { } p) return;
+        var area = p.Area;
+        var c = new Color32(255, 255, 255, (byte)MathF.Round(Math.Clamp(_color.a, 0f, 1f) * 255f));
+        AddQuad(vertices, Matrix4x4.Identity, area.xMin, area.yMin, area.xMax, area.yMax, c, 0, 0, 1, 1);
     }
 
     /// <summary>Which mesh modifiers on the object are switched on: a modifier turned on or off rebuilds the widget.</summary>

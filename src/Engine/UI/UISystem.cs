@@ -304,6 +304,11 @@ public sealed class UISystem : EngineSystem, IDrawListSource
 
     private void Emit(Graphic g, Rect? clip)
     {
+        if (g.picture is { } picture)
+        {
+            g.AddPictureQuad(BatchFor(picture.Picture, premultiplied: true, clip).Vertices);
+            return;
+        }
         var verts = g.mesh;
         var textures = g.meshTextures;
         var count = verts.Count - verts.Count % 3;

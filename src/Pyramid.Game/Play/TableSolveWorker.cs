@@ -56,10 +56,9 @@ public sealed class TableSolveWorker
         m_Cancel = null;
         m_Table = null;
         m_Task = null;
-        if (cancel == null) return;
-        cancel.Cancel();
-        // The worker only reads the token's flag, which a disposed source still answers.
-        cancel.Dispose();
+        // Not disposed: the search may still be about to look at the token, and a source with no timer
+        // and no wait handle holds nothing that needs giving back.
+        cancel?.Cancel();
     }
 
     /// <summary>The same table of the same game: what was removed, the waste's top, the reuses and the clear condition.</summary>

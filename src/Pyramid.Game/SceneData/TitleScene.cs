@@ -33,6 +33,9 @@ public static class TitleScene
 
         var tap = UiFactory.Text(safe, "Tap", PromptText, 64, ScreenStyle.Cream, new Vector2(0, -640), new Vector2(1000, 120), bold: true);
         ScreenStyle.Outline(tap, ScreenStyle.FeltDark, 4);
+        // It pulses for as long as the title is shown: its thirteen layers (twelve outline copies and
+        // the letters) are blended once into a picture, and each step of the pulse fades only that.
+        tap.drawnAsPicture = true;
         ui.m_textTap = tap;
 
         // Last child of the canvas: drawn (invisibly) on top, so every tap lands here.

@@ -92,4 +92,42 @@ public class BootAndTitleTests : AppTestBase
         Assert.InRange(alphas.Count, 16, 17);
         Assert.InRange(ui.Output.Generation - builds, 16, 17);
     }
+
+    [Fact]
+    public void ThePulseRedrawsOnlyThePromptsPictureAsOneQuad()
+    {
+        Pyramid.Tests.UI.TestFonts.Register();
+        StartApp();
+        // After the fade-in from black, which redraws everything.
+        host.Seconds(1.5);
+        var prompt = SceneObject.FindByPath(TitleScene.PromptPath)!.GetComponent<Pyramid.Engine.UI.Text>()!;
+        var ui = host.Runtime.GetSystem<Pyramid.Engine.UI.UISystem>()!;
+        var picture = prompt.Picture!;
+        var area = new Rect(0, 0, 0, 0);
+        var rebuilds = prompt.RebuildCount;
+        var drawn = ui.Output.Generation;
+        ui.Output.DamageSince(drawn);
+        var changes = 0;
+        for (var i = 0; i < 60; i++)
+        {
+            host.Frames(1);
+            if (ui.Output.Generation == drawn) continue;
+            drawn = ui.Output.Generation;
+            changes++;
+            var quad = Assert.Single(ui.DrawList.Batches, b => ReferenceEquals(b.Texture, picture)).Vertices;
+            Assert.Equal(6, quad.Count);
+            area = new Rect(quad[0].position.x, quad[2].position.y, quad[2].position.x - quad[0].position.x, quad[0].position.y - quad[2].position.y);
+            // What the window redraws: the prompt's rectangle (and the filtering margin), nothing else.
+            var damage = ui.Output.DamageSince(drawn - 1);
+            Assert.False(damage.Whole);
+            Assert.InRange(damage.Area.xMin, area.xMin - 2, area.xMax);
+            Assert.InRange(damage.Area.xMax, area.xMin, area.xMax + 2);
+            Assert.InRange(damage.Area.yMin, area.yMin - 2, area.yMax);
+            Assert.InRange(damage.Area.yMax, area.yMin, area.yMax + 2);
+        }
+        Assert.InRange(changes, 15, 17);
+        // The letters and their outline were laid out and blended once, not at every step.
+        Assert.Equal(rebuilds, prompt.RebuildCount);
+        Assert.Same(picture, prompt.Picture);
+    }
 }

@@ -208,9 +208,13 @@ public class DealNumberGameTests : AppTestBase
         var solver = new PyramidSolver();
         for (int game = 0; game < 3; game++)
         {
+            // The headless frames run far faster than the search: the deal is let be found first.
+            if (winnable) Assert.True(SpinWait.SpinUntil(() => WinnableDeals.instance.m_Supply.IsReady, TimeSpan.FromSeconds(30)));
             StartGame(game % 2 == 0 ? MenuScene.NormalGamePath : MenuScene.VisibleGamePath);
             var cards = TableCards();
             Assert.Equal(DealNumber.GetCards(Progress.m_nDealNumber), cards);
+            // A deal found ahead is taken in the deal's first frame: nothing is added to the start.
+            Assert.Equal(0, SceneObject.FindObjectsOfType<GC_Dealing>(includeInactive: true).Max(d => d.m_nWaitedFrames));
             if (winnable)
                 Assert.True(solver.IsWinnable(SolverTable.FromDeal(cards, reuse)), $"deal {Progress.m_nDealNumber} is not winnable with {reuse} reuses");
             TapAndSettle(MenuButton);
