@@ -9,7 +9,13 @@ using Pyramid.Rules;
 //   --clear C     clear condition: all (every pyramid card, default), uncovered (the apex may stay), both
 //   --seed S      seed of the generator that shuffles the deals (default 1)
 //   --cpu C       the core to run on (default: the last core)
+//   --store N     the solver's lost-table store holds 2^N entries of 8 bytes (default: the solver's own)
+//   --lines FILE  instead of shuffled deals, the deals of FILE, one per line as --solve reads them
+//                 (text up to a ':' is skipped, so the slow-deal lists below can be fed back)
+// SOLVER_BENCH_SLOW=FILE appends every deal over 50 ms to FILE.
 int deals = 10_000, seed = 1, cpu = Environment.ProcessorCount - 1;
+string? linesPath = null;
+int store = 0;
 var reuses = new List<int> { 0, 1, 2 };
 var clears = new List<PyramidRule.E_CLEAR_CONDITION> { PyramidRule.E_CLEAR_CONDITION.ALL_PYRAMID_CARDS_RELEASE };
 for (int i = 0; i < args.Length; i++)
@@ -19,6 +25,8 @@ for (int i = 0; i < args.Length; i++)
         case "--deals": deals = int.Parse(args[++i]); break;
         case "--seed": seed = int.Parse(args[++i]); break;
         case "--cpu": cpu = int.Parse(args[++i]); break;
+        case "--lines": linesPath = args[++i]; break;
+        case "--store": store = int.Parse(args[++i]); break;
         case "--reuse": reuses = args[++i].Split(',').Select(int.Parse).ToList(); break;
         case "--clear":
             clears = args[++i] switch
@@ -37,10 +45,27 @@ if (OperatingSystem.IsLinux() || OperatingSystem.IsWindows()) Process.GetCurrent
 Thread.CurrentThread.Priority = ThreadPriority.Highest;
 Log.SetConsoleEnabled(false);
 
-var solver = new PyramidSolver();
+var solver = store > 0 ? new PyramidSolver(store) : new PyramidSolver();
 // Warm-up: let the JIT settle before timing.
 EngineRandom.Source = new SystemRandomSource(seed + 1000);
 for (int i = 0; i < 200; i++) solver.Solve(SolverTable.FromDeal(Trump.GetShuffledCards(), 2));
+
+if (linesPath != null)
+{
+    foreach (string line in File.ReadLines(linesPath))
+    {
+        var table = DealLineSolver.Parse(line[(line.IndexOf(':') + 1)..], out string? error);
+        if (table == null) { Console.WriteLine("error: " + error); continue; }
+        foreach (var clear in clears)
+        {
+            var t = new SolverTable(table.PyramidCards, 0, table.DeckCards, 0, -1, table.ResetDeckCount, clear);
+            long start = Stopwatch.GetTimestamp();
+            var result = solver.Solve(t);
+            Console.WriteLine($"{Stopwatch.GetElapsedTime(start).TotalMilliseconds,9:F1} ms {result.Nodes,10} nodes {(result.Winnable ? "won " : "lost")} {result.Moves.Count,3} moves  {line[..Math.Min(line.Length, 40)]}");
+        }
+    }
+    return 0;
+}
 
 long allocatedBefore = GC.GetTotalAllocatedBytes(true);
 Console.WriteLine($"solver cache {solver.CacheBytes / (1024 * 1024)} MB; {deals} deals per setting, seed {seed}, core {cpu}");

@@ -1,135 +1,92 @@
 namespace Pyramid.Rules;
 
 /// <summary>
-/// Tables already shown to be lost, kept so that any table they prove lost is not searched again.
-/// A lost table proves lost every table with the same pyramid that has no more deck cards left (a
-/// deck card only ever adds choices: drawing past it costs nothing), no more reuses, and in the same
-/// pass a top of the waste no earlier (drawing forward reaches it). Entries are chained per pyramid;
-/// an entry that a newer one proves is unlinked. Bounded: when the entries run out, everything is
-/// forgotten (forgetting costs time only, never an answer); chains are walked only so far. Entries carry the number of the search
-/// they belong to, so a new search starts empty without clearing the arrays.
+/// Tables already shown to be lost, kept so that no table is searched twice. One entry per pyramid
+/// and deck: the most reuses, and with those the earliest top of the waste, at which it was found
+/// lost. That proves lost every table with the same cards, fewer reuses, or as many and a top no
+/// earlier (drawing forward reaches it; a spare reuse can be spent drawing through to the same place).
+/// Entries live in buckets of one cache line; a full bucket gives up an entry (forgetting costs time
+/// only, never an answer), so the store never grows. A new search forgets only what the last one wrote
+/// when that was little, so small searches stay cheap.
 /// </summary>
 internal sealed class LostTableStore
 {
-    private const int HEAD_LOG2 = 12; // pyramids of one search are fewer than 1430
-    private const int NONE = -1;
-    // A chain is walked this far at most: long chains cost more than they save (the front is kept
-    // useful by moving each entry that proves a table to the front).
-    private const int MAX_WALK = 128;
+    private const int BUCKET_LOG2 = 3; // 8 entries of 8 bytes: 64 bytes
+    private const int DECK_SHIFT = PyramidRule.PYRAMID_CARD_NUM;
+    private const int REUSE_SHIFT = DECK_SHIFT + SolverTable.MAX_DECK;
+    private const int TOP_SHIFT = REUSE_SHIFT + 3;
+    private const ulong KEY_MASK = (1UL << REUSE_SHIFT) - 1;
+    // Up to this many entries a new search clears them one by one; past it, the whole array.
+    private const int WRITTEN_CAP = 1 << 16;
 
-    // Per pyramid: the pyramid mask with the search number above it, and the first entry of its chain.
-    private readonly ulong[] m_arHeadKey = new ulong[1 << HEAD_LOG2];
-    private readonly int[] m_arHead = new int[1 << HEAD_LOG2];
-    private int m_nHeads;
-
-    // Entries: deck mask (low 32 bits), top + 1 (next 8), reuses (next 8).
+    // Entry: pyramid (28 bits), deck (24 bits), reuses (3 bits), top + 1 (5 bits); 0 is an empty entry
+    // (no lost table has an empty pyramid).
     private readonly ulong[] m_arEntry;
-    private readonly int[] m_arNext;
-    private int m_nEntries;
-    private ulong m_nGeneration;
+    private readonly int m_nBucketShift;
+    private readonly int[] m_arWritten = new int[WRITTEN_CAP];
+    private int m_nWritten;
+    private uint m_nVictim;
 
     public LostTableStore(int nLog2Entries)
     {
+        nLog2Entries = Math.Max(nLog2Entries, BUCKET_LOG2 + 1);
         m_arEntry = new ulong[1 << nLog2Entries];
-        m_arNext = new int[1 << nLog2Entries];
-        NewSearch();
+        m_nBucketShift = 64 - (nLog2Entries - BUCKET_LOG2);
     }
 
-    public long Bytes => m_arEntry.LongLength * (sizeof(ulong) + sizeof(int)) + m_arHeadKey.LongLength * (sizeof(ulong) + sizeof(int));
-
-    /// <summary>How many times the entries ran out since the solver was made.</summary>
-    public int Resets { get; private set; }
+    public long Bytes => m_arEntry.LongLength * sizeof(ulong) + m_arWritten.LongLength * sizeof(int);
 
     public void NewSearch()
     {
-        m_nGeneration++;
-        m_nEntries = 0;
-        m_nHeads = 0;
+        if (m_nWritten > WRITTEN_CAP)
+        {
+            Array.Clear(m_arEntry);
+        }
+        else
+        {
+            for (int i = 0; i < m_nWritten; i++) m_arEntry[m_arWritten[i]] = 0;
+        }
+        m_nWritten = 0;
     }
 
-    private static ulong Pack(uint deck, int top, int reuses) => deck | (ulong)(uint)(top + 1) << 32 | (ulong)(uint)reuses << 40;
+    private static ulong Key(uint pyramid, uint deck) => pyramid | (ulong)deck << DECK_SHIFT;
 
-    private static bool Proves(ulong lost, uint deck, int top, int reuses)
-    {
-        if ((deck & ~(uint)lost) != 0) return false;
-        int lostReuses = (int)(lost >> 40 & 0xFF);
-        return lostReuses > reuses || (lostReuses == reuses && (int)(lost >> 32 & 0xFF) - 1 <= top);
-    }
+    private int Bucket(ulong key) => (int)((key * 0x9E3779B97F4A7C15UL) >> m_nBucketShift) << BUCKET_LOG2;
 
     /// <summary>Whether a remembered lost table proves this one lost.</summary>
     public bool IsProvenLost(uint pyramid, uint deck, int top, int reuses)
     {
-        int head = FindHead(pyramid, false);
-        if (head < 0) return false;
-        int budget = MAX_WALK, previous = NONE;
-        for (int e = m_arHead[head]; e != NONE && budget-- > 0; previous = e, e = m_arNext[e])
+        ulong key = Key(pyramid, deck);
+        int bucket = Bucket(key);
+        for (int i = bucket; i < bucket + (1 << BUCKET_LOG2); i++)
         {
-            if (!Proves(m_arEntry[e], deck, top, reuses)) continue;
-            // What proved one table lost tends to prove its neighbours: it moves to the front.
-            if (previous != NONE)
-            {
-                m_arNext[previous] = m_arNext[e];
-                m_arNext[e] = m_arHead[head];
-                m_arHead[head] = e;
-            }
-            return true;
+            ulong entry = m_arEntry[i];
+            if ((entry & KEY_MASK) != key) continue;
+            int lostReuses = (int)(entry >> REUSE_SHIFT & 7), lostTop = (int)(entry >> TOP_SHIFT) - 1;
+            return lostReuses > reuses || (lostReuses == reuses && lostTop <= top);
         }
         return false;
     }
 
+    /// <summary>Remembers a lost table; it proves at least what an older entry for its cards proved.</summary>
     public void AddLost(uint pyramid, uint deck, int top, int reuses)
     {
-        if (m_nEntries == m_arEntry.Length)
+        ulong key = Key(pyramid, deck);
+        ulong entry = key | (ulong)reuses << REUSE_SHIFT | (ulong)(top + 1) << TOP_SHIFT;
+        int bucket = Bucket(key), free = -1;
+        for (int i = bucket; i < bucket + (1 << BUCKET_LOG2); i++)
         {
-            Resets++;
-            m_nGeneration++;
-            m_nEntries = 0;
-            m_nHeads = 0;
-        }
-        int head = FindHead(pyramid, true);
-        if (head < 0) return;
-        ulong packed = Pack(deck, top, reuses);
-        // Unlink what the new entry proves: the chains stay short.
-        int previous = NONE, budget = MAX_WALK;
-        for (int e = m_arHead[head]; e != NONE && budget-- > 0; e = m_arNext[e])
-        {
-            ulong old = m_arEntry[e];
-            if (Proves(packed, (uint)old, (int)(old >> 32 & 0xFF) - 1, (int)(old >> 40 & 0xFF)))
+            ulong old = m_arEntry[i];
+            if ((old & KEY_MASK) == key)
             {
-                if (previous == NONE) m_arHead[head] = m_arNext[e];
-                else m_arNext[previous] = m_arNext[e];
+                m_arEntry[i] = entry;
+                return;
             }
-            else
-            {
-                previous = e;
-            }
+            if (old == 0 && free < 0) free = i;
         }
-        int entry = m_nEntries++;
-        m_arEntry[entry] = packed;
-        m_arNext[entry] = m_arHead[head];
-        m_arHead[head] = entry;
-    }
-
-    private int FindHead(uint pyramid, bool bCreate)
-    {
-        ulong stamped = pyramid | m_nGeneration << 32;
-        int mask = m_arHeadKey.Length - 1;
-        int slot = (int)((pyramid * 0x9E3779B9u) >> (32 - HEAD_LOG2));
-        for (int probe = 0; probe <= mask; probe++, slot = (slot + 1) & mask)
-        {
-            ulong key = m_arHeadKey[slot];
-            if (key == stamped) return slot;
-            if (key >> 32 != m_nGeneration)
-            {
-                // An empty slot (of an older search): the pyramid has no chain yet.
-                if (!bCreate) return NONE;
-                if (m_nHeads >= m_arHeadKey.Length / 2) return NONE;
-                m_nHeads++;
-                m_arHeadKey[slot] = stamped;
-                m_arHead[slot] = NONE;
-                return slot;
-            }
-        }
-        return NONE;
+        if (free < 0) free = bucket + (int)(m_nVictim++ & ((1 << BUCKET_LOG2) - 1));
+        m_arEntry[free] = entry;
+        if (m_nWritten < WRITTEN_CAP) m_arWritten[m_nWritten] = free;
+        m_nWritten++;
     }
 }

@@ -10,71 +10,42 @@ namespace Pyramid.Rules;
 ///
 /// A depth-first search over packed tables (pyramid cards left, deck cards left, top of the waste,
 /// reuses left). What keeps it fast, each step sound on its own:
+/// - a deck card is worth something only while a pyramid card that must go can pair with it; one
+///   that cannot (every king, every card whose partners in the pyramid are gone, and with no reuse
+///   left every card drawn past) is only ever drawn past, so the search treats it as gone and the
+///   line it gives draws past it;
 /// - a king that can be played is removed at once (it needs no partner, and taking it out only widens
 ///   what can be played later); likewise a playable pair when no other pyramid card of either number
-///   is left (deck cards of those numbers are then never needed, and a deck card left unused is only
-///   one more card to draw past);
-/// - a table is lost when some pyramid card that must go has no partner left that could ever be
-///   playable with it (a partner lying on it or under it never is), or when the cards of two
-///   complementary numbers cannot be matched up by count;
-/// - tables already found lost are remembered in a bounded cache;
-/// - with no reuse left, cards drawn past are gone for good and are dropped from the key.
-/// One instance is used by one thread at a time; it keeps its cache between calls.
+///   is left (deck cards of those numbers are then never needed);
+/// - a table is lost when, for two complementary numbers, the pyramid cards that must go cannot all
+///   be matched with partners that could ever be playable with them (two pyramid cards of which one
+///   lies on the other never are; two deck cards are never both in play);
+/// - tables found lost are remembered (<see cref="LostTableStore"/>), and one lost table proves lost
+///   every table it dominates: same pyramid, no more deck cards, no more reuses, no earlier top.
+/// One instance is used by one thread at a time; it keeps its store between calls.
 /// </summary>
 public sealed class PyramidSolver
 {
     private const int KING = 13;
-    private const int DEFAULT_LOG2_CACHE = 21; // 24 MB
+    private const int DEFAULT_LOG2_CACHE = 22; // 32 MB
+    // The top of the waste once the stock is empty and the waste card is out of play or gone.
+    private const int END_OF_PASS = SolverTable.MAX_DECK - 1;
     // Tables between looks at the cancellation token: a few milliseconds of search at most, and the
     // look costs nothing measurable.
     private const long CANCEL_CHECK_MASK = 4096 - 1;
 
-    // Slot geometry: the two slots lying on each slot, and every slot lying on it or under it.
-    private static readonly uint[] s_arChildren = new uint[PyramidRule.PYRAMID_CARD_NUM];
-    private static readonly uint[] s_arBelow = new uint[PyramidRule.PYRAMID_CARD_NUM];
-    private static readonly uint[] s_arAbove = new uint[PyramidRule.PYRAMID_CARD_NUM];
-
-    static PyramidSolver()
-    {
-        for (int i = PyramidRule.PYRAMID_CARD_NUM - 1; i >= 0; i--)
-        {
-            int left = PyramidRule.GetLeftDownPyramidCardIndex(i);
-            if (left < 0) continue;
-            s_arChildren[i] = 1u << left | 1u << (left + 1);
-            s_arBelow[i] = s_arChildren[i] | s_arBelow[left] | s_arBelow[left + 1];
-        }
-        for (int i = 0; i < PyramidRule.PYRAMID_CARD_NUM; i++)
-        {
-            for (int j = 0; j < PyramidRule.PYRAMID_CARD_NUM; j++)
-            {
-                if ((s_arBelow[j] >> i & 1) != 0) s_arAbove[i] |= 1u << j;
-            }
-        }
-    }
-
     private readonly LostTableStore m_Lost;
-    private readonly List<SolverMove> m_listPath = new(160);
-
-    // Per table: numbers (0 for an unknown id, which pairs with nothing) and partner masks.
-    private readonly int[] m_arPyramidCard = new int[PyramidRule.PYRAMID_CARD_NUM];
-    private readonly int[] m_arPyramidNumber = new int[PyramidRule.PYRAMID_CARD_NUM];
-    private int[] m_arDeckCard = [];
-    private readonly int[] m_arDeckNumber = new int[SolverTable.MAX_DECK];
-    private readonly uint[] m_arPyramidOfNumber = new uint[KING + 1];
-    private readonly uint[] m_arDeckOfNumber = new uint[KING + 1];
-    private readonly uint[] m_arPartnerPyramid = new uint[PyramidRule.PYRAMID_CARD_NUM];
-    private readonly uint[] m_arPartnerDeck = new uint[PyramidRule.PYRAMID_CARD_NUM];
-    private uint m_nMustRemove;
-    private uint m_nKingSlots;
+    private readonly SolverBounds m_Bounds = new();
+    private readonly List<Step> m_listPath = new(160);
     private long m_nNodes;
     private CancellationToken m_Cancel;
 
     public PyramidSolver() : this(DEFAULT_LOG2_CACHE) { }
 
-    /// <param name="nLog2CacheSlots">size of the lost-table cache, log2 of its 8-byte entries</param>
+    /// <param name="nLog2CacheSlots">size of the lost-table store, log2 of its 8-byte entries</param>
     public PyramidSolver(int nLog2CacheSlots) => m_Lost = new LostTableStore(nLog2CacheSlots);
 
-    /// <summary>Bytes the solver keeps between calls (the cache; the rest is a few hundred bytes).</summary>
+    /// <summary>Bytes the solver keeps between calls (the store; the rest is a few hundred bytes).</summary>
     public long CacheBytes => m_Lost.Bytes;
 
     public SolverResult Solve(SolverTable table) => Solve(table, CancellationToken.None);
@@ -87,18 +58,18 @@ public sealed class PyramidSolver
     /// </summary>
     public SolverResult Solve(SolverTable table, CancellationToken cancel)
     {
-        Prepare(table);
+        m_Bounds.Prepare(table);
         m_Lost.NewSearch();
         m_listPath.Clear();
         m_nNodes = 0;
         m_Cancel = cancel;
-        uint pyramid = ~table.PyramidRemoved & ((1u << PyramidRule.PYRAMID_CARD_NUM) - 1);
-        uint deck = ~table.DeckRemoved & (uint)((1UL << m_arDeckCard.Length) - 1);
+        uint pyramid = ~table.PyramidRemoved & SolverBounds.ALL_SLOTS;
+        uint deck = ~table.DeckRemoved & (uint)((1UL << table.DeckCards.Length) - 1);
         try
         {
             bool bWon = Search(pyramid, deck, table.Top, table.ResetDeckCount);
             m_listPath.Reverse();
-            return new SolverResult(bWon, bWon ? m_listPath.ToArray() : [], m_nNodes);
+            return new SolverResult(bWon, bWon ? Expand(table) : [], m_nNodes);
         }
         catch (OperationCanceledException) when (cancel.IsCancellationRequested)
         {
@@ -115,61 +86,32 @@ public sealed class PyramidSolver
 
     public bool IsWinnable(SolverTable table) => Solve(table).Winnable;
 
-    private void Prepare(SolverTable table)
-    {
-        Array.Clear(m_arPyramidOfNumber);
-        Array.Clear(m_arDeckOfNumber);
-        m_arDeckCard = table.DeckCards;
-        m_nKingSlots = 0;
-        for (int i = 0; i < PyramidRule.PYRAMID_CARD_NUM; i++)
-        {
-            int card = table.PyramidCards[i];
-            m_arPyramidCard[i] = card;
-            int number = NumberOf(card);
-            m_arPyramidNumber[i] = number;
-            m_arPyramidOfNumber[number] |= 1u << i;
-            if (number == KING) m_nKingSlots |= 1u << i;
-        }
-        for (int i = 0; i < m_arDeckCard.Length; i++)
-        {
-            int number = NumberOf(m_arDeckCard[i]);
-            m_arDeckNumber[i] = number;
-            m_arDeckOfNumber[number] |= 1u << i;
-        }
-        for (int i = 0; i < PyramidRule.PYRAMID_CARD_NUM; i++)
-        {
-            int number = m_arPyramidNumber[i];
-            bool pairs = number is >= 1 and < KING;
-            m_arPartnerPyramid[i] = pairs ? m_arPyramidOfNumber[KING - number] & ~(s_arBelow[i] | s_arAbove[i]) : 0;
-            m_arPartnerDeck[i] = pairs ? m_arDeckOfNumber[KING - number] : 0;
-        }
-        // Without the apex rule every slot goes; with it, the apex may stay.
-        m_nMustRemove = table.ClearCondition == PyramidRule.E_CLEAR_CONDITION.ALL_PYRAMID_CARDS_NOT_COVERED
-            ? (1u << PyramidRule.PYRAMID_CARD_NUM) - 2
-            : (1u << PyramidRule.PYRAMID_CARD_NUM) - 1;
-    }
-
-    private static int NumberOf(int card) => Trump.IsValidID(card) ? Trump.GetNumber(card) : 0;
+    /// <summary>One step of the line as the search took it: a draw goes straight to the deck entry it lands on.</summary>
+    private readonly record struct Step(SolverMove.E_KIND Kind, int Slot = -1, int Slot2 = -1, int Deck = -1);
 
     private static uint Below(int index) => index <= 0 ? 0u : (uint)((1UL << index) - 1);
 
-    /// <summary>Whether the table can be cleared; on success the moves are pushed last first.</summary>
+    /// <summary>Whether the table can be cleared; on success the steps are pushed last first.</summary>
     private bool Search(uint pyramid, uint deck, int top, int reuses)
     {
         if ((++m_nNodes & CANCEL_CHECK_MASK) == 0) m_Cancel.ThrowIfCancellationRequested();
-        if ((pyramid & m_nMustRemove) == 0) return true;
-        // With no reuse left, what was drawn past never comes back.
-        if (reuses == 0) deck &= ~Below(top);
-        if (IsHopeless(pyramid, deck)) return false;
+        var b = m_Bounds;
+        if ((pyramid & b.MustRemove) == 0) return true;
 
+        // The same table with every worthless deck card taken out, and the top moved past the gaps.
+        deck &= b.UsefulDeck(pyramid);
+        if (reuses == 0) deck &= ~Below(top);
+        if (top < 0 || (deck >> top & 1) == 0)
+        {
+            uint ahead = deck & ~Below(top + 1);
+            top = ahead == 0 ? END_OF_PASS : BitOperations.TrailingZeroCount(ahead) - 1;
+        }
+        if (deck == 0) reuses = 0;
+
+        if (b.IsHopeless(pyramid, deck) || b.MissesDeadline(pyramid, deck, top, reuses)) return false;
         if (m_Lost.IsProvenLost(pyramid, deck, top, reuses)) return false;
 
-        uint exposed = 0;
-        for (uint rest = pyramid; rest != 0; rest &= rest - 1)
-        {
-            int i = BitOperations.TrailingZeroCount(rest);
-            if ((pyramid & s_arChildren[i]) == 0) exposed |= 1u << i;
-        }
+        uint exposed = SolverBounds.Exposed(pyramid);
         int waste = top >= 0 && (deck >> top & 1) != 0 ? top : -1;
 
         if (TryForced(pyramid, deck, top, reuses, exposed, waste, out bool bForcedWon))
@@ -181,17 +123,13 @@ public sealed class PyramidSolver
         // The waste card first: unused now, it is out of play until the next reuse.
         if (waste >= 0)
         {
-            int number = m_arDeckNumber[waste];
-            if (number is >= 1 and < KING)
+            for (uint partners = b.PartnersOfDeck(waste) & exposed; partners != 0; partners &= partners - 1)
             {
-                for (uint partners = m_arPyramidOfNumber[KING - number] & exposed; partners != 0; partners &= partners - 1)
+                int i = BitOperations.TrailingZeroCount(partners);
+                if (Search(pyramid & ~(1u << i), deck & ~(1u << waste), top, reuses))
                 {
-                    int i = BitOperations.TrailingZeroCount(partners);
-                    if (Search(pyramid & ~(1u << i), deck & ~(1u << waste), top, reuses))
-                    {
-                        m_listPath.Add(SolverMove.Remove(m_arDeckCard[waste], m_arPyramidCard[i]));
-                        return true;
-                    }
+                    m_listPath.Add(new Step(SolverMove.E_KIND.REMOVE, i, -1, waste));
+                    return true;
                 }
             }
         }
@@ -199,14 +137,12 @@ public sealed class PyramidSolver
         {
             int i = BitOperations.TrailingZeroCount(rest);
             rest &= rest - 1;
-            int number = m_arPyramidNumber[i];
-            if (number is < 1 or >= KING) continue;
-            for (uint partners = m_arPyramidOfNumber[KING - number] & rest; partners != 0; partners &= partners - 1)
+            for (uint partners = b.PartnersOfSlot(i) & rest; partners != 0; partners &= partners - 1)
             {
                 int j = BitOperations.TrailingZeroCount(partners);
                 if (Search(pyramid & ~(1u << i | 1u << j), deck, top, reuses))
                 {
-                    m_listPath.Add(SolverMove.Remove(m_arPyramidCard[i], m_arPyramidCard[j]));
+                    m_listPath.Add(new Step(SolverMove.E_KIND.REMOVE, i, j));
                     return true;
                 }
             }
@@ -214,18 +150,19 @@ public sealed class PyramidSolver
         uint stock = deck & ~Below(top + 1);
         if (stock != 0)
         {
-            if (Search(pyramid, deck, BitOperations.TrailingZeroCount(stock), reuses))
+            int next = BitOperations.TrailingZeroCount(stock);
+            if (Search(pyramid, deck, next, reuses))
             {
-                m_listPath.Add(SolverMove.Draw);
+                m_listPath.Add(new Step(SolverMove.E_KIND.DRAW, Deck: next));
                 return true;
             }
         }
         // The reuse pile is offered once a draw has emptied the stock; with no deck card left it brings nothing back.
-        else if (reuses > 0 && top >= 0 && deck != 0)
+        else if (reuses > 0)
         {
             if (Search(pyramid, deck, -1, reuses - 1))
             {
-                m_listPath.Add(SolverMove.ResetDeck);
+                m_listPath.Add(new Step(SolverMove.E_KIND.RESET_DECK));
                 return true;
             }
         }
@@ -239,74 +176,90 @@ public sealed class PyramidSolver
     /// </summary>
     private bool TryForced(uint pyramid, uint deck, int top, int reuses, uint exposed, int waste, out bool bWon)
     {
+        var b = m_Bounds;
         bWon = false;
-        uint kings = exposed & m_nKingSlots;
+        uint kings = exposed & b.KingSlots;
         if (kings != 0)
         {
             int i = BitOperations.TrailingZeroCount(kings);
             bWon = Search(pyramid & ~(1u << i), deck, top, reuses);
-            if (bWon) m_listPath.Add(SolverMove.Remove(m_arPyramidCard[i]));
-            return true;
-        }
-        if (waste >= 0 && m_arDeckNumber[waste] == KING)
-        {
-            bWon = Search(pyramid, deck & ~(1u << waste), top, reuses);
-            if (bWon) m_listPath.Add(SolverMove.Remove(m_arDeckCard[waste]));
+            if (bWon) m_listPath.Add(new Step(SolverMove.E_KIND.REMOVE, i));
             return true;
         }
         // The waste card and the only pyramid card of the complementary number, when no pyramid card
         // of the waste card's number is left: nothing else could want either.
-        if (waste >= 0)
+        if (waste >= 0 && (b.SameNumberOfDeck(waste) & pyramid) == 0)
         {
-            int number = m_arDeckNumber[waste];
-            if (number is >= 1 and < KING && (m_arPyramidOfNumber[number] & pyramid) == 0)
+            uint partners = b.PartnersOfDeck(waste) & pyramid;
+            if ((partners & (partners - 1)) == 0 && (partners & exposed) != 0)
             {
-                uint partners = m_arPyramidOfNumber[KING - number] & pyramid;
-                if (partners != 0 && (partners & (partners - 1)) == 0 && (partners & exposed) != 0)
-                {
-                    int i = BitOperations.TrailingZeroCount(partners);
-                    bWon = Search(pyramid & ~partners, deck & ~(1u << waste), top, reuses);
-                    if (bWon) m_listPath.Add(SolverMove.Remove(m_arDeckCard[waste], m_arPyramidCard[i]));
-                    return true;
-                }
+                int i = BitOperations.TrailingZeroCount(partners);
+                bWon = Search(pyramid & ~partners, deck & ~(1u << waste), top, reuses);
+                if (bWon) m_listPath.Add(new Step(SolverMove.E_KIND.REMOVE, i, -1, waste));
+                return true;
             }
         }
         // Two playable pyramid cards that are the only ones of their numbers left in the pyramid.
-        for (uint rest = exposed; rest != 0; rest &= rest - 1)
+        for (uint rest = exposed & ~b.KingSlots; rest != 0; rest &= rest - 1)
         {
             int i = BitOperations.TrailingZeroCount(rest);
-            int number = m_arPyramidNumber[i];
-            if (number is < 1 or >= KING || (m_arPyramidOfNumber[number] & pyramid) != 1u << i) continue;
-            uint partner = m_arPyramidOfNumber[KING - number] & pyramid;
+            if ((b.SameNumberOfSlot(i) & pyramid) != 1u << i) continue;
+            uint partner = b.ComplementOfSlot(i) & pyramid;
             if (partner == 0 || (partner & (partner - 1)) != 0 || (partner & exposed) == 0) continue;
             int j = BitOperations.TrailingZeroCount(partner);
             bWon = Search(pyramid & ~(1u << i | partner), deck, top, reuses);
-            if (bWon) m_listPath.Add(SolverMove.Remove(m_arPyramidCard[i], m_arPyramidCard[j]));
+            if (bWon) m_listPath.Add(new Step(SolverMove.E_KIND.REMOVE, i, j));
             return true;
         }
         return false;
     }
 
     /// <summary>
-    /// Some pyramid card that must go can never be paired, or one number's pyramid cards outnumber the
-    /// cards left of its complement.
+    /// The line as the player takes it: the search's draws skip deck cards it treats as gone, the
+    /// table holds them still, so each becomes as many draws as there are cards to draw past, and a
+    /// reuse first draws out whatever is left in the stock.
     /// </summary>
-    private bool IsHopeless(uint pyramid, uint deck)
+    private SolverMove[] Expand(SolverTable table)
     {
-        for (uint must = pyramid & m_nMustRemove & ~m_nKingSlots; must != 0; must &= must - 1)
+        var moves = new List<SolverMove>(m_listPath.Count + 24);
+        uint deck = ~table.DeckRemoved & (uint)((1UL << table.DeckCards.Length) - 1);
+        int top = table.Top;
+        void DrawTo(int target)
         {
-            int i = BitOperations.TrailingZeroCount(must);
-            if ((m_arPartnerPyramid[i] & pyramid) == 0 && (m_arPartnerDeck[i] & deck) == 0) return true;
+            while (top < target)
+            {
+                uint stock = deck & ~Below(top + 1);
+                if (stock == 0) break;
+                top = BitOperations.TrailingZeroCount(stock);
+                moves.Add(SolverMove.Draw);
+            }
         }
-        for (int a = 1; a <= 6; a++)
+        foreach (var step in m_listPath)
         {
-            int b = KING - a;
-            int pyramidA = BitOperations.PopCount(m_arPyramidOfNumber[a] & pyramid & m_nMustRemove);
-            int pyramidB = BitOperations.PopCount(m_arPyramidOfNumber[b] & pyramid & m_nMustRemove);
-            int allA = BitOperations.PopCount(m_arPyramidOfNumber[a] & pyramid) + BitOperations.PopCount(m_arDeckOfNumber[a] & deck);
-            int allB = BitOperations.PopCount(m_arPyramidOfNumber[b] & pyramid) + BitOperations.PopCount(m_arDeckOfNumber[b] & deck);
-            if (pyramidA > allB || pyramidB > allA) return true;
+            switch (step.Kind)
+            {
+                case SolverMove.E_KIND.DRAW:
+                    DrawTo(step.Deck);
+                    break;
+                case SolverMove.E_KIND.RESET_DECK:
+                    DrawTo(int.MaxValue);
+                    moves.Add(SolverMove.ResetDeck);
+                    top = -1;
+                    break;
+                default:
+                    int card = step.Slot >= 0 ? table.PyramidCards[step.Slot] : Trump.INVALID_ID;
+                    if (step.Deck >= 0)
+                    {
+                        deck &= ~(1u << step.Deck);
+                        moves.Add(SolverMove.Remove(table.DeckCards[step.Deck], card));
+                    }
+                    else
+                    {
+                        moves.Add(SolverMove.Remove(card, step.Slot2 >= 0 ? table.PyramidCards[step.Slot2] : Trump.INVALID_ID));
+                    }
+                    break;
+            }
         }
-        return false;
+        return [.. moves];
     }
 }

@@ -1,0 +1,210 @@
+using System.Numerics;
+
+namespace Pyramid.Rules;
+
+/// <summary>
+/// What the solver knows of one table's cards, as slot and deck masks: who can pair with whom, which
+/// deck cards are still worth anything, and the test that proves a table lost without searching it.
+/// </summary>
+internal sealed class SolverBounds
+{
+    public const uint ALL_SLOTS = (1u << PyramidRule.PYRAMID_CARD_NUM) - 1;
+    private const int KING = 13;
+    private const int ROWS = 7;
+
+    // Slot geometry: the slots of each row; for each slot, the slots it lies on (directly or not:
+    // they go after it), and those and the slots lying on it together with the slot itself.
+    private static readonly uint[] s_arRow = new uint[ROWS];
+    private static readonly uint[] s_arUnder = new uint[PyramidRule.PYRAMID_CARD_NUM];
+    private static readonly uint[] s_arRelated = new uint[PyramidRule.PYRAMID_CARD_NUM];
+
+    static SolverBounds()
+    {
+        for (int row = 0, first = 0; row < ROWS; first += ++row) s_arRow[row] = (1u << (row + 1)) - 1 << first;
+        var below = new uint[PyramidRule.PYRAMID_CARD_NUM];
+        for (int i = PyramidRule.PYRAMID_CARD_NUM - 1; i >= 0; i--)
+        {
+            int left = PyramidRule.GetLeftDownPyramidCardIndex(i);
+            if (left >= 0) below[i] = 1u << left | 1u << (left + 1) | below[left] | below[left + 1];
+        }
+        for (int i = 0; i < PyramidRule.PYRAMID_CARD_NUM; i++)
+        {
+            for (int j = 0; j < PyramidRule.PYRAMID_CARD_NUM; j++)
+            {
+                if ((below[j] >> i & 1) != 0) s_arUnder[i] |= 1u << j;
+            }
+            s_arRelated[i] = below[i] | s_arUnder[i] | 1u << i;
+        }
+    }
+
+    // Per number (0 for an unknown id, which pairs with nothing): its pyramid slots and deck entries.
+    private readonly uint[] m_arSlotsOfNumber = new uint[KING + 1];
+    private readonly uint[] m_arDeckOfNumber = new uint[KING + 1];
+    private readonly int[] m_arSlotNumber = new int[PyramidRule.PYRAMID_CARD_NUM];
+    private readonly int[] m_arDeckNumber = new int[SolverTable.MAX_DECK];
+    // Pyramid cards that could ever be playable together with each slot's card and add up to 13.
+    private readonly uint[] m_arPartners = new uint[PyramidRule.PYRAMID_CARD_NUM];
+    // Scratch of the matching: the slot each slot of the second number is matched with.
+    private readonly int[] m_arMatchedWith = new int[PyramidRule.PYRAMID_CARD_NUM];
+    // Scratch of the deadline test: the last time each slot's card can go.
+    private readonly int[] m_arLatest = new int[PyramidRule.PYRAMID_CARD_NUM];
+
+    /// <summary>The slots that must be removed for the clear (every slot, or all but the apex).</summary>
+    public uint MustRemove { get; private set; }
+
+    public uint KingSlots => m_arSlotsOfNumber[KING];
+
+    public void Prepare(SolverTable table)
+    {
+        Array.Clear(m_arSlotsOfNumber);
+        Array.Clear(m_arDeckOfNumber);
+        for (int i = 0; i < PyramidRule.PYRAMID_CARD_NUM; i++)
+        {
+            int number = NumberOf(table.PyramidCards[i]);
+            m_arSlotNumber[i] = number;
+            m_arSlotsOfNumber[number] |= 1u << i;
+        }
+        for (int i = 0; i < table.DeckCards.Length; i++)
+        {
+            int number = NumberOf(table.DeckCards[i]);
+            m_arDeckNumber[i] = number;
+            m_arDeckOfNumber[number] |= 1u << i;
+        }
+        for (int i = 0; i < PyramidRule.PYRAMID_CARD_NUM; i++) m_arPartners[i] = ComplementOfSlot(i) & ~s_arRelated[i];
+        // With the apex rule the apex may stay; otherwise every slot goes.
+        MustRemove = table.ClearCondition == PyramidRule.E_CLEAR_CONDITION.ALL_PYRAMID_CARDS_NOT_COVERED
+            ? ALL_SLOTS & ~1u
+            : ALL_SLOTS;
+    }
+
+    private static int NumberOf(int card) => Trump.IsValidID(card) ? Trump.GetNumber(card) : 0;
+
+    private static int Complement(int number) => number is >= 1 and < KING ? KING - number : 0;
+
+    /// <summary>The slots whose card lies on no other card left: the playable pyramid cards.</summary>
+    public static uint Exposed(uint pyramid)
+    {
+        // Slot i of row r lies under slots i + r + 1 and i + r + 2.
+        uint covered = 0;
+        for (int row = 0; row < ROWS - 1; row++) covered |= (pyramid >> (row + 1) | pyramid >> (row + 2)) & s_arRow[row];
+        return pyramid & ~covered;
+    }
+
+    /// <summary>Pyramid slots whose card pairs with deck entry d (none for a king or an unknown id).</summary>
+    public uint PartnersOfDeck(int d) => Complement(m_arDeckNumber[d]) == 0 ? 0 : m_arSlotsOfNumber[Complement(m_arDeckNumber[d])];
+
+    public uint SameNumberOfDeck(int d) => m_arSlotsOfNumber[m_arDeckNumber[d]];
+
+    /// <summary>Pyramid slots that could ever be playable together with slot i's card and pair with it.</summary>
+    public uint PartnersOfSlot(int i) => m_arPartners[i];
+
+    public uint SameNumberOfSlot(int i) => m_arSlotsOfNumber[m_arSlotNumber[i]];
+
+    /// <summary>Every pyramid slot of the number that pairs with slot i's card.</summary>
+    public uint ComplementOfSlot(int i) => Complement(m_arSlotNumber[i]) == 0 ? 0 : m_arSlotsOfNumber[Complement(m_arSlotNumber[i])];
+
+    /// <summary>
+    /// The deck entries that some pyramid card still to be removed could pair with. The rest (kings,
+    /// unknown ids, numbers whose partners have all left the pyramid) can only be drawn past: a table
+    /// with them is no better and no worse than one without them.
+    /// </summary>
+    public uint UsefulDeck(uint pyramid)
+    {
+        uint useful = 0, must = pyramid & MustRemove;
+        for (int n = 1; n < KING; n++)
+        {
+            if ((m_arSlotsOfNumber[n] & must) != 0) useful |= m_arDeckOfNumber[KING - n];
+        }
+        return useful;
+    }
+
+    /// <summary>
+    /// For some pair of complementary numbers, the pyramid cards that must go cannot all be given
+    /// partners: each needs a card of the other number of its own, either a pyramid card that neither
+    /// lies on it nor under it, or a deck card (two deck cards never pair: only the waste top is in play).
+    /// </summary>
+    public bool IsHopeless(uint pyramid, uint deck)
+    {
+        uint must = pyramid & MustRemove;
+        for (int a = 1; a <= 6; a++)
+        {
+            int b = KING - a;
+            uint slotsA = m_arSlotsOfNumber[a] & must, slotsB = m_arSlotsOfNumber[b] & must;
+            if ((slotsA | slotsB) == 0) continue;
+            int needA = BitOperations.PopCount(slotsA) - BitOperations.PopCount(m_arDeckOfNumber[b] & deck);
+            int needB = BitOperations.PopCount(slotsB) - BitOperations.PopCount(m_arDeckOfNumber[a] & deck);
+            int need = Math.Max(needA, needB);
+            if (need <= 0) continue;
+            // That many pairs inside the pyramid at least.
+            if (need > Math.Min(BitOperations.PopCount(slotsA), BitOperations.PopCount(slotsB))) return true;
+            if (MaxPyramidPairs(slotsA, slotsB) < need) return true;
+        }
+        return false;
+    }
+
+    /// <summary>
+    /// Some pyramid card must be gone before its last chance comes, and has no partner in time. Time
+    /// runs through the rest of this pass and then each pass left, one step per deck entry, and one
+    /// step has one waste card. A card that can pair only with deck cards goes at the latest when the
+    /// last of them is the waste card of the last pass; a card that lies on it goes earlier, and when
+    /// it too can pair only with deck cards, one of those must be the waste card a step earlier at least.
+    /// </summary>
+    public bool MissesDeadline(uint pyramid, uint deck, int top, int reuses)
+    {
+        // The cards that must go and have no pyramid partner left.
+        uint held = 0;
+        for (uint rest = pyramid & MustRemove & ~KingSlots; rest != 0; rest &= rest - 1)
+        {
+            int x = BitOperations.TrailingZeroCount(rest);
+            if ((m_arPartners[x] & pyramid) == 0) held |= 1u << x;
+        }
+        if ((held & (held - 1)) == 0) return false;
+        uint ahead = deck & ~(top <= 0 ? 0u : (1u << top) - 1);
+        // Slots in order from the apex: every card a slot lies on comes before it.
+        for (uint rest = held; rest != 0; rest &= rest - 1)
+        {
+            int x = BitOperations.TrailingZeroCount(rest);
+            uint partners = m_arDeckOfNumber[Complement(m_arSlotNumber[x])] & deck;
+            int latest = SolverTable.MAX_DECK * reuses + 31 - BitOperations.LeadingZeroCount(partners);
+            for (uint under = s_arUnder[x] & held; under != 0; under &= under - 1)
+            {
+                latest = Math.Min(latest, m_arLatest[BitOperations.TrailingZeroCount(under)] - 1);
+            }
+            uint now = partners & ahead;
+            int first = now != 0 ? BitOperations.TrailingZeroCount(now)
+                : reuses > 0 ? SolverTable.MAX_DECK + BitOperations.TrailingZeroCount(partners) : int.MaxValue;
+            if (first > latest) return true;
+            m_arLatest[x] = latest;
+        }
+        return false;
+    }
+
+    /// <summary>The most disjoint pyramid pairs between two sets of at most four slots (augmenting paths).</summary>
+    private int MaxPyramidPairs(uint slotsA, uint slotsB)
+    {
+        for (uint rest = slotsB; rest != 0; rest &= rest - 1) m_arMatchedWith[BitOperations.TrailingZeroCount(rest)] = -1;
+        int pairs = 0;
+        for (uint rest = slotsA; rest != 0; rest &= rest - 1)
+        {
+            uint tried = 0;
+            if (Augment(BitOperations.TrailingZeroCount(rest), slotsB, ref tried)) pairs++;
+        }
+        return pairs;
+    }
+
+    private bool Augment(int a, uint slotsB, ref uint tried)
+    {
+        for (uint options = m_arPartners[a] & slotsB; options != 0; options &= options - 1)
+        {
+            int b = BitOperations.TrailingZeroCount(options);
+            if ((tried >> b & 1) != 0) continue;
+            tried |= 1u << b;
+            if (m_arMatchedWith[b] < 0 || Augment(m_arMatchedWith[b], slotsB, ref tried))
+            {
+                m_arMatchedWith[b] = a;
+                return true;
+            }
+        }
+        return false;
+    }
+}
