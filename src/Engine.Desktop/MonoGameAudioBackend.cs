@@ -9,12 +9,14 @@ namespace Pyramid.Engine.Desktop;
 /// Sound output through MonoGame's sound effects (OpenAL). The device is opened once, on first need or
 /// when the host asks after its first frame. With no device the failure lasts for the whole process,
 /// so the game then runs silently: voices still report playing for their clip's length (or until
-/// stopped, when looped), and one information line says so.
+/// stopped, when looped), and one information line says so. While nothing plays, the host may have
+/// the device stop mixing (<see cref="PauseWhenSilent"/>); the next sound starts it again.
 /// </summary>
 public sealed class MonoGameAudioBackend : IAudioBackend
 {
     private static readonly object s_lock = new();
     private static int s_state; // 0 not tried, 1 working, -1 no device
+    private static SoundDevicePause? s_pause;
     private readonly List<MonoGameVoice> _voices = new();
 
     public bool Available
@@ -36,6 +38,7 @@ public sealed class MonoGameAudioBackend : IAudioBackend
             {
                 SoundEffect.Initialize();
                 s_state = 1;
+                s_pause = SoundDevicePause.ForCurrentDevice();
             }
             catch (Exception e) when (e is NoAudioHardwareException or DllNotFoundException or InvalidOperationException or TypeInitializationException)
             {
@@ -52,6 +55,7 @@ public sealed class MonoGameAudioBackend : IAudioBackend
         if (!Available) return new SilentVoice(clip, volume, loop);
         try
         {
+            lock (s_lock) s_pause?.Resume();
             var instance = EffectOf(clip).CreateInstance();
             instance.IsLooped = loop;
             instance.Volume = volume;
@@ -66,6 +70,24 @@ public sealed class MonoGameAudioBackend : IAudioBackend
             return new SilentVoice(clip, volume, loop);
         }
     }
+
+    /// <summary>
+    /// Stops the device's mixing if no voice plays (a screen that only waits); the next
+    /// <see cref="Play"/> starts it again. Cheap to call every still frame.
+    /// </summary>
+    public void PauseWhenSilent()
+    {
+        if (s_state != 1) return;
+        lock (s_lock)
+        {
+            if (s_pause is not { Paused: false } pause) return;
+            Prune();
+            if (_voices.Count == 0) pause.Pause();
+        }
+    }
+
+    /// <summary>Whether the device is stopped for want of anything to play (for tools).</summary>
+    public static bool DevicePaused => s_pause?.Paused == true;
 
     /// <summary>Voices still playing (for tools).</summary>
     public int LiveVoiceCount

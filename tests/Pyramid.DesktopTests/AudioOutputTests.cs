@@ -50,4 +50,24 @@ public class AudioOutputTests
         Assert.True(backend.LiveVoiceCount <= 1);
         Assert.NotNull(backend.Play(clip, 1f, false));
     }
+
+    [Fact]
+    public void TheDeviceStopsMixingOnlyWhileNothingPlaysAndTheNextSoundStartsItAgain()
+    {
+        var backend = new MonoGameAudioBackend();
+        if (!backend.Available) return;
+        var music = backend.Play(Tone("PL01", 3), 0.5f, loop: true)!;
+        backend.PauseWhenSilent();
+        Assert.False(MonoGameAudioBackend.DevicePaused);
+
+        music.Stop();
+        backend.PauseWhenSilent();
+        // The null driver's library has the pause: there it must be taken.
+        if (Environment.GetEnvironmentVariable("ALSOFT_DRIVERS") == "null") Assert.True(MonoGameAudioBackend.DevicePaused);
+
+        var effect = backend.Play(Tone("DECIDE", 3), 1f, loop: false)!;
+        Assert.False(MonoGameAudioBackend.DevicePaused);
+        Assert.True(effect.IsPlaying);
+        effect.Stop();
+    }
 }

@@ -9,4 +9,7 @@ public interface IAudioBackend
     bool Available { get; }
 
     IAudioVoice? Play(AudioClip clip, float volume, bool loop);
+
+    /// <summary>The screen is still: a device may stop mixing while no voice plays, until the next <see cref="Play"/>.</summary>
+    void PauseWhenSilent() { }
 }

@@ -214,12 +214,14 @@ public sealed class UISystem : EngineSystem, IDrawListSource
             if (!canvas.Apply(screen.Width, screen.Height)) continue;
             _canvases.Add(canvas);
         }
-        // Stable: equal sorting orders keep the roots' order.
-        if (_canvases.Count > 1)
+        // Stable: equal sorting orders keep the roots' order. An insertion sort in place: a handful of
+        // canvases, twice a frame, also on a screen that only waits, so nothing is allocated.
+        for (var i = 1; i < _canvases.Count; i++)
         {
-            var ordered = _canvases.Select((c, i) => (c, i)).OrderBy(x => x.c.sortingOrder).ThenBy(x => x.i).Select(x => x.c).ToList();
-            _canvases.Clear();
-            _canvases.AddRange(ordered);
+            var c = _canvases[i];
+            var j = i - 1;
+            for (; j >= 0 && _canvases[j].sortingOrder > c.sortingOrder; j--) _canvases[j + 1] = _canvases[j];
+            _canvases[j + 1] = c;
         }
     }
 
