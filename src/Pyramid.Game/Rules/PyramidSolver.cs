@@ -112,8 +112,10 @@ public sealed class PyramidSolver
         }
         if (deck == 0) reuses = 0;
 
-        if (b.IsHopeless(pyramid, deck) || b.MissesDeadline(pyramid, deck, top, reuses)) return false;
+        // The store first: most tables met again are met there, before any test is worked out. With
+        // two reuses or more left, a last chance is too far off for the deadline test to find anything.
         if (m_Lost.IsProvenLost(pyramid, deck, top, reuses)) return false;
+        if (b.IsHopeless(pyramid, deck) || (reuses <= 1 && b.MissesDeadline(pyramid, deck, top, reuses))) return false;
         // The easier game is asked about the first table and where a pass begins at the first deck
         // entry: asked about every table, it costs more time than it saves.
         if ((m_nNodes == 1 || top < 0) && m_Unordered.IsLost(pyramid, deck))
