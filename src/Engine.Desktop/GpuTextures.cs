@@ -44,7 +44,7 @@ internal sealed class GpuTextures(GraphicsDevice device, Texture2D white)
         {
             var (top, rows) = texture.TakeChangedRows();
             if (old.Premultiplied != premultiplied) (top, rows) = (0, texture.height);
-            SetPixels(old.Texture, texture.Pixels, premultiplied, top, rows);
+            SetPixels(old.Texture, texture, premultiplied, top, rows);
             old.Version = texture.Version;
             old.Premultiplied = premultiplied;
             return old.Texture;
@@ -67,7 +67,7 @@ internal sealed class GpuTextures(GraphicsDevice device, Texture2D white)
         var firstUpload = texture.BackendHandle == null;
         var (firstTop, firstRows) = texture.TakeChangedRows();
         if (!firstUpload) (firstTop, firstRows) = (0, texture.height);
-        SetPixels(t2d, texture.Pixels, premultiplied, firstTop, firstRows);
+        SetPixels(t2d, texture, premultiplied, firstTop, firstRows);
         texture.BackendHandle = new GpuTexture(t2d, texture.Version, premultiplied);
         _live.Add((new WeakReference<EngineTexture>(texture), t2d));
         if (firstTop == 0 && firstRows == texture.height) texture.ReleasePixels();
@@ -126,14 +126,28 @@ internal sealed class GpuTextures(GraphicsDevice device, Texture2D white)
     private byte[] _strip = [];
 
     /// <summary>
-    /// Uploads a band of rows of RGBA pixels. Straight-alpha pixels are premultiplied a band of rows at a time through a
-    /// small buffer, so a large picture leaves no picture-sized copy behind for the collector.
+    /// Uploads a band of rows of RGBA pixels. Straight-alpha pixels are premultiplied, and coverage
+    /// pictures widened to premultiplied white, a band of rows at a time through a small buffer, so a
+    /// large picture leaves no picture-sized copy behind for the collector.
     /// </summary>
-    private void SetPixels(Texture2D target, byte[] rgba, bool premultiplied, int top, int rowCount)
+    private void SetPixels(Texture2D target, EngineTexture texture, bool premultiplied, int top, int rowCount)
     {
+        var rgba = texture.Pixels;
         var rowBytes = target.Width * 4;
         var end = Math.Min(target.Height, top + rowCount);
         if (top < 0 || top >= end) return;
+        if (texture.IsCoverage)
+        {
+            var bandRows = Math.Max(1, StripBytes / rowBytes);
+            if (_strip.Length < bandRows * rowBytes) _strip = new byte[bandRows * rowBytes];
+            for (var y = top; y < end; y += bandRows)
+            {
+                var rows = Math.Min(bandRows, end - y);
+                WidenInto(rgba.AsSpan(y * target.Width, rows * target.Width), _strip.AsSpan(0, rows * rowBytes));
+                target.SetData(0, new Rectangle(0, y, target.Width, rows), _strip, 0, rows * rowBytes);
+            }
+            return;
+        }
         if (premultiplied)
         {
             if (top == 0 && end == target.Height) target.SetData(rgba);
@@ -152,6 +166,12 @@ internal sealed class GpuTextures(GraphicsDevice device, Texture2D white)
     }
 
     private const int StripBytes = 256 * 1024;
+
+    private static void WidenInto(ReadOnlySpan<byte> coverage, Span<byte> result)
+    {
+        var words = System.Runtime.InteropServices.MemoryMarshal.Cast<byte, uint>(result);
+        for (var i = 0; i < coverage.Length; i++) words[i] = coverage[i] * 0x01010101u;
+    }
 
     private static void PremultiplyInto(ReadOnlySpan<byte> rgba, Span<byte> result)
     {

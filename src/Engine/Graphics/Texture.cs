@@ -16,6 +16,9 @@ public sealed class Texture
     /// holds only <paramref name="height"/> of them (see <see cref="Grow"/>).
     /// </summary>
     public Texture(string name, int width, int height, int uvHeight, byte[]? rgba = null)
+        : this(name, width, height, uvHeight, rgba, 4) { }
+
+    private Texture(string name, int width, int height, int uvHeight, byte[]? pixels, int bytesPerPixel)
     {
         if (width <= 0 || height <= 0) throw new ArgumentOutOfRangeException(nameof(width), "a texture needs a positive size");
         if (uvHeight < height) throw new ArgumentOutOfRangeException(nameof(uvHeight), "the coordinates' height cannot be less than the rows held");
@@ -23,14 +26,29 @@ public sealed class Texture
         this.width = width;
         this.height = height;
         this.uvHeight = uvHeight;
-        _pixels = rgba ?? new byte[width * height * 4];
-        if (_pixels.Length != width * height * 4) throw new ArgumentException("pixel buffer does not match the size", nameof(rgba));
+        this.bytesPerPixel = bytesPerPixel;
+        _pixels = pixels ?? new byte[width * height * bytesPerPixel];
+        if (_pixels.Length != width * height * bytesPerPixel) throw new ArgumentException("pixel buffer does not match the size", nameof(pixels));
         // A new picture is new everywhere.
         _changedTop = 0;
         _changedBottom = height;
     }
 
+    /// <summary>
+    /// A picture of coverage only, one byte a pixel, drawn as premultiplied white of that coverage in
+    /// every channel (a glyph page: a quarter of the bytes of the same picture in RGBA). The host
+    /// widens it to RGBA on the way to the GPU.
+    /// </summary>
+    public static Texture Coverage(string name, int width, int height, int uvHeight)
+        => new(name, width, height, uvHeight, null, 1) { OnlyAddedTo = true };
+
     public string name { get; }
+
+    /// <summary>4 for RGBA, 1 for a coverage picture (<see cref="Coverage"/>).</summary>
+    public int bytesPerPixel { get; }
+
+    public bool IsCoverage => bytesPerPixel == 1;
+
     public int width { get; }
     /// <summary>The rows held (and sent to the GPU).</summary>
     public int height { get; private set; }
@@ -44,7 +62,7 @@ public sealed class Texture
 
     private byte[]? _pixels;
 
-    /// <summary>RGBA bytes, straight alpha, top row first; gone once given back (see <see cref="ReleasePixels"/>).</summary>
+    /// <summary>RGBA bytes, straight alpha, top row first (one coverage byte a pixel for <see cref="IsCoverage"/>); gone once given back (see <see cref="ReleasePixels"/>).</summary>
     public byte[] Pixels => _pixels ?? throw new InvalidOperationException($"the pixels of picture {name} were given back after its upload");
 
     /// <summary>Whether the bytes are still here.</summary>
@@ -74,7 +92,7 @@ public sealed class Texture
         if (!OnlyAddedTo) throw new InvalidOperationException($"picture {name} is not one that is only added to");
         if (rows > uvHeight) throw new ArgumentOutOfRangeException(nameof(rows), "a picture cannot grow past its coordinates' height");
         if (rows <= height) return;
-        var grown = new byte[width * rows * 4];
+        var grown = new byte[width * rows * bytesPerPixel];
         Pixels.AsSpan().CopyTo(grown);
         _pixels = grown;
         height = rows;

@@ -8,8 +8,8 @@ namespace Pyramid.Engine.UI;
 /// need more spill onto further pages (one batch each). A page holds only the rows its shelves have
 /// reached, doubling as they go down (a screen's text fills a few hundred rows: the full page would be
 /// 4 MB on each side of the GPU, mostly blank); its coordinates are those of the full square
-/// throughout (<see cref="Texture.uvHeight"/>). Pixels are premultiplied white: every channel holds
-/// the glyph's coverage. Each glyph marks only its own rows changed, so the GPU copy is refreshed a
+/// throughout (<see cref="Texture.uvHeight"/>). Pages hold one coverage byte a pixel
+/// (<see cref="Texture.Coverage"/>), drawn as premultiplied white. Each glyph marks only its own rows changed, so the GPU copy is refreshed a
 /// band at a time.
 /// </summary>
 public sealed class GlyphAtlas
@@ -54,17 +54,7 @@ public sealed class GlyphAtlas
         var pixels = page.Pixels;
         for (var row = 0; row < height; row++)
         {
-            var dst = ((y + row) * PageSize + x) * 4;
-            var src = row * width;
-            for (var col = 0; col < width; col++)
-            {
-                var c = coverage[src + col];
-                pixels[dst] = c;
-                pixels[dst + 1] = c;
-                pixels[dst + 2] = c;
-                pixels[dst + 3] = c;
-                dst += 4;
-            }
+            coverage.AsSpan(row * width, width).CopyTo(pixels.AsSpan((y + row) * PageSize + x, width));
         }
         // With the gap rows around it: filtering at the glyph's edge reads them.
         page.MarkChanged(y - Gap, height + 2 * Gap);
@@ -75,7 +65,7 @@ public sealed class GlyphAtlas
 
     private void NewPage()
     {
-        var page = new Texture($"glyphs-{_pages.Count}", PageSize, Math.Min(FirstRows, PageSize), PageSize) { OnlyAddedTo = true };
+        var page = Texture.Coverage($"glyphs-{_pages.Count}", PageSize, Math.Min(FirstRows, PageSize), PageSize);
         // A blank page: only the rows glyphs go into need to reach the GPU, as they are added.
         page.TakeChangedRows();
         _pages.Add(page);

@@ -125,6 +125,14 @@ internal static class MeshPicture
         i0 = Math.Clamp(i0, 0, w - 1);
         j0 = Math.Clamp(j0, 0, h - 1);
         r = g = b = a = 0;
+        if (texture.IsCoverage)
+        {
+            // One coverage byte a texel, white premultiplied: every channel is the coverage.
+            a = (px[j0 * w + i0] * (1 - fs) * (1 - ft) + px[j0 * w + i1] * fs * (1 - ft)
+                 + px[j1 * w + i0] * (1 - fs) * ft + px[j1 * w + i1] * fs * ft) / 255f;
+            r = g = b = a;
+            return;
+        }
         Add(px, (j0 * w + i0) * 4, (1 - fs) * (1 - ft), premultiplied, ref r, ref g, ref b, ref a);
         Add(px, (j0 * w + i1) * 4, fs * (1 - ft), premultiplied, ref r, ref g, ref b, ref a);
         Add(px, (j1 * w + i0) * 4, (1 - fs) * ft, premultiplied, ref r, ref g, ref b, ref a);

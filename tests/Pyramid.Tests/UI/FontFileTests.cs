@@ -71,7 +71,7 @@ public class FontFileTests
         var result = new byte[g.Width * g.Height];
         for (var y = 0; y < g.Height; y++)
             for (var x = 0; x < g.Width; x++)
-                result[y * g.Width + x] = page.Pixels[((g.AtlasY + y) * page.width + g.AtlasX + x) * 4 + 3];
+                result[y * g.Width + x] = page.Pixels[(g.AtlasY + y) * page.width + g.AtlasX + x];
         return result;
     }
 }

@@ -108,15 +108,35 @@ public class TextTests
         Assert.Single(atlas.Pages);
         // The grown page is a new GPU texture, sent whole; the first glyph is still where it was.
         Assert.Equal((0, 512), page.TakeChangedRows());
-        var at = ((first.y + 29) * page.width + first.x + 39) * 4;
-        Assert.Equal(glyph[^1], page.Pixels[at]);
-        Assert.Equal(glyph[^1], page.Pixels[at + 3]);
+        Assert.True(page.IsCoverage);
+        Assert.Equal(page.width * page.height, page.Pixels.Length);
+        Assert.Equal(glyph[^1], page.Pixels[(first.y + 29) * page.width + first.x + 39]);
 
         // Full: the next page starts small again.
         while (atlas.Pages.Count == 1) atlas.Add(glyph, 40, 30);
         Assert.Equal(GlyphAtlas.DefaultPageSize, page.height);
         Assert.Equal(GlyphAtlas.FirstRows, atlas.Pages[1].height);
         Assert.Throws<InvalidOperationException>(() => new Pyramid.Engine.Graphics.Texture("picture", 8, 8, 16).Grow(16));
+    }
+
+    [Fact]
+    public void TextDrawnAsAPictureTakesItsGlyphsCoverageFromTheOneBytePage()
+    {
+        using var s = new UITestScene();
+        var t = AddText(s, "字");
+        t.color = Color.white;
+        t.drawnAsPicture = true;
+        s.Host.Frames(1);
+        var picture = Assert.IsType<Pyramid.Engine.Graphics.Texture>(t.Picture);
+        Assert.True(FontLibrary.Atlas.Pages[0].IsCoverage);
+        // White text: every texel premultiplied white, and the glyph's solid strokes fully covered.
+        var top = 0;
+        for (var i = 0; i < picture.Pixels.Length; i += 4)
+        {
+            Assert.True(picture.Pixels[i] == picture.Pixels[i + 3] && picture.Pixels[i + 1] == picture.Pixels[i + 3], $"texel {i / 4} is not premultiplied white");
+            top = Math.Max(top, picture.Pixels[i + 3]);
+        }
+        Assert.True(top > 250, $"the glyph's strongest texel is {top}");
     }
 
     [Fact]
