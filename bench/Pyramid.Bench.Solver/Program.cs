@@ -45,6 +45,13 @@ if (OperatingSystem.IsLinux() || OperatingSystem.IsWindows()) Process.GetCurrent
 Thread.CurrentThread.Priority = ThreadPriority.Highest;
 Log.SetConsoleEnabled(false);
 
+long workingSetBefore;
+using (var self = Process.GetCurrentProcess())
+{
+    GC.Collect();
+    self.Refresh();
+    workingSetBefore = self.WorkingSet64;
+}
 var solver = store > 0 ? new PyramidSolver(store) : new PyramidSolver();
 // Warm-up: let the JIT settle before timing.
 EngineRandom.Source = new SystemRandomSource(seed + 1000);
@@ -60,8 +67,10 @@ if (linesPath != null)
         {
             var t = new SolverTable(table.PyramidCards, 0, table.DeckCards, 0, -1, table.ResetDeckCount, clear);
             long start = Stopwatch.GetTimestamp();
+            double cpuStart = ThreadCpu.Ms();
             var result = solver.Solve(t);
-            Console.WriteLine($"{Stopwatch.GetElapsedTime(start).TotalMilliseconds,9:F1} ms {result.Nodes,10} nodes {(result.Winnable ? "won " : "lost")} {result.Moves.Count,3} moves  {line[..Math.Min(line.Length, 40)]}");
+            double cpuMs = ThreadCpu.Ms() - cpuStart;
+            Console.WriteLine($"{cpuMs,9:F1} ms cpu {Stopwatch.GetElapsedTime(start).TotalMilliseconds,9:F1} ms {result.Nodes,10} nodes {(result.Winnable ? "won " : "lost")} {result.Moves.Count,3} moves  {line[..Math.Min(line.Length, 40)]}");
         }
     }
     return 0;
@@ -69,6 +78,7 @@ if (linesPath != null)
 
 long allocatedBefore = GC.GetTotalAllocatedBytes(true);
 Console.WriteLine($"solver cache {solver.CacheBytes / (1024 * 1024)} MB; {deals} deals per setting, seed {seed}, core {cpu}");
+Console.WriteLine("(wall-clock times per deal; the line under each is the thread's CPU time, which a loaded machine does not inflate by waiting)");
 Console.WriteLine("clear      reuse  median ms  p99 ms   max ms  mean ms   winnable            95% interval    nodes max");
 foreach (var clear in clears)
 {
@@ -76,6 +86,7 @@ foreach (var clear in clears)
     {
         EngineRandom.Source = new SystemRandomSource(seed);
         var times = new double[deals];
+        var cpuTimes = new double[deals];
         var slowest = new List<(double Ms, long Nodes, bool Won, string Line)>();
         int won = 0;
         long maxNodes = 0;
@@ -83,23 +94,49 @@ foreach (var clear in clears)
         {
             var table = SolverTable.FromDeal(Trump.GetShuffledCards(), reuse, clear);
             long start = Stopwatch.GetTimestamp();
+            double cpuStart = ThreadCpu.Ms();
             var result = solver.Solve(table);
+            cpuTimes[d] = ThreadCpu.Ms() - cpuStart;
             times[d] = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
             if (result.Winnable) won++;
             maxNodes = Math.Max(maxNodes, result.Nodes);
             if (times[d] > 50) slowest.Add((times[d], result.Nodes, result.Winnable, reuse + " " + string.Join(' ', table.PyramidCards.Concat(table.DeckCards))));
         }
         Array.Sort(times);
+        Array.Sort(cpuTimes);
         if (Environment.GetEnvironmentVariable("SOLVER_BENCH_SLOW") is { } slowPath)
             File.AppendAllLines(slowPath, slowest.OrderByDescending(x => x.Ms).Select(x => $"{x.Ms:F0} ms {x.Nodes} nodes {(x.Won ? "won" : "lost")}: {x.Line}"));
         double p = (double)won / deals;
         double half = 1.96 * Math.Sqrt(p * (1 - p) / deals);
         string name = clear == PyramidRule.E_CLEAR_CONDITION.ALL_PYRAMID_CARDS_RELEASE ? "all" : "uncovered";
         Console.WriteLine($"{name,-10} {reuse,5}  {times[deals / 2],9:F3}  {times[(int)(deals * 0.99)],6:F2}  {times[^1],7:F1}  {times.Average(),7:F3}   {won,6} = {100 * p,6:F2} %   ±{100 * half:F2} %        {maxNodes}");
+        Console.WriteLine($"  cpu time {cpuTimes[deals / 2],9:F3}  {cpuTimes[(int)(deals * 0.99)],6:F2}  {cpuTimes[^1],7:F1}  {cpuTimes.Average(),7:F3}");
     }
 }
 using var process = Process.GetCurrentProcess();
 process.Refresh();
-Console.WriteLine($"peak working set of the whole process {process.PeakWorkingSet64 / (1024 * 1024)} MB; " +
+Console.WriteLine($"solver's own memory {solver.CacheBytes / (1024 * 1024.0):F1} MB between calls; working set of the process before the solver was made {workingSetBefore / (1024 * 1024)} MB, " +
+    $"peak of the whole process {process.PeakWorkingSet64 / (1024 * 1024)} MB; " +
     $"allocated while solving {(GC.GetTotalAllocatedBytes(true) - allocatedBefore) / (1024 * 1024)} MB in total (answers and their move lists)");
 return 0;
+
+/// <summary>CPU time of the calling thread (Linux); elsewhere the wall clock.</summary>
+internal static class ThreadCpu
+{
+    private struct TimeSpec
+    {
+        public long Seconds;
+        public long Nanoseconds;
+    }
+
+    [System.Runtime.InteropServices.DllImport("libc", EntryPoint = "clock_gettime")]
+    private static extern int ClockGetTime(int clock, out TimeSpec time);
+
+    private const int CLOCK_THREAD_CPUTIME_ID = 3;
+
+    public static double Ms()
+    {
+        if (OperatingSystem.IsLinux() && ClockGetTime(CLOCK_THREAD_CPUTIME_ID, out var t) == 0) return t.Seconds * 1e3 + t.Nanoseconds / 1e6;
+        return Stopwatch.GetTimestamp() * 1e3 / Stopwatch.Frequency;
+    }
+}

@@ -57,7 +57,7 @@ public static class DesktopSession
                 {
                     options.Prepare!();
                     options.Progress?.Invoke("scene-ready");
-                    early.Run(runtime, size);
+                    early.Run(runtime, size, options.Progress);
                     options.Progress?.Invoke("early-frames");
                 };
             }

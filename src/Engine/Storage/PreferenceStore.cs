@@ -1,3 +1,4 @@
+using System.Buffers;
 using System.Text;
 using System.Text.Json;
 using System.Text.Json.Nodes;
@@ -103,25 +104,35 @@ public sealed class PreferenceStore
 
     private byte[] Serialize()
     {
-        var root = new JsonObject
+        // Written straight through the JSON writer: a node tree and serializer options built first
+        // cost tens of milliseconds at a run's first commit, which a first start makes on its way to
+        // the title's first frame.
+        var buffer = new ArrayBufferWriter<byte>(1024);
+        using (var w = new Utf8JsonWriter(buffer, new JsonWriterOptions
         {
-            ["int"] = ToObject(_ints, v => JsonValue.Create(v)),
-            ["float"] = ToObject(_floats, v => JsonValue.Create(v)),
-            ["string"] = ToObject(_strings, v => JsonValue.Create(v)),
-        };
-        // Japanese text and quotes stay readable in the file; it is never embedded in a page.
-        return Encoding.UTF8.GetBytes(root.ToJsonString(new JsonSerializerOptions
-        {
-            WriteIndented = true,
+            Indented = true,
+            // Japanese text and quotes stay readable in the file; it is never embedded in a page.
             Encoder = System.Text.Encodings.Web.JavaScriptEncoder.UnsafeRelaxedJsonEscaping,
-        }));
+        }))
+        {
+            w.WriteStartObject();
+            WriteSection(w, "int", _ints, static (w, v) => w.WriteNumberValue(v));
+            WriteSection(w, "float", _floats, static (w, v) => w.WriteNumberValue(v));
+            WriteSection(w, "string", _strings, static (w, v) => w.WriteStringValue(v));
+            w.WriteEndObject();
+        }
+        return buffer.WrittenSpan.ToArray();
     }
 
-    private static JsonObject ToObject<T>(Dictionary<string, T> values, Func<T, JsonNode?> make)
+    private static void WriteSection<T>(Utf8JsonWriter w, string name, Dictionary<string, T> values, Action<Utf8JsonWriter, T> write)
     {
-        var o = new JsonObject();
-        foreach (var (k, v) in values.OrderBy(p => p.Key, StringComparer.Ordinal)) o[k] = make(v);
-        return o;
+        w.WriteStartObject(name);
+        foreach (var (k, v) in values.OrderBy(p => p.Key, StringComparer.Ordinal))
+        {
+            w.WritePropertyName(k);
+            write(w, v);
+        }
+        w.WriteEndObject();
     }
 
     private void Load(string treeRoot)

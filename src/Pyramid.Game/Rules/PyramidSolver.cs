@@ -19,15 +19,17 @@ namespace Pyramid.Rules;
 ///   is left (deck cards of those numbers are then never needed);
 /// - a table is lost when, for two complementary numbers, the pyramid cards that must go cannot all
 ///   be matched with partners that could ever be playable with them (two pyramid cards of which one
-///   lies on the other never are; two deck cards are never both in play);
-/// - tables found lost are remembered (<see cref="LostTableStore"/>), and one lost table proves lost
-///   every table it dominates: same pyramid, no more deck cards, no more reuses, no earlier top.
+///   lies on the other never are; two deck cards are never both in play), or when a card that only
+///   deck cards can take away must be gone before its last chance and none comes in time
+///   (<see cref="SolverBounds"/>), or when even with the deck playable in any order it is lost
+///   (<see cref="UnorderedDeckBound"/>);
+/// - tables found lost are remembered (<see cref="LostTableStore"/>), each proving lost the same cards
+///   with no more reuses and a top no earlier.
 /// One instance is used by one thread at a time; it keeps its store between calls.
 /// </summary>
 public sealed class PyramidSolver
 {
-    private const int KING = 13;
-    private const int DEFAULT_LOG2_CACHE = 22; // 32 MB
+    private const int DEFAULT_LOG2_CACHE = 20; // 8 MB
     // The top of the waste once the stock is empty and the waste card is out of play or gone.
     private const int END_OF_PASS = SolverTable.MAX_DECK - 1;
     // Tables between looks at the cancellation token: a few milliseconds of search at most, and the
@@ -36,6 +38,7 @@ public sealed class PyramidSolver
 
     private readonly LostTableStore m_Lost;
     private readonly SolverBounds m_Bounds = new();
+    private readonly UnorderedDeckBound m_Unordered = new();
     private readonly List<Step> m_listPath = new(160);
     private long m_nNodes;
     private CancellationToken m_Cancel;
@@ -46,7 +49,7 @@ public sealed class PyramidSolver
     public PyramidSolver(int nLog2CacheSlots) => m_Lost = new LostTableStore(nLog2CacheSlots);
 
     /// <summary>Bytes the solver keeps between calls (the store; the rest is a few hundred bytes).</summary>
-    public long CacheBytes => m_Lost.Bytes;
+    public long CacheBytes => m_Lost.Bytes + m_Unordered.Bytes;
 
     public SolverResult Solve(SolverTable table) => Solve(table, CancellationToken.None);
 
@@ -59,6 +62,7 @@ public sealed class PyramidSolver
     public SolverResult Solve(SolverTable table, CancellationToken cancel)
     {
         m_Bounds.Prepare(table);
+        m_Unordered.Prepare(m_Bounds, table);
         m_Lost.NewSearch();
         m_listPath.Clear();
         m_nNodes = 0;
@@ -108,8 +112,18 @@ public sealed class PyramidSolver
         }
         if (deck == 0) reuses = 0;
 
-        if (b.IsHopeless(pyramid, deck) || b.MissesDeadline(pyramid, deck, top, reuses)) return false;
+        // The store first: most tables met again are met there, before any test is worked out. With
+        // two reuses or more left, a last chance is too far off for the deadline test to find anything.
         if (m_Lost.IsProvenLost(pyramid, deck, top, reuses)) return false;
+        if (b.IsHopeless(pyramid, deck) || (reuses <= 1 && b.MissesDeadline(pyramid, deck, top, reuses))) return false;
+        // The easier game is asked about the first table and where a pass begins at the first deck
+        // entry: asked about every table, it costs more time than it saves.
+        if ((m_nNodes == 1 || top < 0) && m_Unordered.IsLost(pyramid, deck))
+        {
+            // Lost whatever the top and the reuses.
+            m_Lost.AddLost(pyramid, deck, -1, SolverTable.MAX_RESET_DECK);
+            return false;
+        }
 
         uint exposed = SolverBounds.Exposed(pyramid);
         int waste = top >= 0 && (deck >> top & 1) != 0 ? top : -1;

@@ -128,18 +128,31 @@ internal sealed class SolverBounds
         uint must = pyramid & MustRemove;
         for (int a = 1; a <= 6; a++)
         {
-            int b = KING - a;
-            uint slotsA = m_arSlotsOfNumber[a] & must, slotsB = m_arSlotsOfNumber[b] & must;
-            if ((slotsA | slotsB) == 0) continue;
-            int needA = BitOperations.PopCount(slotsA) - BitOperations.PopCount(m_arDeckOfNumber[b] & deck);
-            int needB = BitOperations.PopCount(slotsB) - BitOperations.PopCount(m_arDeckOfNumber[a] & deck);
-            int need = Math.Max(needA, needB);
-            if (need <= 0) continue;
-            // That many pairs inside the pyramid at least.
-            if (need > Math.Min(BitOperations.PopCount(slotsA), BitOperations.PopCount(slotsB))) return true;
-            if (MaxPyramidPairs(slotsA, slotsB) < need) return true;
+            if (Unmatched(must, a, BitOperations.PopCount(m_arDeckOfNumber[a] & deck), BitOperations.PopCount(m_arDeckOfNumber[KING - a] & deck))) return true;
         }
         return false;
+    }
+
+    /// <summary>The same test with deck cards given as counts per number (4 bits each, number n at bit 4n).</summary>
+    public bool IsHopeless(uint pyramid, ulong counts)
+    {
+        uint must = pyramid & MustRemove;
+        for (int a = 1; a <= 6; a++)
+        {
+            if (Unmatched(must, a, (int)(counts >> (4 * a) & 15), (int)(counts >> (4 * (KING - a)) & 15))) return true;
+        }
+        return false;
+    }
+
+    private bool Unmatched(uint must, int a, int deckA, int deckB)
+    {
+        uint slotsA = m_arSlotsOfNumber[a] & must, slotsB = m_arSlotsOfNumber[KING - a] & must;
+        if ((slotsA | slotsB) == 0) return false;
+        int need = Math.Max(BitOperations.PopCount(slotsA) - deckB, BitOperations.PopCount(slotsB) - deckA);
+        if (need <= 0) return false;
+        // That many pairs inside the pyramid at least.
+        if (need > Math.Min(BitOperations.PopCount(slotsA), BitOperations.PopCount(slotsB))) return true;
+        return MaxPyramidPairs(slotsA, slotsB) < need;
     }
 
     /// <summary>

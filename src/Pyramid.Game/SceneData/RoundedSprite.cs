@@ -5,7 +5,8 @@ namespace Pyramid.SceneData;
 /// <summary>
 /// White rounded rectangles drawn in code, one picture per size, so corners keep their shape on
 /// every panel and button (a picture stretched to another size would squash them). Pictures are made
-/// at half the design size, the window's own scale at its default size, with smooth edges.
+/// at half the design size, the window's own scale at its default size, with smooth edges, and hold
+/// only their corners (drawn in nine parts).
 /// </summary>
 public static class RoundedSprite
 {
@@ -26,30 +27,56 @@ public static class RoundedSprite
         }
     }
 
-    private static Sprite Make(int width, int height, int radius)
+    /// <summary>Draws the picture (<paramref name="sliced"/> false: the whole rectangle, for comparing).</summary>
+    internal static Sprite Make(int width, int height, int radius, bool sliced = true)
     {
         var w = Math.Max(2, (int)MathF.Ceiling(width * Scale));
         var h = Math.Max(2, (int)MathF.Ceiling(height * Scale));
         var r = Math.Clamp(radius * Scale, 0.5f, MathF.Min(w, h) / 2f);
-        var px = new byte[w * h * 4];
-        for (var y = 0; y < h; y++)
+        // Beyond the corners the rectangle is one colour along each edge: the picture keeps the corners
+        // and one row and column between them, and is drawn in nine parts (a panel of 1000 × 1200 is
+        // then a picture of 53 × 53 instead of 500 × 600).
+        var (cw, sw) = sliced ? Slice(w, r) : (0, w);
+        var (ch, sh) = sliced ? Slice(h, r) : (0, h);
+        var px = new byte[sw * sh * 4];
+        for (var sy = 0; sy < sh; sy++)
         {
             // Distance from the inner rectangle whose corners are the circles' centres.
-            var cy = y + 0.5f;
+            var cy = FullPosition(sy, ch, h, sh) + 0.5f;
             var dy = MathF.Max(0, MathF.Max(r - cy, cy - (h - r)));
-            for (var x = 0; x < w; x++)
+            for (var sx = 0; sx < sw; sx++)
             {
-                var cx = x + 0.5f;
+                var cx = FullPosition(sx, cw, w, sw) + 0.5f;
                 var dx = MathF.Max(0, MathF.Max(r - cx, cx - (w - r)));
                 var d = MathF.Sqrt(dx * dx + dy * dy);
                 var a = Math.Clamp(r - d + 0.5f, 0f, 1f);
-                var i = (y * w + x) * 4;
+                var i = (sy * sw + sx) * 4;
                 px[i] = px[i + 1] = px[i + 2] = 255;
                 px[i + 3] = (byte)(a * 255f + 0.5f);
             }
         }
-        return new Sprite($"rounded-{width}x{height}r{radius}", new Texture($"rounded-{width}x{height}r{radius}", w, h, px));
+        var name = $"rounded-{width}x{height}r{radius}";
+        var texture = new Texture(name, sw, sh, px);
+        return cw == 0 && ch == 0
+            ? new Sprite(name, texture)
+            : new Sprite(name, texture, cw, ch, cw, ch, Scale);
     }
+
+    /// <summary>
+    /// The border kept at each end of a side of <paramref name="size"/> pixels whose rounded ends take
+    /// <paramref name="reach"/> pixels, and the picture's size along it: 0 and the whole size where
+    /// there is nothing to gain. The border ends with a pixel of the plain middle, so the filter, which
+    /// reads the neighbour across each seam, reads the same colour the whole picture had there.
+    /// </summary>
+    internal static (int border, int size) Slice(int size, float reach)
+    {
+        var border = (int)MathF.Ceiling(reach) + 1;
+        return size > 2 * border + 8 ? (border, 2 * border + 1) : (0, size);
+    }
+
+    /// <summary>The pixel of the whole picture that pixel <paramref name="i"/> of a sliced one stands for.</summary>
+    internal static int FullPosition(int i, int border, int size, int slicedSize)
+        => border == 0 || i < border ? i : i == border ? size / 2 : size - (slicedSize - i);
 
     /// <summary>A soft white spot fading to nothing at its edge: a light on the table.</summary>
     public static Sprite Glow()

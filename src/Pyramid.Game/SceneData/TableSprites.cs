@@ -41,21 +41,27 @@ internal static class TableSprites
 
     /// <summary>
     /// A rounded rectangle of a design size: <paramref name="top"/> shading to <paramref name="bottom"/>,
-    /// with a border of <paramref name="borderWidth"/> design units (none when 0).
+    /// with a border of <paramref name="borderWidth"/> design units (none when 0). The picture holds its
+    /// rounded ends and one column between them, drawn in three parts across (<paramref name="sliced"/>
+    /// false: the whole panel, for comparing).
     /// </summary>
-    public static Sprite Panel(string name, float designW, float designH, float radius, Color top, Color bottom, Color border, float borderWidth)
+    public static Sprite Panel(string name, float designW, float designH, float radius, Color top, Color bottom, Color border, float borderWidth, bool sliced = true)
     {
         int w = Math.Max(4, (int)MathF.Ceiling(designW * Resolution));
         int h = Math.Max(4, (int)MathF.Ceiling(designH * Resolution));
         float r = radius * Resolution;
         float bw = borderWidth * Resolution;
-        var rgba = new byte[w * h * 4];
+        // Beyond its rounded ends each row is one colour (the shade runs top to bottom): the picture keeps
+        // the ends and one column between them and is drawn in three parts across.
+        var (cw, sw) = sliced ? RoundedSprite.Slice(w, r + bw + 1) : (0, w);
+        var rgba = new byte[sw * h * 4];
         for (int y = 0; y < h; y++)
         {
             float t = h > 1 ? y / (h - 1f) : 0f;
             var fill = new Color(top.r + (bottom.r - top.r) * t, top.g + (bottom.g - top.g) * t, top.b + (bottom.b - top.b) * t, top.a + (bottom.a - top.a) * t);
-            for (int x = 0; x < w; x++)
+            for (int sx = 0; sx < sw; sx++)
             {
+                int x = RoundedSprite.FullPosition(sx, cw, w, sw);
                 float d = RoundedBoxDistance(x + 0.5f, y + 0.5f, w, h, r);
                 float coverage = Math.Clamp(0.5f - d, 0f, 1f);
                 if (coverage <= 0f) continue;
@@ -67,14 +73,15 @@ internal static class TableSprites
                     c = new Color(c.r + (border.r - c.r) * inBorder, c.g + (border.g - c.g) * inBorder,
                                   c.b + (border.b - c.b) * inBorder, c.a + (border.a - c.a) * inBorder);
                 }
-                int i = (y * w + x) * 4;
+                int i = (y * sw + sx) * 4;
                 rgba[i] = ToByte(c.r);
                 rgba[i + 1] = ToByte(c.g);
                 rgba[i + 2] = ToByte(c.b);
                 rgba[i + 3] = ToByte(c.a * coverage);
             }
         }
-        return new Sprite(name, new Texture(name, w, h, rgba));
+        var texture = new Texture(name, sw, h, rgba);
+        return cw == 0 ? new Sprite(name, texture) : new Sprite(name, texture, cw, 0, cw, 0, Resolution);
     }
 
     /// <summary>Signed distance from a point to a rounded box filling w × h (negative inside).</summary>
