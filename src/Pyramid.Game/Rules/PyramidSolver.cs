@@ -29,6 +29,7 @@ namespace Pyramid.Rules;
 /// </summary>
 public sealed class PyramidSolver
 {
+    private const int KING = 13;
     private const int DEFAULT_LOG2_CACHE = 20; // 8 MB
     // The top of the waste once the stock is empty and the waste card is out of play or gone.
     private const int END_OF_PASS = SolverTable.MAX_DECK - 1;
@@ -258,6 +259,13 @@ public sealed class PyramidSolver
         var moves = new List<SolverMove>(m_listPath.Count + 24);
         uint deck = ~table.DeckRemoved & (uint)((1UL << table.DeckCards.Length) - 1);
         int top = table.Top;
+        // A king on the waste is taken away as a player would (the search draws past it: it changes nothing).
+        void TakeWasteKing()
+        {
+            if (top < 0 || (deck >> top & 1) == 0 || !Trump.IsValidID(table.DeckCards[top]) || Trump.GetNumber(table.DeckCards[top]) != KING) return;
+            moves.Add(SolverMove.Remove(table.DeckCards[top]));
+            deck &= ~(1u << top);
+        }
         void DrawTo(int target)
         {
             while (top < target)
@@ -266,8 +274,10 @@ public sealed class PyramidSolver
                 if (stock == 0) break;
                 top = BitOperations.TrailingZeroCount(stock);
                 moves.Add(SolverMove.Draw);
+                TakeWasteKing();
             }
         }
+        if (m_listPath.Count > 0) TakeWasteKing();
         foreach (var step in m_listPath)
         {
             switch (step.Kind)
