@@ -45,6 +45,13 @@ if (OperatingSystem.IsLinux() || OperatingSystem.IsWindows()) Process.GetCurrent
 Thread.CurrentThread.Priority = ThreadPriority.Highest;
 Log.SetConsoleEnabled(false);
 
+long workingSetBefore;
+using (var self = Process.GetCurrentProcess())
+{
+    GC.Collect();
+    self.Refresh();
+    workingSetBefore = self.WorkingSet64;
+}
 var solver = store > 0 ? new PyramidSolver(store) : new PyramidSolver();
 // Warm-up: let the JIT settle before timing.
 EngineRandom.Source = new SystemRandomSource(seed + 1000);
@@ -108,7 +115,8 @@ foreach (var clear in clears)
 }
 using var process = Process.GetCurrentProcess();
 process.Refresh();
-Console.WriteLine($"peak working set of the whole process {process.PeakWorkingSet64 / (1024 * 1024)} MB; " +
+Console.WriteLine($"solver's own memory {solver.CacheBytes / (1024 * 1024.0):F1} MB between calls; working set of the process before the solver was made {workingSetBefore / (1024 * 1024)} MB, " +
+    $"peak of the whole process {process.PeakWorkingSet64 / (1024 * 1024)} MB; " +
     $"allocated while solving {(GC.GetTotalAllocatedBytes(true) - allocatedBefore) / (1024 * 1024)} MB in total (answers and their move lists)");
 return 0;
 

@@ -135,9 +135,11 @@ public static class Program
             // The first scene is built while the window opens.
             options.Prepare = () =>
             {
-                // The title loads every effect in its first frame; made here, on a thread of their own
-                // while the window opens, they come from the resource cache then.
-                var effects = Task.Run(() =>
+                // The title loads every effect in its first update; made here, on a thread of their own
+                // while the window opens, they come from the resource cache then. Nothing waits for
+                // them: the boot scene's frame runs meanwhile, and an effect the title asks for before
+                // it is made is made by the title's own load (the cache lets one load run at a time).
+                _ = Task.Run(() =>
                 {
                     foreach (var effect in SoundSynth.EffectPaths) Resources.Load<Pyramid.Engine.Audio.AudioClip>(effect);
                     StartupTrace.Mark("effects");
@@ -147,7 +149,6 @@ public static class Program
                 StartupTrace.Mark("fonts");
                 runtime.Start(start);
                 StartupTrace.Mark("scene-built");
-                effects.Wait();
             };
             // The boot scene's first frame and the title's building run there too.
             options.FirstFramesWhileOpening = true;

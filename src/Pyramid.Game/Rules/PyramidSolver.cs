@@ -29,6 +29,7 @@ namespace Pyramid.Rules;
 /// </summary>
 public sealed class PyramidSolver
 {
+    private const int KING = 13;
     private const int DEFAULT_LOG2_CACHE = 20; // 8 MB
     // The top of the waste once the stock is empty and the waste card is out of play or gone.
     private const int END_OF_PASS = SolverTable.MAX_DECK - 1;
@@ -112,6 +113,12 @@ public sealed class PyramidSolver
         }
         if (deck == 0) reuses = 0;
 
+        uint exposed = SolverBounds.Exposed(pyramid);
+        int waste = top >= 0 && (deck >> top & 1) != 0 ? top : -1;
+        // Nothing to remove: the table is the one after the draw (or the reuse), which is looked up
+        // and tested on its own, so this one is neither.
+        if (m_nNodes > 1 && top >= 0 && !CanRemove(exposed, waste)) return DrawOrReuse(pyramid, deck, top, reuses);
+
         // The store first: most tables met again are met there, before any test is worked out. With
         // two reuses or more left, a last chance is too far off for the deadline test to find anything.
         if (m_Lost.IsProvenLost(pyramid, deck, top, reuses)) return false;
@@ -124,9 +131,6 @@ public sealed class PyramidSolver
             m_Lost.AddLost(pyramid, deck, -1, SolverTable.MAX_RESET_DECK);
             return false;
         }
-
-        uint exposed = SolverBounds.Exposed(pyramid);
-        int waste = top >= 0 && (deck >> top & 1) != 0 ? top : -1;
 
         if (TryForced(pyramid, deck, top, reuses, exposed, waste, out bool bForcedWon))
         {
@@ -161,6 +165,24 @@ public sealed class PyramidSolver
                 }
             }
         }
+        if (DrawOrReuse(pyramid, deck, top, reuses)) return true;
+        m_Lost.AddLost(pyramid, deck, top, reuses);
+        return false;
+    }
+
+    private bool CanRemove(uint exposed, int waste)
+    {
+        var b = m_Bounds;
+        if ((exposed & b.KingSlots) != 0 || (waste >= 0 && (b.PartnersOfDeck(waste) & exposed) != 0)) return true;
+        for (uint rest = exposed; rest != 0; rest &= rest - 1)
+        {
+            if ((b.PartnersOfSlot(BitOperations.TrailingZeroCount(rest)) & exposed) != 0) return true;
+        }
+        return false;
+    }
+
+    private bool DrawOrReuse(uint pyramid, uint deck, int top, int reuses)
+    {
         uint stock = deck & ~Below(top + 1);
         if (stock != 0)
         {
@@ -180,7 +202,6 @@ public sealed class PyramidSolver
                 return true;
             }
         }
-        m_Lost.AddLost(pyramid, deck, top, reuses);
         return false;
     }
 
@@ -238,6 +259,13 @@ public sealed class PyramidSolver
         var moves = new List<SolverMove>(m_listPath.Count + 24);
         uint deck = ~table.DeckRemoved & (uint)((1UL << table.DeckCards.Length) - 1);
         int top = table.Top;
+        // A king on the waste is taken away as a player would (the search draws past it: it changes nothing).
+        void TakeWasteKing()
+        {
+            if (top < 0 || (deck >> top & 1) == 0 || !Trump.IsValidID(table.DeckCards[top]) || Trump.GetNumber(table.DeckCards[top]) != KING) return;
+            moves.Add(SolverMove.Remove(table.DeckCards[top]));
+            deck &= ~(1u << top);
+        }
         void DrawTo(int target)
         {
             while (top < target)
@@ -246,8 +274,10 @@ public sealed class PyramidSolver
                 if (stock == 0) break;
                 top = BitOperations.TrailingZeroCount(stock);
                 moves.Add(SolverMove.Draw);
+                TakeWasteKing();
             }
         }
+        if (m_listPath.Count > 0) TakeWasteKing();
         foreach (var step in m_listPath)
         {
             switch (step.Kind)
