@@ -189,6 +189,30 @@ internal sealed class SolverBounds
             if (first > latest) return true;
             m_arLatest[x] = latest;
         }
+        // Held cards of one number each take a deck card of their own, one that has come to the waste
+        // by their last chance: by the k-th earliest of those deadlines, k such deck cards must have come.
+        for (uint rest = held; rest != 0;)
+        {
+            int x = BitOperations.TrailingZeroCount(rest);
+            uint same = rest & m_arSlotsOfNumber[m_arSlotNumber[x]];
+            rest &= ~same;
+            if ((same & (same - 1)) == 0) continue;
+            uint partners = m_arDeckOfNumber[Complement(m_arSlotNumber[x])] & deck;
+            for (uint a = same; a != 0; a &= a - 1)
+            {
+                int latest = m_arLatest[BitOperations.TrailingZeroCount(a)];
+                // Held cards of this number due no later, and deck partners that come by then.
+                int due = 0, come = 0;
+                for (uint c = same; c != 0; c &= c - 1) if (m_arLatest[BitOperations.TrailingZeroCount(c)] <= latest) due++;
+                for (uint d = partners; d != 0; d &= d - 1)
+                {
+                    int e = BitOperations.TrailingZeroCount(d);
+                    int when = (ahead >> e & 1) != 0 ? e : reuses > 0 ? SolverTable.MAX_DECK + e : int.MaxValue;
+                    if (when <= latest) come++;
+                }
+                if (come < due) return true;
+            }
+        }
         return false;
     }
 

@@ -55,6 +55,37 @@ public class PyramidSolverTests
         Assert.True(SolverCrossCheck.Play(rules, result.Moves, plain) && plain.IsClear(info));
     }
 
+    // Three pyramid cards left: the three of spades at the apex under the six of spades (slot 1) and
+    // the six of hearts (slot 2), and two sevens and a ten in the deck. Both sixes must go before the
+    // apex, each with a seven of its own: a ten between the sevens is drawn past before the apex is
+    // free, so without a reuse the sevens must both come first. With every deck card drawn already,
+    // only the reuse brings the sevens back.
+    [Theory]
+    [InlineData(new[] { 6, 22, 19 }, 0, 0, false)]
+    [InlineData(new[] { 6, 22, 19 }, 1, 0, true)]
+    [InlineData(new[] { 22, 6, 19 }, 0, 0, false)]
+    [InlineData(new[] { 22, 6, 19 }, 1, 0, true)]
+    [InlineData(new[] { 6, 19, 22 }, 0, 0, true)]
+    [InlineData(new[] { 6, 19, 22 }, 0, 3, false)]
+    [InlineData(new[] { 6, 19, 22 }, 1, 3, true)]
+    public void TwoCardsOfANumberThatOnlyTheDeckCanTakeEachNeedADeckCardInTime(int[] deck, int nReuse, int nDrawn, bool bWinnable)
+    {
+        var cards = new List<int> { 2, 5, 18 };
+        cards.AddRange(Enumerable.Range(26, 25));
+        cards.AddRange(deck);
+        var info = TableFixture.Deal(cards, nReuse);
+        TableFixture.Release(info, [.. Enumerable.Range(3, 25)]);
+        TableFixture.Uncover(info, 1, 2);
+        for (int d = 0; d < nDrawn; d++) info.m_listDeckInfo[d].open = true;
+        var result = new PyramidSolver().Solve(SolverTable.FromGameInfo(info, ALL));
+        Assert.Equal(bWinnable, result.Winnable);
+        if (!bWinnable) return;
+        // The last draw emptied the stock: the reuse is on offer, as it is after a player's draw.
+        var rules = new MoveRules(info) { m_bResetDeckOffered = nDrawn == deck.Length };
+        var plain = new PlainSearch(ALL, 0);
+        Assert.True(SolverCrossCheck.Play(rules, result.Moves, plain) && plain.IsClear(info));
+    }
+
     [Fact]
     public void ACardWhosePartnersAllLieUnderItOrAboveItIsNeverWon()
     {
