@@ -1,5 +1,4 @@
 using Pyramid.DesktopTests.Support;
-using Pyramid.Engine;
 using Pyramid.Rules;
 using Xunit;
 
@@ -23,7 +22,7 @@ public class HintWindowTests
         SolverResult line;
         while (true)
         {
-            line = solver.Solve(SolverTable.FromDeal(Deal(seed), 0));
+            line = solver.Solve(SolverTable.FromDeal(SeededDeal.Of(seed), 0));
             if (line.Winnable) break;
             seed++;
         }
@@ -31,7 +30,7 @@ public class HintWindowTests
         var expected = first.Kind == SolverMove.E_KIND.DRAW
             ? "Deck"
             : string.Join(' ', new[] { first.Card, first.Card2 }.Where(c => c >= 0)
-                .Select(c => "Card" + Deal(seed).IndexOf(c)).Order(StringComparer.Ordinal));
+                .Select(c => "Card" + SeededDeal.Of(seed).IndexOf(c)).Order(StringComparer.Ordinal));
 
         using var data = new TempFolder();
         using var run = ProgramRunner.Start(["--scene", "Main", "--print-play-waits", "--seed", seed.ToString()], _x.Display, data.Path);
@@ -47,23 +46,6 @@ public class HintWindowTests
         Assert.DoesNotContain("play-wait 2", run.StandardOutput);
     }
 
-    private static List<int> Deal(int seed)
-    {
-        var previous = EngineRandom.Source;
-        EngineRandom.Source = new SystemRandomSource(seed);
-        try { return Trump.GetShuffledCards(); }
-        finally { EngineRandom.Source = previous; }
-    }
-
-    private static void WaitFor(ProgramRunner run, string prefix)
-    {
-        var clock = System.Diagnostics.Stopwatch.StartNew();
-        while (clock.Elapsed < Patience)
-        {
-            if (run.StandardOutput.Split('\n').Any(l => l.StartsWith(prefix, StringComparison.Ordinal))) return;
-            if (run.HasExited) break;
-            Thread.Sleep(20);
-        }
-        Assert.Fail($"no \"{prefix}\": {run.StandardOutput}\n{run.StandardError}");
-    }
+    private static void WaitFor(ProgramRunner run, string text)
+        => Assert.True(run.WaitForOutput(text, Patience), $"no \"{text}\": {run.StandardOutput}\n{run.StandardError}");
 }

@@ -54,12 +54,7 @@ public class KeyboardPlayTests
         Keys("Return", "Return");
         WaitFor(run, "scene-frame-ms Main ", 1);
 
-        var previous = EngineRandom.Source;
-        List<int> deal;
-        EngineRandom.Source = new SystemRandomSource(Seed);
-        try { deal = Trump.GetShuffledCards(); }
-        finally { EngineRandom.Source = previous; }
-        var player = new KeyboardPlayer(deal, 0);
+        var player = new KeyboardPlayer(SeededDeal.Of(Seed), 0);
 
         int waits = 1;
         WaitFor(run, "play-wait ", waits);

@@ -1,5 +1,4 @@
 using Pyramid.DesktopTests.Support;
-using Pyramid.Engine;
 using Pyramid.Rules;
 using Xunit;
 
@@ -22,7 +21,7 @@ public class WinnableMarkWindowTests
         int seed = 0, draws = 0;
         for (int s = 1; draws == 0; s++)
         {
-            var deal = Deal(s);
+            var deal = SeededDeal.Of(s);
             if (!solver.Solve(SolverTable.FromDeal(deal, 0)).Winnable) continue;
             for (int d = 1; d <= 4 && draws == 0; d++)
             {
@@ -49,23 +48,6 @@ public class WinnableMarkWindowTests
         WaitFor(run, "play-mark × 解けない");
     }
 
-    private static List<int> Deal(int seed)
-    {
-        var previous = EngineRandom.Source;
-        EngineRandom.Source = new SystemRandomSource(seed);
-        try { return Trump.GetShuffledCards(); }
-        finally { EngineRandom.Source = previous; }
-    }
-
-    private static void WaitFor(ProgramRunner run, string line)
-    {
-        var clock = System.Diagnostics.Stopwatch.StartNew();
-        while (clock.Elapsed < Patience)
-        {
-            if (run.StandardOutput.Split('\n').Any(l => l.TrimEnd() == line)) return;
-            if (run.HasExited) break;
-            Thread.Sleep(20);
-        }
-        Assert.Fail($"no \"{line}\": {run.StandardOutput}\n{run.StandardError}");
-    }
+    private static void WaitFor(ProgramRunner run, string text)
+        => Assert.True(run.WaitForOutput(text, Patience), $"no \"{text}\": {run.StandardOutput}\n{run.StandardError}");
 }

@@ -103,33 +103,7 @@ public class WinnableDealSupplyTests
     private static bool PlaysToTheClear(List<int> cards, int reuse, IReadOnlyList<SolverMove> line)
     {
         var rules = RulesDriver.Deal(cards, reuse).RULES;
-        var info = rules.GAME_INFO;
-        foreach (var move in line)
-        {
-            switch (move.Kind)
-            {
-                case SolverMove.E_KIND.DRAW:
-                    if (!rules.IsDeckChangeAvailable()) return false;
-                    rules.DeckChange();
-                    break;
-                case SolverMove.E_KIND.RESET_DECK:
-                    if (!rules.IsResetDeckAvailable()) return false;
-                    rules.ResetDeck();
-                    break;
-                default:
-                    foreach (int card in new[] { move.Card, move.Card2 }.Where(c => c >= 0))
-                    {
-                        var top = info.GetLastOpenDeckInfo();
-                        var tap = top != null && !top.release && top.cardID == card
-                            ? rules.UsedCardSelect()
-                            : rules.PyramidCardSelect(info.GetPyramidCardInfoIndex(card));
-                        if (tap != MoveRules.E_TAP_RESULT.ACCEPTED) return false;
-                    }
-                    if (rules.Decide() != MoveRules.E_TAP_RESULT.ACCEPTED) return false;
-                    break;
-            }
-            rules.CheckSelection();
-        }
-        return info.GetPyramidCardReleaseCount() == PyramidRule.PYRAMID_CARD_NUM;
+        var plain = new PlainSearch(Clear, 0);
+        return SolverCrossCheck.Play(rules, line, plain) && plain.IsClear(rules.GAME_INFO);
     }
 }
