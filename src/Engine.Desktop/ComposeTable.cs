@@ -1,5 +1,3 @@
-using System.Runtime.InteropServices;
-
 namespace Pyramid.Engine.Desktop;
 
 /// <summary>
@@ -23,19 +21,7 @@ internal static class ComposeTable
     /// variable, or off Linux). Call it on the thread that starts the window library, before it starts.
     /// </summary>
     public static IDisposable SkippedWhileStarting()
-    {
-        if (!OperatingSystem.IsLinux()) return Restore.Nothing;
-        try
-        {
-            // The process's own environment, as the X library sees it (the runtime's copy is not it).
-            if (getenv(Variable) != IntPtr.Zero) return Restore.Nothing;
-            return setenv(Variable, Empty, 0) == 0 ? new Restore() : Restore.Nothing;
-        }
-        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
-        {
-            return Restore.Nothing;
-        }
-    }
+        => ProcessEnvironment.SetUnlessSet(Variable, Empty) ? new Restore() : Restore.Nothing;
 
     private sealed class Restore : IDisposable
     {
@@ -46,8 +32,7 @@ internal static class ComposeTable
         {
             if (_done) return;
             _done = true;
-            try { unsetenv(Variable); }
-            catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException) { }
+            ProcessEnvironment.Unset(Variable);
         }
 
         private sealed class Nop : IDisposable
@@ -55,13 +40,4 @@ internal static class ComposeTable
             public void Dispose() { }
         }
     }
-
-    [DllImport("libc")]
-    private static extern IntPtr getenv(string name);
-
-    [DllImport("libc")]
-    private static extern int setenv(string name, string value, int overwrite);
-
-    [DllImport("libc")]
-    private static extern int unsetenv(string name);
 }

@@ -1,5 +1,4 @@
 using System.Globalization;
-using System.Runtime.InteropServices;
 
 namespace Pyramid.Engine.Desktop;
 
@@ -18,14 +17,7 @@ public static class RasteriserThreads
 
     public static void Limit()
     {
-        if (!OperatingSystem.IsLinux()) return;
-        var count = Math.Min(Most, Environment.ProcessorCount).ToString(CultureInfo.InvariantCulture);
-        // The driver reads the process's own environment, which the runtime's copy does not reach;
-        // without overwriting, a value already there stays.
-        try { setenv(Variable, count, 0); }
-        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException) { }
+        // Without overwriting: a value already there stays.
+        ProcessEnvironment.SetUnlessSet(Variable, Math.Min(Most, Environment.ProcessorCount).ToString(CultureInfo.InvariantCulture));
     }
-
-    [DllImport("libc")]
-    private static extern int setenv([MarshalAs(UnmanagedType.LPStr)] string name, [MarshalAs(UnmanagedType.LPStr)] string value, int overwrite);
 }

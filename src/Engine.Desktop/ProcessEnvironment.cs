@@ -1,0 +1,41 @@
+using System.Runtime.InteropServices;
+
+namespace Pyramid.Engine.Desktop;
+
+/// <summary>
+/// The process's own environment, as native libraries (the X library, the GL driver) read it; the
+/// runtime's <see cref="Environment"/> keeps a copy of its own that does not reach them. Linux only:
+/// elsewhere, or without the C library's calls, nothing is changed.
+/// </summary>
+internal static class ProcessEnvironment
+{
+    /// <summary>Sets the variable unless it is set already; true when this call set it.</summary>
+    public static bool SetUnlessSet(string name, string value)
+    {
+        if (!OperatingSystem.IsLinux()) return false;
+        try
+        {
+            return getenv(name) == IntPtr.Zero && setenv(name, value, 0) == 0;
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
+        {
+            return false;
+        }
+    }
+
+    public static void Unset(string name)
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        try { unsetenv(name); }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException) { }
+    }
+
+    [DllImport("libc")]
+    private static extern IntPtr getenv([MarshalAs(UnmanagedType.LPStr)] string name);
+
+    [DllImport("libc")]
+    private static extern int setenv([MarshalAs(UnmanagedType.LPStr)] string name, [MarshalAs(UnmanagedType.LPStr)] string value, int overwrite);
+
+    [DllImport("libc")]
+    private static extern int unsetenv([MarshalAs(UnmanagedType.LPStr)] string name);
+}
