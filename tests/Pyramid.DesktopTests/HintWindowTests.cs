@@ -1,5 +1,6 @@
 using Pyramid.DesktopTests.Support;
 using Pyramid.Rules;
+using Pyramid.TestSupport;
 using Xunit;
 
 namespace Pyramid.DesktopTests;

@@ -2,6 +2,7 @@ using System.Diagnostics;
 using Pyramid.DesktopTests.Support;
 using Pyramid.Engine;
 using Pyramid.Rules;
+using Pyramid.TestSupport;
 using Pyramid.Tests.Play;
 using Xunit;
 

@@ -6,6 +6,7 @@ using Pyramid.Play;
 using Pyramid.Rules;
 using Pyramid.SceneData;
 using Pyramid.TableUI;
+using Pyramid.TestSupport;
 using Xunit;
 using static Pyramid.Tests.Play.PlaySceneFixture;
 
@@ -20,7 +21,7 @@ public class HintPlayTests
         var solver = new PyramidSolver(16);
         for (int seed = from; ; seed++)
         {
-            if (solver.Solve(SolverTable.FromDeal(PlayedGames.Deal(seed), resetDeck)).Winnable == winnable) return seed;
+            if (solver.Solve(SolverTable.FromDeal(SeededDeal.Of(seed), resetDeck)).Winnable == winnable) return seed;
         }
     }
 

@@ -1,3 +1,4 @@
+using Pyramid.Core;
 using Pyramid.Engine;
 using Pyramid.Engine.Hosting;
 using Pyramid.Engine.UI;
@@ -5,8 +6,8 @@ using Pyramid.Play;
 using Pyramid.Rules;
 using Pyramid.Save;
 using Pyramid.SceneData;
-using Pyramid.Core;
 using Pyramid.Scenes;
+using Pyramid.TestSupport;
 using Pyramid.Tests.Scenes;
 using Xunit;
 using E_ANIMATION = Pyramid.Save.PlayOptions.E_ANIMATION;
@@ -63,7 +64,7 @@ public class KeyboardGameTests : AppTestBase
         Press(Key.Enter);
         Expect("Main");
 
-        var player = new KeyboardPlayer(PlayedGames.Deal(seed), 0);
+        var player = new KeyboardPlayer(SeededDeal.Of(seed), 0);
         Assert.True(host.RunUntil(() => Main?.PHASE == GC_Main.E_PHASE.Wait, 60 * 10), "the deal did not end");
         var focus = SceneObject.FindObjectOfType<TableFocus>()!;
         for (int action = 0; player.END == MoveRules.E_END_STATE.PLAYING; action++)

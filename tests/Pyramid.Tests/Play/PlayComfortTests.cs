@@ -3,6 +3,7 @@ using Pyramid.Engine.Hosting;
 using Pyramid.Play;
 using Pyramid.Rules;
 using Pyramid.Save;
+using Pyramid.TestSupport;
 using Xunit;
 using static Pyramid.Sound.SoundIDs;
 using static Pyramid.Tests.Play.PlaySceneFixture;
@@ -17,7 +18,7 @@ public class PlayComfortTests
     private static int SeedWithBottom(Func<List<int>, bool> wanted)
     {
         for (int seed = 1; ; seed++)
-            if (wanted(PlayedGames.Deal(seed).GetRange(21, 7).Select(Trump.GetNumber).ToList())) return seed;
+            if (wanted(SeededDeal.Of(seed).GetRange(21, 7).Select(Trump.GetNumber).ToList())) return seed;
     }
 
     private static int KingSeed => SeedWithBottom(n => n.Contains(13));

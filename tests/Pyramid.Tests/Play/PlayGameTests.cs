@@ -6,6 +6,7 @@ using Pyramid.Play;
 using Pyramid.Rules;
 using Pyramid.Scenes;
 using Pyramid.TableUI;
+using Pyramid.TestSupport;
 using Pyramid.Util;
 using Xunit;
 using static Pyramid.Sound.SoundIDs;
@@ -60,7 +61,7 @@ public class PlayGameTests
         File.WriteAllText(f.ScreenshotPath, "the previous game");
 
         f.DealAndSettle();
-        Assert.Equal(PlayedGames.Deal(seed).GetRange(0, 28), f.GameInfo.GetPyramidCards());
+        Assert.Equal(SeededDeal.Of(seed).GetRange(0, 28), f.GameInfo.GetPyramidCards());
         var dealt = f.SoundsFrom(0).Select(s => s.id).ToList();
         Assert.Equal(28, dealt.Count(s => s == E_SE2D.CARD_HANDOUT));
         Assert.Equal(visible ? 0 : 7, dealt.Count(s => s == E_SE2D.CARD_TURN_OVER));

@@ -1,4 +1,3 @@
-using Pyramid.Engine;
 using Pyramid.Rules;
 using Pyramid.TestSupport;
 
@@ -11,20 +10,12 @@ namespace Pyramid.Tests.Play;
 /// </summary>
 internal static class PlayedGames
 {
-    public static List<int> Deal(int seed)
-    {
-        var previous = EngineRandom.Source;
-        EngineRandom.Source = new SystemRandomSource(seed);
-        try { return Trump.GetShuffledCards(); }
-        finally { EngineRandom.Source = previous; }
-    }
-
     /// <summary>The first seed from <paramref name="from"/> on whose game ends cleared (or not), using every reuse it gets.</summary>
     public static int FindSeed(int resetDeck, bool clear, int from = 1)
     {
         for (int seed = from; seed < from + 20000; seed++)
         {
-            var (end, reuses) = Play(Deal(seed), resetDeck);
+            var (end, reuses) = Play(SeededDeal.Of(seed), resetDeck);
             bool cleared = end == MoveRules.E_END_STATE.CLEARED;
             if (cleared == clear && reuses >= Math.Min(resetDeck, 1)) return seed;
         }

@@ -6,6 +6,7 @@ using Pyramid.Rules;
 using Pyramid.Save;
 using Pyramid.SceneData;
 using Pyramid.TableUI;
+using Pyramid.TestSupport;
 using Pyramid.Tests.Rules;
 using Xunit;
 using static Pyramid.Tests.Play.PlaySceneFixture;
@@ -26,7 +27,7 @@ public class WinnableMarkTests
         var solver = new PyramidSolver(16);
         for (int seed = 1; ; seed++)
         {
-            var deal = PlayedGames.Deal(seed);
+            var deal = SeededDeal.Of(seed);
             if (!solver.Solve(SolverTable.FromDeal(deal, 0)).Winnable) continue;
             var info = TableFixture.Deal(deal, 0);
             var rules = new MoveRules(info);

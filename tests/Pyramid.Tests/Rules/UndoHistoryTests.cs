@@ -10,7 +10,7 @@ public class UndoHistoryTests
     /// <summary>Plays a game with the tests' plain policy for at most <paramref name="nActions"/> actions, keeping every table it passes through.</summary>
     private static (RulesDriver driver, List<TableSnapshot> tables) Play(int seed, int reuses, int nActions = int.MaxValue)
     {
-        var driver = RulesDriver.Deal(Tests.Play.PlayedGames.Deal(seed), reuses, bUndo: true);
+        var driver = RulesDriver.Deal(SeededDeal.Of(seed), reuses, bUndo: true);
         var tables = new List<TableSnapshot> { TableSnapshot.Of(driver.RULES) };
         for (int n = 0; n < nActions && driver.END == MoveRules.E_END_STATE.PLAYING; n++)
         {

@@ -3,6 +3,7 @@ using Pyramid.Engine.Hosting;
 using Pyramid.Play;
 using Pyramid.SceneData;
 using Pyramid.TableUI;
+using Pyramid.TestSupport;
 using Pyramid.Tests.Play;
 using Xunit;
 using static Pyramid.Tests.Play.PlaySceneFixture;
@@ -72,7 +73,7 @@ public class LandscapeTableTests
         f.Host.Seconds(1);
         Turn(f, 1280, 720);
         f.DealAndSettle();
-        Assert.Equal(PlayedGames.Deal(seed).GetRange(0, 28), f.GameInfo.GetPyramidCards());
+        Assert.Equal(SeededDeal.Of(seed).GetRange(0, 28), f.GameInfo.GetPyramidCards());
         for (int i = 0; i < 28; i++) Assert.True(f.PyramidCard(i).gameObject.activeSelf, $"card {i} is not on the table after the deal");
 
         bool wide = true;

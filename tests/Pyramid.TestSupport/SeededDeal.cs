@@ -1,7 +1,7 @@
 using Pyramid.Engine;
 using Pyramid.Rules;
 
-namespace Pyramid.DesktopTests.Support;
+namespace Pyramid.TestSupport;
 
 /// <summary>The deal the real program makes when it is started with <c>--seed N</c>, worked out here to predict its table.</summary>
 public static class SeededDeal
