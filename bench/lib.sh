@@ -10,11 +10,15 @@ bench_cleanup() {
 trap bench_cleanup EXIT
 
 # Starts Xvfb on the first free display from :97 and exports DISPLAY (unless BENCH_DISPLAY is given).
+# A desktop's X server always has other clients (its window manager, its panel), so it never resets
+# between two starts of the game; a bare Xvfb resets itself whenever its last client leaves, and the
+# next run's first connection would wait for that (about 13 ms, up to 25, measured). -noreset keeps
+# it as a desktop's is.
 bench_start_x() {
   if [ -n "${BENCH_DISPLAY:-}" ]; then export DISPLAY="$BENCH_DISPLAY"; return; fi
   local n=97
   while [ -e "/tmp/.X$n-lock" ] || [ -e "/tmp/.X11-unix/X$n" ]; do n=$((n + 1)); done
-  Xvfb ":$n" -screen 0 1280x1024x24 -nolisten tcp >/dev/null 2>&1 &
+  Xvfb ":$n" -screen 0 1280x1024x24 -nolisten tcp -noreset >/dev/null 2>&1 &
   bench_xvfb=$!
   for _ in $(seq 100); do [ -e "/tmp/.X11-unix/X$n" ] && break; sleep 0.05; done
   export DISPLAY=":$n"
@@ -59,6 +63,32 @@ bench_program() {
       ;;
     *) echo "unknown program kind: $kind (r2r, aot, composite or build)" >&2; exit 2 ;;
   esac
+}
+
+# Runs the program once with --print-first-frame and a data folder (the first argument; the rest go
+# to the program) and prints its start-up lines with every "since the start" figure counted from
+# just before this launch instead. The program counts from the start the kernel keeps, which is in
+# 10 ms steps and so some milliseconds late; it prints the wall clock of its first frame beside its
+# own figure for it, and the difference corrects every line.
+bench_timed_run() {
+  local data="$1"; shift
+  local t0
+  t0=$(date +%s%N)
+  PYRAMID_DATA_DIR="$data" "${bench_cmd[@]}" --print-first-frame "$@" 2>/dev/null | awk -v t0="$t0" '
+    { line[NR] = $0 }
+    /^first-frame-ms / { own = $2 }
+    /^first-frame-unix-ns / { wall = $2 }
+    END {
+      late = (own != "" && wall != "") ? own - (wall - t0) / 1e6 : 0
+      for (i = 1; i <= NR; i++) {
+        n = split(line[i], f, " ")
+        if (f[1] == "startup-mark" || f[1] == "scene-frame-ms") f[3] = sprintf("%.1f", f[3] - late)
+        else if (f[1] == "first-frame-ms") f[2] = sprintf("%.1f", f[2] - late)
+        else if (f[1] == "first-frame-unix-ns") continue
+        out = f[1]; for (k = 2; k <= n; k++) out = out " " f[k]
+        print out
+      }
+    }'
 }
 
 # Reads "name value" lines on standard input; prints median, min and max per name, in first-seen order.

@@ -1,5 +1,5 @@
 #!/usr/bin/env bash
-# Time from process start to the first drawn frame of the title, the whole boot sequence included
+# Time from launch to the first drawn frame of the title, the whole boot sequence included
 # (managers, stored settings, advertising start, start count), median/min/max over several runs,
 # each with a fresh data folder (a first run) and, with --warm, on one kept folder (later runs).
 # Usage: bench/startup-title.sh [--runs N] [--program r2r|aot|composite|build|PATH] [--warm]
@@ -22,7 +22,7 @@ export ALSOFT_DRIVERS=null
 PYRAMID_DATA_DIR="$bench_tmp/warm" "${bench_cmd[@]}" --frames 4 >/dev/null # file cache, music cache
 for _ in $(seq "$runs"); do
   if [ "$warm" = 1 ]; then data="$bench_tmp/warm"; else rm -rf "$bench_tmp/data"; data="$bench_tmp/data"; fi
-  PYRAMID_DATA_DIR="$data" "${bench_cmd[@]}" --print-first-frame --frames 4 \
+  bench_timed_run "$data" --frames 4 \
     | awk '/^first-frame-ms/ {print "FIRST-FRAME", $2} /^scene-frame-ms Title / {print "TITLE-FRAME", $3}'
 done | bench_stats
-echo "(milliseconds since the process started; program: $kind; $([ "$warm" = 1 ] && echo "kept data folder" || echo "fresh data folder each run"))"
+echo "(milliseconds since the launch; program: $kind; $([ "$warm" = 1 ] && echo "kept data folder" || echo "fresh data folder each run"))"

@@ -1,5 +1,5 @@
 #!/usr/bin/env bash
-# Start-up time under a private Xvfb: process start to the first drawn frame, with the moments of the
+# Start-up time under a private Xvfb: launch to the first drawn frame, with the moments of the
 # start-up in between, median/min/max over several runs (each with a fresh data folder).
 # Usage: bench/startup.sh [--runs N] [--program r2r|aot|composite|build|PATH] [-- program options, e.g. --scene Showcase]
 set -euo pipefail
@@ -21,7 +21,7 @@ PYRAMID_DATA_DIR="$bench_tmp/warm" "${bench_cmd[@]}" --frames 4 "$@" >/dev/null 
   || { cat "$bench_tmp/warm.err" >&2; exit 1; } # warms the file cache
 for _ in $(seq "$runs"); do
   rm -rf "$bench_tmp/data"
-  PYRAMID_DATA_DIR="$bench_tmp/data" "${bench_cmd[@]}" --print-first-frame --frames 4 "$@" 2>/dev/null \
+  bench_timed_run "$bench_tmp/data" --frames 4 "$@" \
     | awk '/^startup-mark/ {print $2, $3} /^first-frame-ms/ {print "FIRST-FRAME", $2}'
 done | bench_stats
-echo "(milliseconds since the process started; program: $kind ${*})"
+echo "(milliseconds since the launch; program: $kind ${*})"

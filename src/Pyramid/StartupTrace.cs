@@ -17,11 +17,17 @@ public static class StartupTrace
         lock (s_marks) s_marks.Add((name, now));
     }
 
-    /// <summary>Writes "startup-mark NAME MS" lines and the "first-frame-ms MS" line.</summary>
+    /// <summary>
+    /// Writes "startup-mark NAME MS" lines, the "first-frame-ms MS" line and "first-frame-unix-ns NS",
+    /// the same moment on the wall clock. The kernel keeps a process's start in 10 ms steps, so every
+    /// "since the start" figure here is some milliseconds late; a bench that notes when it launched
+    /// the program corrects them all by the difference between the two clocks at this moment.
+    /// </summary>
     public static void Print(TextWriter to)
     {
         var now = Stopwatch.GetTimestamp();
-        var sinceStart = (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds;
+        var wall = DateTime.UtcNow;
+        var sinceStart = (wall - Process.GetCurrentProcess().StartTime.ToUniversalTime()).TotalMilliseconds;
         (string name, long ticks)[] marks;
         lock (s_marks) marks = [.. s_marks];
         foreach (var (name, ticks) in marks)
@@ -30,6 +36,7 @@ public static class StartupTrace
             to.WriteLine(string.Create(CultureInfo.InvariantCulture, $"startup-mark {name} {ms:0.0}"));
         }
         to.WriteLine(string.Create(CultureInfo.InvariantCulture, $"first-frame-ms {sinceStart:0.0}"));
+        to.WriteLine(string.Create(CultureInfo.InvariantCulture, $"first-frame-unix-ns {(wall - DateTime.UnixEpoch).Ticks * 100}"));
         to.Flush();
     }
 }
