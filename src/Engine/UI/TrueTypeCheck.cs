@@ -61,8 +61,6 @@ public static class TrueTypeCheck
         return unitsPerEm > 0 && height > 0 ? (float)height / unitsPerEm : null;
     }
 
-    // Run once per face at start-up over every glyph: compiled optimised at once rather than in tiers.
-    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveOptimization)]
     private static void Check(ReadOnlySpan<byte> f, bool structure, bool glyphs)
     {
         if (f.Length < 12) throw new Damaged("too short for a font header");
@@ -127,8 +125,6 @@ public static class TrueTypeCheck
     }
 
     // One glyph as the outline reader walks it; returns the glyphs a compound one is made of.
-    // Run once per face at start-up over every glyph: compiled optimised at once rather than in tiers.
-    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveOptimization)]
     private static List<int>? CheckGlyph(ReadOnlySpan<byte> g, int numGlyphs, int index)
     {
         List<int>? components = null;
@@ -223,8 +219,6 @@ public static class TrueTypeCheck
         CheckCharacterMap(cmap[(int)chosen..], numGlyphs);
     }
 
-    // Run once per face at start-up over every glyph: compiled optimised at once rather than in tiers.
-    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveOptimization)]
     private static void CheckCharacterMap(ReadOnlySpan<byte> m, int numGlyphs)
     {
         void Glyph(long id) { if (id >= numGlyphs) throw new Damaged("a character maps to a glyph that does not exist"); }

@@ -1,4 +1,3 @@
-using System.Runtime.CompilerServices;
 
 namespace Pyramid.Assets;
 
@@ -169,7 +168,6 @@ internal static class MusicSynth
     /// One piano note added around the ring: slightly stretched partials that die away faster the
     /// higher they are, a soft hammer attack, and a quick damper after the key is let go.
     /// </summary>
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static void Piano(float[] ring, double start, double held, int note, double velocity)
     {
         double f0 = Synth.Midi(note);
@@ -211,7 +209,6 @@ internal static class MusicSynth
     /// A small room (four damped combs into two all-passes). It runs twice round the ring and keeps
     /// the second pass, so the echo of the end of the loop is heard at its start.
     /// </summary>
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static void Room(float[] ring)
     {
         int[] combLen = { 809, 861, 926, 983 };

@@ -1,5 +1,4 @@
 using System.Numerics;
-using System.Runtime.CompilerServices;
 
 namespace Pyramid.Assets;
 
@@ -117,7 +116,6 @@ internal sealed class Path2D
         => AddRoundedRect(x, y, w, h, r).AddRoundedRect(x + line, y + line, w - 2 * line, h - 2 * line, MathF.Max(0, r - line), reverse: true);
 
     /// <summary>Adds every contour of another path, mapped through a transform.</summary>
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public Path2D Add(Path2D other, Matrix3x2 transform)
     {
         Close();

@@ -1,5 +1,4 @@
 using System.Numerics;
-using System.Runtime.CompilerServices;
 
 namespace Pyramid.Assets;
 
@@ -45,7 +44,6 @@ internal sealed class PixelCanvas
     /// <summary>Fills the path, taking each pixel's straight-alpha colour from the shader (pixel centre coordinates).</summary>
     public void Fill(Path2D path, Func<float, float, Vector4> shader) => Fill(path, default, shader);
 
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void Fill(Path2D path, Vector4 colour, Func<float, float, Vector4>? shader)
     {
         int n = BuildEdges(path, out float minX, out float minY, out float maxX, out float maxY);
@@ -201,7 +199,6 @@ internal sealed class PixelCanvas
     /// Writes the picture as straight-alpha RGBA bytes into a larger image at the given place.
     /// Fully transparent pixels get the bleed colour, so filtering at the edge does not darken it.
     /// </summary>
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void CopyTo(byte[] rgba, int destWidth, int destX, int destY, Vector3 bleed)
     {
         byte br = ToByte(bleed.X * 255f), bg = ToByte(bleed.Y * 255f), bb = ToByte(bleed.Z * 255f);

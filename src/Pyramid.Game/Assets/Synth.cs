@@ -1,4 +1,3 @@
-using System.Runtime.CompilerServices;
 
 namespace Pyramid.Assets;
 
@@ -8,7 +7,6 @@ internal static class Synth
     public static float Midi(double note) => (float)(440.0 * Math.Pow(2, (note - 69) / 12.0));
 
     /// <summary>Adds a decaying sine (with optional pitch glide) into the buffer.</summary>
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static void Tone(float[] buf, int rate, double start, double length, double freq, double amp,
         double decay, double attack = 0.002, double freqEnd = 0)
     {
