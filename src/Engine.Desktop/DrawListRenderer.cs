@@ -9,6 +9,7 @@ namespace Pyramid.Engine.Desktop;
 /// Draws a <see cref="DrawList"/> into the back buffer: window pixels with y up, one draw call per batch,
 /// premultiplied alpha throughout (straight-alpha textures are premultiplied on upload, vertex colours
 /// on the way in), no culling, linear clamped sampling, and a scissor rectangle for clipped batches.
+/// Every texture a frame draws is made or refreshed before the frame's first command (see UploadAhead).
 /// </summary>
 public sealed class DrawListRenderer : IDisposable
 {
@@ -41,6 +42,9 @@ public sealed class DrawListRenderer : IDisposable
 
     /// <inheritdoc cref="GpuTextures.UploadedPixelCopyBytes"/>
     public long UploadedPixelCopyBytes => _textures.UploadedPixelCopyBytes;
+
+    /// <inheritdoc cref="GpuTextures.WritesWhileDrawing"/>
+    public long TextureWritesWhileDrawing => _textures.WritesWhileDrawing;
 
     /// <inheritdoc cref="GpuTextures.SweepReleasedNow"/>
     public void SweepReleasedNow() => _textures.SweepReleasedNow();
@@ -168,6 +172,14 @@ public sealed class DrawListRenderer : IDisposable
         _textures.SweepReleased();
         var bg = list?.Background ?? Color.black;
         LastBatchCount = 0;
+        if (list != null && width > 0 && height > 0) UploadAhead(list, width, height, limit);
+        _textures.FrameDrawing = true;
+        try { QueueBatches(list, width, height, limit, bg); }
+        finally { _textures.FrameDrawing = false; }
+    }
+
+    private void QueueBatches(DrawList? list, int width, int height, Rectangle? limit, Color bg)
+    {
         if (limit == null) _device.Clear(new XnaColor(bg.r, bg.g, bg.b, 1f));
         if (list == null || width <= 0 || height <= 0) return;
 
@@ -202,12 +214,7 @@ public sealed class DrawListRenderer : IDisposable
             var count = batch.Vertices.Count - batch.Vertices.Count % 3;
             if (count == 0) continue;
 
-            Rectangle? scissor = limit;
-            if (batch.Clip is { } clip)
-            {
-                var s = ToScissor(clip, width, height);
-                scissor = limit is { } l ? Rectangle.Intersect(s, l) : s;
-            }
+            var scissor = BatchScissor(batch, limit, width, height);
             if (scissor is { } sc)
             {
                 if (sc.Width <= 0 || sc.Height <= 0) continue;
@@ -226,6 +233,7 @@ public sealed class DrawListRenderer : IDisposable
             // wholly clear: a clear layer that takes the taps adds nothing to the pixels under it.
             count = FillInside(batch.Vertices, count, limit, height);
             if (count == 0) continue;
+            // Uploaded before the frame's first command (see UploadAhead): here it is only looked up.
             _effect.Texture = batch.Texture == null ? _white : _textures.Upload(batch.Texture, batch.Premultiplied);
             foreach (var pass in _effect.CurrentTechnique.Passes)
             {
@@ -234,6 +242,36 @@ public sealed class DrawListRenderer : IDisposable
             }
             LastBatchCount++;
         }
+    }
+
+    /// <summary>
+    /// Makes or refreshes the GPU copies of the pictures the frame draws, before its first command. The
+    /// software rasteriser queues a frame's drawing until it is shown; a texture written while the
+    /// frame is being queued can make it draw what is queued so far there and then and wait for it.
+    /// Uploaded in the middle of the frame, the first frame of the table's controls (new pictures, new
+    /// glyphs) spent 5–7 ms of its redraw waiting like that; uploaded first, 1–2 ms in all. The batches
+    /// chosen are those the drawing below draws (pictures of wholly clear or clipped-away batches stay
+    /// where they are, as before).
+    /// </summary>
+    private void UploadAhead(DrawList list, int width, int height, Rectangle? limit)
+    {
+        foreach (var batch in list.Batches)
+        {
+            if (batch.Texture == null) continue;
+            var count = batch.Vertices.Count - batch.Vertices.Count % 3;
+            if (count == 0) continue;
+            if (BatchScissor(batch, limit, width, height) is { } sc && (sc.Width <= 0 || sc.Height <= 0)) continue;
+            if (!AnyInside(batch.Vertices, count, limit, height)) continue;
+            _textures.Upload(batch.Texture, batch.Premultiplied);
+        }
+    }
+
+    /// <summary>The scissor rectangle of a batch within the redrawn area (null: none, the whole target).</summary>
+    private static Rectangle? BatchScissor(DrawBatch batch, Rectangle? limit, int width, int height)
+    {
+        if (batch.Clip is not { } clip) return limit;
+        var s = ToScissor(clip, width, height);
+        return limit is { } l ? Rectangle.Intersect(s, l) : s;
     }
 
     /// <summary>A clip rectangle (origin lower left) as a scissor rectangle (origin upper left), inside the window.</summary>
@@ -263,20 +301,45 @@ public sealed class DrawListRenderer : IDisposable
     private int FillInside(List<UIVertex> vertices, int count, Rectangle? area, int height)
     {
         EnsureBuffer(count);
-        // The scissor counts rows from the top, vertices from the bottom.
-        float left = float.MinValue, right = float.MaxValue, bottom = float.MinValue, top = float.MaxValue;
-        if (area is { } r) (left, right, bottom, top) = (r.Left, r.Right, height - r.Bottom, height - r.Top);
+        var bounds = new Bounds(area, height);
         var n = 0;
         for (var t = 0; t + 2 < count; t += 3)
         {
-            if (vertices[t].color.a == 0 && vertices[t + 1].color.a == 0 && vertices[t + 2].color.a == 0) continue;
-            var a = vertices[t].position; var b = vertices[t + 1].position; var c = vertices[t + 2].position;
-            if (MathF.Max(a.x, MathF.Max(b.x, c.x)) < left || MathF.Min(a.x, MathF.Min(b.x, c.x)) > right
-                || MathF.Max(a.y, MathF.Max(b.y, c.y)) < bottom || MathF.Min(a.y, MathF.Min(b.y, c.y)) > top)
-                continue;
+            if (!bounds.Reached(vertices, t)) continue;
             for (var k = t; k < t + 3; k++) _buffer[n++] = ToGpu(vertices[k], _vScale);
         }
         return n;
+    }
+
+    /// <summary>Whether <see cref="FillInside"/> would copy any triangle of the first <paramref name="count"/> vertices.</summary>
+    private static bool AnyInside(List<UIVertex> vertices, int count, Rectangle? area, int height)
+    {
+        var bounds = new Bounds(area, height);
+        for (var t = 0; t + 2 < count; t += 3)
+            if (bounds.Reached(vertices, t)) return true;
+        return false;
+    }
+
+    /// <summary>The redrawn area in vertex coordinates (everywhere without one), and the test of a triangle against it.</summary>
+    private readonly struct Bounds
+    {
+        private readonly float _left, _right, _bottom, _top;
+
+        public Bounds(Rectangle? area, int height)
+        {
+            (_left, _right, _bottom, _top) = (float.MinValue, float.MaxValue, float.MinValue, float.MaxValue);
+            // The scissor counts rows from the top, vertices from the bottom.
+            if (area is { } r) (_left, _right, _bottom, _top) = (r.Left, r.Right, height - r.Bottom, height - r.Top);
+        }
+
+        /// <summary>Whether the triangle starting at vertex <paramref name="t"/> can change a pixel of the area.</summary>
+        public bool Reached(List<UIVertex> vertices, int t)
+        {
+            if (vertices[t].color.a == 0 && vertices[t + 1].color.a == 0 && vertices[t + 2].color.a == 0) return false;
+            var a = vertices[t].position; var b = vertices[t + 1].position; var c = vertices[t + 2].position;
+            return !(MathF.Max(a.x, MathF.Max(b.x, c.x)) < _left || MathF.Min(a.x, MathF.Min(b.x, c.x)) > _right
+                || MathF.Max(a.y, MathF.Max(b.y, c.y)) < _bottom || MathF.Min(a.y, MathF.Min(b.y, c.y)) > _top);
+        }
     }
 
     private static VertexPositionColorTexture ToGpu(in UIVertex v, float vScale)

@@ -20,6 +20,16 @@ internal sealed class GpuTextures(GraphicsDevice device, Texture2D white)
     /// <inheritdoc cref="Count"/>
     public long Bytes { get; private set; }
 
+    /// <summary>
+    /// Set by the renderer from a frame's first drawing command to its last: a texture written then
+    /// can make the software rasteriser stop and draw what was queued before it (see
+    /// <see cref="DrawListRenderer"/>), so the renderer writes them all before.
+    /// </summary>
+    public bool FrameDrawing { get; set; }
+
+    /// <summary>Textures made or written while <see cref="FrameDrawing"/> (for the heartbeat and the tests: 0 unless a drawing path skipped the upload ahead).</summary>
+    public long WritesWhileDrawing { get; private set; }
+
     private sealed class GpuTexture(Texture2D texture, int version, bool premultiplied)
     {
         public Texture2D Texture = texture;
@@ -132,6 +142,7 @@ internal sealed class GpuTextures(GraphicsDevice device, Texture2D white)
     /// </summary>
     private void SetPixels(Texture2D target, EngineTexture texture, bool premultiplied, int top, int rowCount)
     {
+        if (FrameDrawing) WritesWhileDrawing++;
         var rgba = texture.Pixels;
         var rowBytes = target.Width * 4;
         var end = Math.Min(target.Height, top + rowCount);
@@ -143,7 +154,7 @@ internal sealed class GpuTextures(GraphicsDevice device, Texture2D white)
             for (var y = top; y < end; y += bandRows)
             {
                 var rows = Math.Min(bandRows, end - y);
-                WidenInto(rgba.AsSpan(y * target.Width, rows * target.Width), _strip.AsSpan(0, rows * rowBytes));
+                PixelConversion.WidenInto(rgba.AsSpan(y * target.Width, rows * target.Width), _strip.AsSpan(0, rows * rowBytes));
                 target.SetData(0, new Rectangle(0, y, target.Width, rows), _strip, 0, rows * rowBytes);
             }
             return;
@@ -160,28 +171,10 @@ internal sealed class GpuTextures(GraphicsDevice device, Texture2D white)
         {
             var rows = Math.Min(rowsPerBand, end - y);
             var count = rows * rowBytes;
-            PremultiplyInto(rgba.AsSpan(y * rowBytes, count), _strip.AsSpan(0, count));
+            PixelConversion.PremultiplyInto(rgba.AsSpan(y * rowBytes, count), _strip.AsSpan(0, count));
             target.SetData(0, new Rectangle(0, y, target.Width, rows), _strip, 0, count);
         }
     }
 
     private const int StripBytes = 256 * 1024;
-
-    private static void WidenInto(ReadOnlySpan<byte> coverage, Span<byte> result)
-    {
-        var words = System.Runtime.InteropServices.MemoryMarshal.Cast<byte, uint>(result);
-        for (var i = 0; i < coverage.Length; i++) words[i] = coverage[i] * 0x01010101u;
-    }
-
-    private static void PremultiplyInto(ReadOnlySpan<byte> rgba, Span<byte> result)
-    {
-        for (var i = 0; i + 3 < rgba.Length; i += 4)
-        {
-            int a = rgba[i + 3];
-            result[i] = (byte)((rgba[i] * a + 127) / 255);
-            result[i + 1] = (byte)((rgba[i + 1] * a + 127) / 255);
-            result[i + 2] = (byte)((rgba[i + 2] * a + 127) / 255);
-            result[i + 3] = (byte)a;
-        }
-    }
 }

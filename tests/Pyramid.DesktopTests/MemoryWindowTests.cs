@@ -9,7 +9,9 @@ namespace Pyramid.DesktopTests;
 /// What the table holds in memory: no picture keeps its bytes on the CPU side once the GPU has it
 /// whole (glyph pages excepted, they grow as text needs them), a glyph page holds only the rows its
 /// text reaches, and resizing the window back and forth does not pile up pictures made for the sizes
-/// it passed through.
+/// it passed through. Along the way (the deal, and new card pictures swapped in at each size) no
+/// picture is written to the GPU between a frame's drawing commands, where the software rasteriser
+/// would stop to draw what was queued before it.
 /// </summary>
 [Collection(DesktopCollection.Name)]
 public class MemoryWindowTests
@@ -45,7 +47,9 @@ public class MemoryWindowTests
         Assert.True(afterFirst.textures > 0, "no texture figure in the heartbeat");
         Assert.True(afterSecond.textures <= afterFirst.textures && afterSecond.bytes <= afterFirst.bytes,
             $"pictures pile up with resizes: {afterFirst.textures} textures ({afterFirst.bytes} bytes besides the glyph pages) after one round, {afterSecond.textures} ({afterSecond.bytes}) after two");
-        Assert.Equal("0", heartbeat.Read().GetValueOrDefault("pixel-copy-bytes"));
+        var end = heartbeat.Read();
+        Assert.Equal("0", end.GetValueOrDefault("pixel-copy-bytes"));
+        Assert.Equal("0", end.GetValueOrDefault("texture-writes-while-drawing"));
     }
 
     private static (long textures, long bytes) ResizeRoundAndSettle(Xdo xdo, string window, (int width, int height) start, Heartbeat heartbeat, int round)

@@ -67,16 +67,18 @@ public sealed class PlayProgress : Component
     private volatile bool m_bWriteFailing;
 
     // The file is written on a worker, one write after the other in the order asked: flushing it to
-    // the disk can take milliseconds, which the frame that ends an action should not wait for. The
-    // text is made here, on the main thread, from the tables as they are now.
+    // the disk can take milliseconds, which the frame that ends an action should not wait for. So is
+    // its text, from a copy of the history taken here as it is now: the first text of a run costs
+    // 7-13 ms (the JSON writer's code made ready on its first use), which fell in the frame that
+    // ends the deal; after that a text takes a tenth of a millisecond.
     private Task m_LastWrite = Task.CompletedTask;
 
     /// <summary>Writes the game in progress to its file (soon, on a worker; <see cref="FlushWrites"/> waits for it).</summary>
     public void Save()
     {
         var path = SavedGameFile.PATH;
-        var json = ToSavedGame().ToJson();
-        Then(() => m_bWriteFailing = !SavedGameFile.WriteText(path, json, m_bWriteFailing));
+        var game = new SavedGame(m_eMode, m_nResetDeckSetting, m_fElapsedSeconds, m_History.Copy()) { m_nDealNumber = m_nDealNumber };
+        Then(() => m_bWriteFailing = !SavedGameFile.WriteText(path, game.ToJson(), m_bWriteFailing));
     }
 
     /// <summary>The game is over or given up: its file goes, after any write still on its way.</summary>

@@ -72,6 +72,17 @@ public sealed class UndoHistory
     }
 
     /// <summary>
+    /// The history as it is now, kept apart from this one's later actions, undos and redos (for a
+    /// writer on another thread). The tables themselves are shared: a table never changes once taken.
+    /// </summary>
+    public UndoHistory Copy()
+    {
+        var copy = new UndoHistory { MOVES = MOVES, m_nCurrent = m_nCurrent };
+        copy.m_listState.AddRange(m_listState);
+        return copy;
+    }
+
+    /// <summary>
     /// A history read back from a saved game: the tables from the deal on, the cursor and the move
     /// count. Null when they do not make one game: no tables, a cursor outside them, a negative
     /// count, a table the rules could not reach, or a table that does not follow from the first.

@@ -85,6 +85,23 @@ public class UndoHistoryTests
     }
 
     [Fact]
+    public void A_copy_keeps_the_history_as_it_was_whatever_the_game_does_next()
+    {
+        // The saved game's text is made on a worker from a copy while play goes on.
+        var d = RulesDriver.Deal(Enumerable.Range(0, 52).ToList(), 0, bUndo: true);
+        d.TapStock();
+        d.TapStock();
+        var copy = d.HISTORY!.Copy();
+        var tables = copy.STATES.ToList();
+        Assert.True(d.Undo());
+        d.TapStock(); // drops the undone table from the game's history and adds another
+        d.TapStock();
+        Assert.Equal(tables, copy.STATES);
+        Assert.Equal((2, 2), (copy.CURRENT_INDEX, copy.MOVES));
+        Assert.NotEqual(tables, d.HISTORY.STATES);
+    }
+
+    [Fact]
     public void A_snapshot_restores_every_entry_and_its_text_reads_back_the_same()
     {
         var previous = EngineRandom.Source;
