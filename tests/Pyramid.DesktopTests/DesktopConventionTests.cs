@@ -32,6 +32,17 @@ public class DesktopConventionTests
     private static void HoldKey(Xdo xdo, string window, string key)
         => xdo.Run(TimeSpan.FromSeconds(10), "keydown", "--window", window, key, "sleep", "0.1", "keyup", "--window", window, key);
 
+    // The window library turns text input on as it starts, which hands every key press to the
+    // desktop's input method first (in kana mode it keeps the letters); the game takes keys only.
+    [DesktopFact]
+    public void TextInputIsOffSoKeysReachTheGameStraight()
+    {
+        using var data = new TempFolder();
+        using var run = Start(data, out var heartbeat);
+        Assert.True(heartbeat.WaitFor("text-input", "off", Patience, out var hb), "text input: " + hb.GetValueOrDefault("text-input"));
+        Stop(run);
+    }
+
     [DesktopFact(NeedsXdotool = true)]
     public void F11GoesFullscreenAndBackToTheWindowsOwnSize()
     {

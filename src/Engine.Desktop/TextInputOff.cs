@@ -1,0 +1,37 @@
+using System.Runtime.InteropServices;
+
+namespace Pyramid.Engine.Desktop;
+
+/// <summary>
+/// Turns off the window library's text input, which it turns on by itself as it starts. The game
+/// takes keys, never typed text. With text input on, every key press is first offered to the
+/// desktop's input method: with a Japanese input method in kana mode the letter keys went into its
+/// composition and never reached the game, and each press waited for a round trip to the method.
+/// </summary>
+internal static class TextInputOff
+{
+    // The window library is loaded by the framework by its full path before this runs; the loader
+    // finds it again by this name.
+    private const string LibSdl = "libSDL2-2.0.so.0";
+
+    /// <summary>Whether the window library's text input is off now (false when it could not be asked).</summary>
+    public static bool IsOff { get; private set; }
+
+    /// <summary>Stops text input; harmless when the window library is not the one expected.</summary>
+    public static void Apply()
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        try
+        {
+            SDL_StopTextInput();
+            IsOff = SDL_IsTextInputActive() == 0;
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
+        {
+            IsOff = false;
+        }
+    }
+
+    [DllImport(LibSdl)] private static extern void SDL_StopTextInput();
+    [DllImport(LibSdl)] private static extern int SDL_IsTextInputActive();
+}
