@@ -36,13 +36,18 @@ public static class TableCardArt
         return Math.Clamp((int)MathF.Ceiling(MainSceneWidgets.CardSize.x * scale * PictureScale), CardArt.MinWidth, CardArt.MaxWidth);
     }
 
-    /// <summary>Starts drawing (or reading from the cache) the card pictures on a worker, so the play screen finds them ready.</summary>
+    /// <summary>
+    /// Starts drawing (or reading from the cache) the card pictures on a worker, so the play screen
+    /// finds them ready. Pictures already made that still fit the screen are kept, by the same rule
+    /// the table follows while it is shown: a new deal after a resize looks like the table before it
+    /// and does not wait for pictures of the exact new width.
+    /// </summary>
     public static void Preload()
     {
         int width = CardArtWidthForScreen(Screen.width, Screen.height);
         lock (s_artLock)
         {
-            if (s_art != null && s_art.CardWidth == width) return;
+            if (s_art != null && (s_art.CardWidth == width || Fits(s_art.CardWidth, Screen.width, Screen.height))) return;
             if (s_artTask != null && s_artWidth == width) return;
             s_artWidth = width;
             s_artTask = CardArt.CreateAsync(width, Application.Paths.CacheDir);
