@@ -37,24 +37,24 @@ bench_program() {
     */*.dll) [ -f "$kind" ] || { echo "no such program: $kind" >&2; exit 2; }; bench_cmd=(dotnet "$kind") ;;
     */*) [ -x "$kind" ] || { echo "no such program: $kind" >&2; exit 2; }; bench_cmd=("$kind") ;;
     r2r)
-      local out="$bench_tmp/publish"
+      local out="$bench_tmp/publish${bench_tag:-}"
       dotnet publish src/Pyramid -c Release -r linux-x64 --self-contained false -p:PublishReadyToRun=true \
-        --artifacts-path "$bench_tmp/artifacts" -o "$out" >"$bench_tmp/publish.log" 2>&1 \
-        || { cat "$bench_tmp/publish.log" >&2; exit 1; }
+        --artifacts-path "$bench_tmp/artifacts${bench_tag:-}" -o "$out" >"$bench_tmp/publish${bench_tag:-}.log" 2>&1 \
+        || { cat "$bench_tmp/publish${bench_tag:-}.log" >&2; exit 1; }
       bench_cmd=("$out/Pyramid")
       ;;
     aot)
-      local out="$bench_tmp/publish"
+      local out="$bench_tmp/publish${bench_tag:-}"
       dotnet publish src/Pyramid -c Release -r linux-x64 -p:PublishAot=true \
-        --artifacts-path "$bench_tmp/artifacts" -o "$out" >"$bench_tmp/publish.log" 2>&1 \
-        || { cat "$bench_tmp/publish.log" >&2; exit 1; }
+        --artifacts-path "$bench_tmp/artifacts${bench_tag:-}" -o "$out" >"$bench_tmp/publish${bench_tag:-}.log" 2>&1 \
+        || { cat "$bench_tmp/publish${bench_tag:-}.log" >&2; exit 1; }
       bench_cmd=("$out/Pyramid")
       ;;
     composite)
-      local out="$bench_tmp/publish"
+      local out="$bench_tmp/publish${bench_tag:-}"
       dotnet publish src/Pyramid -c Release -r linux-x64 --self-contained true -p:PublishReadyToRun=true \
-        -p:PublishReadyToRunComposite=true --artifacts-path "$bench_tmp/artifacts" -o "$out" >"$bench_tmp/publish.log" 2>&1 \
-        || { cat "$bench_tmp/publish.log" >&2; exit 1; }
+        -p:PublishReadyToRunComposite=true --artifacts-path "$bench_tmp/artifacts${bench_tag:-}" -o "$out" >"$bench_tmp/publish${bench_tag:-}.log" 2>&1 \
+        || { cat "$bench_tmp/publish${bench_tag:-}.log" >&2; exit 1; }
       bench_cmd=("$out/Pyramid")
       ;;
     build)
