@@ -48,6 +48,7 @@ public sealed class DesktopHost : Game
     private bool _preLoopSeen;
     private bool _drawnThisFrame;
     private bool _updatedWhileOpening;
+    private bool _textInputOff;
     private long _drawnGeneration = -1;
     private int _drawnScreenVersion = -1;
 
@@ -118,7 +119,7 @@ public sealed class DesktopHost : Game
     protected override void Initialize()
     {
         _options.Progress?.Invoke("window-created");
-        TextInputOff.Apply();
+        _textInputOff = TextInputOff.Apply();
         base.Initialize();
         _renderer = new DrawListRenderer(GraphicsDevice);
         _presenter = SubBufferPresenter.TryCreate();
@@ -301,7 +302,7 @@ public sealed class DesktopHost : Game
             + HeartbeatWriter.MemoryLines()
             + string.Create(CultureInfo.InvariantCulture,
                 $"texture-bytes {_renderer?.TextureBytes ?? 0}\ntextures {_renderer?.TextureCount ?? 0}\nredrawn-pixels {_renderer?.LastRedrawnPixels ?? 0}\n"
-                + $"pixel-copy-bytes {_renderer?.UploadedPixelCopyBytes ?? 0}\ntexture-writes-while-drawing {_renderer?.TextureWritesWhileDrawing ?? 0}\nglyph-page-bytes {GlyphPageBytes()}\nsound-paused {(MonoGameAudioBackend.DevicePaused ? 1 : 0)}\ntext-input {(TextInputOff.IsOff ? "off" : "on")}\n"
+                + $"pixel-copy-bytes {_renderer?.UploadedPixelCopyBytes ?? 0}\ntexture-writes-while-drawing {_renderer?.TextureWritesWhileDrawing ?? 0}\nglyph-page-bytes {GlyphPageBytes()}\nsound-paused {(MonoGameAudioBackend.DevicePaused ? 1 : 0)}\ntext-input {(_textInputOff ? "off" : "on")}\n"
                 + $"rss-bytes {HeartbeatWriter.ResidentBytes()}\nscene {_runtime.Scenes.ActiveSceneName}\nwindow {b.Width}x{b.Height}\nfullscreen {(_window.IsFullscreen ? 1 : 0)}\nplaced {(_window.Placed ? 1 : 0)}\n");
     }
 

@@ -14,21 +14,21 @@ internal static class TextInputOff
     // finds it again by this name.
     private const string LibSdl = "libSDL2-2.0.so.0";
 
-    /// <summary>Whether the window library's text input is off now (false when it could not be asked).</summary>
-    public static bool IsOff { get; private set; }
-
-    /// <summary>Stops text input; harmless when the window library is not the one expected.</summary>
-    public static void Apply()
+    /// <summary>
+    /// Stops text input; returns whether it is off now (false when the window library could not be
+    /// asked, which is harmless: it is not the one expected).
+    /// </summary>
+    public static bool Apply()
     {
-        if (!OperatingSystem.IsLinux()) return;
+        if (!OperatingSystem.IsLinux()) return false;
         try
         {
             SDL_StopTextInput();
-            IsOff = SDL_IsTextInputActive() == 0;
+            return SDL_IsTextInputActive() == 0;
         }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
         {
-            IsOff = false;
+            return false;
         }
     }
 
