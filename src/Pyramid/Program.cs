@@ -51,12 +51,12 @@ public static class Program
             return 0;
         }
 
+        // Before any thread of ours could read the environment or load the GL driver.
+        RasteriserThreads.Limit();
         // Beside the rest of the set-up, on threads of their own: the display check (a real X connection,
         // whose answer the window library waits for) and the reading and checking of the two fonts
         // (every glyph: some milliseconds). Without its fonts the game would draw blank screens, so a
         // missing or damaged file is named and the program stops before its window shows.
-        // Before any thread of ours could read the environment or load the GL driver.
-        RasteriserThreads.Limit();
         var display = DisplayProbe.Start();
         var fonts = FontFiles.ReadInBackground();
 

@@ -37,16 +37,13 @@ public class HintWindowTests
         using var run = ProgramRunner.Start(["--scene", "Main", "--print-play-waits", "--seed", seed.ToString()], _x.Display, data.Path);
         var xdo = new Xdo(_x.Display);
         var window = xdo.WindowOf(run.Pid);
-        WaitFor(run, "play-wait 1");
+        run.ExpectOutput("play-wait 1", Patience);
         Assert.DoesNotContain("play-flash", run.StandardOutput);
         xdo.Key(window, "h");
-        WaitFor(run, "play-flash ");
+        run.ExpectOutput("play-flash ", Patience);
         var flash = run.StandardOutput.Split('\n').First(l => l.StartsWith("play-flash ", StringComparison.Ordinal));
         Assert.Equal("play-flash " + expected, flash.Trim());
         // It only shows: the table still waits for the first move.
         Assert.DoesNotContain("play-wait 2", run.StandardOutput);
     }
-
-    private static void WaitFor(ProgramRunner run, string text)
-        => Assert.True(run.WaitForOutput(text, Patience), $"no \"{text}\": {run.StandardOutput}\n{run.StandardError}");
 }

@@ -39,16 +39,13 @@ public class WinnableMarkWindowTests
         using var run = ProgramRunner.Start(["--scene", "Main", "--print-play-waits", "--seed", seed.ToString()], _x.Display, data.Path);
         var xdo = new Xdo(_x.Display);
         var window = xdo.WindowOf(run.Pid);
-        WaitFor(run, "play-wait 1");
-        WaitFor(run, "play-mark ○ 解ける");
+        run.ExpectOutput("play-wait 1", Patience);
+        run.ExpectOutput("play-mark ○ 解ける", Patience);
         for (int d = 1; d <= draws; d++)
         {
             xdo.Key(window, "d");
-            WaitFor(run, $"play-wait {d + 1}");
+            run.ExpectOutput($"play-wait {d + 1}", Patience);
         }
-        WaitFor(run, "play-mark × 解けない");
+        run.ExpectOutput("play-mark × 解けない", Patience);
     }
-
-    private static void WaitFor(ProgramRunner run, string text)
-        => Assert.True(run.WaitForOutput(text, Patience), $"no \"{text}\": {run.StandardOutput}\n{run.StandardError}");
 }

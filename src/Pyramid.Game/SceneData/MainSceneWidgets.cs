@@ -68,12 +68,12 @@ public static class MainSceneWidgets
     public static readonly Vector2 UndoRedoSize = new(340, 120);
     /// <summary>The hint button sits in the tray, between the waste and the remove button.</summary>
     public static readonly Vector2 HintPosition = new(-30, -545);
+    public static readonly Vector2 HintSize = new(190, 120);
 
     // The in-game menu's window and, in it, 同じ配りでやり直す; on the canvas, the button lies at their sum.
     private static readonly Vector2 MenuWindowPosition = new(0, 90);
     private static readonly Vector2 MenuRestartOffset = new(0, -140);
     public static readonly Vector2 MenuRestartPosition = MenuWindowPosition + MenuRestartOffset;
-    public static readonly Vector2 HintSize = new(190, 120);
 
     /// <summary>The centre of the card at a pyramid index, from the canvas centre.</summary>
     public static Vector2 PyramidCardPosition(int nIndex)

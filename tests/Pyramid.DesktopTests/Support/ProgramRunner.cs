@@ -103,6 +103,10 @@ public sealed class ProgramRunner : IDisposable
         return done.Task.Wait(timeout);
     }
 
+    /// <summary>Fails the test unless a line containing the text shows within the timeout; the message holds both outputs.</summary>
+    public void ExpectOutput(string text, TimeSpan timeout)
+        => Xunit.Assert.True(WaitForOutput(text, timeout), $"no \"{text}\": {StandardOutput}\n{StandardError}");
+
     private void OnLine(StringBuilder into, string? line, bool stdout)
     {
         if (line == null) return;
