@@ -40,7 +40,8 @@ public sealed class DesktopHost : Game
     private readonly BackgroundPreparation? _preparation;
     private readonly EarlyFrames? _earlyFrames;
     private DrawListRenderer? _renderer;
-    private SubBufferPresenter? _presenter;
+    private IRectPresenter? _presenter;
+    private GlInterface? _gl;
     private WindowEvents? _events;
     private volatile bool _stopRequested;
     private bool _finishPending;
@@ -58,12 +59,12 @@ public sealed class DesktopHost : Game
     }
 
     private DesktopHost(EngineRuntime runtime, DesktopHostOptions options, (int width, int height)? screen)
-        : this(runtime, options, screen, DesktopWindow.Load(options, screen), null, null)
+        : this(runtime, options, screen, DesktopWindow.Load(options, screen), null, null, null)
     {
     }
 
     internal DesktopHost(EngineRuntime runtime, DesktopHostOptions options, (int width, int height)? screen, WindowPlacement? placement,
-        BackgroundPreparation? preparation, EarlyFrames? earlyFrames)
+        BackgroundPreparation? preparation, EarlyFrames? earlyFrames, GlLibrary? gl)
     {
         _runtime = runtime;
         _options = options;
@@ -92,6 +93,9 @@ public sealed class DesktopHost : Game
         Window.AllowUserResizing = true;
         Window.Title = options.Title;
         _window = new DesktopWindow(this, _graphics, options.PlacementPath, placement, screen);
+        // The window library has started (the framework's constructor did that); the GL library is
+        // loaded before the framework's window asks for it.
+        _gl = gl?.Load();
     }
 
     /// <summary>Frames run so far (drawn or not).</summary>
@@ -122,12 +126,22 @@ public sealed class DesktopHost : Game
         _textInputOff = TextInputOff.Apply();
         base.Initialize();
         _renderer = new DrawListRenderer(GraphicsDevice);
-        _presenter = SubBufferPresenter.TryCreate();
+        _presenter = MakePresenter();
         _events = WindowEvents.Start();
         _runtime.App.Platform.Capture = new BackBufferCapture(this);
         if (_options.Icon is { } icon) WindowIcon.Set(Window.Handle, icon.size, icon.size, icon.rgba);
         _window.Restore();
         _options.Progress?.Invoke("initialized");
+    }
+
+    /// <summary>
+    /// The way to show a changed rectangle with the current context, or null to swap whole frames
+    /// (also where the hidden setting <c>PYRAMID_FULL_PRESENT=1</c> asks for that, to compare the two).
+    /// </summary>
+    private IRectPresenter? MakePresenter()
+    {
+        if (Environment.GetEnvironmentVariable("PYRAMID_FULL_PRESENT") == "1") return null;
+        return _gl == GlInterface.Egl ? ReadBackPresenter.TryCreate(Window.Handle) : SubBufferPresenter.TryCreate();
     }
 
     private IDrawListSource? Source => _runtime.Systems.OfType<IDrawListSource>().FirstOrDefault();
@@ -262,7 +276,8 @@ public sealed class DesktopHost : Game
     {
         if (_presenter != null && !_presenter.IsCurrent())
         {
-            _presenter = SubBufferPresenter.TryCreate();
+            (_presenter as IDisposable)?.Dispose();
+            _presenter = MakePresenter();
             _renderer?.Invalidate();
             _present.PresenterReplaced();
         }
@@ -303,6 +318,7 @@ public sealed class DesktopHost : Game
             + string.Create(CultureInfo.InvariantCulture,
                 $"texture-bytes {_renderer?.TextureBytes ?? 0}\ntextures {_renderer?.TextureCount ?? 0}\nredrawn-pixels {_renderer?.LastRedrawnPixels ?? 0}\n"
                 + $"pixel-copy-bytes {_renderer?.UploadedPixelCopyBytes ?? 0}\ntexture-writes-while-drawing {_renderer?.TextureWritesWhileDrawing ?? 0}\nglyph-page-bytes {GlyphPageBytes()}\nsound-paused {(MonoGameAudioBackend.DevicePaused ? 1 : 0)}\ntext-input {(_textInputOff ? "off" : "on")}\n"
+                + $"gl {_gl?.ToString().ToLowerInvariant() ?? "-"}\npresenter {_presenter?.Kind ?? "swap"}\n"
                 + $"rss-bytes {HeartbeatWriter.ResidentBytes()}\nscene {_runtime.Scenes.ActiveSceneName}\nwindow {b.Width}x{b.Height}\nfullscreen {(_window.IsFullscreen ? 1 : 0)}\nplaced {(_window.Placed ? 1 : 0)}\n");
     }
 
@@ -336,6 +352,8 @@ public sealed class DesktopHost : Game
             _renderer = null;
             _events?.Dispose();
             _events = null;
+            (_presenter as IDisposable)?.Dispose();
+            _presenter = null;
         }
         base.Dispose(disposing);
     }

@@ -67,7 +67,8 @@ public static class DesktopSession
             try
             {
                 using (ComposeTable.SkippedWhileStarting())
-                    host = new DesktopHost(runtime, options, screen, placement, preparation, early);
+                using (var gl = GlLibrary.PreferEgl())
+                    host = new DesktopHost(runtime, options, screen, placement, preparation, early, gl);
             }
             catch (Exception) when (options.CheckBeforeShowing?.Invoke() is { } refusedFirst and not 0)
             {

@@ -4,14 +4,10 @@ using Pyramid.Engine.Diagnostics;
 namespace Pyramid.Engine.Desktop;
 
 /// <summary>
-/// Shows a rectangle of the back buffer in the window without swapping buffers (GLX's copy-sub-buffer
-/// extension). Swapping hands the whole window to the X server every frame, which under a software
-/// rasteriser costs about as much as drawing it; a screen whose only change is a small pulsing prompt
-/// then pays for the whole window sixty times a second. With this, the back buffer keeps its pixels
-/// from frame to frame, only the changed rectangle is redrawn into it and only that rectangle is shown.
-/// Made only when the current context is GLX and the extension is offered; otherwise the host swaps.
+/// Shows a rectangle of the back buffer through GLX's copy-sub-buffer extension. Made only when the
+/// current context is GLX and the extension is offered.
 /// </summary>
-internal sealed class SubBufferPresenter
+internal sealed class SubBufferPresenter : IRectPresenter
 {
     private const string LibGL = "libGL.so.1";
     private const string LibX11 = "libX11.so.6";
@@ -33,7 +29,7 @@ internal sealed class SubBufferPresenter
     /// <summary>The presenter for the current GL context, or null when it cannot work here.</summary>
     public static SubBufferPresenter? TryCreate()
     {
-        if (!OperatingSystem.IsLinux() || Environment.GetEnvironmentVariable("PYRAMID_FULL_PRESENT") == "1") return null;
+        if (!OperatingSystem.IsLinux()) return null;
         try
         {
             var display = glXGetCurrentDisplay();
@@ -52,7 +48,8 @@ internal sealed class SubBufferPresenter
         }
     }
 
-    /// <summary>Whether the window's drawable is still the one this was made for (a new window or context needs a new presenter).</summary>
+    public string Kind => "sub-buffer";
+
     public bool IsCurrent()
     {
         try { return glXGetCurrentDrawable() == _drawable && glXGetCurrentDisplay() == _display; }
@@ -60,10 +57,8 @@ internal sealed class SubBufferPresenter
     }
 
     /// <summary>
-    /// Shows a rectangle given with its origin at the window's top left (the scissor's convention).
-    /// False when the X server refused it (the driver's buffer was of another size than the window
-    /// thought, during a resize): the caller then swaps, which brings the driver up to date. Xlib's
-    /// own handler would end the process on such an error, so one of ours catches it meanwhile.
+    /// False when the X server refused the copy (the driver's buffer is of another size during a
+    /// resize). Xlib's own handler would end the process on such an error, so one of ours catches it.
     /// </summary>
     public bool Show(int x, int top, int width, int height, int windowHeight)
     {

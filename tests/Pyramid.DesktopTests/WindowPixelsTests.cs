@@ -18,21 +18,45 @@ public class WindowPixelsTests
 
     public WindowPixelsTests(XvfbFixture x) => _x = x;
 
-    /// <summary>Where GLX offers no rectangle copy the window swaps whole frames; the setting forces that here.</summary>
-    private static Dictionary<string, string?> Presenting(bool wholeFrames) => new() { ["PYRAMID_FULL_PRESENT"] = wholeFrames ? "1" : null };
+    /// <summary>
+    /// The ways a frame reaches the window, by the heartbeat's name: EGL's changed rectangle read back
+    /// (the default here), whole frames swapped (what a GPU does; the hidden setting forces it), and
+    /// GLX's rectangle copy, where EGL cannot start (here: no EGL driver to be found).
+    /// </summary>
+    private static Dictionary<string, string?> Presenting(string presenter) => presenter switch
+    {
+        "read-back" => new(),
+        "swap" => new() { ["PYRAMID_FULL_PRESENT"] = "1" },
+        "sub-buffer" => new() { ["__EGL_VENDOR_LIBRARY_FILENAMES"] = "/nonexistent/egl-vendor.json" },
+        _ => throw new ArgumentOutOfRangeException(nameof(presenter)),
+    };
+
+    private static void AssertPresenter(Heartbeat heartbeat, string presenter, ProgramRunner run)
+    {
+        Assert.True(heartbeat.WaitFor("presenter", presenter, Patience, out var hb),
+            $"presenter {hb.GetValueOrDefault("presenter")}, gl {hb.GetValueOrDefault("gl")}: {run.StandardError}");
+        if (presenter == "sub-buffer")
+        {
+            Assert.Equal("glx", hb.GetValueOrDefault("gl"));
+            Assert.Contains("EGL が使えないので GLX で描く", run.StandardError);
+        }
+        else Assert.Equal("egl", hb.GetValueOrDefault("gl"));
+    }
 
     [DesktopTheory]
-    [InlineData(false)]
-    [InlineData(true)]
-    public void TheWindowShowsTheDrawnFrameAfterTheDealAFlightAndAResize(bool wholeFrames)
+    [InlineData("read-back")]
+    [InlineData("swap")]
+    [InlineData("sub-buffer")]
+    public void TheWindowShowsTheDrawnFrameAfterTheDealAFlightAndAResize(string presenter)
     {
         using var data = new TempFolder();
         var capture = data.Combine("shown.png");
+        var heartbeat = new Heartbeat(data.Combine("heartbeat"));
         // 420: dealt and still; 540: after a draw from the stock (two short flights); 700: after a resize.
         int[] frames = [420, 540, 700];
         using var run = ProgramRunner.Start(
-            ["--scene", MainScene.Name, "--capture", capture, "--capture-frame", string.Join(",", frames), "--frames", "760"],
-            _x.Display, data.Path, Presenting(wholeFrames));
+            ["--scene", MainScene.Name, "--capture", capture, "--capture-frame", string.Join(",", frames), "--frames", "760", "--heartbeat", heartbeat.Path],
+            _x.Display, data.Path, Presenting(presenter));
         var xdo = new Xdo(_x.Display);
         var window = xdo.WindowOf(run.Pid);
 
@@ -60,6 +84,7 @@ public class WindowPixelsTests
         }
 
         var dealt = WaitForCapture(frames[0]);
+        AssertPresenter(heartbeat, presenter, run);
         Assert.Equal((540, 960), (dealt.w, dealt.h));
         AssertShown(dealt, "after the deal");
 
@@ -88,14 +113,17 @@ public class WindowPixelsTests
     }
 
     [DesktopTheory]
-    [InlineData(false)]
-    [InlineData(true)]
-    public void AStillWindowUncoveredByAnotherWindowIsPaintedAgain(bool wholeFrames)
+    [InlineData("read-back")]
+    [InlineData("swap")]
+    [InlineData("sub-buffer")]
+    public void AStillWindowUncoveredByAnotherWindowIsPaintedAgain(string presenter)
     {
         using var data = new TempFolder();
         var capture = data.Combine("still.png");
+        var heartbeat = new Heartbeat(data.Combine("heartbeat"));
         // Frame 420: the table dealt and still; no frame changes anything after it.
-        using var run = ProgramRunner.Start(["--scene", MainScene.Name, "--capture", capture, "--capture-frame", "420"], _x.Display, data.Path, Presenting(wholeFrames));
+        using var run = ProgramRunner.Start(["--scene", MainScene.Name, "--capture", capture, "--capture-frame", "420", "--heartbeat", heartbeat.Path],
+            _x.Display, data.Path, Presenting(presenter));
         var xdo = new Xdo(_x.Display);
         var window = ulong.Parse(xdo.WindowOf(run.Pid));
         var deadline = DateTime.UtcNow + Patience;
@@ -110,6 +138,7 @@ public class WindowPixelsTests
         Assert.NotNull(image);
         var (width, height, pixels) = image.Value;
         var drawn = (w: width, h: height, rgba: pixels);
+        AssertPresenter(heartbeat, presenter, run);
 
         // A plain white window over the whole screen, then gone: the X server keeps nothing of ours.
         XCover.CoverAndUncover(_x.Display, 0, 0, 1280, 1024, TimeSpan.FromMilliseconds(100));
