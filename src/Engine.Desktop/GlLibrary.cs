@@ -5,9 +5,9 @@ namespace Pyramid.Engine.Desktop;
 
 /// <summary>
 /// Has the window library reach the GL driver through EGL, and through GLX where EGL cannot start.
-/// With the software rasteriser of a desktop without a GPU, the GLX path spends about 20 ms more before
-/// the first frame, most of it matching the X server's long list of frame-buffer configurations
-/// against the driver's; EGL asks the driver alone. Where the player set the window library's own
+/// With the software rasteriser of a desktop without a GPU, the GLX path spends about 25 ms more before
+/// the first frame: it loads a library of its own and matches the X server's long list of frame-buffer
+/// configurations against the driver's, where EGL asks the driver alone. Where the player set the window library's own
 /// choice (its variable <c>SDL_VIDEO_X11_FORCE_EGL</c>), that choice stands. Linux only.
 /// <para>The library reads the choice from its variable as it starts (from then on only its hint
 /// counts, and it reads that again when it makes the window), so: <see cref="PreferEgl"/> before the

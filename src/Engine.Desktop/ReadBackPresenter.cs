@@ -161,7 +161,8 @@ internal sealed unsafe class ReadBackPresenter : IRectPresenter, IDisposable
     internal static void FlipRows(Span<byte> pixels, int stride)
     {
         var rows = pixels.Length / stride;
-        Span<byte> spare = stride <= 4096 ? stackalloc byte[stride] : new byte[stride];
+        // Rows up to 4096 pixels wide (a 4K screen) turn without an allocation each frame.
+        Span<byte> spare = stride <= 16384 ? stackalloc byte[stride] : new byte[stride];
         for (int a = 0, b = rows - 1; a < b; a++, b--)
         {
             var upper = pixels.Slice(a * stride, stride);
