@@ -141,7 +141,13 @@ public sealed class DesktopHost : Game
     private IRectPresenter? MakePresenter()
     {
         if (Environment.GetEnvironmentVariable("PYRAMID_FULL_PRESENT") == "1") return null;
-        return _gl == GlInterface.Egl ? ReadBackPresenter.TryCreate(Window.Handle) : SubBufferPresenter.TryCreate();
+        return _gl switch
+        {
+            GlInterface.Egl => ReadBackPresenter.TryCreate(Window.Handle),
+            GlInterface.Glx => SubBufferPresenter.TryCreate(),
+            // The player chose the interface (or there was no choice to make): whichever is current.
+            _ => SubBufferPresenter.TryCreate() ?? (IRectPresenter?)ReadBackPresenter.TryCreate(Window.Handle),
+        };
     }
 
     private IDrawListSource? Source => _runtime.Systems.OfType<IDrawListSource>().FirstOrDefault();
