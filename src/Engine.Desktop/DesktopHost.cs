@@ -282,7 +282,7 @@ public sealed class DesktopHost : Game
     {
         if (_presenter != null && !_presenter.IsCurrent())
         {
-            (_presenter as IDisposable)?.Dispose();
+            _presenter?.Dispose();
             _presenter = MakePresenter();
             _renderer?.Invalidate();
             _present.PresenterReplaced();
@@ -358,7 +358,7 @@ public sealed class DesktopHost : Game
             _renderer = null;
             _events?.Dispose();
             _events = null;
-            (_presenter as IDisposable)?.Dispose();
+            _presenter?.Dispose();
             _presenter = null;
         }
         base.Dispose(disposing);

@@ -7,7 +7,7 @@ namespace Pyramid.Engine.Desktop;
 /// as much as drawing it: a screen whose only change is a small pulsing prompt would pay for the whole
 /// window sixty times a second.
 /// </summary>
-internal interface IRectPresenter
+internal interface IRectPresenter : IDisposable
 {
     /// <summary>A name for the heartbeat.</summary>
     string Kind { get; }

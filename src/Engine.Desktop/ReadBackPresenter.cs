@@ -10,7 +10,7 @@ namespace Pyramid.Engine.Desktop;
 /// buffer in our memory anyway, so reading a rectangle back costs no more than the copy GLX would
 /// make. Made only for a software rasteriser: a GPU would stall on every read, and swaps cheaply.
 /// </summary>
-internal sealed unsafe class ReadBackPresenter : IRectPresenter, IDisposable
+internal sealed unsafe class ReadBackPresenter : IRectPresenter
 {
     private const string LibEgl = "libEGL.so.1";
     private const string LibX11 = "libX11.so.6";

@@ -68,6 +68,9 @@ internal sealed class SubBufferPresenter : IRectPresenter
             static s => s.Item1._copy(s.Item1._display, s.Item1._drawable, s.x, s.y, s.width, s.height));
     }
 
+    // Holds nothing of its own: the display and the drawable are the window library's.
+    public void Dispose() { }
+
     [DllImport(LibGL)] private static extern IntPtr glXGetCurrentDisplay();
     [DllImport(LibGL)] private static extern IntPtr glXGetCurrentDrawable();
     [DllImport(LibGL)] private static extern IntPtr glXQueryExtensionsString(IntPtr display, int screen);
