@@ -8,7 +8,8 @@ namespace Pyramid.Engine.Desktop;
 /// Where the window was and how large, kept between runs in a small file of its own ("window.json"
 /// beside the preferences). It belongs to the desktop, not to the game, so the game's preference
 /// store never sees it. Written by a durable <see cref="AtomicFile"/> write; a file that cannot be read
-/// is ignored with one warning and the window opens at its default size.
+/// is set aside as "window.json.corrupt-&lt;UTC time&gt;" with one error line and the window opens at
+/// its default size.
 /// </summary>
 public sealed record WindowPlacement(int X, int Y, int Width, int Height, bool Fullscreen)
 {
@@ -31,7 +32,7 @@ public sealed record WindowPlacement(int X, int Y, int Width, int Height, bool F
         var bytes = StoredFile.ReadBytes(path, treeRoot ?? Path.GetDirectoryName(Path.GetFullPath(path))!, out var damage, maxBytes: 64 * 1024);
         if (bytes == null)
         {
-            if (damage != null) Log.Warning($"ウィンドウ位置のファイルを読めないので使わない: {path}: {damage}");
+            if (damage != null) SetAside(path, damage);
             return null;
         }
         try
@@ -43,7 +44,7 @@ public sealed record WindowPlacement(int X, int Y, int Width, int Height, bool F
                 root.TryGetProperty("fullscreen", out var f) && f.ValueKind == JsonValueKind.True);
             if (p.Width < MinimumSize || p.Height < MinimumSize || p.Width > MaximumSize || p.Height > MaximumSize)
             {
-                Log.Warning($"ウィンドウ位置のファイルの大きさが不正なので使わない: {path} ({p.Width}x{p.Height})");
+                SetAside(path, $"size {p.Width}x{p.Height} out of range");
                 return null;
             }
             return p;
@@ -51,10 +52,14 @@ public sealed record WindowPlacement(int X, int Y, int Width, int Height, bool F
         catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException
                                    or KeyNotFoundException or InvalidOperationException or FormatException)
         {
-            Log.Warning($"ウィンドウ位置のファイルを読めないので使わない: {path}: {e.Message}");
+            SetAside(path, e.Message);
             return null;
         }
     }
+
+    // The window opens at its default size; the file is set aside like every other damaged one, so
+    // the placement written at exit replaces nothing the player had.
+    private static void SetAside(string path, string why) => StoredFile.SetAside(path, "ウィンドウ位置のファイル", why);
 
     /// <summary>Writes the placement; false (after one warning) when the folder cannot be written.</summary>
     public bool Save(string path)

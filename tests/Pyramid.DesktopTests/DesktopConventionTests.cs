@@ -115,12 +115,15 @@ public class DesktopConventionTests
     [InlineData("{\"x\":1,\"y\":2,\"width\":\"wide\",\"height\":900}")]
     [InlineData("{\"x\":1,\"y\":2,\"width\":3,\"height\":900}")]
     [InlineData("[540,960]")]
-    public void ADamagedPlacementFileIsIgnored(string content)
+    public void ADamagedPlacementFileIsSetAsideBeforeTheExitWritesANewOne(string content)
     {
         using var data = new TempFolder();
         var path = data.Combine(WindowPlacement.FileName);
         File.WriteAllText(path, content);
         Assert.Null(WindowPlacement.Load(path));
+        Assert.True(new WindowPlacement(0, 0, 540, 960, false).Save(path));
+        var aside = Assert.Single(Directory.GetFiles(data.Path, WindowPlacement.FileName + ".corrupt-*"));
+        Assert.Equal(content, File.ReadAllText(aside));
     }
 
     [Theory]
@@ -146,6 +149,7 @@ public class DesktopConventionTests
         var load = Task.Run(() => WindowPlacement.Load(path));
         Assert.True(load.Wait(TimeSpan.FromSeconds(10)), "the load waited on " + what);
         Assert.Null(load.Result);
+        Assert.Single(Directory.GetFiles(data.Path, WindowPlacement.FileName + ".corrupt-*"));
     }
 
     [System.Runtime.InteropServices.DllImport("libc", SetLastError = true)]

@@ -77,16 +77,16 @@ public static class StoredFile
     }
 
     /// <summary>
-    /// Moves a damaged file to "name.corrupt-&lt;UTC time&gt;" beside it and writes one error line that says
-    /// what was damaged, where it went and why. Returns the new path, or null when it could not be moved
-    /// (the line then says so; the caller goes on with defaults either way).
+    /// Moves a damaged file to "name.corrupt-&lt;UTC time&gt;" beside it (see <see cref="PutBeside"/> for
+    /// a name already taken) and writes one error line that says what was damaged, where it went and
+    /// why. Returns the new path, or null when it could not be moved (the line then says so; the
+    /// caller goes on with defaults either way).
     /// </summary>
     public static string? SetAside(string path, string what, string why)
     {
-        var aside = $"{path}.corrupt-{DateTime.UtcNow:yyyyMMdd'T'HHmmss'Z'}";
         try
         {
-            File.Move(path, aside, overwrite: true);
+            var aside = PutBeside(path, "corrupt", static (from, to) => File.Move(from, to, overwrite: false));
             Log.Error($"{what}を読めないので {aside} に移して初期値で始める: {why}");
             return aside;
         }
@@ -103,17 +103,42 @@ public static class StoredFile
     /// </summary>
     public static string? KeepCopy(string path, string label)
     {
-        var copy = $"{path}.{label}-{DateTime.UtcNow:yyyyMMdd'T'HHmmss'Z'}";
         try
         {
-            File.Copy(path, copy, overwrite: true);
-            return copy;
+            return PutBeside(path, label, static (from, to) => File.Copy(from, to, overwrite: false));
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             return null;
         }
     }
+
+    // Two damaged files (or two copies of one) within a second would get the same name: each later
+    // one gets "-2", "-3", … after the time instead. Nothing already set aside is ever replaced: the
+    // move or copy refuses an existing name, so two programs racing for one name both keep theirs.
+    private const int MaxNamesTried = 1000;
+
+    private static string PutBeside(string path, string label, Action<string, string> place)
+    {
+        var stem = $"{path}.{label}-{DateTime.UtcNow:yyyyMMdd'T'HHmmss'Z'}";
+        for (var n = 1; n <= MaxNamesTried; n++)
+        {
+            var name = n == 1 ? stem : $"{stem}-{n}";
+            if (IsTaken(name)) continue;
+            try
+            {
+                place(path, name);
+                return name;
+            }
+            catch (IOException) when (IsTaken(name))
+            {
+                // Taken meanwhile: the next name.
+            }
+        }
+        throw new IOException($"no free name for {stem} after {MaxNamesTried} tries");
+    }
+
+    private static bool IsTaken(string name) => File.Exists(name) || Directory.Exists(name);
 
     private static bool IsInside(string path, string root)
     {
