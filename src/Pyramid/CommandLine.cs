@@ -99,15 +99,31 @@ public sealed class CommandLine
     /// <summary>Parses the arguments; on a mistake returns null and a one-line reason.</summary>
     public static CommandLine? Parse(string[] args, out string? error)
     {
+        // "--data-dir --exit-after 2" forgot the folder: the option that follows is not taken as one.
+        var optionsForValues = new List<string>(1);
+        var cl = Parse(args, out error, optionsForValues);
+        if (cl == null && optionsForValues.Count > 0) error += $" (found the option {optionsForValues[0]} instead)";
+        return cl;
+    }
+
+    // An argument that is an option itself: a long option, or the one short one. A value that has to
+    // begin with "--" (a folder so named) can still be given as "./--name".
+    private static bool IsOption(string arg) => arg.StartsWith("--", StringComparison.Ordinal) || arg == "-h";
+
+    private static CommandLine? Parse(string[] args, out string? error, List<string> optionsForValues)
+    {
         var cl = new CommandLine();
         error = null;
         for (var i = 0; i < args.Length; i++)
         {
             var a = args[i];
+            // The option's value, or null when none follows; an option in its place is left for the
+            // loop, and the option without its value fails with its own message.
             string? Value()
             {
-                if (i + 1 < args.Length) return args[++i];
-                return null;
+                if (i + 1 >= args.Length) return null;
+                if (IsOption(args[i + 1])) { optionsForValues.Add(args[i + 1]); return null; }
+                return args[++i];
             }
             switch (a)
             {

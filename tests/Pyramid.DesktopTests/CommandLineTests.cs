@@ -38,6 +38,21 @@ public class CommandLineTests
         Assert.StartsWith("pyramid: ", run.StandardError);
     }
 
+    /// <summary>A value left out is no reason to take the next option as the value (a data folder named "--exit-after", say).</summary>
+    [Theory]
+    [InlineData("--data-dir", "--exit-after", "2")]
+    [InlineData("--capture", "--frames", "3")]
+    [InlineData("--scene", "-h")]
+    public void AnOptionInThePlaceOfAValueIsAnErrorThatNamesBoth(params string[] args)
+    {
+        using var data = new TempFolder();
+        using var run = ProgramRunner.Run(args, display: ":0", data.Path, Patience);
+        Assert.Equal(2, run.ExitCode);
+        var line = Assert.Single(run.StandardError.Split('\n', StringSplitOptions.RemoveEmptyEntries));
+        Assert.StartsWith($"pyramid: {args[0]} needs ", line);
+        Assert.Contains(args[1], line);
+    }
+
     [Theory]
     [InlineData(null)]
     [InlineData(":4321")]

@@ -89,6 +89,8 @@ public class WindowTests
         using var data = new TempFolder();
         using var run = ProgramRunner.Start(["--print-first-frame"], _x.Display, data.Path);
         Assert.True(run.WaitForOutput("first-frame-ms", Patience), "no first frame: " + run.StandardError);
+        // As from a terminal, whatever this test run inherited (a background job of a script ignores SIGINT).
+        Assert.False(run.IgnoresSignal(signal), "the program was started with the signal ignored");
 
         run.Signal(signal);
         Assert.True(run.WaitForExit(TimeSpan.FromSeconds(20)), "the program did not stop on the signal");

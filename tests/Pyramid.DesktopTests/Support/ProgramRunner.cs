@@ -50,13 +50,20 @@ public sealed class ProgramRunner : IDisposable
     {
         var program = programPath ?? ProgramPath;
         var native = !program.EndsWith(".dll", StringComparison.OrdinalIgnoreCase);
-        var psi = new ProcessStartInfo(native ? program : DotnetHost())
+        // The program starts with SIGINT at its default, as from a player's terminal, whatever this
+        // test run inherited: a run started in the background of a script ignores SIGINT, and the
+        // runtime (rightly) leaves an ignored SIGINT ignored in every program started from it, which
+        // would make the program deaf to Ctrl+C. env sets the state and becomes the program (same pid).
+        var psi = new ProcessStartInfo(Env)
         {
             UseShellExecute = false,
             RedirectStandardOutput = true,
             RedirectStandardError = true,
             RedirectStandardInput = true,
         };
+        psi.ArgumentList.Add("--default-signal=INT");
+        psi.ArgumentList.Add("--");
+        psi.ArgumentList.Add(native ? program : DotnetHost());
         if (!native) psi.ArgumentList.Add(program);
         foreach (var a in args) psi.ArgumentList.Add(a);
         psi.Environment.Remove("DISPLAY");
@@ -125,6 +132,14 @@ public sealed class ProgramRunner : IDisposable
             throw new InvalidOperationException($"kill({_process.Id}, {signal}) failed: errno {Marshal.GetLastPInvokeError()}");
     }
 
+    /// <summary>Whether the process ignores the signal (its SigIgn mask in /proc).</summary>
+    public bool IgnoresSignal(int signal)
+    {
+        var line = File.ReadLines($"/proc/{_process.Id}/status").First(l => l.StartsWith("SigIgn:", StringComparison.Ordinal));
+        var mask = ulong.Parse(line["SigIgn:".Length..].Trim(), System.Globalization.NumberStyles.HexNumber);
+        return (mask & (1UL << (signal - 1))) != 0;
+    }
+
     /// <summary>CPU seconds (user + system) the process has used so far, from /proc.</summary>
     public double CpuSeconds()
     {
@@ -141,6 +156,8 @@ public sealed class ProgramRunner : IDisposable
         catch (InvalidOperationException) { }
         _process.Dispose();
     }
+
+    private static readonly string Env = Tools.Find("env") ?? "/usr/bin/env";
 
     private static string DotnetHost()
     {
