@@ -144,16 +144,10 @@ public sealed class PreferenceStore
             if (damage != null) StoredFile.SetAside(FilePath, "設定ファイル", damage);
             return;
         }
-        JsonObject root;
-        try
+        // Duplicate keys make the file ambiguous: damaged, like any other unreadable content.
+        if (StoredJson.ParseObject(text, out var why) is not { } root)
         {
-            // Duplicate keys make the file ambiguous (which value did the player have?): damaged, like any other unreadable content.
-            using var doc = JsonDocument.Parse(text, new JsonDocumentOptions { AllowDuplicateProperties = false });
-            root = JsonObject.Create(doc.RootElement.Clone()) ?? throw new JsonException("the top level is not an object");
-        }
-        catch (Exception e) when (e is JsonException or InvalidOperationException or ArgumentException)
-        {
-            StoredFile.SetAside(FilePath, "設定ファイル", e.Message);
+            StoredFile.SetAside(FilePath, "設定ファイル", why ?? "unreadable");
             return;
         }
         var skipped = new List<string>();

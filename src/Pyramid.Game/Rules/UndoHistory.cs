@@ -1,3 +1,5 @@
+using Pyramid.Util;
+
 namespace Pyramid.Rules;
 
 /// <summary>
@@ -82,22 +84,63 @@ public sealed class UndoHistory
         return copy;
     }
 
+    /// <summary>The most moves a history holds (and the header shows); a count beyond it is damage.</summary>
+    public const int MAX_MOVES = Defines.Game.MAX_COUNT;
+
     /// <summary>
     /// A history read back from a saved game: the tables from the deal on, the cursor and the move
-    /// count. Null when they do not make one game: no tables, a cursor outside them, a negative
-    /// count, a table the rules could not reach, or a table that does not follow from the first.
+    /// count. Null, with the reason, when they are not one game the rules could have played: no
+    /// tables, a cursor outside them, a first table that is no fresh deal, a table that does not
+    /// follow from the one before it by one draw, reuse or removal, a table after the game had ended,
+    /// or fewer moves than the tables took (each was reached by a move that counted, undone since or
+    /// not) or more than <see cref="MAX_MOVES"/>.
     /// </summary>
-    public static UndoHistory? FromStates(IReadOnlyList<TableSnapshot> states, int nCurrent, int nMoves)
+    public static UndoHistory? FromStates(IReadOnlyList<TableSnapshot> states, int nCurrent, int nMoves, out string? why)
     {
-        if (states.Count == 0 || nCurrent < 0 || nCurrent >= states.Count || nMoves < 0) return null;
-        var deal = states[0];
-        if (!deal.IsFreshDeal()) return null;
-        foreach (var s in states)
+        why = null;
+        if (states.Count == 0) { why = "no tables"; return null; }
+        if (nCurrent < 0 || nCurrent >= states.Count) { why = $"current table {nCurrent} of {states.Count}"; return null; }
+        if (nMoves < states.Count - 1 || nMoves > MAX_MOVES) { why = $"{nMoves} moves for {states.Count} tables"; return null; }
+        if (!states[0].IsFreshDeal()) { why = "the first table is no fresh deal"; return null; }
+        // Played again from the deal with the rules themselves, so a table can only be one a player
+        // could have reached: a forged clear, a card gone missing or a reordered history all fail here.
+        var replay = new MoveRules(new GameInfo());
+        for (int i = 1; i < states.Count; i++)
         {
-            if (s.Validate() != null || !s.IsFromDeal(deal)) return null;
+            if (!FollowsByOneAction(replay, states[i - 1], states[i], out bool bEnded))
+            {
+                why = bEnded ? $"table {i} comes after the game had ended" : $"table {i} does not follow from table {i - 1} by one action";
+                return null;
+            }
         }
         var history = new UndoHistory { MOVES = nMoves, m_nCurrent = nCurrent };
         history.m_listState.AddRange(states);
         return history;
+    }
+
+    // Tries every action the rules offer on the table before (a draw, a reuse, each removal of a
+    // king or a pair) and whether one of them gives the table after. The table before is one the rules
+    // made (the deal, checked, or a table found equal to one the rules gave), so they can play on it.
+    private static bool FollowsByOneAction(MoveRules rules, TableSnapshot before, TableSnapshot after, out bool bEnded)
+    {
+        before.RestoreTo(rules);
+        bEnded = rules.Wait(false) != MoveRules.E_END_STATE.PLAYING;
+        if (bEnded) return false;
+        bool canDraw = rules.IsDeckChangeAvailable(), canReuse = rules.IsResetDeckAvailable();
+        var removals = rules.SEARCH.GetReleasableCardSelects();
+        if (canDraw && Gives(rules, before, after, static r => r.DeckChange())) return true;
+        if (canReuse && Gives(rules, before, after, static r => r.ResetDeck())) return true;
+        foreach (var cards in removals)
+        {
+            if (Gives(rules, before, after, r => { r.m_SelectCardIDs.AddRange(cards); r.Decide(); })) return true;
+        }
+        return false;
+    }
+
+    private static bool Gives(MoveRules rules, TableSnapshot before, TableSnapshot after, Action<MoveRules> action)
+    {
+        before.RestoreTo(rules);
+        action(rules);
+        return TableSnapshot.Of(rules).Equals(after);
     }
 }

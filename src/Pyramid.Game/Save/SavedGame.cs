@@ -3,6 +3,7 @@ using System.Text.Json;
 using System.Text.Json.Nodes;
 using Pyramid.Rules;
 using Pyramid.Core;
+using Pyramid.Engine.Storage;
 using Pyramid.Util;
 
 namespace Pyramid.Save;
@@ -22,6 +23,12 @@ public sealed class SavedGame
 {
     public const string FORMAT = "pyramid-game-in-progress";
     public const int VERSION = 1;
+
+    /// <summary>
+    /// The longest play time kept and shown, 99:59:59: the clock stands at it from then on, and a
+    /// file with more (or with no finite time) is damage.
+    /// </summary>
+    public const double MAX_SECONDS = 99 * 3600 + 59 * 60 + 59;
 
     public VariableManager.E_GAME_MODE m_eMode;
     public int m_nResetDeckSetting;
@@ -54,8 +61,9 @@ public sealed class SavedGame
             ["resetDeck"] = m_nResetDeckSetting,
         };
         if (m_nDealNumber != DealNumber.NONE) root["deal"] = m_nDealNumber;
-        root["seconds"] = Math.Round(m_fElapsedSeconds, 3);
-        root["moves"] = m_History.MOVES;
+        // Within what a file may hold, so a game kept past the clock's last second still loads.
+        root["seconds"] = Math.Round(Math.Clamp(m_fElapsedSeconds, 0, MAX_SECONDS), 3);
+        root["moves"] = Math.Min(m_History.MOVES, UndoHistory.MAX_MOVES);
         root["current"] = m_History.CURRENT_INDEX;
         root["tables"] = tables;
         return root.ToJsonString();
@@ -68,25 +76,15 @@ public sealed class SavedGame
     /// </summary>
     public static SavedGame? FromJson(string text, out string? why)
     {
-        why = null;
-        JsonObject? root;
-        try
-        {
-            root = JsonNode.Parse(text) as JsonObject;
-        }
-        catch (JsonException e)
-        {
-            why = e.Message;
-            return null;
-        }
-        if (root == null) { why = "not a JSON object"; return null; }
+        // A key given twice is damage like any other: which of its values would be the game?
+        if (StoredJson.ParseObject(text, out why) is not { } root) return null;
         if (GetString(root, "format") != FORMAT) { why = "not a saved game"; return null; }
         if (GetInt(root, "version") != VERSION) { why = "unknown version"; return null; }
         int? mode = GetInt(root, "mode"), reset = GetInt(root, "resetDeck"), moves = GetInt(root, "moves"), current = GetInt(root, "current");
         double? seconds = GetDouble(root, "seconds");
         if (mode is not (>= 0 and < (int)VariableManager.E_GAME_MODE.NUM)) { why = "mode out of range"; return null; }
         if (reset is not { } r || r < 0 || r > Defines.Game.MAX_RESET_DECK) { why = "reuse setting out of range"; return null; }
-        if (seconds is not { } sec || !double.IsFinite(sec) || sec < 0) { why = "play time invalid"; return null; }
+        if (seconds is not { } sec || !double.IsFinite(sec) || sec < 0 || sec > MAX_SECONDS) { why = "play time invalid"; return null; }
         if (moves == null || current == null) { why = "moves or current table missing"; return null; }
         if (root["tables"] is not JsonArray array) { why = "tables missing"; return null; }
         var states = new List<TableSnapshot>(array.Count);
@@ -96,8 +94,9 @@ public sealed class SavedGame
             if (snapshot == null) { why = "a table is unreadable"; return null; }
             states.Add(snapshot);
         }
-        var history = UndoHistory.FromStates(states, current.Value, moves.Value);
-        if (history == null || history.DEAL!.RESET_DECK_COUNT != r) { why = "the tables do not make one game"; return null; }
+        var history = UndoHistory.FromStates(states, current.Value, moves.Value, out var notOneGame);
+        if (history == null) { why = "the tables do not make one game: " + notOneGame; return null; }
+        if (history.DEAL!.RESET_DECK_COUNT != r) { why = "the deal's reuses are not the reuse setting"; return null; }
         return new SavedGame((VariableManager.E_GAME_MODE)mode.Value, r, sec, history) { m_nDealNumber = ReadDealNumber(root, history) };
     }
 
@@ -134,10 +133,11 @@ public sealed class SavedGame
     private static double? GetDouble(JsonObject root, string name)
         => root[name] is JsonValue v && v.GetValueKind() == JsonValueKind.Number && v.TryGetValue(out double d) ? d : null;
 
-    /// <summary>Play time as the header and the result show it: m:ss, or h:mm:ss from an hour on.</summary>
+    /// <summary>Play time as the header and the result show it: m:ss, or h:mm:ss from an hour on, at most 99:59:59.</summary>
     public static string FormatTime(double fSeconds)
     {
-        long total = (long)Math.Floor(Math.Max(0, fSeconds));
+        // NaN reads as 0; beyond the last second the clock stands still.
+        long total = double.IsNaN(fSeconds) ? 0 : (long)Math.Floor(Math.Clamp(fSeconds, 0, MAX_SECONDS));
         long h = total / 3600, m = total / 60 % 60, s = total % 60;
         return h > 0
             ? string.Create(CultureInfo.InvariantCulture, $"{h}:{m:00}:{s:00}")

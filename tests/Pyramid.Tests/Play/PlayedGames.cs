@@ -25,6 +25,13 @@ internal static class PlayedGames
     public static (MoveRules.E_END_STATE end, int reuses) Play(List<int> cards, int resetDeck)
     {
         var driver = RulesDriver.Deal(cards, resetDeck);
+        int reuses = PlayOut(driver);
+        return (driver.END, reuses);
+    }
+
+    /// <summary>Plays the driver's game to its end by the plain policy; the reuses it took.</summary>
+    public static int PlayOut(RulesDriver driver)
+    {
         int reuses = 0;
         for (int step = 0; step < 1000 && driver.END == MoveRules.E_END_STATE.PLAYING; step++)
         {
@@ -42,6 +49,6 @@ internal static class PlayedGames
             else if (driver.RULES.IsResetDeckAvailable()) { driver.TapReuse(); reuses++; }
             else break;
         }
-        return (driver.END, reuses);
+        return reuses;
     }
 }

@@ -173,6 +173,6 @@ public class UndoHistoryTests
                 Assert.Null(TableSnapshot.FromText(damage));
                 return;
         }
-        Assert.True(UndoHistory.FromStates(states, current, 1) == null, why);
+        Assert.True(UndoHistory.FromStates(states, current, 1, out _) == null, why);
     }
 }

@@ -214,6 +214,7 @@ public class ContinueGameTests : AppTestBase
     [InlineData("{\"format\":\"something-else\",\"version\":1}")]
     [InlineData("{\"format\":\"pyramid-game-in-progress\",\"version\":1,\"mode\":0,\"resetDeck\":0,\"seconds\":1,\"moves\":0,\"current\":0,\"tables\":[\"00.00.0.0\"]}")]
     [InlineData("{\"format\":\"pyramid-game-in-progress\",\"version\":1,\"mode\":7,\"resetDeck\":0,\"seconds\":1,\"moves\":0,\"current\":0,\"tables\":[]}")]
+    [InlineData("{\"format\":\"pyramid-game-in-progress\",\"format\":\"pyramid-game-in-progress\",\"version\":1}")]
     public void ADamagedOrForeignFileIsSetAsideAndNoGameIsOffered(string contents)
     {
         Directory.CreateDirectory(paths.ConfigDir);
@@ -223,7 +224,7 @@ public class ContinueGameTests : AppTestBase
         Assert.False(SavedGameFile.Exists());
         var aside = Assert.Single(Directory.GetFiles(paths.ConfigDir, SavedGameFile.FILE_NAME + ".corrupt-*"));
         Assert.Equal(contents, File.ReadAllText(aside));
-        Assert.Contains(log.Entries, e => e.Message.Contains("遊びかけのゲーム", StringComparison.Ordinal));
+        Assert.Single(log.Entries, e => e.Message.Contains("遊びかけのゲーム", StringComparison.Ordinal));
 
         // And a fresh game deals as usual.
         StartGame(MenuScene.NormalGamePath);
