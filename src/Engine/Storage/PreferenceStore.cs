@@ -24,6 +24,10 @@ public sealed class PreferenceStore
     private readonly Dictionary<string, string> _strings = new();
     private bool _dirty;
 
+    // The copy kept of the file as it was read, until a commit replaces the file (one copy is enough
+    // for everything this run could not use of it).
+    private string? _keptCopy;
+
     private PreferenceStore(string? path) => FilePath = path;
 
     /// <summary>The file the store commits to; null for a store that lives in memory only.</summary>
@@ -88,6 +92,7 @@ public sealed class PreferenceStore
         {
             AtomicFile.Write(FilePath, Serialize());
             _dirty = false;
+            _keptCopy = null;
             CommitCount++;
             return true;
         }
@@ -97,6 +102,18 @@ public sealed class PreferenceStore
             FailedCommits++;
             return false;
         }
+    }
+
+    /// <summary>
+    /// Keeps the file as it is on disk as <c>prefs.json.skipped-&lt;UTC time&gt;</c>, before a commit
+    /// rewrites values that could not be used as they were (a reader of the store found one damaged).
+    /// Asked again before the next commit, it gives the same copy. Null for a store in memory, with
+    /// no file yet, or when no copy could be made.
+    /// </summary>
+    public string? KeepCopy()
+    {
+        if (FilePath == null || !File.Exists(FilePath)) return null;
+        return _keptCopy ??= StoredFile.KeepCopy(FilePath, "skipped");
     }
 
     /// <summary>Whether values changed since the last commit.</summary>
@@ -156,7 +173,7 @@ public sealed class PreferenceStore
         Read(root, "string", _strings, skipped, n => n.GetValueKind() == JsonValueKind.String ? n.GetValue<string>() : null);
         if (skipped.Count == 0) return;
         // The next commit rewrites the file without them; a copy keeps what the player had.
-        var copy = StoredFile.KeepCopy(FilePath, "skipped");
+        var copy = KeepCopy();
         var names = string.Join(", ", skipped.Take(5)) + (skipped.Count > 5 ? ", …" : "");
         Log.Error($"設定ファイルの値 {skipped.Count} 個は不正なので読み飛ばした ({names}): {FilePath}"
                   + (copy != null ? $"; 元のファイルは {copy} に残した" : ""));

@@ -1,6 +1,4 @@
 using System.Globalization;
-using System.Text.Json;
-using Pyramid.Engine.Diagnostics;
 using Pyramid.Util;
 
 namespace Pyramid.Save;
@@ -50,13 +48,22 @@ public sealed partial class SD_GameLog
         {
             var text = SaveUtility.GetString(m_strKeyHeader, "");
             if (text.Length == 0) return;
-            if (!Overwrite(text))
+            // Members that read overwrite the counts, others are ignored. A damaged text must not
+            // stop the start nor cost the counts that still read: the record is written back whole
+            // at the next save, once the text is in the log and the store's file has a copy.
+            var skipped = new List<string>();
+            var members = RecordText.ReadMembers(text, out bool bWhole);
+            foreach (var member in members)
             {
-                // A damaged text must not stop the start: keep the counts we have and write them
-                // back at the next save, so the damage is repaired once.
-                Log.Error(m_strKeyHeader + "は不正");
-                m_bChange = true;
+                bool isPlay = member.Name == PLAY_COUNT_MEMBER;
+                if (!isPlay && member.Name != CLEAR_COUNT_MEMBER) continue;
+                if (member.AsInt() is not { } value) skipped.Add(member.Name);
+                else if (isPlay) m_nPlayCount = value;
+                else m_nClearCount = value;
             }
+            if (bWhole && skipped.Count == 0) return;
+            RecordText.ReportDamage(m_strKeyHeader, text, skipped, bWhole);
+            m_bChange = true;
         }
 
         public void Save(bool force)
@@ -69,40 +76,5 @@ public sealed partial class SD_GameLog
         public string ToJson()
             => "{\"" + PLAY_COUNT_MEMBER + "\":" + m_nPlayCount.ToString(CultureInfo.InvariantCulture)
                + ",\"" + CLEAR_COUNT_MEMBER + "\":" + m_nClearCount.ToString(CultureInfo.InvariantCulture) + "}";
-
-        // Members that are present overwrite the counts, others are ignored. False when the text is
-        // not a JSON object. A count member that is not a 32-bit integer is skipped with one line
-        // naming it (and the text, so its value is not lost) while the other member still counts;
-        // the record is then written back whole at the next save.
-        private bool Overwrite(string text)
-        {
-            try
-            {
-                using var doc = JsonDocument.Parse(text);
-                var root = doc.RootElement;
-                if (root.ValueKind != JsonValueKind.Object) return false;
-                foreach (var member in root.EnumerateObject())
-                {
-                    var isPlay = member.NameEquals(PLAY_COUNT_MEMBER);
-                    if (!isPlay && !member.NameEquals(CLEAR_COUNT_MEMBER)) continue;
-                    var value = ReadInt(member.Value);
-                    if (value == null)
-                    {
-                        Log.Error($"{m_strKeyHeader}の{member.Name}は不正なので読み飛ばした: {text}");
-                        m_bChange = true;
-                    }
-                    else if (isPlay) m_nPlayCount = value.Value;
-                    else m_nClearCount = value.Value;
-                }
-                return true;
-            }
-            catch (JsonException)
-            {
-                return false;
-            }
-        }
-
-        private static int? ReadInt(JsonElement value)
-            => value.ValueKind == JsonValueKind.Number && value.TryGetInt32(out var n) ? n : null;
     }
 }

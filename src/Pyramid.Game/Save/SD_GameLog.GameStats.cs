@@ -1,6 +1,4 @@
 using System.Globalization;
-using System.Text.Json;
-using Pyramid.Engine.Diagnostics;
 using Pyramid.Util;
 
 namespace Pyramid.Save;
@@ -62,13 +60,31 @@ public sealed partial class SD_GameLog
         {
             var text = SaveUtility.GetString(m_strKey, "");
             if (text.Length == 0) return;
-            if (Overwrite(text)) return;
-            // Damaged: start this mode's figures again rather than stop the start; written back once.
-            Log.Error(m_strKey + "は不正");
-            BEST_SECONDS_VALUE = NONE;
-            FEWEST_MOVES_VALUE = NONE;
-            STREAK_VALUE = 0;
-            BEST_STREAK_VALUE = 0;
+            // As the mode's game record: every member that reads counts, the others keep their
+            // values, and a damaged text is reported with a copy kept before it is written back.
+            var skipped = new List<string>();
+            var members = RecordText.ReadMembers(text, out bool bWhole);
+            foreach (var m in members)
+            {
+                switch (m.Name)
+                {
+                    case BEST_SECONDS:
+                        if (m.AsDouble(NONE) is { } seconds) BEST_SECONDS_VALUE = seconds < 0 ? NONE : seconds; else skipped.Add(m.Name);
+                        break;
+                    case FEWEST_MOVES:
+                        if (m.AsInt(NONE, Defines.Game.MAX_COUNT) is { } moves) FEWEST_MOVES_VALUE = moves; else skipped.Add(m.Name);
+                        break;
+                    case STREAK:
+                        if (m.AsInt(0, Defines.Game.MAX_COUNT) is { } streak) STREAK_VALUE = streak; else skipped.Add(m.Name);
+                        break;
+                    case BEST_STREAK:
+                        if (m.AsInt(0, Defines.Game.MAX_COUNT) is { } best) BEST_STREAK_VALUE = best; else skipped.Add(m.Name);
+                        break;
+                }
+            }
+            BEST_STREAK_VALUE = Math.Max(BEST_STREAK_VALUE, STREAK_VALUE);
+            if (bWhole && skipped.Count == 0) return;
+            RecordText.ReportDamage(m_strKey, text, skipped, bWhole);
             m_bChange = true;
         }
 
@@ -84,43 +100,5 @@ public sealed partial class SD_GameLog
                + ",\"" + FEWEST_MOVES + "\":" + FEWEST_MOVES_VALUE.ToString(CultureInfo.InvariantCulture)
                + ",\"" + STREAK + "\":" + STREAK_VALUE.ToString(CultureInfo.InvariantCulture)
                + ",\"" + BEST_STREAK + "\":" + BEST_STREAK_VALUE.ToString(CultureInfo.InvariantCulture) + "}";
-
-        private bool Overwrite(string text)
-        {
-            try
-            {
-                using var doc = JsonDocument.Parse(text);
-                var root = doc.RootElement;
-                if (root.ValueKind != JsonValueKind.Object) return false;
-                double seconds = NONE;
-                int moves = NONE, streak = 0, best = 0;
-                foreach (var m in root.EnumerateObject())
-                {
-                    if (m.NameEquals(BEST_SECONDS))
-                    {
-                        if (m.Value.ValueKind != JsonValueKind.Number || !m.Value.TryGetDouble(out seconds) || !double.IsFinite(seconds) || seconds < NONE) return false;
-                    }
-                    else if (m.NameEquals(FEWEST_MOVES)) { if (!ReadCount(m.Value, NONE, out moves)) return false; }
-                    else if (m.NameEquals(STREAK)) { if (!ReadCount(m.Value, 0, out streak)) return false; }
-                    else if (m.NameEquals(BEST_STREAK)) { if (!ReadCount(m.Value, 0, out best)) return false; }
-                }
-                BEST_SECONDS_VALUE = seconds < 0 ? NONE : seconds;
-                FEWEST_MOVES_VALUE = moves;
-                STREAK_VALUE = streak;
-                BEST_STREAK_VALUE = Math.Max(best, streak);
-                return true;
-            }
-            catch (JsonException)
-            {
-                return false;
-            }
-        }
-
-        private static bool ReadCount(JsonElement value, int min, out int n)
-        {
-            if (value.ValueKind == JsonValueKind.Number && value.TryGetInt32(out n) && n >= min && n <= Defines.Game.MAX_COUNT) return true;
-            n = 0;
-            return false;
-        }
     }
 }

@@ -37,6 +37,12 @@ public static class SaveUtility
     /// <summary>Commits the store to disk now.</summary>
     public static void Save() => Store.Save();
 
+    /// <summary>
+    /// Keeps a copy of the store's file as it is, before a value read from it as damaged is written
+    /// back; the copy's path, or null when there is no file to copy.
+    /// </summary>
+    public static string? KeepCopyOfStore() => Store.KeepCopy();
+
     private static int ConvertBool2Int(bool bValue) => bValue ? BOOL_TRUE : BOOL_FALSE;
 
     private static bool ConvertInt2Bool(int nValue)

@@ -95,25 +95,40 @@ public class SaveDataManagerTests : PersistenceTestBase
         Assert.Single(Events("UpdateSaveData"));
     }
 
+    /// <summary>
+    /// A record text that is no whole JSON object (cut off, say) keeps every member that reads; the
+    /// text is in the log line and in a copy of the store's file, made before anything is rewritten
+    /// (one copy, however many records were damaged), and the record is written back repaired.
+    /// </summary>
     [Theory]
-    [InlineData("[1,2]")]
-    [InlineData("\"text\"")]
-    [InlineData("{\"m_nPlayCount\":12")]
-    public void AGameRecordThatIsNotAJsonObjectKeepsItsCountsAndIsRewrittenAtTheNextSave(string damaged)
+    [InlineData("[1,2]", 0, 0)]
+    [InlineData("\"text\"", 0, 0)]
+    // A number the text ends in may have lost digits: only members closed by "," or "}" count.
+    [InlineData("{\"m_nPlayCount\":12,\"m_nClearCount\":3", 12, 0)]
+    [InlineData("{\"m_nPlayCount\":12,\"m_nClearCount\":3,", 12, 3)]
+    [InlineData("{\"m_nClearCount\":3,\"m_nPlayCount\":\"1", 0, 3)]
+    [InlineData("{\"m_nPlayCount\":12,\"m_nClearCount\":3} and more", 12, 3)]
+    public void ADamagedGameRecordKeepsWhatReads_ItsTextInTheLogAndInACopyOfTheStore(string damaged, int play, int clear)
     {
         StartManager();
         store.SetString(NormalKey, damaged);
+        store.SetString("SD_GameLog::GAME_RECORD_VISIBLE", damaged);
         Restart();
         log.Clear();
         var manager = StartManager();
 
         var record = manager.GAME_LOG!.GetGameRecord(Pyramid.Core.VariableManager.E_GAME_MODE.NORMAL)!;
-        Assert.Equal((0, 0), (record.PLAY_COUNT, record.CLEAR_COUNT));
-        Assert.Equal(new[] { NormalKey + "は不正" }, log.Messages(LogLevel.Error));
+        Assert.Equal((play, clear), (record.PLAY_COUNT, record.CLEAR_COUNT));
+        var copy = Assert.Single(Directory.GetFiles(paths.ConfigDir, "prefs.json.skipped-*"));
+        var errors = log.Messages(LogLevel.Error).ToList();
+        Assert.Equal(2, errors.Count);
+        Assert.StartsWith(NormalKey, errors[0]);
+        Assert.All(errors, line => Assert.EndsWith($": {damaged}; 元の設定ファイルは {copy} に残した", line));
+        Assert.Equal(damaged, Pyramid.Engine.Storage.PreferenceStore.Open(copy).GetString(NormalKey));
         Assert.Contains("Version 0のセーブデータがあった", log.Messages());
 
         manager.SaveAll(false);
-        Assert.Equal("{\"m_nPlayCount\":0,\"m_nClearCount\":0}", store.GetString(NormalKey, ""));
+        Assert.Equal($"{{\"m_nPlayCount\":{play},\"m_nClearCount\":{clear}}}", store.GetString(NormalKey, ""));
     }
 
     [Theory]
@@ -134,7 +149,7 @@ public class SaveDataManagerTests : PersistenceTestBase
 
         Assert.Equal((play, clear), (record.PLAY_COUNT, record.CLEAR_COUNT));
         var line = Assert.Single(log.Messages(LogLevel.Error));
-        Assert.Equal($"{NormalKey}の{bad}は不正なので読み飛ばした: {text}", line);
+        Assert.StartsWith($"{NormalKey}の{bad}は不正なので読み飛ばした: {text}; 元の設定ファイルは ", line);
         // Written back whole at the next save, so the next finished game counts on from the kept members.
         manager.SaveAll(false);
         Assert.Equal($"{{\"m_nPlayCount\":{play},\"m_nClearCount\":{clear}}}", store.GetString(NormalKey, ""));
@@ -163,17 +178,21 @@ public class SaveDataManagerTests : PersistenceTestBase
     [InlineData("{\"bestSeconds\":\"fast\"}", -1.0, -1, 0, 0, true)]
     [InlineData("{\"streak\":-4}", -1.0, -1, 0, 0, true)]
     [InlineData("[1,2]", -1.0, -1, 0, 0, true)]
-    public void AModesBestTimeFewestMovesAndStreaksLoadFromTheirOwnKey_ADamagedTextStartsThemAgain(
+    [InlineData("{\"bestSeconds\":83.5,\"fewestMoves\":\"few\",\"streak\":1,\"bestStreak\":3}", 83.5, -1, 1, 3, true)]
+    [InlineData("{\"bestSeconds\":83.5,\"fewestMoves\":50,\"streak\":1,\"bestStr", 83.5, 50, 1, 1, true)]
+    public void AModesBestTimeFewestMovesAndStreaksLoadFromTheirOwnKey_ADamagedTextKeepsWhatReads(
         string text, double best, int fewest, int streak, int bestStreak, bool damaged)
     {
         store.SetString(SD_GameLog.KEY_GAME_STATS_VISIBLE, text);
         var stats = StartManager().GAME_LOG!.GetGameStats(Pyramid.Core.VariableManager.E_GAME_MODE.VISIBLE)!;
         Assert.Equal((best, fewest, streak, bestStreak), (stats.BEST_SECONDS_VALUE, stats.FEWEST_MOVES_VALUE, stats.STREAK_VALUE, stats.BEST_STREAK_VALUE));
-        Assert.Equal(damaged, log.Entries.Any(e => e.Message == SD_GameLog.KEY_GAME_STATS_VISIBLE + "は不正"));
+        var errors = log.Messages(LogLevel.Error).Where(m => m.StartsWith(SD_GameLog.KEY_GAME_STATS_VISIBLE, StringComparison.Ordinal)).ToList();
+        Assert.Equal(damaged ? 1 : 0, errors.Count);
+        if (damaged) Assert.Contains(": " + text, errors[0]);
         // The normal mode has played nothing: no key of its own appears.
         SaveDataManager.instance.SaveAll(false);
         Assert.False(store.HasKey(SD_GameLog.KEY_GAME_STATS_NORMAL));
-        if (damaged) Assert.Equal("{\"bestSeconds\":-1,\"fewestMoves\":-1,\"streak\":0,\"bestStreak\":0}", store.GetString(SD_GameLog.KEY_GAME_STATS_VISIBLE));
+        if (damaged) Assert.Equal(stats.ToJson(), store.GetString(SD_GameLog.KEY_GAME_STATS_VISIBLE));
     }
 
     [Fact]
