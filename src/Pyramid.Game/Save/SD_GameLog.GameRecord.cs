@@ -49,8 +49,8 @@ public sealed partial class SD_GameLog
             var text = SaveUtility.GetString(m_strKeyHeader, "");
             if (text.Length == 0) return;
             // Members that read overwrite the counts, others are ignored. A damaged text must not
-            // stop the start nor cost the counts that still read: the record is written back whole
-            // at the next save, once the text is in the log and the store's file has a copy.
+            // stop the start nor cost the counts that still read: the record is written back whole,
+            // once the text is in the log and the store's file has a copy.
             var skipped = new List<string>();
             var members = RecordText.ReadMembers(text, out bool bWhole);
             foreach (var member in members)
@@ -63,7 +63,10 @@ public sealed partial class SD_GameLog
             }
             if (bWhole && skipped.Count == 0) return;
             RecordText.ReportDamage(m_strKeyHeader, text, skipped, bWhole);
+            // Written back repaired at once: the start's own commit keeps the repair, so the damage
+            // is reported and copied once rather than at every start until a game is counted.
             m_bChange = true;
+            Save(false);
         }
 
         public void Save(bool force)

@@ -85,7 +85,10 @@ public sealed partial class SD_GameLog
             BEST_STREAK_VALUE = Math.Max(BEST_STREAK_VALUE, STREAK_VALUE);
             if (bWhole && skipped.Count == 0) return;
             RecordText.ReportDamage(m_strKey, text, skipped, bWhole);
+            // Written back repaired at once: the start's own commit keeps the repair, so the damage
+            // is reported and copied once rather than at every start until a game is counted.
             m_bChange = true;
+            Save(false);
         }
 
         public void Save(bool force)

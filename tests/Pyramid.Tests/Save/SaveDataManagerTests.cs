@@ -127,8 +127,15 @@ public class SaveDataManagerTests : PersistenceTestBase
         Assert.Equal(damaged, Pyramid.Engine.Storage.PreferenceStore.Open(copy).GetString(NormalKey));
         Assert.Contains("Version 0のセーブデータがあった", log.Messages());
 
-        manager.SaveAll(false);
+        // Written back repaired at once, so the start's own commit keeps the repair.
         Assert.Equal($"{{\"m_nPlayCount\":{play},\"m_nClearCount\":{clear}}}", store.GetString(NormalKey, ""));
+
+        // Repaired by the first commit: the next start has nothing to report and copies nothing.
+        Restart();
+        log.Clear();
+        StartManager();
+        Assert.Empty(log.Messages(LogLevel.Error));
+        Assert.Single(Directory.GetFiles(paths.ConfigDir, "prefs.json.skipped-*"));
     }
 
     [Theory]
