@@ -209,6 +209,38 @@ public class ContinueGameTests : AppTestBase
         Assert.True(SavedNow(), "the new game is kept from its deal on");
     }
 
+    /// <summary>
+    /// A game in progress whose table was made a clear by hand (every pyramid card marked removed) is
+    /// no game the rules played: not offered, set aside, and nothing is counted.
+    /// </summary>
+    [Fact]
+    public void AGameMadeAClearByHandIsSetAsideAndCountsNothing()
+    {
+        StartAtMenu(realGame: true);
+        StartGame(MenuScene.NormalGamePath);
+        PlaySomeMoves();
+        Assert.True(SavedNow());
+        var path = Path.Combine(paths.ConfigDir, SavedGameFile.FILE_NAME);
+        var root = System.Text.Json.Nodes.JsonNode.Parse(File.ReadAllText(path))!.AsObject();
+        var tables = root["tables"]!.AsArray();
+        int current = (int)root["current"]!;
+        var parts = ((string)tables[current]!).Split('.');
+        // Each pyramid entry keeps its card and is marked removed, uncovered.
+        var pyramid = Convert.FromHexString(parts[0]).Select(b => (byte)((b & 0x3F) | 0x80)).ToArray();
+        tables[current] = $"{Convert.ToHexString(pyramid)}.{parts[1]}.{parts[2]}.{parts[3]}";
+        var forged = root.ToJsonString();
+        Assert.Null(TableSnapshot.FromText((string)tables[current]!)!.Validate());
+
+        Restart();
+        File.WriteAllText(path, forged);
+        StartAtMenu(realGame: true);
+        Assert.False(IsActive(MenuScene.ContinuePath));
+        Assert.False(SavedGameFile.Exists());
+        Assert.Equal(forged, File.ReadAllText(Assert.Single(Directory.GetFiles(paths.ConfigDir, SavedGameFile.FILE_NAME + ".corrupt-*"))));
+        Assert.Equal(0, GAME_LOG.PLAY_COUNT);
+        Assert.Equal(0, GAME_LOG.GetGameRecord(E_GAME_MODE.NORMAL)!.CLEAR_COUNT);
+    }
+
     [Theory]
     [InlineData("{ not json")]
     [InlineData("{\"format\":\"something-else\",\"version\":1}")]
