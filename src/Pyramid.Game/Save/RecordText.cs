@@ -63,8 +63,8 @@ internal static class RecordText
     }
 
     /// <summary>
-    /// Says once that a record's text was damaged (the members skipped, or that the text was broken),
-    /// with the text, after keeping a copy of the store: the record is written back repaired later.
+    /// Says that a record's text was damaged (the members skipped, or that the text was broken), with
+    /// the text, after keeping a copy of the store: the caller then writes the record back repaired.
     /// </summary>
     public static void ReportDamage(string strKey, string text, IReadOnlyList<string> skipped, bool bWhole)
     {
