@@ -45,12 +45,14 @@ int failures = 0;
 if (finder)
 {
     Console.WriteLine($"Losing-move finder: {games} lost games of random play per reuse setting, {threads} threads, seed {seed}");
-    Console.WriteLine("reuse  games played  lost from deal  lost later  wrong  finder p50 ms  p99 ms  max ms  solves p50/max");
+    Console.WriteLine("Finder times: side by side with the checks on every thread, then again one game after the other on one thread (as at the end of a game)");
+    Console.WriteLine("reuse  games played  lost from deal  lost later  wrong  side by side p50/p99/max ms  one thread p50/p99/max ms  solves p50/max");
     foreach (int reuse in reuses)
     {
         // Lost games, checked against the solver's answer on every table of the game.
         int found = 0, fromDeal = 0, wrong = 0, played = 0;
         var times = new ConcurrentBag<(double ms, int solves)>();
+        var histories = new ConcurrentBag<(int index, UndoHistory history)>();
         SimulatedGames.ForEach(games * 20, threads, () => (finder: new LosingMoveFinder(), solver: new PyramidSolver()), (i, s) =>
         {
             if (Volatile.Read(ref found) >= games) return;
@@ -61,6 +63,7 @@ if (finder)
             long start = Stopwatch.GetTimestamp();
             var report = s.finder.Find(driver.HISTORY!, ALL)!;
             times.Add((Stopwatch.GetElapsedTime(start).TotalMilliseconds, s.finder.Solves));
+            histories.Add((i, driver.HISTORY!));
 
             var line = TableHistory.Line(driver.HISTORY!);
             int firstLost = -1;
@@ -78,10 +81,19 @@ if (finder)
             if (!right) Interlocked.Increment(ref wrong);
         });
         var sorted = times.Select(t => t.ms).Order().ToList();
+        var alone = new LosingMoveFinder();
+        var aloneTimes = new List<double>();
+        foreach (var (_, history) in histories.OrderBy(h => h.index))
+        {
+            long start = Stopwatch.GetTimestamp();
+            alone.Find(history, ALL);
+            aloneTimes.Add(Stopwatch.GetElapsedTime(start).TotalMilliseconds);
+        }
+        aloneTimes.Sort();
         var solves = times.Select(t => t.solves).Order().ToList();
         failures += wrong;
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"{reuse,5}  {played,12}  {fromDeal,14}  {Math.Min(found, games) - fromDeal,10}  {wrong,5}  {At(sorted, 0.5),13:0.000}  {At(sorted, 0.99),6:0.00}  {sorted[^1],6:0.0}  {At(solves, 0.5)}/{solves[^1]}"));
+            $"{reuse,5}  {played,12}  {fromDeal,14}  {Math.Min(found, games) - fromDeal,10}  {wrong,5}  {At(sorted, 0.5),12:0.000} / {At(sorted, 0.99),6:0.00} / {sorted[^1],6:0.0}  {At(aloneTimes, 0.5),10:0.000} / {At(aloneTimes, 0.99),6:0.00} / {aloneTimes[^1],6:0.0}  {At(solves, 0.5)}/{solves[^1]}"));
     }
 }
 

@@ -19,13 +19,17 @@ namespace Pyramid.Rules;
 /// </summary>
 public sealed class DealGrader
 {
-    /// <summary>Scores below these are <see cref="DealGrade.EASY"/>, <see cref="DealGrade.NORMAL"/>, <see cref="DealGrade.HARD"/>; the rest are <see cref="DealGrade.VERY_HARD"/>.
-    /// Per reuse setting (0, 1, 2): with fewer reuses every deal is harder, and the grades are meant within one setting.</summary>
+    /// <summary>
+    /// Scores from these on are <see cref="DealGrade.NORMAL"/>, <see cref="DealGrade.HARD"/> and
+    /// <see cref="DealGrade.VERY_HARD"/>, per reuse setting (0, 1, 2): about the quarters of the
+    /// winnable deals of each setting in the grade bench, so each grade holds about a quarter of them.
+    /// A grade is meant within its setting: fewer reuses make every deal harder to clear.
+    /// </summary>
     private static readonly double[][] s_arThresholds =
     [
-        [4.0, 6.0, 8.0],
-        [4.0, 6.0, 8.0],
-        [4.0, 6.0, 8.0],
+        [4.5, 5.9, 7.7],
+        [4.5, 6.6, 8.8],
+        [2.7, 4.8, 7.3],
     ];
 
     /// <summary>Per move off the line; most are decided in microseconds, a few losing ones early in a deal would take the solver a long while.</summary>
