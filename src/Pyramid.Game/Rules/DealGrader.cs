@@ -25,19 +25,18 @@ public sealed class DealGrader
     /// winnable deals of each setting in the grade bench, so each grade holds about a quarter of them.
     /// A grade is meant within its setting: fewer reuses make every deal harder to clear.
     /// </summary>
-    private static readonly double[][] s_arThresholds =
-    [
-        [4.5, 5.9, 7.7],
-        [4.5, 6.6, 8.8],
-        [2.7, 4.8, 7.3],
-    ];
+    private static (double normal, double hard, double veryHard) Thresholds(int nResetDeck) => nResetDeck switch
+    {
+        <= 0 => (4.5, 5.9, 7.7),
+        1 => (4.5, 6.6, 8.8),
+        _ => (2.7, 4.8, 7.3),
+    };
 
     /// <summary>Per move off the line; most are decided in microseconds, a few losing ones early in a deal would take the solver a long while.</summary>
     public static readonly TimeSpan DEFAULT_MOVE_BUDGET = TimeSpan.FromMilliseconds(2);
 
     private readonly PyramidSolver m_Solver;
     private CancellationTokenSource? m_Limit;
-    private CancellationToken m_LimitOuter;
 
     /// <summary>How long the solver may look at one move off the line before the move is taken as a trap.</summary>
     public TimeSpan MoveBudget { get; init; } = DEFAULT_MOVE_BUDGET;
@@ -70,14 +69,27 @@ public sealed class DealGrader
     /// <summary>The grade of a score under a reuse setting (more reuses than 2 are graded as 2).</summary>
     public static DealGrade GradeOf(double fScore, int nResetDeck)
     {
-        var thresholds = s_arThresholds[Math.Clamp(nResetDeck, 0, s_arThresholds.Length - 1)];
-        int grade = 0;
-        while (grade < thresholds.Length && fScore >= thresholds[grade]) grade++;
-        return (DealGrade)grade;
+        var (normal, hard, veryHard) = Thresholds(nResetDeck);
+        if (fScore < normal) return DealGrade.EASY;
+        if (fScore < hard) return DealGrade.NORMAL;
+        return fScore < veryHard ? DealGrade.HARD : DealGrade.VERY_HARD;
     }
 
     /// <summary>Grades a deal (its 52 cards: the pyramid slots in order, then the stock in draw order). Null when cancelled.</summary>
     public DealGrading? Grade(IReadOnlyList<int> cards, int nResetDeck, PyramidRule.E_CLEAR_CONDITION eClear, CancellationToken cancel = default)
+    {
+        try
+        {
+            return GradeLine(cards, nResetDeck, eClear, cancel);
+        }
+        finally
+        {
+            m_Limit?.Dispose();
+            m_Limit = null;
+        }
+    }
+
+    private DealGrading? GradeLine(IReadOnlyList<int> cards, int nResetDeck, PyramidRule.E_CLEAR_CONDITION eClear, CancellationToken cancel)
     {
         long start = Stopwatch.GetTimestamp();
         var deal = SolverTable.FromDeal(cards, nResetDeck, eClear);
@@ -149,19 +161,13 @@ public sealed class DealGrader
         return new DealGrading(GradeOf(score, nResetDeck), score, moves.Count, choices, solves, undecided, nodes);
     }
 
+    // One timer for the whole deal, armed afresh for each move; a new one only after it fired.
     private CancellationToken Limit(CancellationToken cancel)
     {
         if (m_Limit == null || !m_Limit.TryReset())
         {
             m_Limit?.Dispose();
             m_Limit = CancellationTokenSource.CreateLinkedTokenSource(cancel);
-            m_LimitOuter = cancel;
-        }
-        else if (m_LimitOuter != cancel)
-        {
-            m_Limit.Dispose();
-            m_Limit = CancellationTokenSource.CreateLinkedTokenSource(cancel);
-            m_LimitOuter = cancel;
         }
         m_Limit.CancelAfter(MoveBudget);
         return m_Limit.Token;

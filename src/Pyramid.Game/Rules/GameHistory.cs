@@ -18,7 +18,7 @@ public sealed class GameHistory
     public const int MAX_JSON_CHARS = 64 * 1024;
 
     /// <summary>Upper ends of the clearing-time buckets, in seconds: under 1, 2, 3, 5, 10 and 20 minutes, then the rest.</summary>
-    public static readonly IReadOnlyList<double> DEFAULT_TIME_BUCKETS = [60, 120, 180, 300, 600, 1200];
+    public static readonly IReadOnlyList<double> DEFAULT_TIME_BUCKETS = new List<double> { 60, 120, 180, 300, 600, 1200 }.AsReadOnly();
 
     private const int VERSION = 1;
 
