@@ -13,12 +13,14 @@ using Pyramid.TestSupport;
 //   --plays P       games each player plays on every graded deal (default 5)
 //   --sample N      instead, grade N winnable deals whatever their grades (for setting the thresholds)
 //   --deciles       also print the win rates per twentieth of the score (for setting the thresholds)
+//   --graded N      time N searches for a winnable deal of each grade from random numbers, one thread
 //   --reuse LIST    reuse settings, comma-separated (default 0,1,2)
 //   --threads T     threads side by side (default 4); the costs are timed on them, one solver each
 //   --seed S        seed of the deal numbers and the players (default 1)
 // With neither --finder nor --grades both run.
 int games = 1000, perGrade = 2000, sample = 0, plays = 5, threads = 4, seed = 1;
 bool finder = false, grades = false, deciles = false;
+int gradedSearches = 0;
 var reuses = new List<int> { 0, 1, 2 };
 for (int i = 0; i < args.Length; i++)
 {
@@ -27,6 +29,7 @@ for (int i = 0; i < args.Length; i++)
         case "--finder": finder = true; break;
         case "--grades": grades = true; break;
         case "--deciles": deciles = true; break;
+        case "--graded": gradedSearches = int.Parse(args[++i], CultureInfo.InvariantCulture); break;
         case "--games": games = int.Parse(args[++i], CultureInfo.InvariantCulture); break;
         case "--per-grade": perGrade = int.Parse(args[++i], CultureInfo.InvariantCulture); break;
         case "--sample": sample = int.Parse(args[++i], CultureInfo.InvariantCulture); break;
@@ -37,7 +40,7 @@ for (int i = 0; i < args.Length; i++)
         default: Console.Error.WriteLine($"unknown option {args[i]}"); return 2;
     }
 }
-if (!finder && !grades) finder = grades = true;
+if (!finder && !grades && gradedSearches == 0) finder = grades = true;
 Log.SetConsoleEnabled(false);
 const PyramidRule.E_CLEAR_CONDITION ALL = PyramidRule.E_CLEAR_CONDITION.ALL_PYRAMID_CARDS_RELEASE;
 int failures = 0;
@@ -163,6 +166,32 @@ if (grades)
     Console.WriteLine("| reuse | grade | deals | random player wins | greedy player wins |");
     Console.WriteLine("|---|---|---|---|---|");
     foreach (var row in rows) Console.WriteLine(row);
+}
+if (gradedSearches > 0)
+{
+    Console.WriteLine($"Searches for a winnable deal of a grade, from cold, one thread: {gradedSearches} per grade and reuse setting, seed {seed}");
+    Console.WriteLine("| reuse | grade | p50 | p99 | max | winnable deals graded per find |");
+    Console.WriteLine("|---|---|---|---|---|---|");
+    foreach (int reuse in reuses)
+    {
+        foreach (var grade in Enum.GetValues<DealGrade>())
+        {
+            var times = new List<double>();
+            long graded = 0;
+            for (int k = 0; k < gradedSearches; k++)
+            {
+                var search = new GradedDealSearch();
+                long start = Stopwatch.GetTimestamp();
+                var found = search.Find(SimulatedGames.DealNumberOf(seed * 1000 + reuse * 10 + (int)grade, k), reuse, ALL, grade, CancellationToken.None);
+                times.Add(Stopwatch.GetElapsedTime(start).TotalMilliseconds);
+                graded += search.Graded;
+                if (found == null) failures++;
+            }
+            times.Sort();
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                $"| {reuse} | {DealGrader.NameOf(grade)} | {At(times, 0.5):0.0} ms | {At(times, 0.99):0.0} ms | {times[^1]:0.0} ms | {(double)graded / gradedSearches:0.0} |"));
+        }
+    }
 }
 return failures == 0 ? 0 : 1;
 

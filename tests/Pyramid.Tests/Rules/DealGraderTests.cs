@@ -75,6 +75,26 @@ public class DealGraderTests
         Assert.Equal(["やさしい", "ふつう", "むずかしい", "とてもむずかしい"], Enum.GetValues<DealGrade>().Select(DealGrader.NameOf));
     }
 
+    [Theory]
+    [InlineData(1, DealGrade.EASY)]
+    [InlineData(1, DealGrade.VERY_HARD)]
+    [InlineData(2, DealGrade.NORMAL)]
+    [InlineData(2, DealGrade.HARD)]
+    public void A_search_for_a_grade_finds_a_winnable_deal_of_that_grade(int reuse, DealGrade grade)
+    {
+        var search = new GradedDealSearch();
+        var (number, grading) = search.Find(DealNumber.MIN, reuse, ALL, grade, CancellationToken.None)!.Value;
+        Assert.Equal(grade, grading.Grade);
+        Assert.True(search.Graded >= 1);
+        Assert.True(new PyramidSolver(16).IsWinnable(SolverTable.FromDeal(DealNumber.GetCards(number), reuse)));
+        // Graded without running out of time, the deal's grade does not depend on the machine.
+        if (grading.Undecided == 0) Assert.Equal(grade, Unlimited().Grade(DealNumber.GetCards(number), reuse, ALL)!.Grade);
+
+        using var cancel = new CancellationTokenSource();
+        cancel.Cancel();
+        Assert.Null(search.Find(DealNumber.MIN, reuse, ALL, grade, cancel.Token));
+    }
+
     /// <summary>−Σ ln(winnable share) over the line's tables, every legal move given to the solver.</summary>
     private static double ScoreBySolvingEverything(List<int> cards, int reuse, IReadOnlyList<SolverMove> line, PyramidSolver solver)
     {
