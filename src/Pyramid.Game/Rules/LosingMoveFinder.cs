@@ -25,23 +25,27 @@ public sealed class LosingMoveFinder
     public int Solves { get; private set; }
 
     /// <summary>As <see cref="Find(IReadOnlyList{TableSnapshot}, PyramidRule.E_CLEAR_CONDITION, CancellationToken)"/> on the game's line (what was undone is not part of it).</summary>
-    public LosingMoveReport? Find(UndoHistory history, PyramidRule.E_CLEAR_CONDITION eClear, CancellationToken cancel = default)
-        => Find(TableHistory.Line(history), eClear, cancel);
+    public LosingMoveReport? Find(UndoHistory history, PyramidRule.E_CLEAR_CONDITION eClear, CancellationToken cancel = default,
+        Func<TableSnapshot, bool?>? known = null)
+        => Find(TableHistory.Line(history), eClear, cancel, known);
 
     /// <summary>
     /// Looks at a game's tables from the deal on (each one action after the one before). Null when
-    /// cancelled, or when there is no table at all.
+    /// cancelled, or when there is no table at all. <paramref name="known"/> may answer for tables
+    /// already solved during the game (the header's winnable mark works every table out): a table it
+    /// answers for is not solved again, so with the mark on the end of a game costs no solving at all.
     /// </summary>
-    public LosingMoveReport? Find(IReadOnlyList<TableSnapshot> line, PyramidRule.E_CLEAR_CONDITION eClear, CancellationToken cancel = default)
+    public LosingMoveReport? Find(IReadOnlyList<TableSnapshot> line, PyramidRule.E_CLEAR_CONDITION eClear, CancellationToken cancel = default,
+        Func<TableSnapshot, bool?>? known = null)
     {
         Solves = 0;
         if (line.Count == 0) return null;
-        var atStart = IsWinnable(line[0], eClear, cancel);
+        var atStart = IsWinnable(line[0], eClear, cancel, known);
         if (atStart == null) return null;
         if (atStart == false) return LosingMoveReport.NotWinnableFromStart();
 
         int last = line.Count - 1;
-        var atEnd = last == 0 ? true : IsWinnable(line[last], eClear, cancel);
+        var atEnd = last == 0 ? true : IsWinnable(line[last], eClear, cancel, known);
         if (atEnd == null) return null;
         if (atEnd == true) return LosingMoveReport.NeverLost(line[last], last);
 
@@ -50,7 +54,7 @@ public sealed class LosingMoveFinder
         while (hi - lo > 1)
         {
             int mid = lo + (hi - lo) / 2;
-            var won = IsWinnable(line[mid], eClear, cancel);
+            var won = IsWinnable(line[mid], eClear, cancel, known);
             if (won == null) return null;
             if (won == true) lo = mid; else hi = mid;
         }
@@ -58,8 +62,9 @@ public sealed class LosingMoveFinder
         return LosingMoveReport.LostAt(hi, action, line[lo]);
     }
 
-    private bool? IsWinnable(TableSnapshot table, PyramidRule.E_CLEAR_CONDITION eClear, CancellationToken cancel)
+    private bool? IsWinnable(TableSnapshot table, PyramidRule.E_CLEAR_CONDITION eClear, CancellationToken cancel, Func<TableSnapshot, bool?>? known)
     {
+        if (known?.Invoke(table) is { } answer) return answer;
         Solves++;
         var result = m_Solver.Solve(TableHistory.ToSolverTable(table, eClear, m_Scratch), cancel);
         return result.Cancelled ? null : result.Winnable;

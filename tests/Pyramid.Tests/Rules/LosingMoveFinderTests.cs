@@ -54,6 +54,11 @@ public class LosingMoveFinderTests
             else if (report.LosingAction != TableHistory.ActionBetween(line[firstLost - 1], line[firstLost]) || report.LosingAction == null)
                 failures.Add($"{where}: the losing action is wrong");
             if (s.finder.Solves > 2 + (int)Math.Ceiling(Math.Log2(line.Count))) failures.Add($"{where}: {s.finder.Solves} solver calls for {line.Count} tables");
+            // With every table's answer known from the game (the winnable mark), nothing is solved and the answer is the same.
+            var answers = new Dictionary<TableSnapshot, bool>();
+            for (int k = 0; k < line.Count; k++) answers.TryAdd(line[k], winnable[k]);
+            var fromKnown = s.finder.Find(driver.HISTORY!, ALL, known: t => answers.TryGetValue(t, out bool w) ? w : null);
+            if (s.finder.Solves != 0 || fromKnown?.LosingMove != report.LosingMove) failures.Add($"{where}: the known answers were not used");
         });
         Assert.True(found >= LOST_GAMES, $"only {found} lost games");
         Assert.Empty(failures);
