@@ -40,6 +40,13 @@ public static class DailyDeal
         return DealNumber.MIN + (int)(z % DealNumber.MAX);
     }
 
+    /// <summary>
+    /// Whether the calendar offers the deal of <paramref name="date"/> on <paramref name="today"/>:
+    /// today's, and the past days back to the same day of the month before (played again for the
+    /// practice; only today's counts in <see cref="DailyRecord"/>). Days after today are not offered.
+    /// </summary>
+    public static bool IsOffered(DateOnly date, DateOnly today) => date <= today && date >= today.AddMonths(-1);
+
     /// <summary>The day's deal number; null only when cancelled. Keep the solver for the program's life.</summary>
     public static int? NumberOf(DateOnly date, PyramidSolver solver, CancellationToken cancel = default)
     {

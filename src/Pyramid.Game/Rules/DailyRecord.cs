@@ -85,7 +85,6 @@ public sealed class DailyRecord
             if (day == DateOnly.MinValue) break;
             day = day.AddDays(-1);
         }
-        // A run reaching back past the kept days may have gone on before them.
         return run;
     }
 

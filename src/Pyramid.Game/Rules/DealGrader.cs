@@ -12,8 +12,13 @@ namespace Pyramid.Rules;
 /// bench (bench/README.md), which checks that simulated players win less often on every harder grade.
 /// <para>
 /// Kings are never tried: taking one away only widens what can be played, so it is never a mistake.
-/// The line's own move is known to keep the table winnable. Everything else is solved, so grading
-/// costs a few dozen solver calls; with a cancellation token it answers nothing when stopped.
+/// The line's own move is known to keep the table winnable, and so is a removal of pyramid cards that
+/// the line makes later; a move found losing stays losing after the line's move when the two can be
+/// made in either order. Everything else is solved, a few dozen solver calls a deal. A move the
+/// solver cannot decide within <see cref="MoveBudget"/> counts as a trap, and past
+/// <see cref="TotalBudget"/> every move not yet looked at does too, so the slowest deals' grades may
+/// depend on the machine's speed (<see cref="DealGrading.Undecided"/> tells), the others' never.
+/// With a cancellation token it answers nothing when stopped.
 /// </para>
 /// One instance is used by one thread at a time; it keeps its solver between deals.
 /// </summary>

@@ -40,4 +40,17 @@ public sealed class LosingMoveReport
 
     /// <summary>Where <see cref="LastWinnableTable"/> stands in the game's line (0 is the deal); -1 when there is none.</summary>
     public int LastWinnableIndex { get; }
+
+    /// <summary>
+    /// What the result screen says of a game that was not cleared: "この配りは最初から解けませんでした",
+    /// "12手目の「♥3と♣10を取り除く」で解けなくなりました", or, for a game given up while it could still
+    /// be cleared, "やめた時点では、まだ解ける状態でした".
+    /// </summary>
+    public string Describe()
+    {
+        if (!WinnableFromStart) return "この配りは最初から解けませんでした";
+        if (LosingMove == 0) return "やめた時点では、まだ解ける状態でした";
+        string move = LosingMove.ToString(System.Globalization.CultureInfo.InvariantCulture) + "手目";
+        return LosingAction is { } action ? move + "の「" + TableHistory.Describe(action) + "」で解けなくなりました" : move + "で解けなくなりました";
+    }
 }

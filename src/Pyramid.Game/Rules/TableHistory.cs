@@ -58,4 +58,16 @@ public static class TableHistory
         }
         return removed is 1 or 2 ? SolverMove.Remove(first, second) : null;
     }
+
+    /// <summary>
+    /// A move in the game's words, the cards with their coloured suit marks: "山札からカードを引く",
+    /// "山札を再使用する", "♠Kを取り除く", "♥3と♣10を取り除く".
+    /// </summary>
+    public static string Describe(SolverMove move) => move.Kind switch
+    {
+        SolverMove.E_KIND.DRAW => "山札からカードを引く",
+        SolverMove.E_KIND.RESET_DECK => "山札を再使用する",
+        _ when move.Card2 == Trump.INVALID_ID => Trump.GetColorSuitAndNumberName(move.Card) + "を取り除く",
+        _ => Trump.GetColorSuitAndNumberName(move.Card) + "と" + Trump.GetColorSuitAndNumberName(move.Card2) + "を取り除く",
+    };
 }

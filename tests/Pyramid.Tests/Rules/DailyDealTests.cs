@@ -41,6 +41,16 @@ public class DailyDealTests
         Assert.Equal(numbers[10], DailyDeal.NumberOf(first.AddDays(10), new PyramidSolver(16)));
     }
 
+    [Theory]
+    [InlineData("2027-03-31", "2027-03-31", true)]
+    [InlineData("2027-02-28", "2027-03-31", true)]
+    [InlineData("2027-02-27", "2027-03-31", false)]
+    [InlineData("2027-01-15", "2027-02-15", true)]
+    [InlineData("2027-01-14", "2027-02-15", false)]
+    [InlineData("2027-02-16", "2027-02-15", false)]
+    public void The_calendar_offers_today_and_the_month_before_it(string date, string today, bool offered)
+        => Assert.Equal(offered, DailyDeal.IsOffered(DateOnly.Parse(date, System.Globalization.CultureInfo.InvariantCulture), DateOnly.Parse(today, System.Globalization.CultureInfo.InvariantCulture)));
+
     [Fact]
     public void A_cancelled_search_gives_no_number()
     {

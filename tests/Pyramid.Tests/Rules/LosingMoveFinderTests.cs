@@ -42,11 +42,12 @@ public class LosingMoveFinderTests
             if (report == null) { failures.Add($"{where}: no report"); return; }
             if (firstLost == 0)
             {
-                if (report.WinnableFromStart || report.LosingMove != 0 || report.LastWinnableTable != null)
+                if (report.WinnableFromStart || report.LosingMove != 0 || report.LastWinnableTable != null || report.Describe() != "この配りは最初から解けませんでした")
                     failures.Add($"{where}: the deal was never winnable, the report says move {report.LosingMove}");
                 return;
             }
             Interlocked.Increment(ref lostMidGame);
+            if (!report.Describe().StartsWith($"{firstLost}手目の「", StringComparison.Ordinal)) failures.Add($"{where}: {report.Describe()}");
             if (!report.WinnableFromStart || report.LosingMove != firstLost)
                 failures.Add($"{where}: lost at move {firstLost}, the report says {report.LosingMove}");
             else if (!ReferenceEquals(report.LastWinnableTable, line[firstLost - 1]) || report.LastWinnableIndex != firstLost - 1)
@@ -80,6 +81,7 @@ public class LosingMoveFinderTests
         // Given up after a few moves along the line: the table in play could still be cleared.
         var early = finder.Find(line.Take(4).ToList(), ALL)!;
         Assert.True(early.StillWinnableAtEnd);
+        Assert.Equal("やめた時点では、まだ解ける状態でした", early.Describe());
         Assert.Equal(3, early.LastWinnableIndex);
         Assert.True(number > 0);
     }
@@ -121,6 +123,12 @@ public class LosingMoveFinderTests
         var emptied = TableSnapshot.Of(driver.RULES);
         driver.TapReuse();
         Assert.Equal(SolverMove.ResetDeck, TableHistory.ActionBetween(emptied, TableSnapshot.Of(driver.RULES)));
+
+        Assert.Equal("山札からカードを引く", TableHistory.Describe(SolverMove.Draw));
+        Assert.Equal("山札を再使用する", TableHistory.Describe(SolverMove.ResetDeck));
+        Assert.Equal(Trump.GetColorSuitAndNumberName(25) + "を取り除く", TableHistory.Describe(SolverMove.Remove(25)));
+        Assert.Equal(Trump.GetColorSuitAndNumberName(28) + "と" + Trump.GetColorSuitAndNumberName(22) + "を取り除く",
+            TableHistory.Describe(SolverMove.Remove(28, 22)));
     }
 
     /// <summary>A winnable deal and the tables of the solver's line through it.</summary>
