@@ -96,6 +96,8 @@ public sealed class DealGrader
 
     private DealGrading? GradeLine(IReadOnlyList<int> cards, int nResetDeck, PyramidRule.E_CLEAR_CONDITION eClear, CancellationToken cancel)
     {
+        // The solver answers a small search even with the token set; a stopped grader answers nothing.
+        if (cancel.IsCancellationRequested) return null;
         long start = Stopwatch.GetTimestamp();
         var deal = SolverTable.FromDeal(cards, nResetDeck, eClear);
         var line = m_Solver.Solve(deal, cancel);
@@ -138,6 +140,7 @@ public sealed class DealGrader
                     undecided++;
                     continue;
                 }
+                if (cancel.IsCancellationRequested) return null;
                 Apply(move);
                 var result = m_Solver.Solve(SolverTable.FromGameInfo(m_GameInfo, eClear), Limit(cancel));
                 here.RestoreTo(m_Rules);

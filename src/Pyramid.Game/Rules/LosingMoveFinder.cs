@@ -65,6 +65,8 @@ public sealed class LosingMoveFinder
     private bool? IsWinnable(TableSnapshot table, PyramidRule.E_CLEAR_CONDITION eClear, CancellationToken cancel, Func<TableSnapshot, bool?>? known)
     {
         if (known?.Invoke(table) is { } answer) return answer;
+        // The solver answers a small search even with the token set; a stopped finder answers nothing.
+        if (cancel.IsCancellationRequested) return null;
         Solves++;
         var result = m_Solver.Solve(TableHistory.ToSolverTable(table, eClear, m_Scratch), cancel);
         return result.Cancelled ? null : result.Winnable;

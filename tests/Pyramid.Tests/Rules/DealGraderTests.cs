@@ -43,7 +43,7 @@ public class DealGraderTests
     }
 
     [Fact]
-    public void A_deal_that_cannot_be_cleared_has_no_grade_and_one_out_of_time_takes_every_unsolved_move_as_a_trap()
+    public void A_deal_that_cannot_be_cleared_has_no_grade_and_one_out_of_time_takes_every_unsolved_move_as_a_trap_and_a_stopped_one_answers_nothing()
     {
         var solver = new PyramidSolver(16);
         int lost = Enumerable.Range(1, 1000).First(n => !solver.IsWinnable(SolverTable.FromDeal(DealNumber.GetCards(n), 0)));
@@ -58,6 +58,10 @@ public class DealGraderTests
         Assert.Equal(0, rushed.Solves);
         Assert.True(rushed.Score >= full.Score);
         Assert.True(rushed.Undecided >= full.Solves);
+
+        using var cancel = new CancellationTokenSource();
+        cancel.Cancel();
+        Assert.Null(Unlimited().Grade(cards, 2, ALL, cancel.Token));
     }
 
     [Theory]
