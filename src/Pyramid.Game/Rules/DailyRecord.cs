@@ -55,7 +55,7 @@ public sealed class DailyRecord
     {
         if (dealDate != playedOn) return false;
         var day = m_Days.GetValueOrDefault(dealDate) ?? new DailyDay(dealDate, 0, false, null, null);
-        var plays = Math.Min(day.Plays + 1, int.MaxValue - 1);
+        int plays = day.Plays < int.MaxValue ? day.Plays + 1 : int.MaxValue;
         if (bCleared && double.IsFinite(fSeconds) && fSeconds >= 0 && nMoves >= 0)
         {
             day = day with
