@@ -58,10 +58,22 @@ public class RandomPlaySimulation
         return result;
     }
 
-    public void PlayOne(int nResetDeck, Result result)
+    public void PlayOne(int nResetDeck, Result result) => Play(RulesDriver.DealShuffled(nResetDeck, m_nUndoPercent > 0), result);
+
+    /// <summary>
+    /// Plays one game of the given deal to its end and hands back the finished table; with
+    /// <paramref name="bKeepHistory"/> (or undo) the driver keeps the game's undo history.
+    /// </summary>
+    public RulesDriver PlayDeal(List<int> cards, int nResetDeck, Result result, bool bKeepHistory = false)
+    {
+        var driver = RulesDriver.Deal(cards, nResetDeck, bKeepHistory || m_nUndoPercent > 0);
+        Play(driver, result);
+        return driver;
+    }
+
+    private void Play(RulesDriver driver, Result result)
     {
         bool undo = m_nUndoPercent > 0;
-        var driver = RulesDriver.DealShuffled(nResetDeck, undo);
         result.games++;
         int seen = 0;
         if (undo)
