@@ -90,7 +90,7 @@ public class LosingMoveFinderTests
     public void Only_the_line_to_the_table_in_play_counts_and_a_stopped_search_answers_nothing()
     {
         var (_, line) = WinnableDealLine(2);
-        var history = UndoHistory.FromStates(line, 3, 3)!;
+        var history = UndoHistory.FromStates(line, 3, line.Count - 1, out _)!;
         Assert.Equal(line.Take(4), TableHistory.Line(history));
         Assert.True(new LosingMoveFinder(new PyramidSolver(16)).Find(history, ALL)!.StillWinnableAtEnd);
         Assert.Null(new LosingMoveFinder(new PyramidSolver(16)).Find([], ALL));
