@@ -34,8 +34,8 @@ public static class SaveUtility
     public static void DeleteKey(string key) => Store.DeleteKey(key);
     public static void DeleteAll() => Store.DeleteAll();
 
-    /// <summary>Commits the store to disk now.</summary>
-    public static void Save() => Store.Save();
+    /// <summary>Commits the store to disk now; false (after one error line) when it could not.</summary>
+    public static bool Save() => Store.Save();
 
     private static int ConvertBool2Int(bool bValue) => bValue ? BOOL_TRUE : BOOL_FALSE;
 
