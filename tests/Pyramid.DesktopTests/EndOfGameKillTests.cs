@@ -1,6 +1,5 @@
 using System.Diagnostics;
 using System.Globalization;
-using System.Text.Json;
 using Pyramid.Core;
 using Pyramid.DesktopTests.Support;
 using Pyramid.Engine;
@@ -23,6 +22,7 @@ namespace Pyramid.DesktopTests;
 public class EndOfGameKillTests
 {
     private static readonly TimeSpan Patience = TimeSpan.FromSeconds(60);
+    private static readonly object ServerStart = new();
     private readonly XvfbFixture _x;
     private readonly ITestOutputHelper _out;
 
@@ -68,7 +68,10 @@ public class EndOfGameKillTests
         Directory.CreateDirectory(data.Combine("config"));
         File.WriteAllText(data.Combine("config", SavedGameFile.FILE_NAME), game);
         string detail = "";
-        using (var x = XvfbFixture.StartPrivate())
+        XvfbFixture server;
+        // One at a time: two servers started at once can both take the same free display number.
+        lock (ServerStart) server = XvfbFixture.StartPrivate();
+        using (var x = server)
         {
             var heartbeat = new Heartbeat(data.Combine("heartbeat"));
             using var run = ProgramRunner.Start(["--scene", "Menu", "--heartbeat", heartbeat.Path, "--print-play-waits"], x.Display, data.Path);
@@ -99,21 +102,13 @@ public class EndOfGameKillTests
         // The next start: the menu looks at the saved game (and drops one that was counted), then the program ends.
         using (var next = ProgramRunner.Run(["--scene", "Menu", "--frames", "30"], _x.Display, data.Path, Patience))
             Assert.True(next.ExitCode == 0, next.StandardError);
-        return new Outcome(attack, seconds, GamesCounted(data), File.Exists(data.Combine("config", SavedGameFile.FILE_NAME)), detail);
+        return new Outcome(attack, seconds, StoredPrefs.GamesCounted(data), File.Exists(data.Combine("config", SavedGameFile.FILE_NAME)), detail);
     }
 
     private static void Click(Xdo xdo, string window, int w, int h, Vector2 design)
     {
         float scale = Math.Min(w / 1080f, h / 1920f);
         xdo.Click(window, (int)MathF.Round(w / 2f + design.x * scale), (int)MathF.Round(h / 2f - design.y * scale), holdSeconds: 0.08);
-    }
-
-    private static int GamesCounted(TempFolder data)
-    {
-        var path = data.Combine("config", "prefs.json");
-        if (!File.Exists(path)) return 0;
-        using var doc = JsonDocument.Parse(File.ReadAllBytes(path));
-        return doc.RootElement.TryGetProperty("int", out var ints) && ints.TryGetProperty(SD_GameLog.GetKey(SD_GameLog.E_KEY.PLAY_COUNT), out var n) ? n.GetInt32() : 0;
     }
 
     /// <summary>
