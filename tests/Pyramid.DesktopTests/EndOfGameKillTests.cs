@@ -1,12 +1,10 @@
 using System.Diagnostics;
 using System.Globalization;
-using Pyramid.Core;
 using Pyramid.DesktopTests.Support;
 using Pyramid.Engine;
 using Pyramid.Rules;
 using Pyramid.Save;
 using Pyramid.SceneData;
-using Pyramid.TestSupport;
 using Xunit;
 using Xunit.Abstractions;
 
@@ -111,56 +109,11 @@ public class EndOfGameKillTests
         xdo.Click(window, (int)MathF.Round(w / 2f + design.x * scale), (int)MathF.Round(h / 2f - design.y * scale), holdSeconds: 0.08);
     }
 
-    /// <summary>
-    /// A game one draw from its end, as the program writes it: a deal played by the plain policy (the
-    /// first legal removal, else a draw; no reuse) that ends with a draw after which nothing can be
-    /// taken, recorded up to that draw. The cards come from the rules at run time.
-    /// </summary>
+    /// <summary>A game one draw from its end: a plain game that ends with a draw after which nothing can be taken, up to that draw.</summary>
     private static string NearEndGame()
     {
-        for (int seed = 1; seed < 5000; seed++)
-        {
-            var cards = SeededDeal.Of(seed);
-            var moves = PlainPolicy(RulesDriver.Deal(cards, 0), out var end);
-            if (end != MoveRules.E_END_STATE.OUT_OF_MOVES || moves[^1] is not [(RulesDriver.E_ACTION.DeckChange, _)]) continue;
-            var driver = RulesDriver.Deal(cards, 0, bUndo: true);
-            foreach (var move in moves.Take(moves.Count - 1))
-                foreach (var (action, index) in move) driver.Do(action, index);
-            Assert.Equal(MoveRules.E_END_STATE.PLAYING, driver.END);
-            return new SavedGame(VariableManager.E_GAME_MODE.NORMAL, 0, 42, driver.HISTORY!).ToJson();
-        }
-        throw new InvalidOperationException("no deal ends on a draw");
-    }
-
-    private static List<List<(RulesDriver.E_ACTION, int)>> PlainPolicy(RulesDriver driver, out MoveRules.E_END_STATE end)
-    {
-        var moves = new List<List<(RulesDriver.E_ACTION, int)>>();
-        while (driver.END == MoveRules.E_END_STATE.PLAYING && moves.Count < 500)
-        {
-            var move = new List<(RulesDriver.E_ACTION, int)>();
-            var selects = driver.RULES.SEARCH.GetReleasableCardSelects();
-            if (selects.Count > 0)
-            {
-                foreach (int card in selects[0])
-                {
-                    var info = driver.GAME_INFO;
-                    move.Add(info.GetLastOpenDeckCard() == card && info.GetLastOpenDeckInfo() is { release: false }
-                        ? (RulesDriver.E_ACTION.UsedCardSelect, -1)
-                        : (RulesDriver.E_ACTION.PyramidCardSelect, info.GetPyramidCardInfoIndex(card)));
-                    driver.Do(move[^1].Item1, move[^1].Item2);
-                }
-                move.Add((RulesDriver.E_ACTION.Decide, -1));
-                driver.PressDecide();
-            }
-            else if (driver.RULES.IsDeckChangeAvailable())
-            {
-                move.Add((RulesDriver.E_ACTION.DeckChange, -1));
-                driver.TapStock();
-            }
-            else break;
-            moves.Add(move);
-        }
-        end = driver.END;
-        return moves;
+        var (cards, moves, at) = PlainPlay.Find((moves, end)
+            => end == MoveRules.E_END_STATE.OUT_OF_MOVES && moves[^1].IsDraw ? moves.Count - 1 : -1);
+        return PlainPlay.SavedBefore(cards, moves, at);
     }
 }
