@@ -218,27 +218,7 @@ public class ContinueGameTests : AppTestBase
         USER.RESET_DECK = 0;
         StartGame(MenuScene.NormalGamePath);
         var progress = SceneObject.FindObjectOfType<PlayProgress>()!;
-        string? lastFile = null;
-        for (int n = 0; n < 400 && !IsActive(CenterInfo); n++)
-        {
-            progress.FlushWrites();
-            lastFile = File.ReadAllText(SavedGameFile.PATH);
-            var selects = Main!.GetReleasableCardSelects();
-            if (selects.Count > 0)
-            {
-                foreach (int card in selects[0])
-                {
-                    var top = Info.GetLastOpenDeckInfo();
-                    Tap(top != null && !top.release && top.cardID == card ? Waste : Cards + Info.GetPyramidCardInfoIndex(card));
-                    Settle();
-                }
-                Tap(Decide);
-            }
-            else Tap(Stock);
-            Assert.True(host.RunUntil(() => IsActive(CenterInfo) || Main!.PHASE == GC_Main.E_PHASE.Wait, 60 * 30));
-            host.Frames(1);
-        }
-        Assert.True(IsActive(CenterInfo), "the game did not end");
+        var lastFile = PlayToTheEnd(progress);
 
         // The frame the end message shows: the count is on the disk with the game's identity, the file goes after it.
         var stored = PreferenceStore.Open(paths.PreferencesFile);
@@ -265,6 +245,58 @@ public class ContinueGameTests : AppTestBase
         Assert.False(IsActive(MenuScene.ContinuePath));
         Assert.False(SavedGameFile.Exists());
         Assert.Equal(1, GAME_LOG.PLAY_COUNT);
+    }
+
+    [Fact]
+    public void AGameWhoseCountCannotBeWrittenKeepsItsFile_AndIsCountedOnceTheStoreCanBeWrittenAgain()
+    {
+        StartAtMenu(realGame: true);
+        USER.RESET_DECK = 0;
+        StartGame(MenuScene.NormalGamePath);
+        // The settings file cannot be replaced (a folder stands in its place) when the game ends.
+        var prefs = paths.PreferencesFile;
+        File.Move(prefs, prefs + ".away");
+        Directory.CreateDirectory(prefs);
+        PlayToTheEnd(SceneObject.FindObjectOfType<PlayProgress>()!);
+        SceneObject.FindObjectOfType<PlayProgress>()!.FlushWrites();
+        Assert.True(SavedGameFile.Exists(), "the game went with no count on the disk");
+        Assert.Equal(1, GAME_LOG.PLAY_COUNT);
+
+        // The folder goes; the commit at the end of the run takes the count, and the next start drops the file.
+        Directory.Delete(prefs);
+        File.Move(prefs + ".away", prefs);
+        Restart();
+        StartAtMenu(realGame: true);
+        Assert.False(IsActive(MenuScene.ContinuePath));
+        Assert.False(SavedGameFile.Exists());
+        Assert.Equal(1, GAME_LOG.PLAY_COUNT);
+    }
+
+    /// <summary>Plays by the plain policy until the end message shows; returns the saved game's file as it was before the last move.</summary>
+    private string PlayToTheEnd(PlayProgress progress)
+    {
+        string lastFile = "";
+        for (int n = 0; n < 400 && !IsActive(CenterInfo); n++)
+        {
+            progress.FlushWrites();
+            lastFile = File.ReadAllText(SavedGameFile.PATH);
+            var selects = Main!.GetReleasableCardSelects();
+            if (selects.Count > 0)
+            {
+                foreach (int card in selects[0])
+                {
+                    var top = Info.GetLastOpenDeckInfo();
+                    Tap(top != null && !top.release && top.cardID == card ? Waste : Cards + Info.GetPyramidCardInfoIndex(card));
+                    Settle();
+                }
+                Tap(Decide);
+            }
+            else Tap(Stock);
+            Assert.True(host.RunUntil(() => IsActive(CenterInfo) || Main!.PHASE == GC_Main.E_PHASE.Wait, 60 * 30));
+            host.Frames(1);
+        }
+        Assert.True(IsActive(CenterInfo), "the game did not end");
+        return lastFile;
     }
 
     [Theory]
