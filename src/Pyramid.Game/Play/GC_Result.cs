@@ -1,5 +1,4 @@
 using System.Collections;
-using Pyramid.Core;
 using Pyramid.Engine;
 using Pyramid.Services;
 using Pyramid.Util;
