@@ -177,6 +177,7 @@ public sealed class DesktopHost : Game
         }
         _drawnThisFrame = false;
         _window.Settle(_clock.Elapsed);
+        if (_options.ShowRequested?.Invoke() == true) _window.BringToFront();
 
         var (w, h) = _window.DrawableSize();
         if (_updatedWhileOpening)

@@ -62,6 +62,12 @@ public sealed class DesktopHostOptions
     /// <summary>Called with the name of each step of opening the window, up to the first frame (start-up timing).</summary>
     public Action<string>? Progress { get; set; }
 
+    /// <summary>
+    /// Asked once a frame; when it answers true the window is brought to the front (restored first when
+    /// minimised): another start of the program asked for this copy (null: never asked).
+    /// </summary>
+    public Func<bool>? ShowRequested { get; set; }
+
     /// <summary>Called once, right after the first frame was presented.</summary>
     public Action? FirstFramePresented { get; set; }
 }

@@ -122,6 +122,20 @@ internal sealed class DesktopWindow
     /// <summary>Whether the window is where it is going to stay (its landing place checked).</summary>
     public bool Placed => _wantedAt == null;
 
+    /// <summary>Brings the window to the front and gives it the focus, restoring it first when it is minimised.</summary>
+    public void BringToFront()
+    {
+        Log.Info("ウィンドウを前に出す(もう一度起動された)");
+        try
+        {
+            if ((SDL_GetWindowFlags(Window.Handle) & WindowMinimized) != 0) SDL_RestoreWindow(Window.Handle);
+            SDL_RaiseWindow(Window.Handle);
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException) { }
+    }
+
+    private const uint WindowMinimized = 0x40;
+
     /// <summary>Whether a window manager has put a frame around the window (it told the frame's size).</summary>
     private bool Framed()
     {
@@ -232,6 +246,15 @@ internal sealed class DesktopWindow
 
     [DllImport("libSDL2-2.0.so.0", CallingConvention = CallingConvention.Cdecl)]
     private static extern void SDL_SetWindowMinimumSize(IntPtr window, int minWidth, int minHeight);
+
+    [DllImport("libSDL2-2.0.so.0", CallingConvention = CallingConvention.Cdecl)]
+    private static extern uint SDL_GetWindowFlags(IntPtr window);
+
+    [DllImport("libSDL2-2.0.so.0", CallingConvention = CallingConvention.Cdecl)]
+    private static extern void SDL_RestoreWindow(IntPtr window);
+
+    [DllImport("libSDL2-2.0.so.0", CallingConvention = CallingConvention.Cdecl)]
+    private static extern void SDL_RaiseWindow(IntPtr window);
 
     [DllImport("libSDL2-2.0.so.0", CallingConvention = CallingConvention.Cdecl)]
     private static extern int SDL_GetWindowBordersSize(IntPtr window, out int top, out int left, out int bottom, out int right);

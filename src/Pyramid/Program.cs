@@ -82,6 +82,14 @@ public static class Program
             Log.Warning($"ログファイルを開けない: {paths.LogFile}: {e.Message}");
         }
 
+        // One copy per data folder: a second start shows the running one and ends.
+        using var folderLock = TakeDataFolder(paths);
+        if (folderLock == null)
+        {
+            RemoveFileLog(fileLog);
+            return 0;
+        }
+
         try
         {
             StartupTrace.Mark("log-open");
@@ -122,6 +130,7 @@ public static class Program
                 PlacementPath = Path.Combine(paths.ConfigDir, WindowPlacement.FileName),
                 Icon = (AppIcon.Size, AppIcon.Draw()),
                 HeartbeatPath = cl.HeartbeatPath,
+                ShowRequested = folderLock.Held ? folderLock.TakeShowRequest : null,
                 MaxFrames = cl.Frames,
                 ExitAfterSeconds = cl.ExitAfterSeconds,
                 FirstFramePresented = () =>
@@ -163,6 +172,26 @@ public static class Program
         {
             RemoveFileLog(fileLog);
         }
+    }
+
+    /// <summary>
+    /// The data folder's lock, or null when another copy runs on the folder: it was asked to bring its
+    /// window to the front and this start says so and ends. Should the other copy not take the request
+    /// (it was just ending), the lock is tried once more.
+    /// </summary>
+    private static FolderLock? TakeDataFolder(DataPaths paths)
+    {
+        for (var attempt = 0; attempt < 2; attempt++)
+        {
+            if (FolderLock.TryAcquire(paths.ConfigDir) is { } held) return held;
+            if (FolderLock.AskToShow(paths.ConfigDir, TimeSpan.FromSeconds(3)))
+            {
+                Console.Error.WriteLine($"pyramid: the game is already running with the data folder {paths.Root}: its window was brought to the front");
+                return null;
+            }
+        }
+        Console.Error.WriteLine($"pyramid: the game is already running with the data folder {paths.Root} (it did not answer)");
+        return null;
     }
 
     private static int FontsOrExit(Task<bool> usable)

@@ -2,6 +2,8 @@ using System.Diagnostics;
 using System.Globalization;
 using Pyramid.DesktopTests.Support;
 using Pyramid.Engine;
+using Pyramid.Save;
+using Pyramid.TestSupport;
 using Pyramid.SceneData;
 using Xunit;
 
@@ -143,6 +145,44 @@ public class UndoAndContinueWindowTests
         redone = window.Keys(redone, "ctrl+shift+z");
         // Nothing left to redo: the whole picture is the one after the third draw.
         Assert.Equal(0, redone.Differing(shots[3]));
+        Assert.False(run.HasExited, run.StandardError);
+    }
+
+    [DesktopFact(NeedsXdotool = true)]
+    public void WithNoAnimationAnUndoneRemovalShowsTheCardsItUncoveredFaceDownAgain()
+    {
+        // A game continued just before a removal that uncovers a card, with アニメーション なし.
+        var (cards, moves, at) = PlainPlay.Find((moves, _) => moves.FindIndex(m => m.Uncovered.Count > 0));
+        using var data = new TempFolder();
+        Directory.CreateDirectory(data.Combine("config"));
+        File.WriteAllText(data.Combine("config", SavedGameFile.FILE_NAME), PlainPlay.SavedBefore(cards, moves, at));
+        File.WriteAllText(data.Combine("config", "prefs.json"),
+            $"{{\"int\":{{\"{PlayOptions.KEY_ANIMATION}\":{(int)PlayOptions.E_ANIMATION.NONE}}}}}");
+        var heartbeat = new Heartbeat(data.Combine("heartbeat"));
+        using var run = ProgramRunner.Start(["--scene", MenuScene.Name, "--heartbeat", heartbeat.Path], _x.Display, data.Path);
+        var window = new Window(_x.Display, run.Pid);
+        Assert.True(heartbeat.WaitFor("scene", MenuScene.Name, Patience, out _), run.StandardError);
+        var clock = Stopwatch.StartNew();
+        while (!heartbeat.WaitFor("scene", MainScene.Name, TimeSpan.FromSeconds(1), out _))
+        {
+            Assert.True(clock.Elapsed < Patience, "the game was not continued");
+            window.ClickOnly(window.Grab(), MenuScene.ContinuePosition);
+        }
+
+        var before = window.Still();
+        var shot = before;
+        foreach (var (action, index) in moves[at].Steps)
+        {
+            shot = window.Click(shot, action switch
+            {
+                RulesDriver.E_ACTION.PyramidCardSelect => MainSceneWidgets.PyramidCardPosition(index),
+                RulesDriver.E_ACTION.UsedCardSelect => MainSceneWidgets.DiscardPosition,
+                _ => MainSceneWidgets.CommandPosition,
+            });
+        }
+        var undone = window.Click(shot, MainSceneWidgets.UndoPosition);
+        // Above the undo row, whose redo button now lights up.
+        Assert.Equal(0, undone.Differing(before, -760));
         Assert.False(run.HasExited, run.StandardError);
     }
 

@@ -65,6 +65,10 @@ public sealed class DrawListComparison
                 }
             }
         }
+        // A corner that is no number (a widget scaled or turned by 0 / 0) bounds nothing: the rectangle
+        // would be NaN and the place repainted never, so everything is drawn again.
+        if (!float.IsFinite(xMin) || !float.IsFinite(xMax) || !float.IsFinite(yMin) || !float.IsFinite(yMax))
+            return DrawDamage.All;
         if (xMin > xMax) return DrawDamage.None;
         // A pixel of margin for linear filtering and rounding at the edges.
         return new DrawDamage(false, new Rect(xMin - 2, yMin - 2, xMax - xMin + 4, yMax - yMin + 4));

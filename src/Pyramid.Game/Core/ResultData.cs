@@ -22,6 +22,12 @@ public sealed class ResultData
     /// </summary>
     public int resetDeckSetting = -1;
 
+    /// <summary>
+    /// The game was counted in the statistics (and committed) when it ended, so the result scene does
+    /// not count it again. False for an outcome the play scene did not count.
+    /// </summary>
+    public bool counted;
+
     public void Clear()
     {
         clear = false;
@@ -30,5 +36,6 @@ public sealed class ResultData
         elapsedSeconds = 0;
         moves = 0;
         resetDeckSetting = -1;
+        counted = false;
     }
 }

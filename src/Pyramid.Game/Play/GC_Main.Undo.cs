@@ -1,6 +1,8 @@
 using System.Collections;
 using System.Globalization;
+using Pyramid.Core;
 using Pyramid.Engine;
+using Pyramid.Engine.Diagnostics;
 using Pyramid.Rules;
 using Pyramid.Save;
 using Pyramid.Sound;
@@ -87,14 +89,37 @@ public sealed partial class GC_Main
         UpdatePlayRecord();
     }
 
-    /// <summary>The game is over: the clock stops, no undo is offered, and there is nothing left to continue.</summary>
+    /// <summary>
+    /// The game is over: the clock stops, no undo is offered, the outcome is counted, and there is
+    /// nothing left to continue. The count is committed first, with the game's identity, and the saved
+    /// game removed after it: killed at any moment, the program leaves the game either in progress or
+    /// counted on the disk, and a saved game left beside its count is known as counted at the next
+    /// start. Should the commit fail, the saved game stays: the next start offers the ended table,
+    /// which ends again and is counted then.
+    /// </summary>
     private void EndProgress()
     {
         m_bGameOver = true;
-        PROGRESS.m_bClockRunning = false;
+        var progress = PROGRESS;
+        progress.m_bClockRunning = false;
         m_UIs.m_UI_UndoRedo?.gameObject.SetActive(false);
-        PROGRESS.DropSaved();
         UpdatePlayRecord();
+
+        var result = VariableManager.instance.resultData;
+        result.clear = m_GameInfo.IsClear();
+        result.releasedPyramidCardNum = m_GameInfo.GetPyramidCardReleaseCount();
+        result.coveredPyramidCardNum = m_GameInfo.GetPyramidCardCoveredCount();
+        result.elapsedSeconds = progress.m_fElapsedSeconds;
+        result.moves = progress.MOVES;
+        result.resetDeckSetting = progress.m_nResetDeckSetting;
+        var log = SaveDataManager.instance.GAME_LOG;
+        if (log == null)
+        {
+            Log.Error("GAME_LOGは無効");
+            return;
+        }
+        result.counted = true;
+        if (log.CountGame(VariableManager.instance.gameMode, result, progress.m_strGameId)) progress.DropSaved();
     }
 
     private void UpdateUndoButtons() => m_UIs.m_UI_UndoRedo?.SetUndoable(HISTORY.CanUndo, HISTORY.CanRedo);

@@ -1,5 +1,4 @@
 using System.Collections;
-using Pyramid.Core;
 using Pyramid.Engine;
 using Pyramid.Services;
 using Pyramid.Util;
@@ -7,8 +6,9 @@ using Pyramid.Util;
 namespace Pyramid.Play;
 
 /// <summary>
-/// The game has ended: records the outcome for the result scene, saves a screenshot of the final
-/// table for sharing, and leaves the table on screen for a moment that a tap can cut short.
+/// The game has ended (its outcome is in the result record and counted already, from the moment it
+/// ended): saves a screenshot of the final table for sharing, and leaves the table on screen for a
+/// moment that a tap can cut short.
 /// </summary>
 public sealed class GC_Result : GameController
 {
@@ -19,15 +19,6 @@ public sealed class GC_Result : GameController
 
     private IEnumerator Run()
     {
-        var result = VariableManager.instance.resultData;
-        result.clear = m_GameInfo.IsClear();
-        result.releasedPyramidCardNum = m_GameInfo.GetPyramidCardReleaseCount();
-        result.coveredPyramidCardNum = m_GameInfo.GetPyramidCardCoveredCount();
-        var progress = m_GameInfoHolder.GetComponent<PlayProgress>();
-        result.elapsedSeconds = progress?.m_fElapsedSeconds ?? 0;
-        result.moves = progress?.MOVES ?? 0;
-        result.resetDeckSetting = progress?.m_nResetDeckSetting ?? -1;
-
         // The previous game's picture must never be shared for this one, even if the capture fails.
         var path = ScreenShot.GetTemporaryFilePath(Defines.FileName.GAME_SS);
         ScreenShot.DeleteFile(path);

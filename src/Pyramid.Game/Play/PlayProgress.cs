@@ -26,6 +26,9 @@ public sealed class PlayProgress : Component
     /// <summary>The number the deal came from; <see cref="DealNumber.NONE"/> for a game continued from an older file.</summary>
     public int m_nDealNumber = DealNumber.NONE;
 
+    /// <summary>This game's identity, written with every saved copy of it and with its count (see <see cref="SavedGame.m_strGameId"/>).</summary>
+    public string m_strGameId = NewGameId();
+
     /// <summary>The game was continued from a saved game rather than dealt anew.</summary>
     public bool m_bResumed;
 
@@ -45,6 +48,7 @@ public sealed class PlayProgress : Component
         m_nResetDeckSetting = nResetDeckSetting;
         m_fElapsedSeconds = 0;
         m_bResumed = false;
+        m_strGameId = NewGameId();
         m_History = new UndoHistory();
         m_History.Start(new MoveRules(info));
     }
@@ -57,11 +61,20 @@ public sealed class PlayProgress : Component
         m_fElapsedSeconds = game.m_fElapsedSeconds;
         m_nDealNumber = game.m_nDealNumber;
         m_History = game.m_History;
+        // A file from before identities gets one now; the first write after the resume carries it.
+        m_strGameId = game.m_strGameId.Length > 0 ? game.m_strGameId : NewGameId();
         m_bResumed = true;
         m_History.CURRENT!.RestoreTo(info);
     }
 
-    public SavedGame ToSavedGame() => new(m_eMode, m_nResetDeckSetting, m_fElapsedSeconds, m_History) { m_nDealNumber = m_nDealNumber };
+    public SavedGame ToSavedGame() => ToSavedGame(m_History);
+
+    private SavedGame ToSavedGame(UndoHistory history)
+        => new(m_eMode, m_nResetDeckSetting, m_fElapsedSeconds, history) { m_nDealNumber = m_nDealNumber, m_strGameId = m_strGameId };
+
+    // From the system's own generator, not the engine's random source: that one deals the cards, and
+    // a seeded run must deal the same cards whatever else asked it for numbers.
+    private static string NewGameId() => Guid.NewGuid().ToString("N");
 
     // A folder that cannot be written fails at every action: one line per failing stretch is enough.
     private volatile bool m_bWriteFailing;
@@ -77,7 +90,7 @@ public sealed class PlayProgress : Component
     public void Save()
     {
         var path = SavedGameFile.PATH;
-        var game = new SavedGame(m_eMode, m_nResetDeckSetting, m_fElapsedSeconds, m_History.Copy()) { m_nDealNumber = m_nDealNumber };
+        var game = ToSavedGame(m_History.Copy());
         Then(() => m_bWriteFailing = !SavedGameFile.WriteText(path, game.ToJson(), m_bWriteFailing));
     }
 

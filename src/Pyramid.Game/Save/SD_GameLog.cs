@@ -28,7 +28,40 @@ public sealed partial class SD_GameLog : SaveData
     public const string KEY_GAME_STATS_NORMAL = nameof(SD_GameLog) + Defines.SaveData.KEY_DELIMITER + "GAME_STATS_NORMAL";
     public const string KEY_GAME_STATS_VISIBLE = nameof(SD_GameLog) + Defines.SaveData.KEY_DELIMITER + "GAME_STATS_VISIBLE";
 
+    /// <summary>
+    /// The identity of the game counted last (<see cref="SavedGame.m_strGameId"/>), committed with its
+    /// count: a saved game that carries it was counted already and is not offered again.
+    /// </summary>
+    public const string KEY_COUNTED_GAME = nameof(SD_GameLog) + Defines.SaveData.KEY_DELIMITER + "COUNTED_GAME";
+
     public static string GetKey(E_KEY eKey) => nameof(SD_GameLog) + Defines.SaveData.KEY_DELIMITER + eKey;
+
+    /// <summary>Whether the game of that identity has been counted already.</summary>
+    public static bool IsCounted(string strGameId)
+        => strGameId.Length > 0 && SaveUtility.GetString(KEY_COUNTED_GAME, "") == strGameId;
+
+    /// <summary>
+    /// Counts a finished game, won or lost, in the total and in its mode's record and figures, and
+    /// commits the store at once, with the game's identity when it has one: a crash or a kill later
+    /// must not take the game back, nor count it twice. False when the commit failed (the counts stay
+    /// in memory and go with the next commit).
+    /// </summary>
+    public bool CountGame(VariableManager.E_GAME_MODE mode, ResultData result, string strGameId)
+    {
+        PLAY_COUNT = PLAY_COUNT + 1;
+        var record = GetGameRecord(mode);
+        if (record != null)
+        {
+            // Counted on from the counts in range, so a damaged record starts again from sound numbers.
+            var clear = record.UsableClearCount;
+            record.PLAY_COUNT = record.UsablePlayCount + 1;
+            record.CLEAR_COUNT = result.clear ? clear + 1 : clear;
+        }
+        GetGameStats(mode)?.AddGame(result.clear, result.elapsedSeconds, result.moves);
+        Save(false);
+        if (strGameId.Length > 0) SaveUtility.SetString(KEY_COUNTED_GAME, strGameId);
+        return SaveUtility.Save();
+    }
 
     public int PLAY_COUNT
     {

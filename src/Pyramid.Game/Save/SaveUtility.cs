@@ -34,8 +34,8 @@ public static class SaveUtility
     public static void DeleteKey(string key) => Store.DeleteKey(key);
     public static void DeleteAll() => Store.DeleteAll();
 
-    /// <summary>Commits the store to disk now.</summary>
-    public static void Save() => Store.Save();
+    /// <summary>Commits the store to disk now; false (after one error line) when it could not.</summary>
+    public static bool Save() => Store.Save();
 
     /// <summary>
     /// Keeps a copy of the store's file as it is, before a value read from it as damaged is written

@@ -13,11 +13,12 @@ namespace Pyramid.Save;
 /// the play time and the moves so far, the deal number, and every table from the deal on with the one
 /// in play (the undo history), so a continued game can still be undone back to its deal.
 /// Its file form is one JSON object:
-/// <c>{"format":"pyramid-game-in-progress","version":1,"mode":0,"resetDeck":2,"deal":123456789,"seconds":83.5,"moves":12,"current":9,"tables":["…", …]}</c>,
+/// <c>{"format":"pyramid-game-in-progress","version":1,"mode":0,"resetDeck":2,"deal":123456789,"game":"3f2a…","seconds":83.5,"moves":12,"current":9,"tables":["…", …]}</c>,
 /// each table in <see cref="TableSnapshot.ToText"/> form.
-/// "deal" came later and is optional: files written before it load as games without a number, and a
-/// program from before it reads these files and ignores it (so the version stays 1). A number whose
-/// deal is not the first table is dropped, not the game.
+/// "deal" and "game" (the game's identity, <see cref="m_strGameId"/>) came later and are optional:
+/// files written before them load as games without a number or identity, and a program from before
+/// them reads these files and ignores them (so the version stays 1). A number whose deal is not the
+/// first table is dropped, not the game.
 /// </summary>
 public sealed class SavedGame
 {
@@ -37,6 +38,13 @@ public sealed class SavedGame
 
     /// <summary>The deal's number, or <see cref="DealNumber.NONE"/> when the file has none.</summary>
     public int m_nDealNumber = DealNumber.NONE;
+
+    /// <summary>
+    /// Which game this is, unique to it (a new one for every deal, the same for every file written of
+    /// it); empty for a file from before it. The statistics keep the identity of the game counted last,
+    /// so a file of a game that was counted and not yet removed is never continued or counted again.
+    /// </summary>
+    public string m_strGameId = "";
 
     public SavedGame() { }
 
@@ -61,6 +69,7 @@ public sealed class SavedGame
             ["resetDeck"] = m_nResetDeckSetting,
         };
         if (m_nDealNumber != DealNumber.NONE) root["deal"] = m_nDealNumber;
+        if (m_strGameId.Length > 0) root["game"] = m_strGameId;
         // Within what a file may hold, so a game kept past the clock's last second still loads.
         root["seconds"] = Math.Round(Math.Clamp(m_fElapsedSeconds, 0, MAX_SECONDS), 3);
         root["moves"] = Math.Min(m_History.MOVES, UndoHistory.MAX_MOVES);
@@ -97,7 +106,12 @@ public sealed class SavedGame
         var history = UndoHistory.FromStates(states, current.Value, moves.Value, out var notOneGame);
         if (history == null) { why = "the tables do not make one game: " + notOneGame; return null; }
         if (history.DEAL!.RESET_DECK_COUNT != r) { why = "the deal's reuses are not the reuse setting"; return null; }
-        return new SavedGame((VariableManager.E_GAME_MODE)mode.Value, r, sec, history) { m_nDealNumber = ReadDealNumber(root, history) };
+        return new SavedGame((VariableManager.E_GAME_MODE)mode.Value, r, sec, history)
+        {
+            m_nDealNumber = ReadDealNumber(root, history),
+            // Optional, like the deal number: a file from before it is a game with no identity yet.
+            m_strGameId = GetString(root, "game") ?? "",
+        };
     }
 
     // Only a number whose deal is this game's first table is kept: a game is worth more than its label.

@@ -52,6 +52,14 @@ public static class SavedGameFile
         }
         var game = SavedGame.FromJson(text, out var why);
         if (game == null) StoredFile.SetAside(path, "遊びかけのゲーム", why ?? "unreadable");
+        else if (SD_GameLog.IsCounted(game.m_strGameId))
+        {
+            // The program ended after the game's count was committed and before this file was
+            // removed: the game is over and counted, so it is neither offered nor counted again.
+            Log.Info("遊びかけのゲームは終わって数えられているので消す");
+            Delete(path);
+            return null;
+        }
         return game;
     }
 

@@ -133,29 +133,23 @@ public class ResultControl : SceneControl
     public bool IsReviewRequest()
         => USER is { REVIEW_REQUEST: true } && VariableManager.instance.resultData.clear;
 
-    /// <summary>Counts the finished game, won or lost, in the total and in its mode's record.</summary>
+    /// <summary>
+    /// Counts the finished game, won or lost, in the total and in its mode's record, unless the play
+    /// scene counted it already at the moment it ended (it does, so that no instant of the way here
+    /// finds the game neither in progress nor counted on the disk).
+    /// </summary>
     public void SaveGameLog()
     {
+        var result = VariableManager.instance.resultData;
+        if (result.counted) return;
         var log = GAME_LOG;
         if (log == null)
         {
             Log.Error("GAME_LOGは無効");
             return;
         }
-        log.PLAY_COUNT = log.PLAY_COUNT + 1;
-        var record = log.GetGameRecord(VariableManager.instance.gameMode);
-        if (record != null)
-        {
-            // Counted on from the counts in range, so a damaged record starts again from sound numbers.
-            var clear = record.UsableClearCount;
-            record.PLAY_COUNT = record.UsablePlayCount + 1;
-            record.CLEAR_COUNT = VariableManager.instance.resultData.clear ? clear + 1 : clear;
-        }
-        var result = VariableManager.instance.resultData;
-        log.GetGameStats(VariableManager.instance.gameMode)?.AddGame(result.clear, result.elapsedSeconds, result.moves);
-        log.Save(false);
-        // A finished game is committed at once: a crash or a kill later in the session must not take it back.
-        SaveUtility.Save();
+        log.CountGame(VariableManager.instance.gameMode, result, "");
+        result.counted = true;
     }
 
     public void SendAnalyticsEndGame()

@@ -178,7 +178,7 @@ public class UI_Card : Component
         {
             double elapsed = Time.timeAsDouble - start;
             if (elapsed - half > TIME_EPSILON) break;
-            SetYAngle(90f * Mathf.Clamp01((float)(elapsed / half)));
+            SetYAngle(90f * Fraction(elapsed, half));
             yield return null;
         }
 
@@ -189,7 +189,7 @@ public class UI_Card : Component
         {
             double elapsed = Time.timeAsDouble - start;
             if (elapsed - half > TIME_EPSILON) break;
-            SetYAngle(90f - 90f * Mathf.Clamp01((float)(elapsed / half)));
+            SetYAngle(90f - 90f * Fraction(elapsed, half));
             yield return null;
         }
 
@@ -213,7 +213,7 @@ public class UI_Card : Component
             double elapsed = Time.timeAsDouble - start;
             if (elapsed - pulse <= TIME_EPSILON)
             {
-                SetAlpha(MathF.Abs(MathF.Cos(MathF.PI * (float)elapsed / pulse)));
+                SetAlpha(MathF.Abs(MathF.Cos(MathF.PI * Fraction(elapsed, pulse))));
                 yield return null;
                 continue;
             }
@@ -246,6 +246,11 @@ public class UI_Card : Component
             m_eState = _animWasFront ? E_STATE.FRONT : E_STATE.BACK;
         }
     }
+
+    // How far into a span the animation is, 0 to 1. With no animation a span is 0 and its step is
+    // done at once: 0 / 0 would make the angle or the alpha NaN for a frame, and a card drawn with
+    // NaN corners is not drawn at all, nor is the place where it was repainted.
+    private static float Fraction(double elapsed, double span) => span > 0 ? Mathf.Clamp01((float)(elapsed / span)) : 1f;
 
     private void SetYAngle(float y)
     {

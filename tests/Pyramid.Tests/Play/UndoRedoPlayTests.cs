@@ -2,7 +2,9 @@ using Pyramid.Core;
 using Pyramid.Engine;
 using Pyramid.Engine.Hosting;
 using Pyramid.Play;
+using Pyramid.Engine.UI;
 using Pyramid.Rules;
+using Pyramid.Save;
 using Pyramid.SceneData;
 using Pyramid.TableUI;
 using Xunit;
@@ -183,6 +185,70 @@ public class UndoRedoPlayTests
         Assert.True(progress.m_fElapsedSeconds > t);
         Assert.Equal("手数 1", f.Host.ReadText(MainSceneWidgets.HeaderMovesPath));
     }
+
+    public static TheoryData<E_GAME_MODE, PlayOptions.E_ANIMATION> ModesAndSpeeds => new()
+    {
+        { E_GAME_MODE.NORMAL, PlayOptions.E_ANIMATION.STANDARD }, { E_GAME_MODE.NORMAL, PlayOptions.E_ANIMATION.FAST },
+        { E_GAME_MODE.NORMAL, PlayOptions.E_ANIMATION.NONE }, { E_GAME_MODE.VISIBLE, PlayOptions.E_ANIMATION.NONE },
+    };
+
+    /// <summary>
+    /// Undoing a removal that uncovered cards shows the pyramid as it was before it, at every speed:
+    /// the uncovered cards turn face down again (or take the covered tint back). Every frame of the
+    /// undo is drawable: no card corner is NaN, and what the screen repaints is a real rectangle, so
+    /// no card is left out of the picture.
+    /// </summary>
+    [Theory]
+    [MemberData(nameof(ModesAndSpeeds))]
+    public void UndoingARemovalThatUncoveredCardsShowsThePyramidAsItWas(E_GAME_MODE mode, PlayOptions.E_ANIMATION speed)
+    {
+        using var f = new PlaySceneFixture(mode, 0, PlayedGames.FindSeed(0, clear: false));
+        PlayOptions.ANIMATION = speed;
+        f.DealAndSettle();
+        var main = f.Main!;
+        List<string> before;
+        int covered;
+        do
+        {
+            Assert.False(f.IsActive(CenterInfoPath), "the game ended before a removal uncovered a card");
+            before = PyramidOnScreen(f);
+            covered = CoveredCount(f);
+            var selects = main.GetReleasableCardSelects();
+            if (selects.Count > 0) Remove(f, selects[0]);
+            else Tap(f, StockPath);
+        } while (CoveredCount(f) == covered || f.IsActive(CenterInfoPath));
+
+        var ui = f.Host.Runtime.GetSystem<UISystem>()!;
+        var drawn = ui.Output.Generation;
+        Assert.True(f.Host.Tap(MainSceneWidgets.UndoPath));
+        for (int frame = 0; frame < 600 && !(main.PHASE == GC_Main.E_PHASE.Wait && frame > 0); frame++)
+        {
+            f.Host.Frames(1);
+            for (int i = 0; i < 28; i++)
+            {
+                var card = f.PyramidCard(i);
+                Assert.True(float.IsFinite(card.transform.localEulerAngles.y) && float.IsFinite(card.GetColor().a), $"card {i} is not drawable in frame {frame}");
+            }
+            if (ui.Output.Generation == drawn) continue;
+            var damage = ui.Output.DamageSince(drawn);
+            drawn = ui.Output.Generation;
+            Assert.True(damage.Whole || (float.IsFinite(damage.Area.width) && float.IsFinite(damage.Area.height)), $"frame {frame} repaints {damage.Area}");
+        }
+        f.Settle();
+        Assert.Equal(before, PyramidOnScreen(f));
+    }
+
+    private static int CoveredCount(PlaySceneFixture f)
+        => Enumerable.Range(0, 28).Count(i => f.GameInfo.GetPyramidCardInfo(i) is { release: false, covered: true });
+
+    /// <summary>The pyramid as the screen shows it: each card hidden, or its picture, tint, turn and state.</summary>
+    private static List<string> PyramidOnScreen(PlaySceneFixture f)
+        => Enumerable.Range(0, 28).Select(i =>
+        {
+            if (!f.IsActive(PyramidCardPath + i)) return $"{i}:hidden";
+            var card = f.PyramidCard(i);
+            return $"{i}:{card.GetComponent<Image>()!.sprite?.name}:{card.GetColor()}:{card.transform.localEulerAngles.y}:{card.m_eState}";
+        }).ToList();
 
     // ---- helpers ----
 

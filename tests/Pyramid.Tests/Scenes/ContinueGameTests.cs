@@ -1,6 +1,7 @@
 using Pyramid.Core;
 using Pyramid.Engine;
 using Pyramid.Engine.Hosting;
+using Pyramid.Engine.Storage;
 using Pyramid.Engine.UI;
 using Pyramid.Play;
 using Pyramid.Rules;
@@ -28,6 +29,7 @@ public class ContinueGameTests : AppTestBase
     private const string Decide = "Canvas/Command/SafeArea/Commands/0";
     private const string MenuButton = "Canvas/Header/SafeArea/Panel/Button";
     private const string MenuEnd = "Canvas/Menu/SafeArea/Panel/Panel/End";
+    private const string CenterInfo = "Canvas/CenterInfo";
 
     private static GC_Main? Main => SceneObject.FindObjectOfType<GC_Main>();
     private static GameInfo Info => SceneObject.FindObjectOfType<GameInfoHolder>(includeInactive: true)!.m_GameInfo;
@@ -239,6 +241,94 @@ public class ContinueGameTests : AppTestBase
         Assert.Equal(forged, File.ReadAllText(Assert.Single(Directory.GetFiles(paths.ConfigDir, SavedGameFile.FILE_NAME + ".corrupt-*"))));
         Assert.Equal(0, GAME_LOG.PLAY_COUNT);
         Assert.Equal(0, GAME_LOG.GetGameRecord(E_GAME_MODE.NORMAL)!.CLEAR_COUNT);
+    }
+
+    [Fact]
+    public void AGameIsCountedOnTheDiskTheMomentItEnds_BeforeItsFileGoes_AndAFileLeftBesideItsCountIsNotCountedAgain()
+    {
+        StartAtMenu(realGame: true);
+        USER.RESET_DECK = 0;
+        StartGame(MenuScene.NormalGamePath);
+        var progress = SceneObject.FindObjectOfType<PlayProgress>()!;
+        var lastFile = PlayToTheEnd(progress);
+
+        // The frame the end message shows: the count is on the disk with the game's identity, the file goes after it.
+        var stored = PreferenceStore.Open(paths.PreferencesFile);
+        Assert.Equal(1, stored.GetInt(SD_GameLog.GetKey(SD_GameLog.E_KEY.PLAY_COUNT)));
+        bool clear = Info.IsClear();
+        int left = 28 - Info.GetPyramidCardReleaseCount();
+        Assert.Equal($"{{\"m_nPlayCount\":1,\"m_nClearCount\":{(clear ? 1 : 0)}}}", stored.GetString(SD_GameLog.GetKey(SD_GameLog.E_KEY.GAME_RECORD_NORMAL)));
+        Assert.Equal(progress.m_strGameId, stored.GetString(SD_GameLog.KEY_COUNTED_GAME));
+        Assert.Contains(progress.m_strGameId, lastFile);
+        Assert.False(SavedNow());
+
+        // The result shows the game and does not count it again.
+        Assert.True(host.RunUntil(() => Scene == "Result", 60 * 20), "no result");
+        host.Frames(1); // the result's first frame hides its buttons
+        Assert.True(host.RunUntil(() => IsActive(ResultScene.NextButtonPath), 60 * 10), "the result's buttons did not appear");
+        Assert.Equal("通常ゲーム\n\n" + (clear ? "成功です\n" : "失敗です\n" + left + "枚が残りました"), host.ReadText(ResultScene.TextPath));
+        Assert.Equal(1, GAME_LOG.PLAY_COUNT);
+        Assert.Equal(1, GAME_LOG.GetGameRecord(E_GAME_MODE.NORMAL)!.PLAY_COUNT);
+
+        // Killed between the commit and the removal: the file is still there at the next start.
+        File.WriteAllText(SavedGameFile.PATH, lastFile);
+        Restart();
+        StartAtMenu(realGame: true);
+        Assert.False(IsActive(MenuScene.ContinuePath));
+        Assert.False(SavedGameFile.Exists());
+        Assert.Equal(1, GAME_LOG.PLAY_COUNT);
+    }
+
+    [Fact]
+    public void AGameWhoseCountCannotBeWrittenKeepsItsFile_AndIsCountedOnceTheStoreCanBeWrittenAgain()
+    {
+        StartAtMenu(realGame: true);
+        USER.RESET_DECK = 0;
+        StartGame(MenuScene.NormalGamePath);
+        // The settings file cannot be replaced (a folder stands in its place) when the game ends.
+        var prefs = paths.PreferencesFile;
+        File.Move(prefs, prefs + ".away");
+        Directory.CreateDirectory(prefs);
+        PlayToTheEnd(SceneObject.FindObjectOfType<PlayProgress>()!);
+        SceneObject.FindObjectOfType<PlayProgress>()!.FlushWrites();
+        Assert.True(SavedGameFile.Exists(), "the game went with no count on the disk");
+        Assert.Equal(1, GAME_LOG.PLAY_COUNT);
+
+        // The folder goes; the commit at the end of the run takes the count, and the next start drops the file.
+        Directory.Delete(prefs);
+        File.Move(prefs + ".away", prefs);
+        Restart();
+        StartAtMenu(realGame: true);
+        Assert.False(IsActive(MenuScene.ContinuePath));
+        Assert.False(SavedGameFile.Exists());
+        Assert.Equal(1, GAME_LOG.PLAY_COUNT);
+    }
+
+    /// <summary>Plays by the plain policy until the end message shows; returns the saved game's file as it was before the last move.</summary>
+    private string PlayToTheEnd(PlayProgress progress)
+    {
+        string lastFile = "";
+        for (int n = 0; n < 400 && !IsActive(CenterInfo); n++)
+        {
+            progress.FlushWrites();
+            lastFile = File.ReadAllText(SavedGameFile.PATH);
+            var selects = Main!.GetReleasableCardSelects();
+            if (selects.Count > 0)
+            {
+                foreach (int card in selects[0])
+                {
+                    var top = Info.GetLastOpenDeckInfo();
+                    Tap(top != null && !top.release && top.cardID == card ? Waste : Cards + Info.GetPyramidCardInfoIndex(card));
+                    Settle();
+                }
+                Tap(Decide);
+            }
+            else Tap(Stock);
+            Assert.True(host.RunUntil(() => IsActive(CenterInfo) || Main!.PHASE == GC_Main.E_PHASE.Wait, 60 * 30));
+            host.Frames(1);
+        }
+        Assert.True(IsActive(CenterInfo), "the game did not end");
+        return lastFile;
     }
 
     [Theory]

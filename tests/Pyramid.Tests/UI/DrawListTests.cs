@@ -109,4 +109,22 @@ public class DrawListTests
         Assert.True(output.DamageSince(drawn).Whole);
         Assert.True(output.DamageSince(12345).Whole);
     }
+
+    [Fact]
+    public void AWidgetWhoseCornersAreNoNumberRedrawsEverythingGoingInAndComingOut()
+    {
+        using var s = new UITestScene();
+        var a = s.AddImage("A", -200, 0, 10, 10);
+        s.AddImage("B", 200, 0, 10, 10);
+        s.Host.Frames(1);
+        var output = s.UI.Output;
+        var drawn = output.Generation;
+        a.transform.localEulerAngles = new Vector3(0, float.NaN, 0);
+        s.Host.Frames(1);
+        Assert.True(output.DamageSince(drawn).Whole);
+        drawn = output.Generation;
+        a.transform.localEulerAngles = Vector3.zero;
+        s.Host.Frames(1);
+        Assert.True(output.DamageSince(drawn).Whole, "the place of the card drawn again was not repainted");
+    }
 }
