@@ -34,11 +34,28 @@ public sealed class UI_CenterInfo : Component
         if (bInactive) gameObject.SetActive(false);
     }
 
+    /// <summary>
+    /// Puts the message on its band on one line: a message too long for the band at the scene's size
+    /// is drawn smaller rather than broken in the middle of a word onto a line below the band.
+    /// </summary>
     public void SetText(string mes)
     {
         var text = gameObject.Find(TEXT_PATH)?.GetComponent<Text>();
-        if (text != null) text.text = mes;
+        if (text == null) return;
+        if (m_fFontSize <= 0) m_fFontSize = text.fontSize;
+        text.horizontalOverflow = HorizontalWrapMode.Overflow;
+        text.fontSize = m_fFontSize;
+        text.text = mes;
+        var room = text.rectTransform.rect.width;
+        var width = text.preferredWidth;
+        if (width <= room || room <= 0) return;
+        text.fontSize = MathF.Floor(m_fFontSize * room / width);
+        // Glyphs are drawn at whole pixel sizes, so the proportional size may still be a little wide.
+        while (text.fontSize > 8 && text.preferredWidth > room) text.fontSize -= 2;
     }
+
+    // The size the scene gave the message, the most it is drawn at.
+    private float m_fFontSize;
 
     public void SetOutlineColor(Color color)
     {

@@ -3,6 +3,7 @@ using Pyramid.Engine.Hosting;
 using Pyramid.Engine.UI;
 using Pyramid.Sound;
 using Pyramid.TableUI;
+using Pyramid.Tests.UI;
 using Xunit;
 
 namespace Pyramid.Tests.TableUI;
@@ -103,6 +104,27 @@ public sealed class PlayScreenPanelsTests : IDisposable
         _f.Frames(1);
         Assert.False(info.gameObject.activeSelf);
         Assert.False(info.IsStackText());
+    }
+
+    // The longest message the table shows must stay on its dark band, on one line, at full width.
+    [Theory]
+    [InlineData("この配りはもう解けません")]
+    [InlineData("これ以上取れません")]
+    [InlineData("クリア")]
+    public void ACentreMessageFitsItsBandOnOneLine(string message)
+    {
+        TestFonts.Register();
+        var info = _f.UIs.m_UI_CenterInfo;
+        info.gameObject.SetActive(true);
+        info.SetText(message);
+        _f.Frames(1);
+        var text = _f.Find("Canvas/CenterInfo/" + UI_CenterInfo.TEXT_PATH).GetComponent<Text>()!;
+        var ink = Drawn.Ink(text);
+        var band = Drawn.Box("Canvas/CenterInfo/" + UI_CenterInfo.PANEL_PATH);
+        Assert.True(Drawn.Inside(ink, band), $"{message} is drawn at {ink}, its band is {band}");
+        // One line: with its outline, not much taller than the size it is drawn at (in window pixels, half the design units).
+        Assert.True(ink.height < text.fontSize * 0.5f * 1.5f, $"{message} takes {ink.height} px at size {text.fontSize}");
+        if (message == "クリア") Assert.Equal(110, text.fontSize);
     }
 
     [Theory]
