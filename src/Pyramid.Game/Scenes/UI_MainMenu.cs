@@ -11,11 +11,15 @@ public sealed class UI_MainMenu : Component
     public const string BUTTON_CONTINUE = "SafeArea/Continue";
     public const string BUTTON_CONTINUE_TEXT = "SafeArea/Continue/Text";
 
+    /// <summary>The main panel's button that asks to end the program; the other panel has its way back there instead.</summary>
+    public SceneObject? m_Quit;
+
     public void SwitchMenu(bool bMain)
     {
         SetActive(PANEL_MAIN, bMain);
         SetActive(PANEL_OTHER, !bMain);
         SetActive(BUTTON_OTHER, !bMain);
+        m_Quit?.SetActive(bMain);
     }
 
     /// <summary>Shows the button that continues the saved game, with its label, or hides it.</summary>
