@@ -322,16 +322,16 @@ public static class MainSceneWidgets
         window.sprite = TableSprites.Panel("menu-window", 900, 1240, 48,
             new Color(0.1f, 0.33f, 0.2f, 1f), new Color(0.05f, 0.2f, 0.12f, 1f), ScreenStyle.Gold, 6);
         UiFactory.Text(window.gameObject, "Title", "メニュー", 72, ScreenStyle.Gold, new Vector2(0, 520), new Vector2(700, 120), bold: true);
-        var line = UiFactory.Image(window.gameObject, "Rule", new Color(ScreenStyle.Gold.r, ScreenStyle.Gold.g, ScreenStyle.Gold.b, 0.6f), new Vector2(0, 452), new Vector2(780, 4));
+        var line = UiFactory.Image(window.gameObject, "Rule", new Color(ScreenStyle.Gold.r, ScreenStyle.Gold.g, ScreenStyle.Gold.b, 0.6f), new Vector2(0, 462), new Vector2(780, 4));
         line.raycastTarget = false;
 
-        var deal = UiFactory.Text(window.gameObject, "Deal", "", 44, ScreenStyle.Gold, new Vector2(0, 415), new Vector2(780, 64));
+        var deal = UiFactory.Text(window.gameObject, "Deal", "", 44, ScreenStyle.Gold, new Vector2(0, 412), new Vector2(780, 64));
         deal.raycastTarget = false;
 
-        var info = UiFactory.Image(window.gameObject, "Info", new Color(0f, 0f, 0f, 0.28f), new Vector2(0, 168), new Vector2(780, 440));
-        var scroll = UiFactory.Node(info.gameObject, "Scroll", Vector2.zero, new Vector2(740, 420));
+        var info = UiFactory.Image(window.gameObject, "Info", new Color(0f, 0f, 0f, 0.28f), new Vector2(0, 158), new Vector2(780, 420));
+        var scroll = UiFactory.Node(info.gameObject, "Scroll", Vector2.zero, new Vector2(740, 400));
         scroll.AddComponent<ScrollRect>();
-        var body = UiFactory.Text(scroll, "Text", "", 50, ScreenStyle.Lettering, Vector2.zero, new Vector2(740, 420), TextAnchor.UpperLeft);
+        var body = UiFactory.Text(scroll, "Text", "", 50, ScreenStyle.Lettering, Vector2.zero, new Vector2(740, 400), TextAnchor.UpperLeft);
         body.lineSpacing = 1.1f;
         body.horizontalOverflow = HorizontalWrapMode.Wrap;
 

@@ -171,6 +171,26 @@ public sealed class PlayScreenPanelsTests : IDisposable
         Assert.Equal(UI_Menu.INVALID_RESERVE, menu.ReserveClose);
     }
 
+    // The deal number stands clear of the rule under the menu's title and of the information box under it.
+    [Fact]
+    public void TheDealNumberHasRoomUnderTheMenusRule()
+    {
+        TestFonts.Register();
+        var menu = _f.UIs.m_UI_Menu;
+        menu.gameObject.SetActive(true);
+        menu.SetDealNumber("配り番号　123456789");
+        menu.SetInfo("通常ゲーム\n\n山札は残り24枚です\n");
+        _f.Frames(1);
+        const string window = "Canvas/Menu/SafeArea/Panel/Panel/";
+        var title = Drawn.Ink(window + "Title");
+        var rule = Drawn.Box(window + "Rule");
+        var deal = Drawn.Ink(window + "Deal");
+        var info = Drawn.Box(window + "Info");
+        Assert.True(Drawn.GapBetween(title, rule) >= 6, $"title {title}, rule {rule}");
+        Assert.True(Drawn.GapBetween(rule, deal) >= 6, $"rule {rule}, deal {deal}");
+        Assert.True(Drawn.GapBetween(deal, info) >= 6, $"deal {deal}, information {info}");
+    }
+
     [Fact]
     public void TheMenusCloseControlIsWiredToCloseMe_AndTheInfoAndEndButtonAreInPlace()
     {
