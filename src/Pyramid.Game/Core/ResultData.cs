@@ -22,6 +22,9 @@ public sealed class ResultData
     /// </summary>
     public int resetDeckSetting = -1;
 
+    /// <summary>The number the deal came from; 0 when it has none (a game continued from an older file).</summary>
+    public int dealNumber;
+
     public void Clear()
     {
         clear = false;
@@ -30,5 +33,6 @@ public sealed class ResultData
         elapsedSeconds = 0;
         moves = 0;
         resetDeckSetting = -1;
+        dealNumber = 0;
     }
 }

@@ -27,6 +27,7 @@ public sealed class GC_Result : GameController
         result.elapsedSeconds = progress?.m_fElapsedSeconds ?? 0;
         result.moves = progress?.MOVES ?? 0;
         result.resetDeckSetting = progress?.m_nResetDeckSetting ?? -1;
+        result.dealNumber = progress?.m_nDealNumber ?? Rules.DealNumber.NONE;
 
         // The previous game's picture must never be shared for this one, even if the capture fails.
         var path = ScreenShot.GetTemporaryFilePath(Defines.FileName.GAME_SS);
