@@ -43,6 +43,12 @@ public static class MainSceneWidgets
     public const string HintWidgetPath = CanvasName + "/Hint";
     public const string HintPath = HintWidgetPath + "/" + UI_Hint.HINT_PATH;
 
+    // The words for taking a move back and doing it again, on the buttons and in the key list; dealing
+    // the same cards again from the start has words of its own, so "やり直す" means one thing only.
+    public const string UndoLabel = "元に戻す";
+    public const string RedoLabel = "やり直す";
+    public const string RestartLabel = "同じ配りをもう一度";
+
     /// <summary>Card size on the design canvas (the 5 : 7 shape of the pictures).</summary>
     public static readonly Vector2 CardSize = new(144, 202);
 
@@ -70,7 +76,7 @@ public static class MainSceneWidgets
     public static readonly Vector2 HintPosition = new(-30, -545);
     public static readonly Vector2 HintSize = new(190, 120);
 
-    // The in-game menu's window and, in it, 同じ配りでやり直す; on the canvas, the button lies at their sum.
+    // The in-game menu's window and, in it, 同じ配りをもう一度; on the canvas, the button lies at their sum.
     private static readonly Vector2 MenuWindowPosition = new(0, 90);
     private static readonly Vector2 MenuRestartOffset = new(0, -140);
     public static readonly Vector2 MenuRestartPosition = MenuWindowPosition + MenuRestartOffset;
@@ -252,7 +258,7 @@ public static class MainSceneWidgets
         var undoRedo = widget.AddComponent<UI_UndoRedo>();
         var sprite = TableSprites.Panel("undo-button", UndoRedoSize.x, UndoRedoSize.y, 40,
             new Color(0.2f, 0.45f, 0.3f, 1f), new Color(0.1f, 0.3f, 0.18f, 1f), ScreenStyle.Gold, 4);
-        foreach (var (name, label, position) in new[] { ("Undo", "元に戻す", UndoPosition), ("Redo", "やり直す", RedoPosition) })
+        foreach (var (name, label, position) in new[] { ("Undo", UndoLabel, UndoPosition), ("Redo", RedoLabel, RedoPosition) })
         {
             var button = UiFactory.Button(safe, name, label, position, UndoRedoSize, Color.white, ScreenStyle.Lettering, 48);
             ((Image)button.targetGraphic!).sprite = sprite;
@@ -335,7 +341,7 @@ public static class MainSceneWidgets
         body.lineSpacing = 1.1f;
         body.horizontalOverflow = HorizontalWrapMode.Wrap;
 
-        var restart = UiFactory.Button(window.gameObject, "Restart", "同じ配りでやり直す", MenuRestartOffset, new Vector2(620, 120), Color.white, ScreenStyle.Lettering, 52);
+        var restart = UiFactory.Button(window.gameObject, "Restart", RestartLabel, MenuRestartOffset, new Vector2(620, 120), Color.white, ScreenStyle.Lettering, 52);
         ((Image)restart.targetGraphic!).sprite = TableSprites.Panel("restart-button", 620, 120, 36,
             new Color(0.27f, 0.48f, 0.66f, 1f), new Color(0.14f, 0.28f, 0.45f, 1f), ScreenStyle.Gold, 4);
         var end = UiFactory.Button(window.gameObject, "End", "ゲームをやめる", new Vector2(0, -305), new Vector2(620, 130), Color.white, ScreenStyle.Lettering, 56);
