@@ -275,6 +275,10 @@ public static class MainSceneWidgets
         var button = UiFactory.Button(safe, "Hint", "ヒント", HintPosition, HintSize, Color.white, ScreenStyle.Lettering, 44);
         ((Image)button.targetGraphic!).sprite = TableSprites.Panel("hint-button", HintSize.x, HintSize.y, 40,
             new Color(0.2f, 0.45f, 0.3f, 1f), new Color(0.1f, 0.3f, 0.18f, 1f), ScreenStyle.Gold, 4);
+        // The ring round the cards of the hinted step: white, tinted by the mark's colour.
+        var margin = new Vector2(UI_Hint.MARK_MARGIN * 2, UI_Hint.MARK_MARGIN * 2);
+        hint.m_MarkSprite = TableSprites.Panel("hint-mark", CardSize.x + margin.x, CardSize.y + margin.y, 24,
+            new Color(1f, 1f, 1f, 0f), new Color(1f, 1f, 1f, 0f), Color.white, 13);
         return hint;
     }
 
