@@ -65,10 +65,13 @@ public static class MainSceneWidgets
     public const float HeaderHeight = 140;
     public static readonly Vector2 HeaderTimePosition = new(-40, 0);
     public static readonly Vector2 HeaderMovesPosition = new(170, 0);
-    /// <summary>The winnable mark: under the time and the moves (which move up for it), small, between them.</summary>
-    public static readonly Vector2 HeaderWinnablePosition = new(65, -36);
-    public static readonly Vector2 HeaderWinnableSize = new(300, 36);
-    public const float HeaderWinnableFontSize = 28;
+    /// <summary>
+    /// The winnable mark: just under the header bar on the right, on the felt beside the pyramid's apex
+    /// (the bar has no room for it at a size that reads in the smallest window), outlined to stand out.
+    /// </summary>
+    public static readonly Vector2 HeaderWinnablePosition = new(330, -HeaderHeight / 2 - 42);
+    public static readonly Vector2 HeaderWinnableSize = new(360, 64);
+    public const float HeaderWinnableFontSize = 44;
     public static readonly Vector2 UndoPosition = new(-190, -835);
     public static readonly Vector2 RedoPosition = new(190, -835);
     public static readonly Vector2 UndoRedoSize = new(340, 120);
@@ -183,7 +186,9 @@ public static class MainSceneWidgets
         moves.gameObject.SetActive(false);
         // Shown only with its setting on; the wide header puts it on the line of the time and moves.
         var winnable = UiFactory.Text(panel.gameObject, "Winnable", "", HeaderWinnableFontSize, ScreenStyle.Lettering,
-            HeaderWinnablePosition, HeaderWinnableSize, TextAnchor.MiddleCenter);
+            HeaderWinnablePosition, HeaderWinnableSize, TextAnchor.MiddleCenter, bold: true);
+        winnable.horizontalOverflow = HorizontalWrapMode.Overflow;
+        ScreenStyle.Outline(winnable, new Color(0f, 0.08f, 0.04f, 0.9f), 4);
         winnable.gameObject.SetActive(false);
 
         var button = UiFactory.Button(panel.gameObject, "Button", "メニュー", new Vector2(-28, 0), new Vector2(230, 96),
