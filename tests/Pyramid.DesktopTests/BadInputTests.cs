@@ -153,7 +153,7 @@ public class BadInputTests
             new Dictionary<string, string?> { ["ALSOFT_DRIVERS"] = "alsa", ["ALSA_CARD"] = "nosuchcard" });
         Assert.True(run.ExitCode == 0, run.StandardError);
         Assert.DoesNotContain("ALSA lib", run.StandardError + run.StandardOutput);
-        Assert.Single(ReadLog(data).Split('\n').Where(l => l.Contains("音声デバイスがない")));
+        Assert.Single(ReadLog(data).Split('\n'), l => l.Contains("音声デバイスがない"));
     }
 
     [DesktopTheory]

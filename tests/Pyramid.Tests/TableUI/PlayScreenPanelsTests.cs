@@ -106,6 +106,29 @@ public sealed class PlayScreenPanelsTests : IDisposable
         Assert.False(info.IsStackText());
     }
 
+    // The game ending while the hint's message is up: the end message shows at once, for its own
+    // time, and the hint's message neither comes back before it nor takes the panel down under it.
+    [Fact]
+    public void ALaterShowingTakesThePanelOverFromAnEarlierOne()
+    {
+        var info = _f.UIs.m_UI_CenterInfo;
+        var owner = _f.UIs;
+        string? Shown() => _f.Host.ReadText("Canvas/CenterInfo/SafeArea/Panel/Text");
+        info.StackText("この配りはもう解けません");
+        owner.StartCoroutine(info.ShowText(1.5f, true));
+        _f.Frames(2);
+        info.StackText("これ以上取れません");
+        var end = owner.StartCoroutine(info.ShowText(2f, true));
+        Assert.Equal("これ以上取れません", Shown());
+        _f.Frames(5); // 1.75 s: the hint's 1.5 s are over
+        Assert.True(info.gameObject.activeSelf, "the earlier showing took the panel down");
+        Assert.Equal("これ以上取れません", Shown());
+        _f.Frames(4); // 2.75 s: the end message's 2 s from 0.5 s are over
+        Assert.True(end.IsDone);
+        Assert.False(info.gameObject.activeSelf);
+        Assert.False(info.IsStackText());
+    }
+
     // The longest message the table shows must stay on its dark band, on one line, at full width.
     [Theory]
     [InlineData("この配りはもう解けません")]
