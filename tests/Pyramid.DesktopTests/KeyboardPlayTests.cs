@@ -95,8 +95,10 @@ public class KeyboardPlayTests
         Thread.Sleep(1500); // the title takes keys once its fade-in is over
         Keys("Return");
         WaitFor(run, "scene-frame-ms Menu ", 1);
-        // Asked and answered no, then asked again: the ring's first stop is 終了する.
-        Keys("Escape", "Escape", "Escape", "Tab", "Return");
+        // Asked and answered no, then asked again: the ring's first stop is 終了する. The answer is a
+        // key press alone: the window is gone before a release could reach it.
+        Keys("Escape", "Escape", "Escape", "Tab");
+        xdo.Run(TimeSpan.FromSeconds(30), "keydown", "--window", window, "Return");
         Assert.True(run.WaitForExit(Patience), "the program did not end: " + run.StandardOutput);
         Assert.Equal(0, run.ExitCode);
         Assert.Contains(" 終了", File.ReadAllText(Path.Combine(data.Path, "data", "pyramid.log")));

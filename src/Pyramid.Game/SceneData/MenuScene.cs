@@ -7,7 +7,7 @@ namespace Pyramid.SceneData;
 
 /// <summary>
 /// The menu: the main panel with the two games and the three screens, and the other panel, shown
-/// after the settings, with the games and a button back to the main panel.
+/// after a visit to the settings that changed something, with the games and a button back to the main panel.
 /// </summary>
 public static class MenuScene
 {

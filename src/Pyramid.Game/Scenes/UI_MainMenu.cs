@@ -2,7 +2,7 @@ using Pyramid.Engine;
 
 namespace Pyramid.Scenes;
 
-/// <summary>The menu's two panels: the main one with the games and screens, and the one shown after the settings.</summary>
+/// <summary>The menu's two panels: the main one with the games and screens, and the one shown after the settings were changed.</summary>
 public sealed class UI_MainMenu : Component
 {
     public const string PANEL_MAIN = "SafeArea/Panel";
