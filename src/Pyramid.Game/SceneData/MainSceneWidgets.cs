@@ -319,7 +319,7 @@ public static class MainSceneWidgets
         panel.sprite = TableSprites.Panel("center-band", 1080, 220, 0,
             new Color(0.01f, 0.06f, 0.03f, 0.55f), new Color(0.01f, 0.06f, 0.03f, 0.8f), Color.clear, 0);
         panel.raycastTarget = false;
-        var text = UiFactory.Text(panel.gameObject, "Text", "", 110, new Color(1f, 0.95f, 0.7f, 1f), Vector2.zero, new Vector2(1060, 220), bold: true);
+        var text = UiFactory.Text(panel.gameObject, "Text", "", 110, new Color(1f, 0.95f, 0.7f, 1f), Vector2.zero, new Vector2(980, 220), bold: true);
         var outline = text.gameObject.AddComponent<CircleOutline>();
         outline.m_EffectDistance = 6;
         outline.m_nEffectNumber = 12;
