@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using Microsoft.Xna.Framework.Audio;
 using Pyramid.Engine.Audio;
 using Pyramid.Engine.Diagnostics;
@@ -34,6 +35,7 @@ public sealed class MonoGameAudioBackend : IAudioBackend
         lock (s_lock)
         {
             if (s_state != 0) return;
+            AlsaMessages.KeepOffTheTerminal();
             try
             {
                 SoundEffect.Initialize();
@@ -123,5 +125,42 @@ public sealed class MonoGameAudioBackend : IAudioBackend
             _voices[i].Release();
             _voices.RemoveAt(i);
         }
+    }
+
+    /// <summary>
+    /// On a machine without a sound card, the sound library's ALSA backend has the ALSA library print
+    /// its failed look-ups (eight lines) on the terminal at every start. The game already notes the
+    /// missing device once in its log, so ALSA's own messages are dropped: its handler is replaced
+    /// before the sound library first loads it (one library in the process, so the handler holds).
+    /// Without the ALSA library there is nothing to quiet.
+    /// </summary>
+    private static class AlsaMessages
+    {
+        private const string LibAsound = "libasound.so.2";
+
+        // The handler is variadic in C; the arguments after the format are never read, which the
+        // calling conventions on Linux allow.
+        [UnmanagedFunctionPointer(CallingConvention.Cdecl)]
+        private delegate void ErrorHandler(IntPtr file, int line, IntPtr function, int err, IntPtr format);
+
+        // Held in a static field: the library keeps only the function pointer, for the whole process.
+        private static readonly ErrorHandler Drop = (_, _, _, _, _) => { };
+
+        private static bool s_done;
+
+        public static void KeepOffTheTerminal()
+        {
+            if (s_done || !OperatingSystem.IsLinux()) return;
+            s_done = true;
+            try
+            {
+                snd_lib_error_set_handler(Marshal.GetFunctionPointerForDelegate(Drop));
+            }
+            catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException or BadImageFormatException)
+            {
+            }
+        }
+
+        [DllImport(LibAsound)] private static extern int snd_lib_error_set_handler(IntPtr handler);
     }
 }

@@ -144,6 +144,18 @@ public class BadInputTests
         Assert.Contains("INFO", lines[0]);
     }
 
+    // ALSA looking for a card that is not there prints its failures itself; they stay off the terminal.
+    [DesktopFact]
+    public void TheSoundLibrarysMessagesAboutAMissingCardStayOffTheTerminal()
+    {
+        using var data = new TempFolder();
+        using var run = ProgramRunner.Run(["--frames", "20"], _x.Display, data.Path, Patience,
+            new Dictionary<string, string?> { ["ALSOFT_DRIVERS"] = "alsa", ["ALSA_CARD"] = "nosuchcard" });
+        Assert.True(run.ExitCode == 0, run.StandardError);
+        Assert.DoesNotContain("ALSA lib", run.StandardError + run.StandardOutput);
+        Assert.Single(ReadLog(data).Split('\n'), l => l.Contains("音声デバイスがない"));
+    }
+
     [DesktopTheory]
     [InlineData("missing")]
     [InlineData("truncated")]

@@ -132,6 +132,35 @@ public class EnduranceTests
         return ((int)MathF.Round(width / 2f + design.x * scale), (int)MathF.Round(height / 2f - design.y * scale));
     }
 
+    /// <summary>How often the player answered yes to the question to quit, as the log has it (over every run).</summary>
+    private static int QuitsInLog(string dataFolder)
+    {
+        var path = Path.Combine(dataFolder, "pyramid.log");
+        if (!File.Exists(path)) return 0;
+        using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete);
+        using var reader = new StreamReader(stream, Encoding.UTF8);
+        var n = 0;
+        while (reader.ReadLine() is { } line) if (line.EndsWith(" 終了", StringComparison.Ordinal)) n++;
+        return n;
+    }
+
+    /// <summary>Every program the run started, ended and disposed together at the end.</summary>
+    private sealed class RunList : IDisposable
+    {
+        private readonly List<ProgramRunner> _runs = new();
+
+        public ProgramRunner Add(ProgramRunner run)
+        {
+            _runs.Add(run);
+            return run;
+        }
+
+        public void Dispose()
+        {
+            foreach (var run in _runs) run.Dispose();
+        }
+    }
+
     [EnduranceFact]
     public void RandomPressesForMinutesLeaveNoErrorNoHangAndExactStatistics()
     {
@@ -147,16 +176,23 @@ public class EnduranceTests
         var env = new Dictionary<string, string?> { ["PATH"] = bin + ":" + Environment.GetEnvironmentVariable("PATH") };
 
         var heartbeat = new Heartbeat(data.Combine("heartbeat"));
-        using var run = ProgramRunner.Start(["--heartbeat", heartbeat.Path], _x.Display, data.Path, env);
-        Assert.True(heartbeat.WaitForFrames(0, TimeSpan.FromSeconds(60)), "no heartbeat: " + run.StandardError);
         var xdo = new Xdo(_x.Display);
+        ProgramRunner StartProgram()
+        {
+            File.Delete(heartbeat.Path);
+            var started = ProgramRunner.Start(["--heartbeat", heartbeat.Path], _x.Display, data.Path, env);
+            Assert.True(heartbeat.WaitForFrames(0, TimeSpan.FromSeconds(60)), "no heartbeat: " + started.StandardError);
+            return started;
+        }
+        using var runs = new RunList();
+        var run = runs.Add(StartProgram());
         var window = xdo.WindowOf(run.Pid);
         var prefsPath = data.Combine("config", "prefs.json");
         var tally = new Tally();
         var dataFolder = data.Combine("data");
 
         var (width, height) = (540, 960);
-        int clicks = 0, escapes = 0, resizes = 0;
+        int clicks = 0, escapes = 0, resizes = 0, quits = 0;
         var scenes = new SortedDictionary<string, int>(StringComparer.Ordinal);
         long lastFrames = heartbeat.Frames, maxRss = 0;
         var clock = Stopwatch.StartNew();
@@ -165,6 +201,17 @@ public class EnduranceTests
         var end = TimeSpan.FromMinutes(minutes);
         while (clock.Elapsed < end)
         {
+            if (run.HasExited && run.ExitCode == 0 && QuitsInLog(dataFolder) > quits)
+            {
+                // A press that landed on the title's or the menu's question to quit, answered yes: the
+                // player starts the game again, as one would.
+                quits++;
+                run = runs.Add(StartProgram());
+                window = xdo.WindowOf(run.Pid);
+                (width, height) = (540, 960);
+                lastFrames = 0;
+                lastProgress = clock.Elapsed;
+            }
             Assert.False(run.HasExited, $"the program ended during the run (exit {(run.HasExited ? run.ExitCode : 0)}): {run.StandardError}");
             var roll = random.NextDouble();
             var scene = heartbeat.Read().GetValueOrDefault("scene", "");
@@ -224,7 +271,7 @@ public class EnduranceTests
         var plays = PlayCount(prefsPath);
         var report = string.Join('\n',
             $"endurance: {minutes:0.##} min, seed {seed}",
-            $"presses {clicks}, escapes {escapes}, resizes {resizes}",
+            $"presses {clicks}, escapes {escapes}, resizes {resizes}, quits answered yes {quits}",
             $"actions by scene: {string.Join(", ", scenes.Select(p => $"{p.Key} {p.Value}"))}",
             $"frames {lastHeartbeat.GetValueOrDefault("frames")}, drawn {lastHeartbeat.GetValueOrDefault("drawn")}, peak resident {maxRss / 1048576.0:0.0} MB",
             $"at the end: resident {Mb(lastHeartbeat, "rss-bytes")} MB, managed heap {Mb(lastHeartbeat, "managed-heap-bytes")} MB, "

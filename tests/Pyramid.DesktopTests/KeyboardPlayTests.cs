@@ -81,6 +81,29 @@ public class KeyboardPlayTests
         Assert.DoesNotContain("Exception", log);
     }
 
+    // Without a window manager there is no close button: Escape on the menu asks, and the answer ends the program.
+    [DesktopFact(NeedsXdotool = true)]
+    public void EscapeOnTheMenuAsksToQuitAndTheAnswerEndsTheProgram()
+    {
+        using var data = new TempFolder();
+        using var run = ProgramRunner.Start(["--print-first-frame"], _x.Display, data.Path);
+        var xdo = new Xdo(_x.Display);
+        var window = xdo.WindowOf(run.Pid);
+        void Keys(params string[] keys) => xdo.Run(TimeSpan.FromSeconds(30), ["key", "--window", window, "--delay", "80", .. keys]);
+
+        WaitFor(run, "scene-frame-ms Title ", 1);
+        Thread.Sleep(1500); // the title takes keys once its fade-in is over
+        Keys("Return");
+        WaitFor(run, "scene-frame-ms Menu ", 1);
+        // Asked and answered no, then asked again: the ring's first stop is 終了する. The answer is a
+        // key press alone: the window is gone before a release could reach it.
+        Keys("Escape", "Escape", "Escape", "Tab");
+        xdo.Run(TimeSpan.FromSeconds(30), "keydown", "--window", window, "Return");
+        Assert.True(run.WaitForExit(Patience), "the program did not end: " + run.StandardOutput);
+        Assert.Equal(0, run.ExitCode);
+        Assert.Contains(" 終了", File.ReadAllText(Path.Combine(data.Path, "data", "pyramid.log")));
+    }
+
     private static int Visits(ProgramRunner run, string prefix)
         => run.StandardOutput.Split('\n').Count(l => l.StartsWith(prefix, StringComparison.Ordinal));
 

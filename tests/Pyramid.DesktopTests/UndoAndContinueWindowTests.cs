@@ -13,7 +13,7 @@ namespace Pyramid.DesktopTests;
 /// Undo, redo and continuing a game in the real window, played with real clicks and keys and judged
 /// on what the X server shows: the table after an undo is the picture it was before the move, after
 /// a redo the one after it, and a game killed with SIGKILL comes back, through the menu's 続きから,
-/// as the picture it was; the menu's 同じ配りでやり直す brings the dealt table back. The header is left out of the comparisons: its clock keeps running.
+/// as the picture it was; the menu's 同じ配りをもう一度 brings the dealt table back. The header is left out of the comparisons: its clock keeps running.
 /// </summary>
 [Collection(DesktopCollection.Name)]
 public class UndoAndContinueWindowTests

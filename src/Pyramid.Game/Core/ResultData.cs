@@ -28,6 +28,9 @@ public sealed class ResultData
     /// </summary>
     public bool counted;
 
+    /// <summary>The number the deal came from; 0 when it has none (a game continued from an older file).</summary>
+    public int dealNumber;
+
     public void Clear()
     {
         clear = false;
@@ -37,5 +40,6 @@ public sealed class ResultData
         moves = 0;
         resetDeckSetting = -1;
         counted = false;
+        dealNumber = 0;
     }
 }

@@ -121,7 +121,7 @@ public sealed class GC_Initialize : GameController
     }
 
     /// <summary>
-    /// 同じ配りでやり直す: this game is given up as by the end button (not counted), and its deal is
+    /// 同じ配りをもう一度: this game is given up as by the end button (not counted), and its deal is
     /// dealt again from the start in the same mode and with the same reuse setting, as a new game.
     /// </summary>
     public void ClickMenuRestart()

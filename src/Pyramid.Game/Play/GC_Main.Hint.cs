@@ -148,10 +148,13 @@ public sealed partial class GC_Main
         }
     }
 
-    private static void Flash(UI_Card? card)
+    private void Flash(UI_Card? card)
     {
-        // A card already turning or flashing takes no new state; a hidden one would not be seen.
-        if (card == null || !card.gameObject.activeInHierarchy || card.m_eState is UI_Card.E_STATE.TURNING or UI_Card.E_STATE.FLASH) return;
+        if (card == null || !card.gameObject.activeInHierarchy) return;
+        // The ring stays long enough to be seen, at every speed; the flash is the card's own short fade.
+        m_UIs.m_UI_Hint?.Mark(card);
+        // A card already turning or flashing takes no new state.
+        if (card.m_eState is UI_Card.E_STATE.TURNING or UI_Card.E_STATE.FLASH) return;
         card.SetState(UI_Card.E_STATE.FLASH);
     }
 }

@@ -112,6 +112,7 @@ public sealed partial class GC_Main
         result.elapsedSeconds = progress.m_fElapsedSeconds;
         result.moves = progress.MOVES;
         result.resetDeckSetting = progress.m_nResetDeckSetting;
+        result.dealNumber = progress.m_nDealNumber;
         var log = SaveDataManager.instance.GAME_LOG;
         if (log == null)
         {

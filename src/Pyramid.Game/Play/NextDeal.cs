@@ -5,7 +5,7 @@ namespace Pyramid.Play;
 
 /// <summary>
 /// The deal the next new game starts with when it is not a new one: the in-game menu's
-/// 同じ配りでやり直す asks for the deal just played again, <c>--deal N</c> for a numbered one. The next
+/// 同じ配りをもう一度 asks for the deal just played again, <c>--deal N</c> for a numbered one. The next
 /// deal takes it (once). Kept by the running game, so games running side by side each have their own.
 /// </summary>
 public static class NextDeal

@@ -121,6 +121,8 @@ public sealed class PlayProgress : Component
         if (!m_bClockRunning) return true;
         if (!Application.isFocused) return true;
         if (m_UIs != null && m_UIs.m_UI_Menu != null && m_UIs.m_UI_Menu.gameObject.activeSelf) return true;
+        // Another dialog over the table (the key list): the player is reading, not playing.
+        if (!TableFocus.TableTakesKeys(m_UIs)) return true;
         var fade = UI_Fade.instance;
         return fade != null && fade.m_image != null && fade.m_image.gameObject.activeInHierarchy;
     }

@@ -31,9 +31,12 @@ public sealed class TableFocus : FocusScope
     /// Whether the table takes keys now, for the other keys of the table (undo, hint): not while a
     /// dialog is over it (the in-game menu, the key list). True when the scene has no table focus.
     /// </summary>
-    public static bool TableTakesKeys(GC_Initialize? init)
+    public static bool TableTakesKeys(GC_Initialize? init) => TableTakesKeys(init?.m_UIs);
+
+    /// <inheritdoc cref="TableTakesKeys(GC_Initialize?)"/>
+    public static bool TableTakesKeys(UIs? uis)
     {
-        var canvas = init?.m_UIs?.m_UI_Header?.gameObject.Parent;
+        var canvas = uis?.m_UI_Header?.gameObject.Parent;
         var focus = canvas?.GetComponent<TableFocus>();
         return focus == null || focus.IsTopmost;
     }

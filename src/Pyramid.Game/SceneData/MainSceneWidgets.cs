@@ -43,6 +43,12 @@ public static class MainSceneWidgets
     public const string HintWidgetPath = CanvasName + "/Hint";
     public const string HintPath = HintWidgetPath + "/" + UI_Hint.HINT_PATH;
 
+    // The words for taking a move back and doing it again, on the buttons and in the key list; dealing
+    // the same cards again from the start has words of its own, so "やり直す" means one thing only.
+    public const string UndoLabel = "元に戻す";
+    public const string RedoLabel = "やり直す";
+    public const string RestartLabel = "同じ配りをもう一度";
+
     /// <summary>Card size on the design canvas (the 5 : 7 shape of the pictures).</summary>
     public static readonly Vector2 CardSize = new(144, 202);
 
@@ -59,10 +65,13 @@ public static class MainSceneWidgets
     public const float HeaderHeight = 140;
     public static readonly Vector2 HeaderTimePosition = new(-40, 0);
     public static readonly Vector2 HeaderMovesPosition = new(170, 0);
-    /// <summary>The winnable mark: under the time and the moves (which move up for it), small, between them.</summary>
-    public static readonly Vector2 HeaderWinnablePosition = new(65, -36);
-    public static readonly Vector2 HeaderWinnableSize = new(300, 36);
-    public const float HeaderWinnableFontSize = 28;
+    /// <summary>
+    /// The winnable mark: just under the header bar on the right, on the felt beside the pyramid's apex
+    /// (the bar has no room for it at a size that reads in the smallest window), outlined to stand out.
+    /// </summary>
+    public static readonly Vector2 HeaderWinnablePosition = new(330, -HeaderHeight / 2 - 42);
+    public static readonly Vector2 HeaderWinnableSize = new(360, 64);
+    public const float HeaderWinnableFontSize = 44;
     public static readonly Vector2 UndoPosition = new(-190, -835);
     public static readonly Vector2 RedoPosition = new(190, -835);
     public static readonly Vector2 UndoRedoSize = new(340, 120);
@@ -70,7 +79,7 @@ public static class MainSceneWidgets
     public static readonly Vector2 HintPosition = new(-30, -545);
     public static readonly Vector2 HintSize = new(190, 120);
 
-    // The in-game menu's window and, in it, 同じ配りでやり直す; on the canvas, the button lies at their sum.
+    // The in-game menu's window and, in it, 同じ配りをもう一度; on the canvas, the button lies at their sum.
     private static readonly Vector2 MenuWindowPosition = new(0, 90);
     private static readonly Vector2 MenuRestartOffset = new(0, -140);
     public static readonly Vector2 MenuRestartPosition = MenuWindowPosition + MenuRestartOffset;
@@ -177,7 +186,9 @@ public static class MainSceneWidgets
         moves.gameObject.SetActive(false);
         // Shown only with its setting on; the wide header puts it on the line of the time and moves.
         var winnable = UiFactory.Text(panel.gameObject, "Winnable", "", HeaderWinnableFontSize, ScreenStyle.Lettering,
-            HeaderWinnablePosition, HeaderWinnableSize, TextAnchor.MiddleCenter);
+            HeaderWinnablePosition, HeaderWinnableSize, TextAnchor.MiddleCenter, bold: true);
+        winnable.horizontalOverflow = HorizontalWrapMode.Overflow;
+        ScreenStyle.Outline(winnable, new Color(0f, 0.08f, 0.04f, 0.9f), 4);
         winnable.gameObject.SetActive(false);
 
         var button = UiFactory.Button(panel.gameObject, "Button", "メニュー", new Vector2(-28, 0), new Vector2(230, 96),
@@ -252,7 +263,7 @@ public static class MainSceneWidgets
         var undoRedo = widget.AddComponent<UI_UndoRedo>();
         var sprite = TableSprites.Panel("undo-button", UndoRedoSize.x, UndoRedoSize.y, 40,
             new Color(0.2f, 0.45f, 0.3f, 1f), new Color(0.1f, 0.3f, 0.18f, 1f), ScreenStyle.Gold, 4);
-        foreach (var (name, label, position) in new[] { ("Undo", "元に戻す", UndoPosition), ("Redo", "やり直す", RedoPosition) })
+        foreach (var (name, label, position) in new[] { ("Undo", UndoLabel, UndoPosition), ("Redo", RedoLabel, RedoPosition) })
         {
             var button = UiFactory.Button(safe, name, label, position, UndoRedoSize, Color.white, ScreenStyle.Lettering, 48);
             ((Image)button.targetGraphic!).sprite = sprite;
@@ -269,6 +280,10 @@ public static class MainSceneWidgets
         var button = UiFactory.Button(safe, "Hint", "ヒント", HintPosition, HintSize, Color.white, ScreenStyle.Lettering, 44);
         ((Image)button.targetGraphic!).sprite = TableSprites.Panel("hint-button", HintSize.x, HintSize.y, 40,
             new Color(0.2f, 0.45f, 0.3f, 1f), new Color(0.1f, 0.3f, 0.18f, 1f), ScreenStyle.Gold, 4);
+        // The ring round the cards of the hinted step: white, tinted by the mark's colour.
+        var margin = new Vector2(UI_Hint.MARK_MARGIN * 2, UI_Hint.MARK_MARGIN * 2);
+        hint.m_MarkSprite = TableSprites.Panel("hint-mark", CardSize.x + margin.x, CardSize.y + margin.y, 24,
+            new Color(1f, 1f, 1f, 0f), new Color(1f, 1f, 1f, 0f), Color.white, 13);
         return hint;
     }
 
@@ -304,7 +319,7 @@ public static class MainSceneWidgets
         panel.sprite = TableSprites.Panel("center-band", 1080, 220, 0,
             new Color(0.01f, 0.06f, 0.03f, 0.55f), new Color(0.01f, 0.06f, 0.03f, 0.8f), Color.clear, 0);
         panel.raycastTarget = false;
-        var text = UiFactory.Text(panel.gameObject, "Text", "", 110, new Color(1f, 0.95f, 0.7f, 1f), Vector2.zero, new Vector2(1060, 220), bold: true);
+        var text = UiFactory.Text(panel.gameObject, "Text", "", 110, new Color(1f, 0.95f, 0.7f, 1f), Vector2.zero, new Vector2(980, 220), bold: true);
         var outline = text.gameObject.AddComponent<CircleOutline>();
         outline.m_EffectDistance = 6;
         outline.m_nEffectNumber = 12;
@@ -322,20 +337,20 @@ public static class MainSceneWidgets
         window.sprite = TableSprites.Panel("menu-window", 900, 1240, 48,
             new Color(0.1f, 0.33f, 0.2f, 1f), new Color(0.05f, 0.2f, 0.12f, 1f), ScreenStyle.Gold, 6);
         UiFactory.Text(window.gameObject, "Title", "メニュー", 72, ScreenStyle.Gold, new Vector2(0, 520), new Vector2(700, 120), bold: true);
-        var line = UiFactory.Image(window.gameObject, "Rule", new Color(ScreenStyle.Gold.r, ScreenStyle.Gold.g, ScreenStyle.Gold.b, 0.6f), new Vector2(0, 452), new Vector2(780, 4));
+        var line = UiFactory.Image(window.gameObject, "Rule", new Color(ScreenStyle.Gold.r, ScreenStyle.Gold.g, ScreenStyle.Gold.b, 0.6f), new Vector2(0, 462), new Vector2(780, 4));
         line.raycastTarget = false;
 
-        var deal = UiFactory.Text(window.gameObject, "Deal", "", 44, ScreenStyle.Gold, new Vector2(0, 415), new Vector2(780, 64));
+        var deal = UiFactory.Text(window.gameObject, "Deal", "", 44, ScreenStyle.Gold, new Vector2(0, 412), new Vector2(780, 64));
         deal.raycastTarget = false;
 
-        var info = UiFactory.Image(window.gameObject, "Info", new Color(0f, 0f, 0f, 0.28f), new Vector2(0, 168), new Vector2(780, 440));
-        var scroll = UiFactory.Node(info.gameObject, "Scroll", Vector2.zero, new Vector2(740, 420));
+        var info = UiFactory.Image(window.gameObject, "Info", new Color(0f, 0f, 0f, 0.28f), new Vector2(0, 158), new Vector2(780, 420));
+        var scroll = UiFactory.Node(info.gameObject, "Scroll", Vector2.zero, new Vector2(740, 400));
         scroll.AddComponent<ScrollRect>();
-        var body = UiFactory.Text(scroll, "Text", "", 50, ScreenStyle.Lettering, Vector2.zero, new Vector2(740, 420), TextAnchor.UpperLeft);
+        var body = UiFactory.Text(scroll, "Text", "", 50, ScreenStyle.Lettering, Vector2.zero, new Vector2(740, 400), TextAnchor.UpperLeft);
         body.lineSpacing = 1.1f;
         body.horizontalOverflow = HorizontalWrapMode.Wrap;
 
-        var restart = UiFactory.Button(window.gameObject, "Restart", "同じ配りでやり直す", MenuRestartOffset, new Vector2(620, 120), Color.white, ScreenStyle.Lettering, 52);
+        var restart = UiFactory.Button(window.gameObject, "Restart", RestartLabel, MenuRestartOffset, new Vector2(620, 120), Color.white, ScreenStyle.Lettering, 52);
         ((Image)restart.targetGraphic!).sprite = TableSprites.Panel("restart-button", 620, 120, 36,
             new Color(0.27f, 0.48f, 0.66f, 1f), new Color(0.14f, 0.28f, 0.45f, 1f), ScreenStyle.Gold, 4);
         var end = UiFactory.Button(window.gameObject, "End", "ゲームをやめる", new Vector2(0, -305), new Vector2(620, 130), Color.white, ScreenStyle.Lettering, 56);

@@ -7,7 +7,7 @@ namespace Pyramid.SceneData;
 
 /// <summary>
 /// The menu: the main panel with the two games and the three screens, and the other panel, shown
-/// after the settings, with the games and a button back to the main panel.
+/// after a visit to the settings that changed something, with the games and a button back to the main panel.
 /// </summary>
 public static class MenuScene
 {
@@ -21,38 +21,48 @@ public static class MenuScene
     public const string OtherVisibleGamePath = "Canvas/SafeArea/PanelOther/VisibleGame";
     public const string BackToMainPath = "Canvas/SafeArea/Button";
     public const string ContinuePath = "Canvas/SafeArea/Continue";
+    public const string QuitPath = "Canvas/SafeArea/Quit";
 
-    private static readonly Vector2 PanelPosition = new(0, -60);
-    public static readonly Vector2 ContinuePosition = new(0, 602);
-    private static readonly Vector2 PanelSize = new(900, 1200);
+    // The heading's rule ends at 701; 続きから sits in the middle of the room between it and the panel.
+    private static readonly Vector2 PanelPosition = new(0, -90);
+    public static readonly Vector2 ContinuePosition = new(0, 590);
+    private static readonly Vector2 ContinueSize = new(760, 100);
+    private static readonly Vector2 PanelSize = new(900, 1140);
+    // Where the other panel has its way back, so neither is ever shown with the other.
+    private static readonly Vector2 QuitPosition = new(0, -800);
     private static readonly Vector2 GameButton = new(760, 170);
-    private static readonly Vector2 ScreenButton = new(760, 140);
+    private static readonly Vector2 ScreenButton = new(760, 130);
 
     public static void Build()
     {
-        var (root, safe) = Screen();
+        var (root, safe, quit) = QuittableScreen();
         var control = root.AddComponent<MenuControl>();
         var ui = root.AddComponent<UI_MainMenu>();
         control.m_UI_MainMenu = ui;
 
-        Header(safe, "メニュー", 760);
+        Header(safe, "メニュー");
         // Shown by the menu only when an unfinished game can be continued.
-        var resume = ScreenStyle.Button(safe, "Continue", "続きから", ContinuePosition, new Vector2(760, 88), ButtonKind.Primary,
+        var resume = ScreenStyle.Button(safe, "Continue", "続きから", ContinuePosition, ContinueSize, ButtonKind.Primary,
             control, nameof(MenuControl.ClickContinue), fontSize: 46);
         resume.gameObject.SetActive(false);
 
         var panel = Panel(safe, "Panel", PanelPosition, PanelSize);
         GameButtons(panel, control);
-        ScreenStyle.Button(panel, "Log", "成績", new Vector2(0, -100), ScreenButton, ButtonKind.Secondary, control, nameof(MenuControl.ClickLog), SoundIDs.E_SE2D.SELECT);
-        ScreenStyle.Button(panel, "Explain", "ルール", new Vector2(0, -270), ScreenButton, ButtonKind.Secondary, control, nameof(MenuControl.ClickExplain), SoundIDs.E_SE2D.SELECT);
+        ScreenStyle.Button(panel, "Log", "成績", new Vector2(0, -120), ScreenButton, ButtonKind.Secondary, control, nameof(MenuControl.ClickLog), SoundIDs.E_SE2D.SELECT);
+        ScreenStyle.Button(panel, "Explain", "ルール", new Vector2(0, -280), ScreenButton, ButtonKind.Secondary, control, nameof(MenuControl.ClickExplain), SoundIDs.E_SE2D.SELECT);
         ScreenStyle.Button(panel, "Config", "設定", new Vector2(0, -440), ScreenButton, ButtonKind.Secondary, control, nameof(MenuControl.ClickConfig), SoundIDs.E_SE2D.SELECT);
+
+        // Escape asks too, but only on the main panel: on the other one it goes back to the main panel.
+        var end = ScreenStyle.Button(safe, "Quit", "終了", QuitPosition, new Vector2(440, 120), ButtonKind.Secondary, quit, nameof(QuitConfirm.Open), SoundIDs.E_SE2D.SELECT, 52);
+        quit.m_EscapeWhileShown = panel;
+        ui.m_Quit = end.gameObject;
 
         // The same card with the game buttons exactly where the main panel has them, so a player who
         // comes back from the settings and clicks where a mode always is gets that mode; the message
         // takes the place of the screen buttons.
         var other = Panel(safe, "PanelOther", PanelPosition, PanelSize);
         GameButtons(other, control);
-        var note = UiFactory.Text(other, "Message", "設定を変更しました。\nさっそく遊んでみましょう。", 54, Ink, new Vector2(0, -250), new Vector2(820, 300));
+        var note = UiFactory.Text(other, "Message", "設定を変更しました。\nさっそく遊んでみましょう。", 54, Ink, new Vector2(0, -260), new Vector2(820, 300));
         note.lineSpacing = 1.3f;
         note.raycastTarget = false;
 
@@ -63,11 +73,11 @@ public static class MenuScene
     /// <summary>The upper part of either panel: the caption, the two game buttons and the rule under them.</summary>
     private static void GameButtons(SceneObject panel, MenuControl control)
     {
-        var caption = UiFactory.Text(panel, "GameCaption", "ゲームをはじめる", 48, ScreenStyle.FeltDark, new Vector2(0, 500), new Vector2(800, 70), bold: true);
+        var caption = UiFactory.Text(panel, "GameCaption", "ゲームをはじめる", 48, ScreenStyle.FeltDark, new Vector2(0, 470), new Vector2(800, 70), bold: true);
         caption.raycastTarget = false;
-        ScreenStyle.Button(panel, "NormalGame", "通常ゲーム", new Vector2(0, 370), GameButton, ButtonKind.Primary, control, nameof(MenuControl.ClickNormalGame));
-        ScreenStyle.Button(panel, "VisibleGame", "全部表示ゲーム", new Vector2(0, 170), GameButton, ButtonKind.Primary, control, nameof(MenuControl.ClickVisibleGame));
-        var rule = UiFactory.Image(panel, "Divider", Gold, new Vector2(0, 40), new Vector2(700, 6), RoundedSprite.Get(700, 6, 3));
+        ScreenStyle.Button(panel, "NormalGame", "通常ゲーム", new Vector2(0, 340), GameButton, ButtonKind.Primary, control, nameof(MenuControl.ClickNormalGame));
+        ScreenStyle.Button(panel, "VisibleGame", "全部表示ゲーム", new Vector2(0, 140), GameButton, ButtonKind.Primary, control, nameof(MenuControl.ClickVisibleGame));
+        var rule = UiFactory.Image(panel, "Divider", Gold, new Vector2(0, 20), new Vector2(700, 6), RoundedSprite.Get(700, 6, 3));
         rule.raycastTarget = false;
     }
 }

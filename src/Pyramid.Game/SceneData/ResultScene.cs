@@ -30,20 +30,21 @@ public static class ResultScene
         banner.m_AdPosition = AdPosition.Bottom;
         control.m_AdMobBanner = banner;
 
-        // Kept clear of the banner strip at the bottom.
-        var panel = Panel(safe, "Panel", new Vector2(0, 90), new Vector2(900, 1300));
-        var title = UiFactory.Text(panel, "Title", "", 110, FeltDark, new Vector2(0, 500), new Vector2(820, 160), bold: true);
+        // Kept clear of the banner strip at the bottom and of the notice a share brings up above it.
+        var panel = Panel(safe, "Panel", new Vector2(0, 175), new Vector2(900, 1130));
+        var title = UiFactory.Text(panel, "Title", "", 110, FeltDark, new Vector2(0, 415), new Vector2(820, 160), bold: true);
         title.horizontalOverflow = Pyramid.Engine.UI.HorizontalWrapMode.Overflow;
-        var rule = UiFactory.Image(panel, "Divider", Gold, new Vector2(0, 405), new Vector2(600, 6), RoundedSprite.Get(600, 6, 3));
+        var rule = UiFactory.Image(panel, "Divider", Gold, new Vector2(0, 320), new Vector2(600, 6), RoundedSprite.Get(600, 6, 3));
         rule.raycastTarget = false;
-        var text = UiFactory.Text(panel, "Text", "", 60, Ink, new Vector2(0, 100), new Vector2(820, 520));
-        text.lineSpacing = 1.3f;
+        // Up to four lines: the mode, the reuses, the outcome and how far it got.
+        var text = UiFactory.Text(panel, "Text", "", 60, Ink, new Vector2(0, 120), new Vector2(820, 370));
+        text.lineSpacing = 1.05f;
 
         // The play time and moves: their own text, so a layout can place them apart from the outcome.
-        var record = UiFactory.Text(panel, "Record", "", 50, FeltDark, new Vector2(0, -182), new Vector2(820, 80), bold: true);
+        var record = UiFactory.Text(panel, "Record", "", 50, FeltDark, new Vector2(0, -105), new Vector2(820, 70), bold: true);
         record.horizontalOverflow = Pyramid.Engine.UI.HorizontalWrapMode.Overflow;
 
-        ScreenStyle.Button(panel, "NextButton", "メニューへ", new Vector2(0, -330), new Vector2(700, 160), ButtonKind.Secondary, control, nameof(ResultControl.Click), SoundIDs.E_SE2D.DECIDE);
-        ScreenStyle.Button(panel, "ShareButton", "結果をシェア", new Vector2(0, -520), new Vector2(700, 160), ButtonKind.Primary, control, nameof(ResultControl.ClickShareButton), SoundIDs.E_SE2D.SELECT);
+        ScreenStyle.Button(panel, "NextButton", "メニューへ", new Vector2(0, -270), new Vector2(700, 150), ButtonKind.Secondary, control, nameof(ResultControl.Click), SoundIDs.E_SE2D.DECIDE);
+        ScreenStyle.Button(panel, "ShareButton", "結果をシェア", new Vector2(0, -450), new Vector2(700, 150), ButtonKind.Primary, control, nameof(ResultControl.ClickShareButton), SoundIDs.E_SE2D.SELECT);
     }
 }

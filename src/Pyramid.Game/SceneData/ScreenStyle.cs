@@ -54,10 +54,24 @@ public static class ScreenStyle
     /// The camera, a canvas root named "Canvas" with a light on the felt, and its safe-area panel; the
     /// root takes the keyboard for every button on it (<see cref="ButtonFocus"/>), and F1 shows the key list.
     /// </summary>
-    public static (SceneObject root, SceneObject safe) Screen()
+    public static (SceneObject root, SceneObject safe) Screen() => Screen(askToQuit: false).screen;
+
+    /// <summary>
+    /// A screen where Escape asks whether to end the program (the title and the menu), with the
+    /// question's <see cref="QuitConfirm"/>.
+    /// </summary>
+    public static (SceneObject root, SceneObject safe, QuitConfirm quit) QuittableScreen()
     {
-        // First, so the key list reads the keys before the screen does (an Escape that closes it is used up).
+        var (screen, quit) = Screen(askToQuit: true);
+        return (screen.root, screen.safe, quit!);
+    }
+
+    private static ((SceneObject root, SceneObject safe) screen, QuitConfirm? quit) Screen(bool askToQuit)
+    {
+        // First, so the key list reads the keys before the screen does (an Escape that closes it is used
+        // up); then the question to quit, which uses up the Escape it answers before the screen sees it.
         KeyHelp.Build();
+        var quit = askToQuit ? QuitDialog.Build() : null;
         UiFactory.Camera(Felt);
         var root = UiFactory.Canvas("Canvas");
         root.AddComponent<ButtonFocus>();
@@ -66,7 +80,7 @@ public static class ScreenStyle
         light.raycastTarget = false;
         var safe = UiFactory.Stretched(root, "SafeArea");
         safe.AddComponent<AdjustToSafeArea>().applyOnUpdate = true;
-        return (root, safe);
+        return ((root, safe), quit);
     }
 
     /// <summary>A screen's heading at the top: cream bold letters with a dark outline, and a gold rule under it.</summary>

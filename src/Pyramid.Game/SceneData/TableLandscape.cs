@@ -44,7 +44,7 @@ public static class TableLandscape
     public static readonly Vector2 TraySize = new(520, 880);
     /// <summary>The winnable mark on the wide header: on the line of the time and the moves, to their right.</summary>
     public static readonly Vector2 HeaderWinnablePosition = new(420, 0);
-    public static readonly Vector2 HeaderWinnableSize = new(300, 100);
+    public static readonly Vector2 HeaderWinnableSize = new(320, 100);
 
     /// <summary>The in-game menu's window, made smaller to fit between the top and the banner's place at the bottom.</summary>
     public const float MenuScale = 0.68f;
@@ -75,7 +75,7 @@ public static class TableLandscape
         layout.Place(undoRedo?.Find(UI_UndoRedo.REDO_PATH), RedoPosition);
         layout.Place(uis.m_UI_Hint?.gameObject.Find(UI_Hint.HINT_PATH), HintPosition);
         layout.m_Header = uis.m_UI_Header;
-        layout.Place(uis.m_UI_Header.gameObject.Find(UI_Header.WINNABLE_PATH), HeaderWinnablePosition, HeaderWinnableSize, wideScale: 36f / MainSceneWidgets.HeaderWinnableFontSize);
+        layout.Place(uis.m_UI_Header.gameObject.Find(UI_Header.WINNABLE_PATH), HeaderWinnablePosition, HeaderWinnableSize);
 
         // Flying and dealt cards at the size of the cards they leave and land on.
         layout.Place(uis.m_UI_FieldCards.gameObject.Find("SafeArea/Panel"), Vector2.zero, wideScale: s);

@@ -17,7 +17,7 @@ public static class TitleScene
 
     public static void Build()
     {
-        var (root, safe) = ScreenStyle.Screen();
+        var (root, safe, _) = ScreenStyle.QuittableScreen();
         var control = root.AddComponent<TitleControl>();
         var ui = root.AddComponent<UI_Title>();
 

@@ -17,11 +17,20 @@ public sealed class ConfigControl : Component
 
     private static SD_User? USER => SaveDataManager.instance.USER;
 
+    // The settings as the screen found them: the menu says they were changed only when they differ.
+    private Settings m_Start;
+
+    private readonly record struct Settings(int ResetDeck, bool SE, int BGM, bool AutoRemove, PlayOptions.E_ANIMATION Animation, bool WinnableDeals, bool WinnableMark);
+
+    private static Settings Current(SD_User user)
+        => new(user.UsableResetDeck, user.SE_ON, user.UsableBGM_ID, PlayOptions.AUTO_REMOVE, PlayOptions.ANIMATION, PlayOptions.WINNABLE_DEALS, PlayOptions.WINNABLE_MARK);
+
     protected override void Start()
     {
-        VariableManager.instance.m_bMainMenu = false;
         var user = USER;
-        if (user == null || m_UI_Config == null) return;
+        if (user == null) return;
+        m_Start = Current(user);
+        if (m_UI_Config == null) return;
         m_UI_Config.SetChangeResetDeckButton(user.UsableResetDeck);
         m_UI_Config.SetChangeSEButton(user.SE_ON);
         m_UI_Config.SetChangeBGMButton(user.UsableBGM_ID);
@@ -35,6 +44,13 @@ public sealed class ConfigControl : Component
 
     // Scene objects are not destroyed when the program ends, so closing the window here saves too.
     protected override void OnApplicationQuit() => SaveUser();
+
+    /// <summary>After a change: the menu shows its panel that says so, unless the settings are back as they were.</summary>
+    private void Changed()
+    {
+        SaveUser();
+        if (USER is { } user) VariableManager.instance.m_bMainMenu = Current(user) == m_Start;
+    }
 
     private static void SaveUser()
     {
@@ -54,7 +70,7 @@ public sealed class ConfigControl : Component
         if (user == null) return;
         user.RESET_DECK = (user.UsableResetDeck + 1) % 3;
         m_UI_Config?.SetChangeResetDeckButton(user.RESET_DECK);
-        SaveUser();
+        Changed();
         // A winnable deal kept ready was for the old setting.
         WinnableDeals.FollowSettings();
         AnalyticsUtility.CustomEvent("ConfigControl_ClickChangeResetDeck");
@@ -67,7 +83,7 @@ public sealed class ConfigControl : Component
         user.SE_ON = !user.SE_ON;
         SE2DManager.instance.SoundValid(user.SE_ON);
         m_UI_Config?.SetChangeSEButton(user.SE_ON);
-        SaveUser();
+        Changed();
         AnalyticsUtility.CustomEvent("ConfigControl_ClickChangeSE");
     }
 
@@ -92,7 +108,7 @@ public sealed class ConfigControl : Component
         }
         user.BGM_ID = next;
         m_UI_Config?.SetChangeBGMButton(user.BGM_ID);
-        SaveUser();
+        Changed();
         AnalyticsUtility.CustomEvent("ConfigControl_ClickChangeBGM");
     }
 
@@ -100,7 +116,7 @@ public sealed class ConfigControl : Component
     {
         PlayOptions.AUTO_REMOVE = !PlayOptions.AUTO_REMOVE;
         m_UI_Config?.SetChangeAutoRemoveButton(PlayOptions.AUTO_REMOVE);
-        SaveUser();
+        Changed();
         AnalyticsUtility.CustomEvent("ConfigControl_ClickChangeAutoRemove");
     }
 
@@ -109,7 +125,7 @@ public sealed class ConfigControl : Component
     {
         PlayOptions.ANIMATION = (PlayOptions.E_ANIMATION)(((int)PlayOptions.ANIMATION + 1) % (int)PlayOptions.E_ANIMATION.NUM);
         m_UI_Config?.SetChangeAnimationButton(PlayOptions.ANIMATION);
-        SaveUser();
+        Changed();
         AnalyticsUtility.CustomEvent("ConfigControl_ClickChangeAnimation");
     }
 
@@ -118,7 +134,7 @@ public sealed class ConfigControl : Component
     {
         PlayOptions.WINNABLE_DEALS = !PlayOptions.WINNABLE_DEALS;
         m_UI_Config?.SetChangeWinnableDealsButton(PlayOptions.WINNABLE_DEALS);
-        SaveUser();
+        Changed();
         WinnableDeals.FollowSettings();
         AnalyticsUtility.CustomEvent("ConfigControl_ClickChangeWinnableDeals");
     }
@@ -127,7 +143,7 @@ public sealed class ConfigControl : Component
     {
         PlayOptions.WINNABLE_MARK = !PlayOptions.WINNABLE_MARK;
         m_UI_Config?.SetChangeWinnableMarkButton(PlayOptions.WINNABLE_MARK);
-        SaveUser();
+        Changed();
         AnalyticsUtility.CustomEvent("ConfigControl_ClickChangeWinnableMark");
     }
 

@@ -115,7 +115,7 @@ public class ResultControl : SceneControl
     {
         yield return new WaitForSeconds(SHARE_WAIT);
         var link = Defines.General.GetStoreRedirectURL();
-        var text = GetShareText(GetShareDetail(), link);
+        var text = GetShareText(GetShareDetail(), VariableManager.instance.resultData, link);
         var path = ScreenShot.GetTemporaryFilePath(Defines.FileName.GAME_SS);
         if (ScreenShot.IsExistFile(path)) ShareSheet.Share(text, link, path);
         else ShareSheet.Share(text, link);
@@ -129,6 +129,17 @@ public class ResultControl : SceneControl
     /// </summary>
     public static string GetShareText(string detail, string link)
         => SHARE_HEADER + detail + "\n" + (string.IsNullOrEmpty(link) ? "" : SHARE_FOOTER);
+
+    /// <summary>
+    /// The share text with the game's own line after the outcome, "配り番号 123　時間 1:23　手数 45", so
+    /// whoever reads it can deal the same cards and try to do better.
+    /// </summary>
+    public static string GetShareText(string detail, ResultData result, string link)
+        => GetShareText(detail + "\n" + GetShareRecord(result), link);
+
+    /// <summary>The deal number (when the game has one), the time and the moves, in the words and spacing of the result screen.</summary>
+    public static string GetShareRecord(ResultData result)
+        => (result.dealNumber == DealNumber.NONE ? "" : "配り番号 " + DealNumber.ToText(result.dealNumber) + "\u3000") + GetRecordText(result);
 
     public bool IsReviewRequest()
         => USER is { REVIEW_REQUEST: true } && VariableManager.instance.resultData.clear;

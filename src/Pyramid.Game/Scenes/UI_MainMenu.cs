@@ -2,7 +2,7 @@ using Pyramid.Engine;
 
 namespace Pyramid.Scenes;
 
-/// <summary>The menu's two panels: the main one with the games and screens, and the one shown after the settings.</summary>
+/// <summary>The menu's two panels: the main one with the games and screens, and the one shown after the settings were changed.</summary>
 public sealed class UI_MainMenu : Component
 {
     public const string PANEL_MAIN = "SafeArea/Panel";
@@ -11,11 +11,15 @@ public sealed class UI_MainMenu : Component
     public const string BUTTON_CONTINUE = "SafeArea/Continue";
     public const string BUTTON_CONTINUE_TEXT = "SafeArea/Continue/Text";
 
+    /// <summary>The main panel's button that asks to end the program; the other panel has its way back there instead.</summary>
+    public SceneObject? m_Quit;
+
     public void SwitchMenu(bool bMain)
     {
         SetActive(PANEL_MAIN, bMain);
         SetActive(PANEL_OTHER, !bMain);
         SetActive(BUTTON_OTHER, !bMain);
+        m_Quit?.SetActive(bMain);
     }
 
     /// <summary>Shows the button that continues the saved game, with its label, or hides it.</summary>

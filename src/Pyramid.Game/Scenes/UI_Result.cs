@@ -15,7 +15,14 @@ public sealed class UI_Result : Component
 
     public void SetTitle(string strTitle) => SetText(TITLE, strTitle);
 
-    public void SetText(string strText) => SetText(TEXT, strText);
+    /// <summary>
+    /// The outcome, shown without its empty lines: the text keeps them to set its parts apart, but on
+    /// the card they would be rows of nothing between the mode and the outcome and under a win.
+    /// </summary>
+    public void SetText(string strText) => SetText(TEXT, WithoutEmptyLines(strText));
+
+    public static string WithoutEmptyLines(string strText)
+        => string.Join("\n", strText.Split('\n').Where(line => line.Length > 0));
 
     /// <summary>The game's play time and moves, in a text of its own under the outcome.</summary>
     public void SetRecord(string strText) => SetText(RECORD, strText);

@@ -27,12 +27,10 @@ public sealed class UI_Header : Component
         LOST = 3,
     }
 
-    /// <summary>How far the time and the moves move up in the tall header while the mark shows, to make room for it under them.</summary>
-    public const float RECORD_RAISE = 22;
-
     public const string WINNABLE_TEXT_DECIDING = "<color=#FFFFFF80>… 確認中</color>";
-    public const string WINNABLE_TEXT_WINNABLE = "<color=#8EE39AFF><size=34>○</size></color> 解ける";
-    public const string WINNABLE_TEXT_LOST = "<color=#F2877AFF><size=36>×</size></color> 解けない";
+    // The font draws ○ and × small beside the kana, so they are set a little larger.
+    public const string WINNABLE_TEXT_WINNABLE = "<color=#8EE39AFF><size=50>○</size></color> 解ける";
+    public const string WINNABLE_TEXT_LOST = "<color=#F2877AFF><size=58>×</size></color> 解けない";
 
     public float fInterval = 1f;
 
@@ -115,30 +113,13 @@ public sealed class UI_Header : Component
         if (mark == null) return;
         bool bShow = eState != E_WINNABLE.HIDDEN;
         if (bShow) SetPart(WINNABLE_PATH, GetWinnableText(eState));
-        if (mark.activeSelf == bShow) return;
-        mark.SetActive(bShow);
-        PlaceRecord();
+        if (mark.activeSelf != bShow) mark.SetActive(bShow);
     }
 
     /// <summary>The table's layout says which header this is: the wide one has the mark on the time's line.</summary>
-    public void SetWide(bool bWide)
-    {
-        m_bWide = bWide;
-        PlaceRecord();
-    }
+    public void SetWide(bool bWide) => m_bWide = bWide;
 
-    private void PlaceRecord()
-    {
-        bool bRaise = !m_bWide && gameObject.Find(WINNABLE_PATH)?.activeSelf == true;
-        foreach (var path in new[] { TIME_PATH, MOVES_PATH })
-        {
-            var t = gameObject.Find(path)?.transform;
-            if (t == null) continue;
-            var p = t.anchoredPosition;
-            float y = bRaise ? RECORD_RAISE : 0;
-            if (p.y != y) t.anchoredPosition = new Vector2(p.x, y);
-        }
-    }
+    public bool IsWide => m_bWide;
 
     public static string GetWinnableText(E_WINNABLE eState) => eState switch
     {

@@ -1,3 +1,4 @@
+using Pyramid.Engine;
 using Pyramid.Engine.Hosting;
 using Pyramid.Play;
 using Pyramid.Save;
@@ -26,28 +27,7 @@ public class AnimationSpeedTests
         f.DealAndSettle();
         double dealEnd = f.Now - start;
         var messages = new List<string>();
-        for (int action = 0; !f.IsActive(CenterInfoPath); action++)
-        {
-            Assert.True(action < 300, "the game did not end");
-            var main = f.Main!;
-            var selects = main.GetReleasableCardSelects();
-            if (selects.Count > 0)
-            {
-                foreach (int card in selects[0])
-                {
-                    var info = f.GameInfo;
-                    bool waste = info.GetLastOpenDeckCard() == card && !info.GetLastOpenDeckInfo()!.release;
-                    Assert.True(f.Host.Tap(waste ? WastePath : PyramidCardPath + info.GetPyramidCardInfoIndex(card)));
-                    f.Settle();
-                }
-                Assert.True(f.Host.Tap(DecidePath));
-            }
-            else if (f.IsActive(StockPath)) Assert.True(f.Host.Tap(StockPath));
-            else Assert.True(f.Host.Tap(ReusePath));
-            f.Host.RunUntil(() => f.Main == null || f.Main.PHASE == GC_Main.E_PHASE.Wait || f.IsActive(CenterInfoPath), 60 * 30);
-            if (f.IsActive(CenterInfoPath)) break;
-            f.Host.Frames(1);
-        }
+        f.PlayToTheEndMessage();
         messages.Add(f.Host.ReadText(CenterTextPath)!);
         double end = f.Now - start;
         var celebration = f.UIs.m_UI_FieldCards.GetComponent<UI_Celebration>()!;
@@ -86,5 +66,65 @@ public class AnimationSpeedTests
         Assert.Equal(clear, standard.Celebrated);
         Assert.Equal(clear, fast.Celebrated);
         Assert.False(none.Celebrated);
+    }
+
+    // Every end message at every speed: the loss's for its second, the clear's until the table goes;
+    // and the picture kept for sharing shows the table itself, with no card of the clear's burst in flight.
+    [Theory]
+    [InlineData(E_ANIMATION.STANDARD, true)]
+    [InlineData(E_ANIMATION.FAST, true)]
+    [InlineData(E_ANIMATION.NONE, true)]
+    [InlineData(E_ANIMATION.STANDARD, false)]
+    [InlineData(E_ANIMATION.FAST, false)]
+    [InlineData(E_ANIMATION.NONE, false)]
+    public void TheEndMessageShowsAtEverySpeed_AndTheSharedPictureHasNoFlyingCards(E_ANIMATION speed, bool clear)
+    {
+        using var f = new PlaySceneFixture(E_GAME_MODE.NORMAL, 1, PlayedGames.FindSeed(1, clear));
+        PlayOptions.ANIMATION = speed;
+        f.DealAndSettle();
+        f.PlayToTheEndMessage();
+        Assert.Equal(clear ? GC_Main.MESSAGE_CLEAR : GC_Main.MESSAGE_NO_MORE, f.Host.ReadText(CenterTextPath));
+        double shown = f.Now;
+        var pool = f.UIs.m_UI_FieldCards;
+        var celebration = pool.GetComponent<UI_Celebration>()!;
+        Assert.Equal(clear && speed != E_ANIMATION.NONE, celebration.IsPlaying);
+
+        double hidden = double.NaN;
+        while (!File.Exists(f.ScreenshotPath))
+        {
+            Assert.True(f.Now - shown < 10, "no picture was taken");
+            f.Host.Frames(1);
+            if (double.IsNaN(hidden) && !f.IsActive(CenterInfoPath)) hidden = f.Now;
+        }
+        Assert.False(celebration.IsPlaying);
+        Assert.False(pool.IsAnyAnimation(), "a card was in flight when the picture was taken");
+        if (clear)
+        {
+            Assert.True(f.IsActive(CenterInfoPath), "the clear message stays on the table");
+        }
+        else
+        {
+            Assert.True(f.Host.RunUntil(() => !f.IsActive(CenterInfoPath), 120));
+            if (double.IsNaN(hidden)) hidden = f.Now;
+            Assert.True(hidden - shown >= 1.0 - 1e-6, $"これ以上取れません was shown for {hidden - shown:0.000} s");
+        }
+    }
+
+    [Fact]
+    public void ATapDuringTheClearsBurstTakesItsCardsOffAndGoesOnWithThePictureOfTheTable()
+    {
+        using var f = new PlaySceneFixture(E_GAME_MODE.NORMAL, 1, PlayedGames.FindSeed(1, true));
+        f.DealAndSettle();
+        f.PlayToTheEndMessage();
+        var pool = f.UIs.m_UI_FieldCards;
+        Assert.True(f.Host.RunUntil(() => SceneObject.FindObjectOfType<GC_Result>() != null, 60));
+        f.Host.Seconds(0.3);
+        Assert.True(pool.GetComponent<UI_Celebration>()!.IsPlaying);
+        Assert.False(File.Exists(f.ScreenshotPath));
+
+        f.Host.TapAt(new Vector2(270, 480));
+        Assert.True(f.Host.RunUntil(() => File.Exists(f.ScreenshotPath), 5));
+        Assert.False(pool.IsAnyAnimation());
+        Assert.True(f.Host.RunUntil(() => SceneObject.FindObjectOfType<GC_End>() != null, 30), "the tap did not go on to the result");
     }
 }

@@ -4,6 +4,7 @@ using Pyramid.Engine.Hosting;
 using Pyramid.Engine.UI;
 using Pyramid.Play;
 using Pyramid.Rules;
+using Pyramid.Save;
 using Pyramid.SceneData;
 using Pyramid.TableUI;
 using Pyramid.TestSupport;
@@ -51,6 +52,40 @@ public class HintPlayTests
     {
         Assert.True(f.Host.Tap(MainSceneWidgets.HintPath));
         Assert.True(f.Main!.HintTask?.Wait(TimeSpan.FromSeconds(30)) ?? true, "the hint took too long");
+    }
+
+    private static List<UI_Card> Marked(PlaySceneFixture f)
+    {
+        var cards = Enumerable.Range(0, 28).Select(f.PyramidCard).ToList();
+        foreach (var path in new[] { WastePath, StockPath, ReusePath })
+            if (SceneObject.FindByPath(path)?.GetComponent<UI_Card>() is { } card) cards.Add(card);
+        return cards.Where(UI_Hint.IsMarked).ToList();
+    }
+
+    // The hint must be plain at every speed: a bright ring that stays for seconds, not only the card's
+    // short fade (which takes no time at all without animation).
+    [Theory]
+    [InlineData(PlayOptions.E_ANIMATION.STANDARD)]
+    [InlineData(PlayOptions.E_ANIMATION.FAST)]
+    [InlineData(PlayOptions.E_ANIMATION.NONE)]
+    public void TheHintRingsItsCardsPlainlyForSecondsAtEverySpeed(PlayOptions.E_ANIMATION speed)
+    {
+        using var f = new PlaySceneFixture(VariableManager.E_GAME_MODE.NORMAL, 1, FindSeed(1, winnable: true));
+        PlayOptions.ANIMATION = speed;
+        f.DealAndSettle();
+        TapHint(f);
+        Assert.True(f.Host.RunUntil(() => Marked(f).Count > 0, 60), "no card was marked");
+        var marked = Marked(f);
+        f.Host.Seconds(2);
+        Assert.Equal(marked, Marked(f));
+        foreach (var card in marked)
+        {
+            var ring = card.gameObject.Find(UI_Hint.MARK_NAME)!.GetComponent<Image>()!;
+            Assert.True(ring.color.a >= 0.6f, $"the ring is faint: {ring.color.a}");
+            Assert.True(ring.transform.sizeDelta.x > card.transform.sizeDelta.x, "the ring does not reach round the card");
+        }
+        f.Host.Seconds(1);
+        Assert.Empty(Marked(f));
     }
 
     [Theory]

@@ -104,21 +104,21 @@ public class PlayGameTests
         double resultStart = f.Now;
         if (clear) Assert.True(f.IsActive(CenterInfoPath), "the clear message stays on screen");
 
-        // The result record and the screenshot of this game, written in the frame the hand-over began.
+        // The result record, filled in the frame the hand-over began.
         var record = VariableManager.instance.resultData;
         Assert.Equal(clear, record.clear);
         Assert.Equal(f.GameInfo.GetPyramidCardReleaseCount(), record.releasedPyramidCardNum);
         Assert.Equal(f.GameInfo.GetPyramidCardCoveredCount(), record.coveredPyramidCardNum);
         if (clear) Assert.Equal(28, record.releasedPyramidCardNum);
-        var png = File.ReadAllBytes(f.ScreenshotPath);
-        Assert.Equal(new byte[] { 0x89, (byte)'P', (byte)'N', (byte)'G' }, png.Take(4));
+        // The picture of this game: at once after a loss, after a clear's burst of cards has flown.
+        Assert.Equal(!clear, File.Exists(f.ScreenshotPath));
 
         // The result wait: a tap in its first 0.1 s is not taken; a later one cuts it at once.
         if (tapEarly)
         {
             f.Host.TapAt(new Vector2(270, 480));
             Assert.True(f.Host.RunUntil(() => SceneObject.FindObjectOfType<GC_End>() != null, 60 * 5));
-            Assert.InRange(f.Now - resultStart, 3.1, 3.1 + 3 * Frame + Eps);
+            Assert.InRange(f.Now - resultStart, 3.1 - Eps, 3.1 + 3 * Frame + Eps);
         }
         else
         {
@@ -128,6 +128,9 @@ public class PlayGameTests
             Assert.NotNull(SceneObject.FindObjectOfType<GC_End>());
         }
         double exitStart = f.Now;
+        var png = File.ReadAllBytes(f.ScreenshotPath);
+        Assert.Equal(new byte[] { 0x89, (byte)'P', (byte)'N', (byte)'G' }, png.Take(4));
+        Assert.False(f.UIs.m_UI_FieldCards.GetComponent<UI_Celebration>()!.IsPlaying);
         Assert.Equal(new[] { typeof(GC_Dealing), typeof(GC_Main), typeof(GC_Result), typeof(GC_End) },
             f.GameInfoHolder.m_GCList.Select(gc => gc.GetType()));
 

@@ -126,6 +126,36 @@ public sealed class PlaySceneFixture : IDisposable
         Settle();
     }
 
+    /// <summary>
+    /// Plays the dealt game to its end message by taps, as a player would: the first removable pick,
+    /// else a draw, else a reuse; returns when the message is up.
+    /// </summary>
+    public void PlayToTheEndMessage()
+    {
+        for (int action = 0; !IsActive(CenterInfoPath); action++)
+        {
+            Assert.True(action < 300, "the game did not end");
+            var main = Main!;
+            var selects = main.GetReleasableCardSelects();
+            if (selects.Count > 0)
+            {
+                foreach (int card in selects[0])
+                {
+                    var info = GameInfo;
+                    bool waste = info.GetLastOpenDeckCard() == card && !info.GetLastOpenDeckInfo()!.release;
+                    Assert.True(Host.Tap(waste ? WastePath : PyramidCardPath + info.GetPyramidCardInfoIndex(card)));
+                    Settle();
+                }
+                Assert.True(Host.Tap(DecidePath));
+            }
+            else if (IsActive(StockPath)) Assert.True(Host.Tap(StockPath));
+            else Assert.True(Host.Tap(ReusePath));
+            Host.RunUntil(() => Main == null || Main.PHASE == GC_Main.E_PHASE.Wait || IsActive(CenterInfoPath), 60 * 30);
+            if (IsActive(CenterInfoPath)) break;
+            Host.Frames(1);
+        }
+    }
+
     public void Dispose()
     {
         Host.Dispose();

@@ -149,7 +149,7 @@ public class UndoRedoPlayTests
     }
 
     [Fact]
-    public void TheClockRunsInPlay_StandsStillWhileTheMenuIsOpenTheFadeCoversOrTheWindowIsAway_AndKeepsRunningAcrossAnUndo()
+    public void TheClockRunsInPlay_StandsStillWhileTheMenuOrKeyListIsOpenTheFadeCoversOrTheWindowIsAway_AndKeepsRunningAcrossAnUndo()
     {
         using var f = new PlaySceneFixture(E_GAME_MODE.NORMAL, 0, PlayedGames.FindSeed(0, clear: false));
         f.DealAndSettle();
@@ -173,6 +173,17 @@ public class UndoRedoPlayTests
         f.Host.Seconds(1);
         UI_Fade.instance.SetImage(false);
         Assert.Equal(t, progress.m_fElapsedSeconds);
+
+        // So does the key list (F1) over the table, until it is closed again.
+        t = progress.m_fElapsedSeconds;
+        f.Host.PressKey(Key.F1);
+        Assert.True(f.IsActive(KeyHelp.PanelPath));
+        f.Host.Seconds(2);
+        f.Host.PressKey(Key.F1);
+        Assert.False(f.IsActive(KeyHelp.PanelPath));
+        Assert.InRange(progress.m_fElapsedSeconds - t, 0, 0.05);
+        f.Host.Seconds(1);
+        Assert.True(progress.m_fElapsedSeconds - t > 0.9, "the clock did not go on after the key list");
 
         t = progress.m_fElapsedSeconds;
         f.Host.Runtime.Screen.Focused = false;

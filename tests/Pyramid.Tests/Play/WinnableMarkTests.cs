@@ -75,6 +75,39 @@ public class WinnableMarkTests
         Assert.Equal(draws + 2, f.Main!.SolveWorker!.Started);
     }
 
+    // The mark reads like the clock beside it in every window: as large, inside the window, on no card
+    // and on no other part of the header.
+    [Theory]
+    [InlineData(540, 960)]
+    [InlineData(270, 480)]
+    [InlineData(960, 540)]
+    public void TheMarkIsAsPlainAsTheClockAtEveryWindowSize(int width, int height)
+    {
+        using var f = new PlaySceneFixture(E_GAME_MODE.NORMAL, 1, 5);
+        Pyramid.Tests.UI.TestFonts.Register();
+        PlayOptions.WINNABLE_MARK = true;
+        f.Host.Runtime.Screen.SetSize(width, height);
+        f.DealAndSettle();
+        Answered(f);
+        f.Host.Frames(2);
+        Assert.NotEqual("", Mark(f));
+
+        var mark = Pyramid.Tests.UI.Drawn.Ink(MainSceneWidgets.HeaderWinnablePath);
+        var clock = Pyramid.Tests.UI.Drawn.Ink(MainSceneWidgets.HeaderTimePath);
+        Assert.True(mark.height >= clock.height, $"the mark is {mark.height} px high, the clock {clock.height} px");
+        Assert.True(Pyramid.Tests.UI.Drawn.Inside(mark, new Rect(0, 0, width, height)), $"the mark {mark} leaves the window");
+        for (int i = 0; i < 28; i++)
+        {
+            var card = Pyramid.Tests.UI.Drawn.Box(f.PyramidCard(i).gameObject);
+            Assert.False(Pyramid.Tests.UI.Drawn.Overlap(mark, card), $"the mark {mark} lies on card {i} {card}");
+        }
+        foreach (var part in new[] { MainSceneWidgets.HeaderTimePath, MainSceneWidgets.HeaderMovesPath, MenuButtonPath })
+        {
+            var other = part == MenuButtonPath ? Pyramid.Tests.UI.Drawn.Box(part) : Pyramid.Tests.UI.Drawn.Ink(part);
+            Assert.False(Pyramid.Tests.UI.Drawn.Overlap(mark, other), $"the mark {mark} runs into {part} {other}");
+        }
+    }
+
     [Fact]
     public void WithTheSettingOffThereIsNoMarkAndNoSearch()
     {
@@ -118,12 +151,12 @@ public class WinnableMarkTests
         Assert.Equal(winnable ? UI_Header.WINNABLE_TEXT_WINNABLE : UI_Header.WINNABLE_TEXT_LOST, Mark(f));
     }
 
-    // The mark's glyphs on screen: inside the header, clear of the title, the time, the moves and the menu button.
+    // On the wide header the mark's glyphs stand inside the bar, clear of the title, the time, the moves
+    // and the menu button (the tall table has it under the bar: see the test above).
     [Theory]
-    [InlineData(540, 960)]
     [InlineData(1280, 720)]
     [InlineData(1920, 1080)]
-    public void TheMarkFitsTheHeaderTallAndWide(int w, int h)
+    public void TheMarkFitsTheWideHeader(int w, int h)
     {
         using var f = new PlaySceneFixture(E_GAME_MODE.NORMAL, 0, 3);
         PlayOptions.WINNABLE_MARK = true;

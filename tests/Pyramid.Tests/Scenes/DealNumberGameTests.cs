@@ -13,7 +13,7 @@ using E_GAME_MODE = Pyramid.Core.VariableManager.E_GAME_MODE;
 namespace Pyramid.Tests.Scenes;
 
 /// <summary>
-/// Deal numbers in the game: the number in the in-game menu, 同じ配りでやり直す (a new game of the same
+/// Deal numbers in the game: the number in the in-game menu, 同じ配りをもう一度 (a new game of the same
 /// deal, the one left uncounted), the number kept with a saved game (and older files without it),
 /// the deal asked for on the command line, and the 必ず解ける配り setting.
 /// </summary>

@@ -4,6 +4,7 @@ using Pyramid.Engine.Hosting;
 using Pyramid.Engine.UI;
 using Pyramid.SceneData;
 using Pyramid.Scenes;
+using Pyramid.Tests.UI;
 using Xunit;
 
 namespace Pyramid.Tests.Scenes;
@@ -17,7 +18,7 @@ public class MenuTests : AppTestBase
     [Theory]
     [InlineData(MenuScene.LogPath, "Log", LogScene.ReturnPath, true)]
     [InlineData(MenuScene.ExplainPath, "Explain", ExplainScene.ReturnPath, true)]
-    [InlineData(MenuScene.ConfigPath, "Config", ConfigScene.ReturnPath, false)]
+    [InlineData(MenuScene.ConfigPath, "Config", ConfigScene.ReturnPath, true)]
     public void EachSecondaryScreenReturnsByItsButtonAndByEscape(string menuButton, string scene, string returnButton, bool mainPanelAfter)
     {
         StartAtMenu();
@@ -46,6 +47,7 @@ public class MenuTests : AppTestBase
         StartAtMenu();
         Tap(MenuScene.ConfigPath);
         Expect("Config");
+        Tap(ConfigScene.SEPath);
         Tap(ConfigScene.ReturnPath);
         Expect("Menu");
 
@@ -54,6 +56,7 @@ public class MenuTests : AppTestBase
 
         Tap(MenuScene.ConfigPath);
         Expect("Config");
+        Tap(ConfigScene.SEPath);
         PressEscape();
         Expect("Menu");
         PressEscape();
@@ -91,6 +94,7 @@ public class MenuTests : AppTestBase
         var point = RectTransformUtility.CenterToScreenPoint(SceneObject.FindByPath(mainPanelButton)!.transform);
         Tap(MenuScene.ConfigPath);
         Expect("Config");
+        Tap(ConfigScene.ResetDeckPath);
         Tap(ConfigScene.ReturnPath);
         Expect("Menu");
         Assert.True(IsActive(PanelOther));
@@ -100,5 +104,72 @@ public class MenuTests : AppTestBase
 
         Assert.Equal("Main", Scene);
         Assert.Equal(mode, VariableManager.instance.gameMode);
+    }
+
+    // 続きから stands clear of the heading's rule and of the panel; the panel's buttons stay inside it.
+    [Fact]
+    public void TheContinueButtonHasRoomBetweenTheHeadingAndThePanel()
+    {
+        StartAtMenu();
+        SceneObject.FindByPath("Canvas")!.GetComponent<UI_MainMenu>()!.SetContinue(true, "続きから（通常ゲーム）");
+        host.Frames(1);
+        var rule = Drawn.Box("Canvas/SafeArea/HeaderRule");
+        var resume = Drawn.Box(MenuScene.ContinuePath);
+        var panel = Drawn.Box(Panel);
+        // 20 design units: 10 px in the 540 × 960 window.
+        Assert.True(Drawn.GapBetween(rule, resume) >= 10, $"rule {rule}, 続きから {resume}");
+        Assert.True(Drawn.GapBetween(resume, panel) >= 10, $"続きから {resume}, panel {panel}");
+        foreach (var path in new[] { MenuScene.NormalGamePath, MenuScene.VisibleGamePath, MenuScene.LogPath, MenuScene.ExplainPath, MenuScene.ConfigPath })
+            Assert.True(Drawn.Inside(Drawn.Box(path), panel), path + " leaves the panel");
+        Assert.True(Drawn.GapBetween(panel, Drawn.Box(MenuScene.QuitPath)) >= 10);
+    }
+
+    [Fact]
+    public void EscapeOnTheTitleAsksToQuit_NoKeepsTheTitle_YesEndsTheProgram()
+    {
+        StartApp();
+        host.Seconds(1.1);
+        PressEscape();
+        Assert.True(IsActive(QuitDialog.PanelPath));
+        PressEscape();
+        Assert.False(IsActive(QuitDialog.PanelPath));
+        Assert.Equal("Title", Scene);
+
+        // Enter answers the question with its safe default: no.
+        PressEscape();
+        host.Runtime.Input.PressKeyOnce(Key.Enter);
+        host.Frames(1);
+        Assert.False(IsActive(QuitDialog.PanelPath));
+        Assert.Equal("Title", Scene);
+        Assert.False(host.Runtime.QuitRequested);
+
+        PressEscape();
+        Tap(QuitDialog.QuitPath);
+        Assert.True(host.Runtime.QuitRequested);
+    }
+
+    [Fact]
+    public void OnTheMenuTheQuitButtonAndEscapeAsk_ButOnTheOtherPanelEscapeGoesBackFirst()
+    {
+        StartAtMenu();
+        Tap(MenuScene.QuitPath);
+        Assert.True(IsActive(QuitDialog.PanelPath));
+        Tap(QuitDialog.CancelPath);
+        Assert.False(IsActive(QuitDialog.PanelPath));
+
+        Tap(MenuScene.ConfigPath);
+        Expect("Config");
+        Tap(ConfigScene.SEPath);
+        Tap(ConfigScene.ReturnPath);
+        Expect("Menu");
+        Assert.True(IsActive(PanelOther));
+        Assert.False(IsActive(MenuScene.QuitPath));
+        PressEscape();
+        Assert.True(IsActive(Panel));
+        Assert.False(IsActive(QuitDialog.PanelPath));
+        PressEscape();
+        Assert.True(IsActive(QuitDialog.PanelPath));
+        Assert.Equal("Menu", Scene);
+        Assert.False(host.Runtime.QuitRequested);
     }
 }

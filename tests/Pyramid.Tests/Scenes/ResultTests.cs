@@ -8,6 +8,7 @@ using Pyramid.SceneData;
 using Pyramid.Scenes;
 using Pyramid.Services;
 using Pyramid.Util;
+using Pyramid.Tests.UI;
 using Xunit;
 
 namespace Pyramid.Tests.Scenes;
@@ -30,7 +31,7 @@ public class ResultTests : AppTestBase
         PlayToResult(MenuScene.NormalGamePath, clear: false, released: 5);
 
         Assert.Equal("結果", host.ReadText(ResultScene.TitlePath));
-        Assert.Equal("通常ゲーム\n\n失敗です\n23枚が残りました", host.ReadText(ResultScene.TextPath));
+        Assert.Equal("通常ゲーム\n失敗です\n23枚が残りました", host.ReadText(ResultScene.TextPath));
         Assert.Equal("メニューへ", host.ReadText(ResultScene.NextButtonPath + "/Text"));
 
         var ev = Assert.Single(Events("ResultControl_SendAnalyticsEndGame"));
@@ -42,7 +43,7 @@ public class ResultTests : AppTestBase
         host.Seconds(1.1);
         var (text, link, image) = Assert.Single(share.Shares);
         // No store address is configured: the text ends with the outcome, and there is no link.
-        Assert.Equal("#ピラミッド #ソリティア #トランプゲーム #トランプ\n通常ゲーム\n23枚が残りました\n", text);
+        Assert.Equal("#ピラミッド #ソリティア #トランプゲーム #トランプ\n通常ゲーム\n23枚が残りました\n時間 0:00\u3000手数 0\n", text);
         Assert.Equal("", link);
         Assert.Equal(shot, image);
 
@@ -93,7 +94,7 @@ public class ResultTests : AppTestBase
         USER.RESET_DECK = 0;
         VariableManager.instance.resultData.resetDeckSetting = 2;
         PlayToResult(MenuScene.NormalGamePath, clear: false, released: 5);
-        Assert.Equal("通常ゲーム\n山札の再使用2回\n\n失敗です\n23枚が残りました", host.ReadText(ResultScene.TextPath));
+        Assert.Equal("通常ゲーム\n山札の再使用2回\n失敗です\n23枚が残りました", host.ReadText(ResultScene.TextPath));
         Assert.Equal(2, IntParameter(Assert.Single(Events("ResultControl_SendAnalyticsEndGame")), "ResetDeck"));
     }
 
@@ -106,7 +107,7 @@ public class ResultTests : AppTestBase
         // The first win: the review flow runs and fails, so the request stays.
         Review.RequestError = ReviewErrorCode.ErrorRequestingFlow;
         PlayToResult(MenuScene.VisibleGamePath, clear: true, released: 28);
-        Assert.Equal("全部表示ゲーム\n山札の再使用2回\n\n成功です\n", host.ReadText(ResultScene.TextPath));
+        Assert.Equal("全部表示ゲーム\n山札の再使用2回\n成功です", host.ReadText(ResultScene.TextPath));
         Assert.Equal("全部表示ゲーム\n山札の再使用2回\n全てのカードを取ることができました。", FindControl().GetShareDetail());
         Assert.Equal(1, Review.RequestCount);
         Assert.True(USER.REVIEW_REQUEST);
@@ -149,6 +150,44 @@ public class ResultTests : AppTestBase
     public void TheShareTextNamesThePlatformsOnlyWithAStoreAddress(string link, string expected)
     {
         Assert.Equal(expected, ResultControl.GetShareText("通常ゲーム\n23枚が残りました", link));
+    }
+
+    [Theory]
+    [InlineData(123456789, 83.4, 45, "配り番号 123456789\u3000時間 1:23\u3000手数 45")]
+    [InlineData(0, 3600, 0, "時間 1:00:00\u3000手数 0")] // a game continued from a file without deal numbers
+    public void TheSharedRecordLineCarriesTheDealNumberTimeAndMoves(int deal, double seconds, int moves, string expected)
+    {
+        var result = new ResultData { dealNumber = deal, elapsedSeconds = seconds, moves = moves };
+        Assert.Equal(expected, ResultControl.GetShareRecord(result));
+        Assert.Equal("#ピラミッド #ソリティア #トランプゲーム #トランプ\n通常ゲーム\n23枚が残りました\n" + expected + "\n",
+            ResultControl.GetShareText("通常ゲーム\n23枚が残りました", result, ""));
+    }
+
+    // The notice that says where the share went must leave the buttons and the card in sight, and
+    // every line of the result must stay on its card, in a tall, a small and a wide window.
+    [Theory]
+    [InlineData(540, 960)]
+    [InlineData(270, 480)]
+    [InlineData(960, 540)]
+    public void TheResultCardHoldsItsLines_AndTheShareNoticeCoversNoneOfIt(int width, int height)
+    {
+        Pyramid.Tests.UI.TestFonts.Register();
+        app.Services.ShareSheet = new LocalShareSheet(() => paths.DataDir);
+        host.Runtime.Screen.SetSize(width, height);
+        StartAtMenu();
+        USER.RESET_DECK = 2;
+        PlayToResult(MenuScene.NormalGamePath, clear: false, released: 5);
+        Tap(ResultScene.ShareButtonPath);
+        host.Seconds(1.1);
+        Assert.True(IsActive(StandInOverlay.ObjectName + "/Notice/Panel"));
+
+        var card = Drawn.Box("Canvas/SafeArea/Panel");
+        var notice = Drawn.Box(StandInOverlay.ObjectName + "/Notice/Panel");
+        Assert.False(Drawn.Overlap(notice, card), $"the notice {notice} lies over the result card {card}");
+        foreach (var path in new[] { ResultScene.TitlePath, ResultScene.TextPath, ResultScene.RecordPath, ResultScene.NextButtonPath + "/Text", ResultScene.ShareButtonPath + "/Text" })
+            Assert.True(Drawn.Inside(Drawn.Ink(path), card), $"{path} is drawn at {Drawn.Ink(path)}, outside the card {card}");
+        Assert.True(Drawn.GapBetween(Drawn.Ink(ResultScene.TextPath), Drawn.Ink(ResultScene.RecordPath)) > 0);
+        Assert.True(Drawn.GapBetween(Drawn.Ink(ResultScene.RecordPath), Drawn.Box(ResultScene.NextButtonPath)) > 0);
     }
 
     [Fact]

@@ -5,6 +5,7 @@ using Pyramid.Play;
 using Pyramid.Tests.Play;
 using Pyramid.SceneData;
 using Pyramid.Services;
+using Pyramid.Scenes;
 using Xunit;
 
 namespace Pyramid.Tests.Scenes;
@@ -74,7 +75,9 @@ public class StandInSwitchTests : AppTestBase
         Tap(ResultScene.ShareButtonPath);
         host.Seconds(1.1);
         var (text, link, _) = Assert.Single(share.Shares);
-        Assert.Equal("#ピラミッド #ソリティア #トランプゲーム #トランプ\n通常ゲーム\n全てのカードを取ることができました。\n", text);
+        var record = ResultControl.GetShareRecord(VariableManager.instance.resultData);
+        Assert.StartsWith("配り番号 ", record);
+        Assert.Equal("#ピラミッド #ソリティア #トランプゲーム #トランプ\n通常ゲーム\n全てのカードを取ることができました。\n" + record + "\n", text);
         Assert.Equal("", link);
     }
 }

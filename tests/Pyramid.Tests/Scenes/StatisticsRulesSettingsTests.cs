@@ -169,7 +169,25 @@ public class StatisticsRulesSettingsTests : AppTestBase
         Expect("Menu");
 
         Assert.False(store.IsDirty);
-        Assert.True(IsActive("Canvas/SafeArea/PanelOther"));
+        // Nothing changed, so the menu does not say that something did.
+        Assert.True(IsActive("Canvas/SafeArea/Panel"));
+        Assert.False(IsActive("Canvas/SafeArea/PanelOther"));
+    }
+
+    [Theory]
+    [InlineData(1, false)]
+    [InlineData(2, false)]
+    [InlineData(3, true)] // the reuse count round again to where it was
+    public void TheMenuSaysTheSettingsChangedOnlyWhenTheyDiffer(int taps, bool mainPanel)
+    {
+        StartAtMenu();
+        Tap(MenuScene.ConfigPath);
+        Expect("Config");
+        for (var i = 0; i < taps; i++) Tap(ConfigScene.ResetDeckPath);
+        Tap(ConfigScene.ReturnPath);
+        Expect("Menu");
+        Assert.Equal(mainPanel, IsActive("Canvas/SafeArea/Panel"));
+        Assert.Equal(!mainPanel, IsActive("Canvas/SafeArea/PanelOther"));
     }
 
     private static int Count(string text, string part)

@@ -3,6 +3,7 @@ using Pyramid.Engine.Hosting;
 using Pyramid.Engine.UI;
 using Pyramid.Sound;
 using Pyramid.TableUI;
+using Pyramid.Tests.UI;
 using Xunit;
 
 namespace Pyramid.Tests.TableUI;
@@ -105,6 +106,50 @@ public sealed class PlayScreenPanelsTests : IDisposable
         Assert.False(info.IsStackText());
     }
 
+    // The game ending while the hint's message is up: the end message shows at once, for its own
+    // time, and the hint's message neither comes back before it nor takes the panel down under it.
+    [Fact]
+    public void ALaterShowingTakesThePanelOverFromAnEarlierOne()
+    {
+        var info = _f.UIs.m_UI_CenterInfo;
+        var owner = _f.UIs;
+        string? Shown() => _f.Host.ReadText("Canvas/CenterInfo/SafeArea/Panel/Text");
+        info.StackText("この配りはもう解けません");
+        owner.StartCoroutine(info.ShowText(1.5f, true));
+        _f.Frames(2);
+        info.StackText("これ以上取れません");
+        var end = owner.StartCoroutine(info.ShowText(2f, true));
+        Assert.Equal("これ以上取れません", Shown());
+        _f.Frames(5); // 1.75 s: the hint's 1.5 s are over
+        Assert.True(info.gameObject.activeSelf, "the earlier showing took the panel down");
+        Assert.Equal("これ以上取れません", Shown());
+        _f.Frames(4); // 2.75 s: the end message's 2 s from 0.5 s are over
+        Assert.True(end.IsDone);
+        Assert.False(info.gameObject.activeSelf);
+        Assert.False(info.IsStackText());
+    }
+
+    // The longest message the table shows must stay on its dark band, on one line, at full width.
+    [Theory]
+    [InlineData("この配りはもう解けません")]
+    [InlineData("これ以上取れません")]
+    [InlineData("クリア")]
+    public void ACentreMessageFitsItsBandOnOneLine(string message)
+    {
+        TestFonts.Register();
+        var info = _f.UIs.m_UI_CenterInfo;
+        info.gameObject.SetActive(true);
+        info.SetText(message);
+        _f.Frames(1);
+        var text = _f.Find("Canvas/CenterInfo/" + UI_CenterInfo.TEXT_PATH).GetComponent<Text>()!;
+        var ink = Drawn.Ink(text);
+        var band = Drawn.Box("Canvas/CenterInfo/" + UI_CenterInfo.PANEL_PATH);
+        Assert.True(Drawn.Inside(ink, band), $"{message} is drawn at {ink}, its band is {band}");
+        // One line: with its outline, not much taller than the size it is drawn at (in window pixels, half the design units).
+        Assert.True(ink.height < text.fontSize * 0.5f * 1.5f, $"{message} takes {ink.height} px at size {text.fontSize}");
+        if (message == "クリア") Assert.Equal(110, text.fontSize);
+    }
+
     [Theory]
     [InlineData(2, 0f)]
     [InlineData(0, -130f)]
@@ -147,6 +192,26 @@ public sealed class PlayScreenPanelsTests : IDisposable
         Assert.False(menu.gameObject.activeSelf);
         Assert.Equal(1, closed);
         Assert.Equal(UI_Menu.INVALID_RESERVE, menu.ReserveClose);
+    }
+
+    // The deal number stands clear of the rule under the menu's title and of the information box under it.
+    [Fact]
+    public void TheDealNumberHasRoomUnderTheMenusRule()
+    {
+        TestFonts.Register();
+        var menu = _f.UIs.m_UI_Menu;
+        menu.gameObject.SetActive(true);
+        menu.SetDealNumber("配り番号　123456789");
+        menu.SetInfo("通常ゲーム\n\n山札は残り24枚です\n");
+        _f.Frames(1);
+        const string window = "Canvas/Menu/SafeArea/Panel/Panel/";
+        var title = Drawn.Ink(window + "Title");
+        var rule = Drawn.Box(window + "Rule");
+        var deal = Drawn.Ink(window + "Deal");
+        var info = Drawn.Box(window + "Info");
+        Assert.True(Drawn.GapBetween(title, rule) >= 6, $"title {title}, rule {rule}");
+        Assert.True(Drawn.GapBetween(rule, deal) >= 6, $"rule {rule}, deal {deal}");
+        Assert.True(Drawn.GapBetween(deal, info) >= 6, $"deal {deal}, information {info}");
     }
 
     [Fact]
