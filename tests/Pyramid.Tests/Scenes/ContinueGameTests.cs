@@ -266,7 +266,7 @@ public class ContinueGameTests : AppTestBase
         Assert.True(host.RunUntil(() => Scene == "Result", 60 * 20), "no result");
         host.Frames(1); // the result's first frame hides its buttons
         Assert.True(host.RunUntil(() => IsActive(ResultScene.NextButtonPath), 60 * 10), "the result's buttons did not appear");
-        Assert.Equal("通常ゲーム\n\n" + (clear ? "成功です\n" : "失敗です\n" + left + "枚が残りました"), host.ReadText(ResultScene.TextPath));
+        Assert.Equal("通常ゲーム\n" + (clear ? "成功です" : "失敗です\n" + left + "枚が残りました"), host.ReadText(ResultScene.TextPath));
         Assert.Equal(1, GAME_LOG.PLAY_COUNT);
         Assert.Equal(1, GAME_LOG.GetGameRecord(E_GAME_MODE.NORMAL)!.PLAY_COUNT);
 
