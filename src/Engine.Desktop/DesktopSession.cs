@@ -75,6 +75,7 @@ public static class DesktopSession
                 return refusedFirst;
             }
             XConnectionLoss.Install(runtime.Shutdown);
+            Log.Info($"ウィンドウのライブラリ: {WindowLibrary.LoadedFile() ?? "(場所は不明)"}");
             options.Progress?.Invoke("host-made");
             // The window library is connected now: the check's own connection can go without the
             // server resetting itself for want of clients.
