@@ -74,7 +74,7 @@ public static class Program
         FileLogSink? fileLog = null;
         try
         {
-            fileLog = new FileLogSink(paths.LogFile);
+            if (paths.Usable) fileLog = new FileLogSink(paths.LogFile);
             Log.AddSink(fileLog);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
@@ -85,10 +85,12 @@ public static class Program
         try
         {
             StartupTrace.Mark("log-open");
-            using var runtime = new EngineRuntime(PreferenceStore.Open(paths.PreferencesFile, paths.Root), app);
+            // Without a folder for them the settings live in memory for this run, and the player is told.
+            var store = paths.Usable ? PreferenceStore.Open(paths.PreferencesFile, paths.Root) : PreferenceStore.InMemory();
+            using var runtime = new EngineRuntime(store, app);
             StartupTrace.Mark("prefs-read");
             UISystem.Install(runtime);
-            runtime.AddSystem(new SaveFailureNotice());
+            runtime.AddSystem(new SaveFailureNotice(paths.Usable ? null : paths.ConfigDir));
             if (cl.CommitEvery > 0) runtime.AddSystem(new CommitDriver(cl.CommitEvery));
             if (cl.CapturePath != null) runtime.AddSystem(new CaptureOnFrame(cl.CapturePath, cl.CaptureFrames));
             if (cl.FrameTimesPath != null) runtime.AddSystem(new FrameTimeLog(cl.FrameTimesPath));
