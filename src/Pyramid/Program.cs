@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Globalization;
 using System.Reflection;
+using System.Runtime.InteropServices;
 using Pyramid.Assets;
 using Pyramid.Engine;
 using Pyramid.Engine.Desktop;
@@ -74,14 +75,19 @@ public static class Program
         FileLogSink? fileLog = null;
         try
         {
-            if (paths.Usable) fileLog = new FileLogSink(paths.LogFile);
-            Log.AddSink(fileLog);
+            if (paths.Usable)
+            {
+                fileLog = new FileLogSink(paths.LogFile);
+                Log.AddSink(fileLog);
+            }
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             Log.Warning($"ログファイルを開けない: {paths.LogFile}: {e.Message}");
         }
 
+        // The first line of every run: which build wrote what follows.
+        Log.Info($"{ApplicationIdentifier} {version} ({RuntimeInformation.RuntimeIdentifier}, {RuntimeInformation.OSDescription})");
         try
         {
             StartupTrace.Mark("log-open");
@@ -121,6 +127,7 @@ public static class Program
             var options = new DesktopHostOptions
             {
                 Title = app.ProductName,
+                WindowClass = ApplicationIdentifier,
                 PlacementPath = Path.Combine(paths.ConfigDir, WindowPlacement.FileName),
                 Icon = (AppIcon.Size, AppIcon.Draw()),
                 HeartbeatPath = cl.HeartbeatPath,
