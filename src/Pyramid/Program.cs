@@ -44,6 +44,8 @@ public static class Program
             Console.Out.WriteLine($"Pyramid {version}");
             return 0;
         }
+        if (cl.ThemeIconsDir != null) return AppIcon.WriteThemeIcons(cl.ThemeIconsDir, ApplicationIdentifier);
+        if (WineStart.RunAgainUnderWine(args) is { } underWine) return underWine;
         if (cl.PrefsStressPath != null) return PrefsStress.Run(cl.PrefsStressPath);
         if (cl.Solve)
         {
