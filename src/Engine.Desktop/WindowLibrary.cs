@@ -62,7 +62,7 @@ internal static class WindowLibrary
     {
         try
         {
-            var binding = typeof(Microsoft.Xna.Framework.Game).Assembly.GetType("Sdl", throwOnError: false);
+            var binding = Type.GetType("Sdl, MonoGame.Framework", throwOnError: false);
             var field = binding?.GetField("NativeLibrary", BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.Static);
             if (field?.GetValue(null) is IntPtr handle && handle != IntPtr.Zero) return handle;
             Log.Warning("ウィンドウのライブラリの読み込み先が分からない: 名前で探す");
