@@ -135,6 +135,55 @@ public class WindowsBuildUnderWineTests
         Assert.Contains(Uuid(prefs), File.ReadAllText(Path.Combine(roaming, "prefs.json")));
     }
 
+    [WineFact]
+    public void AWholeGameByKeysFromTheTitleIsCountedInTheRoamingFolderAndReadBackAtTheNextStart()
+    {
+        using var prefix = new TempFolder();
+        try
+        {
+            var env = new Dictionary<string, string?> { ["WINEPREFIX"] = prefix.Path, ["WINEDEBUG"] = "-all", ["DOTNET_EnableWriteXorExecute"] = null };
+            var xdo = new Xdo(_x.Display);
+            using (var run = ProgramRunner.Start([Program!, "--print-first-frame", "--print-play-waits", "--seed", KeyboardPlayTests.Seed.ToString(CultureInfo.InvariantCulture)],
+                       _x.Display, null, env, programPath: Tools.Find("wine")))
+            {
+                var window = WindowOf(xdo);
+                KeyboardPlayTests.PlayFromTheTitleBackToTheMenu(run, xdo, window, toWindow: false);
+                // Closed as a window manager's close button closes it.
+                XWindowClose.Request(_x.Display, ulong.Parse(window, CultureInfo.InvariantCulture));
+                Assert.True(run.WaitForExit(TimeSpan.FromSeconds(60)), "the game did not end under Wine");
+                Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}: {run.StandardError}");
+            }
+            var prefs = RoamingPrefs(prefix.Path);
+            Assert.Equal(1, GamesPlayed(prefs));
+
+            using (var again = ProgramRunner.Start([Program!, "--frames", "30"], _x.Display, null, env, programPath: Tools.Find("wine")))
+            {
+                Assert.True(again.WaitForExit(TimeSpan.FromSeconds(90)), "the second start did not end");
+                Assert.Equal(0, again.ExitCode);
+            }
+            // The second start wrote the store again (every start does): from what it read, not from nothing.
+            Assert.Equal(1, GamesPlayed(prefs));
+        }
+        finally
+        {
+            StopWine(prefix.Path);
+        }
+    }
+
+    /// <summary>The normal mode's count of games played, as the statistics keep it.</summary>
+    private static int GamesPlayed(string prefs)
+    {
+        var store = System.Text.Json.Nodes.JsonNode.Parse(File.ReadAllText(prefs))!;
+        var record = store["string"]!["SD_GameLog::GAME_RECORD_NORMAL"]!.GetValue<string>();
+        return System.Text.Json.Nodes.JsonNode.Parse(record)!["m_nPlayCount"]!.GetValue<int>();
+    }
+
+    private static string RoamingPrefs(string prefix)
+    {
+        var user = Directory.GetDirectories(Path.Combine(prefix, "drive_c", "users")).Single(d => Path.GetFileName(d) != "Public");
+        return Path.Combine(user, "AppData", "Roaming", "pyramid-solitaire", "prefs.json");
+    }
+
     private static string Uuid(string prefs)
     {
         var at = prefs.IndexOf("SD_User::UUID", StringComparison.Ordinal);
