@@ -80,6 +80,9 @@ public static class Program
             if (paths.Usable)
             {
                 fileLog = new FileLogSink(paths.LogFile);
+                // The file's first line of every run names the build that wrote what follows (in the
+                // file only: the console keeps to what the player must read).
+                fileLog.Write(new LogEntry(LogLevel.Info, $"{ApplicationIdentifier} {version} ({RuntimeInformation.RuntimeIdentifier}, {RuntimeInformation.OSDescription})", 0, null));
                 Log.AddSink(fileLog);
             }
         }
@@ -88,8 +91,6 @@ public static class Program
             Log.Warning($"ログファイルを開けない: {paths.LogFile}: {e.Message}");
         }
 
-        // The first line of every run: which build wrote what follows.
-        Log.Info($"{ApplicationIdentifier} {version} ({RuntimeInformation.RuntimeIdentifier}, {RuntimeInformation.OSDescription})");
         try
         {
             StartupTrace.Mark("log-open");
