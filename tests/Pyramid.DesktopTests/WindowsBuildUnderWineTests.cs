@@ -120,7 +120,9 @@ public class WindowsBuildUnderWineTests
         Assert.True(File.Exists(Path.Combine(roaming, "prefs.json")), "no settings in the roaming folder");
         var log = Path.Combine(local, "pyramid.log");
         Assert.Contains("SDL2.dll", File.ReadAllText(log));
-        Assert.DoesNotContain("Fatal error", File.ReadAllText(log));
+        // What is Linux's or X's alone (error traps, presenters, the display probe, the compose table,
+        // the C heap's trim) is left out there without a word: no warning, no error.
+        Assert.DoesNotContain(File.ReadAllLines(log), l => l.Contains(" WARN ", StringComparison.Ordinal) || l.Contains(" ERROR ", StringComparison.Ordinal));
 
         // The next start reads them back: the player's id made at the first start is kept, not made anew.
         var prefs = File.ReadAllText(Path.Combine(roaming, "prefs.json"));
