@@ -20,24 +20,5 @@ internal static class ComposeTable
     /// Until disposed, X reads an empty compose table (nothing changes where the player set the
     /// variable, or off Linux). Call it on the thread that starts the window library, before it starts.
     /// </summary>
-    public static IDisposable SkippedWhileStarting()
-        => ProcessEnvironment.SetUnlessSet(Variable, Empty) ? new Restore() : Restore.Nothing;
-
-    private sealed class Restore : IDisposable
-    {
-        public static readonly IDisposable Nothing = new Nop();
-        private bool _done;
-
-        public void Dispose()
-        {
-            if (_done) return;
-            _done = true;
-            ProcessEnvironment.Unset(Variable);
-        }
-
-        private sealed class Nop : IDisposable
-        {
-            public void Dispose() { }
-        }
-    }
+    public static IDisposable SkippedWhileStarting() => ProcessEnvironment.SetWhile(Variable, Empty);
 }

@@ -14,7 +14,6 @@ public sealed class DesktopClipboard : IClipboard
     [UnmanagedFunctionPointer(CallingConvention.Cdecl)]
     private delegate int SetClipboardTextFn(IntPtr utf8);
 
-    private static readonly string[] LibraryNames = ["libSDL2-2.0.so.0", "SDL2.dll", "libSDL2-2.0.0.dylib", "SDL2"];
     private SetClipboardTextFn? _setText;
     private bool _looked;
 
@@ -33,30 +32,13 @@ public sealed class DesktopClipboard : IClipboard
         if (!_looked)
         {
             _looked = true;
-            foreach (var name in LibraryNames)
-            {
-                if (!TryLoad(name, out var lib)) continue;
-                if (NativeLibrary.TryGetExport(lib, "SDL_SetClipboardText", out var fn))
-                {
-                    _setText = Marshal.GetDelegateForFunctionPointer<SetClipboardTextFn>(fn);
-                    break;
-                }
-            }
+            var fn = WindowLibrary.Export("SDL_SetClipboardText");
+            if (fn != IntPtr.Zero) _setText = Marshal.GetDelegateForFunctionPointer<SetClipboardTextFn>(fn);
         }
         if (_setText == null) return false;
         var ptr = Marshal.StringToCoTaskMemUTF8(text);
         try { return _setText(ptr) == 0; }
         finally { Marshal.FreeCoTaskMem(ptr); }
-    }
-
-    private static bool TryLoad(string name, out IntPtr handle)
-    {
-        if (NativeLibrary.TryLoad(name, typeof(DesktopClipboard).Assembly, null, out handle)) return true;
-        var rid = RuntimeInformation.RuntimeIdentifier;
-        foreach (var dir in new[] { AppContext.BaseDirectory, Path.Combine(AppContext.BaseDirectory, "runtimes", rid, "native"),
-                                    Path.Combine(AppContext.BaseDirectory, "runtimes", "linux-x64", "native") })
-            if (NativeLibrary.TryLoad(Path.Combine(dir, name), out handle)) return true;
-        return false;
     }
 
     private static bool TryTool(string program, string[] args, string text)

@@ -4,6 +4,12 @@ namespace Pyramid.Engine.Desktop;
 public sealed class DesktopHostOptions
 {
     public string Title { get; set; } = "Pyramid";
+
+    /// <summary>
+    /// The window's class on X (and application id on Wayland): the name of the desktop entry that
+    /// starts the game, so the desktop puts the window under that entry's icon. Null: the library's own.
+    /// </summary>
+    public string? WindowClass { get; set; }
     public int Width { get; set; } = 540;
     public int Height { get; set; } = 960;
 

@@ -67,6 +67,7 @@ public static class DesktopSession
             try
             {
                 using (ComposeTable.SkippedWhileStarting())
+                using (WindowClassWhileStarting(options.WindowClass))
                 using (var gl = GlLibrary.PreferEgl())
                     host = new DesktopHost(runtime, options, screen, placement, preparation, early, gl);
             }
@@ -75,6 +76,7 @@ public static class DesktopSession
                 return refusedFirst;
             }
             XConnectionLoss.Install(runtime.Shutdown);
+            Log.Info($"ウィンドウのライブラリ: {WindowLibrary.LoadedFile() ?? "(場所は不明)"}");
             options.Progress?.Invoke("host-made");
             // The window library is connected now: the check's own connection can go without the
             // server resetting itself for want of clients.
@@ -112,6 +114,24 @@ public static class DesktopSession
             options.FirstFramePresented = userStop;
         }
         return code;
+    }
+
+    // The library reads the class as it starts (X), or as it makes the window (Wayland).
+    private static IDisposable? WindowClassWhileStarting(string? windowClass)
+    {
+        if (windowClass == null) return null;
+        var x = ProcessEnvironment.SetWhile("SDL_VIDEO_X11_WMCLASS", windowClass);
+        var wayland = ProcessEnvironment.SetWhile("SDL_VIDEO_WAYLAND_WMCLASS", windowClass);
+        return new Both(x, wayland);
+    }
+
+    private sealed class Both(IDisposable first, IDisposable second) : IDisposable
+    {
+        public void Dispose()
+        {
+            first.Dispose();
+            second.Dispose();
+        }
     }
 
     private static string OneLine(Exception e)

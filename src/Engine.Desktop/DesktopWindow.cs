@@ -244,18 +244,18 @@ internal sealed class DesktopWindow
 
     private int MinimumHeight => WindowPlacement.FitSize(WindowPlacement.MinimumWidth, WindowPlacement.MinimumHeight, _screen).height;
 
-    [DllImport("libSDL2-2.0.so.0", CallingConvention = CallingConvention.Cdecl)]
+    [DllImport(WindowLibrary.Name, CallingConvention = CallingConvention.Cdecl)]
     private static extern void SDL_SetWindowMinimumSize(IntPtr window, int minWidth, int minHeight);
 
-    [DllImport("libSDL2-2.0.so.0", CallingConvention = CallingConvention.Cdecl)]
+    [DllImport(WindowLibrary.Name, CallingConvention = CallingConvention.Cdecl)]
     private static extern uint SDL_GetWindowFlags(IntPtr window);
 
-    [DllImport("libSDL2-2.0.so.0", CallingConvention = CallingConvention.Cdecl)]
+    [DllImport(WindowLibrary.Name, CallingConvention = CallingConvention.Cdecl)]
     private static extern void SDL_RestoreWindow(IntPtr window);
 
-    [DllImport("libSDL2-2.0.so.0", CallingConvention = CallingConvention.Cdecl)]
+    [DllImport(WindowLibrary.Name, CallingConvention = CallingConvention.Cdecl)]
     private static extern void SDL_RaiseWindow(IntPtr window);
 
-    [DllImport("libSDL2-2.0.so.0", CallingConvention = CallingConvention.Cdecl)]
+    [DllImport(WindowLibrary.Name, CallingConvention = CallingConvention.Cdecl)]
     private static extern int SDL_GetWindowBordersSize(IntPtr window, out int top, out int left, out int bottom, out int right);
 }

@@ -15,9 +15,8 @@ namespace Pyramid.Engine.Desktop;
 /// </summary>
 internal sealed class GlLibrary : IDisposable
 {
-    // The window library is loaded by the framework by its full path before Load runs; the loader
-    // finds it again by this name.
-    private const string LibSdl = "libSDL2-2.0.so.0";
+    // Bound to the framework's own copy of the window library (see WindowLibrary).
+    private const string LibSdl = WindowLibrary.Name;
     private const string ForceEgl = "SDL_VIDEO_X11_FORCE_EGL";
 
     private bool _variableOurs;

@@ -23,6 +23,12 @@ internal static class ProcessEnvironment
         }
     }
 
+    /// <summary>
+    /// Sets the variable until disposed, unless it is set already (then nothing changes): for what a
+    /// native library reads as it starts, without anything started later inheriting it.
+    /// </summary>
+    public static IDisposable SetWhile(string name, string value) => SetUnlessSet(name, value) ? new Restore(name) : Restore.Nothing;
+
     public static void Unset(string name)
     {
         if (!OperatingSystem.IsLinux()) return;
@@ -38,4 +44,17 @@ internal static class ProcessEnvironment
 
     [DllImport("libc")]
     private static extern int unsetenv([MarshalAs(UnmanagedType.LPStr)] string name);
+
+    private sealed class Restore(string? name) : IDisposable
+    {
+        public static readonly IDisposable Nothing = new Restore(null);
+        private string? _name = name;
+
+        public void Dispose()
+        {
+            if (_name == null) return;
+            Unset(_name);
+            _name = null;
+        }
+    }
 }

@@ -14,7 +14,7 @@ internal sealed unsafe class ReadBackPresenter : IRectPresenter
 {
     private const string LibEgl = "libEGL.so.1";
     private const string LibX11 = "libX11.so.6";
-    private const string LibSdl = "libSDL2-2.0.so.0";
+    private const string LibSdl = WindowLibrary.Name;
     private const int EglDraw = 0x3059, EglHeight = 0x3056, EglWidth = 0x3057;
     private const uint GlRenderer = 0x1F01, GlBgra = 0x80E1, GlUnsignedByte = 0x1401;
     private const int ZPixmap = 2, SysWmX11 = 2;

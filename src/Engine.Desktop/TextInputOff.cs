@@ -10,9 +10,8 @@ namespace Pyramid.Engine.Desktop;
 /// </summary>
 internal static class TextInputOff
 {
-    // The window library is loaded by the framework by its full path before this runs; the loader
-    // finds it again by this name.
-    private const string LibSdl = "libSDL2-2.0.so.0";
+    // Bound to the framework's own copy of the window library (see WindowLibrary).
+    private const string LibSdl = WindowLibrary.Name;
 
     /// <summary>
     /// Stops text input; returns whether it is off now (false when the window library could not be

@@ -14,7 +14,7 @@ namespace Pyramid.Engine.Desktop;
 /// </summary>
 internal sealed class WindowEvents : IDisposable
 {
-    private const string Sdl = "libSDL2-2.0.so.0";
+    private const string Sdl = WindowLibrary.Name;
     private const uint WindowEventType = 0x200, KeyDownType = 0x300, KeyUpType = 0x301;
     private const uint MouseMotionType = 0x400, MouseDownType = 0x401, MouseUpType = 0x402, MouseWheelType = 0x403;
     private const byte Shown = 1, Exposed = 3, Restored = 9;

@@ -9,7 +9,7 @@ namespace Pyramid.Engine.Desktop;
 /// </summary>
 public static class WindowIcon
 {
-    private const string Sdl = "libSDL2-2.0.so.0";
+    private const string Sdl = WindowLibrary.Name;
 
     /// <summary>Sets the icon of an SDL window handle; logs and goes on when it cannot.</summary>
     public static void Set(IntPtr sdlWindow, int width, int height, byte[] rgba)

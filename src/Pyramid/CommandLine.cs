@@ -93,6 +93,9 @@ public sealed class CommandLine
     /// <summary>Hidden: commit the preference store every N frames and say so (the crash-safety tests).</summary>
     public long CommitEvery { get; private set; }
 
+    /// <summary>Hidden: write the icon in the icon theme's sizes under this folder and exit (packaging).</summary>
+    public string? ThemeIconsDir { get; private set; }
+
     /// <summary>Hidden: commit a preference file in a loop until killed (the kill-safety test).</summary>
     public string? PrefsStressPath { get; private set; }
 
@@ -167,6 +170,10 @@ public sealed class CommandLine
                 case "--heartbeat":
                     cl.HeartbeatPath = Value();
                     if (string.IsNullOrWhiteSpace(cl.HeartbeatPath)) { error = "--heartbeat needs a file path"; return null; }
+                    break;
+                case "--write-theme-icons":
+                    cl.ThemeIconsDir = Value();
+                    if (string.IsNullOrWhiteSpace(cl.ThemeIconsDir)) { error = "--write-theme-icons needs a folder"; return null; }
                     break;
                 case "--prefs-stress":
                     cl.PrefsStressPath = Value();

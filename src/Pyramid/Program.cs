@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Globalization;
 using System.Reflection;
+using System.Runtime.InteropServices;
 using Pyramid.Assets;
 using Pyramid.Engine;
 using Pyramid.Engine.Desktop;
@@ -43,6 +44,8 @@ public static class Program
             Console.Out.WriteLine($"Pyramid {version}");
             return 0;
         }
+        if (cl.ThemeIconsDir != null) return AppIcon.WriteThemeIcons(cl.ThemeIconsDir, ApplicationIdentifier);
+        if (WineStart.RunAgainUnderWine(args) is { } underWine) return underWine;
         if (cl.PrefsStressPath != null) return PrefsStress.Run(cl.PrefsStressPath);
         if (cl.Solve)
         {
@@ -74,8 +77,14 @@ public static class Program
         FileLogSink? fileLog = null;
         try
         {
-            fileLog = new FileLogSink(paths.LogFile);
-            Log.AddSink(fileLog);
+            if (paths.Usable)
+            {
+                fileLog = new FileLogSink(paths.LogFile);
+                // The file's first line of every run names the build that wrote what follows (in the
+                // file only: the console keeps to what the player must read).
+                fileLog.Write(new LogEntry(LogLevel.Info, $"{ApplicationIdentifier} {version} ({RuntimeInformation.RuntimeIdentifier}, {RuntimeInformation.OSDescription})", 0, null));
+                Log.AddSink(fileLog);
+            }
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -93,10 +102,12 @@ public static class Program
         try
         {
             StartupTrace.Mark("log-open");
-            using var runtime = new EngineRuntime(PreferenceStore.Open(paths.PreferencesFile, paths.Root), app);
+            // Without a folder for them the settings live in memory for this run, and the player is told.
+            var store = paths.Usable ? PreferenceStore.Open(paths.PreferencesFile, paths.Root) : PreferenceStore.InMemory();
+            using var runtime = new EngineRuntime(store, app);
             StartupTrace.Mark("prefs-read");
             UISystem.Install(runtime);
-            runtime.AddSystem(new SaveFailureNotice());
+            runtime.AddSystem(new SaveFailureNotice(paths.Usable ? null : paths.ConfigDir));
             if (cl.CommitEvery > 0) runtime.AddSystem(new CommitDriver(cl.CommitEvery));
             if (cl.CapturePath != null) runtime.AddSystem(new CaptureOnFrame(cl.CapturePath, cl.CaptureFrames));
             if (cl.FrameTimesPath != null) runtime.AddSystem(new FrameTimeLog(cl.FrameTimesPath));
@@ -127,6 +138,7 @@ public static class Program
             var options = new DesktopHostOptions
             {
                 Title = app.ProductName,
+                WindowClass = ApplicationIdentifier,
                 PlacementPath = Path.Combine(paths.ConfigDir, WindowPlacement.FileName),
                 Icon = (AppIcon.Size, AppIcon.Draw()),
                 HeartbeatPath = cl.HeartbeatPath,

@@ -17,7 +17,7 @@ namespace Pyramid.DesktopTests;
 [Collection(DesktopCollection.Name)]
 public class KeyboardPlayTests
 {
-    private const int Seed = 7;
+    internal const int Seed = 7;
     private static readonly TimeSpan Patience = TimeSpan.FromSeconds(30);
     private readonly XvfbFixture _x;
 
@@ -36,8 +36,22 @@ public class KeyboardPlayTests
         using var data = new TempFolder();
         using var run = ProgramRunner.Start(["--print-first-frame", "--print-play-waits", "--seed", Seed.ToString()], _x.Display, data.Path);
         var xdo = new Xdo(_x.Display);
-        var window = xdo.WindowOf(run.Pid);
-        void Keys(params string[] keys) => xdo.Run(TimeSpan.FromSeconds(30), ["key", "--window", window, "--delay", "40", .. keys]);
+        PlayFromTheTitleBackToTheMenu(run, xdo, xdo.WindowOf(run.Pid), toWindow: true);
+
+        var log = File.ReadAllText(Path.Combine(data.Path, "data", "pyramid.log"));
+        Assert.DoesNotContain("Exception", log);
+    }
+
+    /// <summary>
+    /// The title, the settings, the menu, the seeded deal to its end and the result back to the menu, by
+    /// keys alone; the program runs with --print-first-frame --print-play-waits --seed <see cref="Seed"/>.
+    /// <paramref name="toWindow"/>: keys sent to the window itself; else typed into the focused window
+    /// as a keyboard would (for a program that takes no sent keys).
+    /// </summary>
+    internal static void PlayFromTheTitleBackToTheMenu(ProgramRunner run, Xdo xdo, string window, bool toWindow)
+    {
+        if (!toWindow) xdo.Run(TimeSpan.FromSeconds(10), "windowfocus", "--sync", window);
+        void Keys(params string[] keys) => xdo.Run(TimeSpan.FromSeconds(30), toWindow ? ["key", "--window", window, "--delay", "40", .. keys] : ["key", "--delay", "40", .. keys]);
         void Press(IEnumerable<Key> keys) { var k = keys.Select(x => XKeys[x]).ToArray(); if (k.Length > 0) Keys(k); }
 
         WaitFor(run, "scene-frame-ms Title ", 1);
@@ -76,9 +90,6 @@ public class KeyboardPlayTests
             Keys("Return");
             Thread.Sleep(300);
         }
-
-        var log = File.ReadAllText(Path.Combine(data.Path, "data", "pyramid.log"));
-        Assert.DoesNotContain("Exception", log);
     }
 
     // Without a window manager there is no close button: Escape on the menu asks, and the answer ends the program.

@@ -9,13 +9,18 @@ namespace Pyramid.Engine.UI;
 /// </summary>
 public sealed class SaveFailureNotice : EngineSystem
 {
+    private readonly string? _noFolder;
     private bool _shown;
+
+    /// <param name="noFolder">Where the files would go when the system gives no folder for them at all
+    /// (nothing is tried there): the notice shows from the first frame.</param>
+    public SaveFailureNotice(string? noFolder = null) => _noFolder = noFolder;
 
     public override void FrameEnded()
     {
-        if (_shown || Runtime.Preferences.FailedCommits == 0) return;
+        if (_shown || (_noFolder == null && Runtime.Preferences.FailedCommits == 0)) return;
         _shown = true;
-        var folder = Path.GetDirectoryName(Path.GetFullPath(Runtime.Preferences.FilePath ?? ".")) ?? "";
+        var folder = _noFolder ?? Path.GetDirectoryName(Path.GetFullPath(Runtime.Preferences.FilePath ?? ".")) ?? "";
         ScreenNotice.Show(Message(folder));
     }
 

@@ -57,4 +57,16 @@ public sealed class SaveFailureNoticeTests : IDisposable
         Assert.False(ScreenNotice.Showing);
         Assert.Equal(2, _host.Runtime.Preferences.FailedCommits);
     }
+
+    [Fact]
+    public void WithNoFolderAtAllTheNoticeShowsFromTheFirstFrameWithWhereTheFilesWouldGo()
+    {
+        using var host = new HeadlessHost(preferences: PreferenceStore.InMemory());
+        UISystem.Install(host.Runtime);
+        host.Runtime.AddSystem(new SaveFailureNotice("/no/home/.config/pyramid-solitaire"));
+        new SceneObject("Scene").AddComponent<Canvas>();
+        host.Frames(1);
+        Assert.True(ScreenNotice.Showing);
+        Assert.Equal(SaveFailureNotice.Message("/no/home/.config/pyramid-solitaire"), NoticeText);
+    }
 }
