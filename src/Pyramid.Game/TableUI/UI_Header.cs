@@ -25,6 +25,8 @@ public sealed class UI_Header : Component
         DECIDING = 1,
         WINNABLE = 2,
         LOST = 3,
+        /// <summary>The solver could not settle the table within its budget.</summary>
+        UNKNOWN = 4,
     }
 
     /// <summary>How far the time and the moves move up in the tall header while the mark shows, to make room for it under them.</summary>
@@ -33,6 +35,7 @@ public sealed class UI_Header : Component
     public const string WINNABLE_TEXT_DECIDING = "<color=#FFFFFF80>… 確認中</color>";
     public const string WINNABLE_TEXT_WINNABLE = "<color=#8EE39AFF><size=34>○</size></color> 解ける";
     public const string WINNABLE_TEXT_LOST = "<color=#F2877AFF><size=36>×</size></color> 解けない";
+    public const string WINNABLE_TEXT_UNKNOWN = "<color=#F2D479FF><size=34>？</size></color> わからない";
 
     public float fInterval = 1f;
 
@@ -145,6 +148,7 @@ public sealed class UI_Header : Component
         E_WINNABLE.DECIDING => WINNABLE_TEXT_DECIDING,
         E_WINNABLE.WINNABLE => WINNABLE_TEXT_WINNABLE,
         E_WINNABLE.LOST => WINNABLE_TEXT_LOST,
+        E_WINNABLE.UNKNOWN => WINNABLE_TEXT_UNKNOWN,
         _ => "",
     };
 

@@ -118,6 +118,32 @@ public class WinnableMarkTests
         Assert.Equal(winnable ? UI_Header.WINNABLE_TEXT_WINNABLE : UI_Header.WINNABLE_TEXT_LOST, Mark(f));
     }
 
+    [Fact]
+    public void ATableTheSolverCannotSettleInItsBudgetShowsThatItCannotTell()
+    {
+        using var f = new PlaySceneFixture(E_GAME_MODE.NORMAL, 2, 5);
+        PlayOptions.WINNABLE_MARK = true;
+        f.DealAndSettle();
+        Answered(f);
+        // The real solver, with a budget every search here spends at its first look.
+        var tables = new List<SolverTable>();
+        var solver = new PyramidSolver(16);
+        f.Main!.SolveWorker = new TableSolveWorker((table, cancel) =>
+        {
+            lock (tables) tables.Add(table);
+            return solver.Solve(table, cancel, SolverBudget.OfNodes(0));
+        });
+        Act(f, StockPath);
+        var result = solver.Solve(tables.Single(), CancellationToken.None, SolverBudget.OfNodes(0));
+        Assert.Equal(result.Decided ? (result.Winnable ? UI_Header.WINNABLE_TEXT_WINNABLE : UI_Header.WINNABLE_TEXT_LOST) : UI_Header.WINNABLE_TEXT_UNKNOWN, Mark(f));
+        // A stand-in that never settles a table: the mark says so after every move, and back again.
+        f.Main.SolveWorker = new TableSolveWorker((_, _) => SolverResult.OutOfBudgetAfter(1, null));
+        Act(f, StockPath);
+        Assert.Equal(UI_Header.WINNABLE_TEXT_UNKNOWN, Mark(f));
+        Act(f, MainSceneWidgets.UndoPath);
+        Assert.Equal(UI_Header.WINNABLE_TEXT_UNKNOWN, Mark(f));
+    }
+
     // The mark's glyphs on screen: inside the header, clear of the title, the time, the moves and the menu button.
     [Theory]
     [InlineData(540, 960)]
@@ -133,7 +159,7 @@ public class WinnableMarkTests
         var header = f.UIs.m_UI_Header;
         header.SetPlayRecord("59:59", GC_Main.MOVES_PREFIX + "999");
         var panel = Box(f.Find(MainSceneWidgets.HeaderPath + "/SafeArea/Panel").transform);
-        foreach (var state in new[] { E_WINNABLE.DECIDING, E_WINNABLE.WINNABLE, E_WINNABLE.LOST })
+        foreach (var state in new[] { E_WINNABLE.DECIDING, E_WINNABLE.WINNABLE, E_WINNABLE.LOST, E_WINNABLE.UNKNOWN })
         {
             header.SetWinnable(state);
             var others = new[] { "Title", "Time", "Moves" }.Select(n => (n, Glyphs(Text(f, n)))).ToList();
