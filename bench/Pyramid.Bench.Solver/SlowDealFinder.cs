@@ -4,7 +4,7 @@ using Pyramid.Rules;
 
 /// <summary>
 /// Looks for deals the exact solver is slow on: from a random deal, swap two cards within the pyramid
-/// or within the stock and keep the swap when the solver enters as many tables or more; after a long
+/// or within the stock and keep the swap when the solver enters more tables (or at most 2 % fewer, so the climb can cross a ridge); after a long
 /// run without a gain, go on from the slowest deal so far shaken by a few swaps, and now and then from
 /// a fresh deal. Prints each new slowest deal as a line --solve (and --lines)
 /// reads, after its node count and time.
@@ -16,6 +16,8 @@ internal static class SlowDealFinder
     // Shakes of the slowest deal so far between two fresh deals, and the swaps of one shake.
     private const int KICKS_PER_DEAL = 8;
     private const int KICK_SWAPS = 3;
+    // The share of tables a kept swap may lose.
+    private const double TOLERANCE = 0.02;
 
     public static void Run(PyramidSolver solver, int reuse, PyramidRule.E_CLEAR_CONDITION clear, double seconds, int seed, TextWriter? lines)
     {
@@ -36,17 +38,18 @@ internal static class SlowDealFinder
             {
                 for (int k = 0; k < KICK_SWAPS; k++) Swap(cards, random);
             }
-            long nodes = Nodes(solver, cards, reuse, clear, out _);
+            long nodes = Nodes(solver, cards, reuse, clear, out _), climbBest = nodes;
             int stale = 0;
             while (stale < PATIENCE && clock.Elapsed.TotalSeconds < seconds)
             {
                 var (a, b) = Swap(cards, random);
                 long n = Nodes(solver, cards, reuse, clear, out double ms);
                 tries++;
-                // Ties are kept too, so the climb can wander across a plateau.
-                if (n >= nodes)
+                // A swap that costs a little is kept too, so the climb can wander off a ridge.
+                if (n >= nodes - (long)(nodes * TOLERANCE))
                 {
-                    stale = n > nodes ? 0 : stale + 1;
+                    stale = n > climbBest ? 0 : stale + 1;
+                    climbBest = Math.Max(climbBest, n);
                     nodes = n;
                     if (n > bestNodes)
                     {

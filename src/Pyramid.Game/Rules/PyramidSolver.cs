@@ -157,9 +157,9 @@ public sealed class PyramidSolver
 
         uint exposed = SolverBounds.Exposed(pyramid);
         int waste = top >= 0 && (deck >> top & 1) != 0 ? top : -1;
-        // Nothing to remove: the table is the one after the draw (or the reuse), which is looked up
-        // and tested on its own, so this one is neither.
-        if (!bRoot && top >= 0 && !CanRemove(exposed, waste)) return DrawOrReuse(pyramid, deck, top, reuses, false);
+        // Nothing to remove: the table is the one after the draws up to the next stock card that pairs
+        // with a playable one (or the reuse), which is looked up and tested on its own, so this one is neither.
+        if (!bRoot && top >= 0 && !CanRemove(exposed, waste)) return DrawToPlayable(pyramid, deck, top, reuses, exposed);
 
         // The store first: most tables met again are met there, before any test is worked out. With
         // two reuses or more left, a last chance is too far off for the deadline test to find anything.
@@ -223,6 +223,27 @@ public sealed class PyramidSolver
             if ((b.PartnersOfSlot(BitOperations.TrailingZeroCount(rest)) & exposed) != 0) return true;
         }
         return false;
+    }
+
+    /// <summary>
+    /// From a table where nothing can be removed: every draw until a stock card that pairs with a
+    /// playable pyramid card comes up changes nothing else (the pyramid stays as it is, so nothing can
+    /// be removed on the way), so the search goes straight to that table, or to the reuse when no such
+    /// card is left in the stock. The line's draw to that entry draws past the rest.
+    /// </summary>
+    private bool DrawToPlayable(uint pyramid, uint deck, int top, int reuses, uint exposed)
+    {
+        uint wanted = deck & ~Below(top + 1) & m_Bounds.DeckPartnersOf(exposed);
+        if (wanted != 0)
+        {
+            int next = BitOperations.TrailingZeroCount(wanted);
+            if (!Search(pyramid, deck, next, reuses)) return false;
+            m_listPath.Add(new Step(SolverMove.E_KIND.DRAW, Deck: next));
+            return true;
+        }
+        if (reuses == 0 || !Search(pyramid, deck, -1, reuses - 1)) return false;
+        m_listPath.Add(new Step(SolverMove.E_KIND.RESET_DECK));
+        return true;
     }
 
     private bool DrawOrReuse(uint pyramid, uint deck, int top, int reuses, bool bRoot)

@@ -6,7 +6,7 @@ namespace Pyramid.Tests.Rules;
 /// <summary>The solver within a budget: of tables entered, or of time on a clock the test moves itself.</summary>
 public class SolverBudgetTests
 {
-    // Two reuses; the exact search enters about 108 000 tables (some 10 ms).
+    // Two reuses; the exact search enters some 60 000 tables or more (a few milliseconds).
     private const string Slow = "2 46 26 28 35 10 24 47 22 33 19 29 37 27 45 4 43 16 42 2 11 15 40 20 50 6 3 41 30 38 13 32 49 1 0 18 14 12 36 23 25 21 8 51 39 17 44 5 7 48 9 34 31";
 
     private static SolverTable SlowTable() => DealLineSolver.Parse(Slow, out _)!;
@@ -32,15 +32,15 @@ public class SolverBudgetTests
         var solver = new PyramidSolver(16);
         var exact = new PyramidSolver(16).Solve(SlowTable());
         Assert.True(exact.Nodes > 50_000);
-        // 50 ms a reading against a budget of 0.9 s: the search stops at its 18th look, after 18 * 4096 tables.
-        var clock = new SteppingClock(TimeSpan.FromMilliseconds(50));
+        // 100 ms a reading against a budget of 0.9 s: the search stops at its 9th look, after 9 * 4096 tables.
+        var clock = new SteppingClock(TimeSpan.FromMilliseconds(100));
         var budget = kind == "nodes" ? SolverBudget.OfNodes(20_000) : new SolverBudget(TimeSpan.FromSeconds(0.9), clock);
 
         var cut = solver.Solve(SlowTable(), CancellationToken.None, budget);
         Assert.True(cut.OutOfBudget);
         Assert.False(cut.Winnable || cut.Cancelled || cut.Decided);
         Assert.Empty(cut.Moves);
-        Assert.InRange(cut.Nodes, kind == "nodes" ? 20_000 : 18 * 4096, kind == "nodes" ? 20_000 + 4096 : 18 * 4096);
+        Assert.InRange(cut.Nodes, kind == "nodes" ? 20_000 : 9 * 4096, kind == "nodes" ? 20_000 + 4096 : 9 * 4096);
         Assert.True(IsLegal(cut.Guess!.Value, SlowTable()), cut.Guess.ToString());
 
         // Nothing the stopped search half-did is kept: the same solver answers exactly after it.
