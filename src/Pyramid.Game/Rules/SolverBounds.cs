@@ -42,6 +42,10 @@ internal sealed class SolverBounds
     // Per number (0 for an unknown id, which pairs with nothing): its pyramid slots and deck entries.
     private readonly uint[] m_arSlotsOfNumber = new uint[KING + 1];
     private readonly uint[] m_arDeckOfNumber = new uint[KING + 1];
+    // For the numbers 1 to 12 (at 0 to 11), read four at a time: their pyramid slots, and the deck
+    // entries of the number that pairs with them.
+    private readonly uint[] m_arSlotsOf12 = new uint[KING - 1];
+    private readonly uint[] m_arDeckOfComplement12 = new uint[KING - 1];
     private readonly int[] m_arSlotNumber = new int[PyramidRule.PYRAMID_CARD_NUM];
     private readonly int[] m_arDeckNumber = new int[SolverTable.MAX_DECK];
     // Pyramid cards that could ever be playable together with each slot's card and add up to 13.
@@ -74,6 +78,11 @@ internal sealed class SolverBounds
             int number = NumberOf(table.DeckCards[i]);
             m_arDeckNumber[i] = number;
             m_arDeckOfNumber[number] |= 1u << i;
+        }
+        for (int n = 1; n < KING; n++)
+        {
+            m_arSlotsOf12[n - 1] = m_arSlotsOfNumber[n];
+            m_arDeckOfComplement12[n - 1] = m_arDeckOfNumber[KING - n];
         }
         for (int i = 0; i < PyramidRule.PYRAMID_CARD_NUM; i++)
         {
@@ -128,12 +137,17 @@ internal sealed class SolverBounds
     /// </summary>
     public uint UsefulDeck(uint pyramid)
     {
-        uint useful = 0, must = pyramid & MustRemove;
-        for (int n = 1; n < KING; n++)
+        // Asked at every table: the twelve numbers four at a time.
+        var must = Vector128.Create(pyramid & MustRemove);
+        ref uint slots = ref MemoryMarshal.GetArrayDataReference(m_arSlotsOf12);
+        ref uint deck = ref MemoryMarshal.GetArrayDataReference(m_arDeckOfComplement12);
+        var useful = Vector128<uint>.Zero;
+        for (int k = 0; k < KING - 1; k += 4)
         {
-            if ((m_arSlotsOfNumber[n] & must) != 0) useful |= m_arDeckOfNumber[KING - n];
+            var wanted = ~Vector128.Equals(Vector128.LoadUnsafe(ref slots, (nuint)k) & must, Vector128<uint>.Zero);
+            useful |= wanted & Vector128.LoadUnsafe(ref deck, (nuint)k);
         }
-        return useful;
+        return useful.GetElement(0) | useful.GetElement(1) | useful.GetElement(2) | useful.GetElement(3);
     }
 
     /// <summary>
