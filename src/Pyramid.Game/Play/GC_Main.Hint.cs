@@ -10,10 +10,11 @@ namespace Pyramid.Play;
 /// The hint: the solver looks at the table as it is (every card known) on a worker thread, and the
 /// first step of a winning line flashes: its cards, the stock or the reuse pile. When the deal can no
 /// longer be won, the centre message says so and a legal removal flashes, or else the stock. The
-/// hint only shows; it never takes a move. A table the solver cannot settle within its budget (a
-/// second, see <see cref="TableSolveWorker.BUDGET"/>) gets the move the search was trying, which every
-/// move it had tried before lost to, and the centre message says it is not a proven one. A new table (any action), leaving the table or closing
-/// the window stops the search, so the button is never left waiting on a table that is gone.
+/// hint only shows; it never takes a move. A table the solver cannot settle within its budget (under
+/// a second, see <see cref="TableSolveWorker.BUDGET"/>) gets the move the search was trying (every one
+/// it had tried before was lost), and the centre message says it is not a proven one. A new table (any
+/// action), leaving the table or closing the window stops the search, so the button is never left
+/// waiting on a table that is gone.
 /// </summary>
 public sealed partial class GC_Main
 {

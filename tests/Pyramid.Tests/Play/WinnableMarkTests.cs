@@ -121,27 +121,27 @@ public class WinnableMarkTests
     [Fact]
     public void ATableTheSolverCannotSettleInItsBudgetShowsThatItCannotTell()
     {
-        using var f = new PlaySceneFixture(E_GAME_MODE.NORMAL, 2, 5);
+        // A deal whose table after one draw takes the solver more than two looks at its budget.
+        var solver = new PyramidSolver(16);
+        int seed = 1;
+        for (; ; seed++)
+        {
+            var info = TableFixture.Deal(SeededDeal.Of(seed), 2);
+            new MoveRules(info).DeckChange();
+            if (solver.Solve(SolverTable.FromGameInfo(info, PyramidRule.E_CLEAR_CONDITION.ALL_PYRAMID_CARDS_RELEASE)).Nodes > 2 * 4096) break;
+        }
+        using var f = new PlaySceneFixture(E_GAME_MODE.NORMAL, 2, seed);
         PlayOptions.WINNABLE_MARK = true;
         f.DealAndSettle();
         Answered(f);
-        // The real solver, with a budget every search here spends at its first look.
-        var tables = new List<SolverTable>();
-        var solver = new PyramidSolver(16);
-        f.Main!.SolveWorker = new TableSolveWorker((table, cancel) =>
-        {
-            lock (tables) tables.Add(table);
-            return solver.Solve(table, cancel, SolverBudget.OfNodes(0));
-        });
-        Act(f, StockPath);
-        var result = solver.Solve(tables.Single(), CancellationToken.None, SolverBudget.OfNodes(0));
-        Assert.Equal(result.Decided ? (result.Winnable ? UI_Header.WINNABLE_TEXT_WINNABLE : UI_Header.WINNABLE_TEXT_LOST) : UI_Header.WINNABLE_TEXT_UNKNOWN, Mark(f));
-        // A stand-in that never settles a table: the mark says so after every move, and back again.
-        f.Main.SolveWorker = new TableSolveWorker((_, _) => SolverResult.OutOfBudgetAfter(1, null));
+        // The real solver, with a budget of tables that one spends at its first look.
+        f.Main!.SolveWorker = new TableSolveWorker(SolverBudget.OfNodes(0));
         Act(f, StockPath);
         Assert.Equal(UI_Header.WINNABLE_TEXT_UNKNOWN, Mark(f));
+        // Back on the table as dealt: whatever that budget makes of it, answer or not.
         Act(f, MainSceneWidgets.UndoPath);
-        Assert.Equal(UI_Header.WINNABLE_TEXT_UNKNOWN, Mark(f));
+        var dealt = solver.Solve(SolverTable.FromGameInfo(f.GameInfo, f.GameInfo.RULE.CLEAR_CONDITION), CancellationToken.None, SolverBudget.OfNodes(0));
+        Assert.Equal(!dealt.Decided ? UI_Header.WINNABLE_TEXT_UNKNOWN : dealt.Winnable ? UI_Header.WINNABLE_TEXT_WINNABLE : UI_Header.WINNABLE_TEXT_LOST, Mark(f));
     }
 
     // The mark's glyphs on screen: inside the header, clear of the title, the time, the moves and the menu button.
