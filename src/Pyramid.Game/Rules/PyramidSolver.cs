@@ -89,7 +89,7 @@ public sealed class PyramidSolver
         uint deck = ~table.DeckRemoved & (uint)((1UL << table.DeckCards.Length) - 1);
         try
         {
-            bool bWon = Search(pyramid, deck, table.Top, table.ResetDeckCount);
+            bool bWon = Search(pyramid, deck, table.Top, table.ResetDeckCount, false);
             m_listPath.Reverse();
             return new SolverResult(bWon, bWon ? Expand(table) : [], m_nNodes);
         }
@@ -137,8 +137,14 @@ public sealed class PyramidSolver
 
     private static uint Below(int index) => index <= 0 ? 0u : (uint)((1UL << index) - 1);
 
-    /// <summary>Whether the table can be cleared; on success the steps are pushed last first.</summary>
-    private bool Search(uint pyramid, uint deck, int top, int reuses)
+    /// <summary>
+    /// Whether the table can be cleared; on success the steps are pushed last first. With
+    /// <paramref name="bPairsLost"/> every pair of pyramid cards that can be removed now is known to
+    /// lose: the table was reached by draws and reuses alone from one where each of them was tried and
+    /// lost, and a pair of pyramid cards can as well be removed before the draws as after them (the
+    /// pyramid does not change meanwhile), so removing it here reaches a table reachable from a lost one.
+    /// </summary>
+    private bool Search(uint pyramid, uint deck, int top, int reuses, bool bPairsLost)
     {
         if ((++m_nNodes & CANCEL_CHECK_MASK) == 0) CheckLimits();
         bool bRoot = m_nNodes == 1;
@@ -159,7 +165,7 @@ public sealed class PyramidSolver
         int waste = top >= 0 && (deck >> top & 1) != 0 ? top : -1;
         // Nothing to remove: the table is the one after the draws up to the next stock card that pairs
         // with a playable one (or the reuse), which is looked up and tested on its own, so this one is neither.
-        if (!bRoot && top >= 0 && !CanRemove(exposed, waste)) return DrawToPlayable(pyramid, deck, top, reuses, exposed);
+        if (!bRoot && top >= 0 && !CanRemove(exposed, waste, bPairsLost)) return DrawToPlayable(pyramid, deck, top, reuses, exposed, bPairsLost);
 
         // The store first: most tables met again are met there, before any test is worked out. With
         // two reuses or more left, a last chance is too far off for the deadline test to find anything.
@@ -174,7 +180,7 @@ public sealed class PyramidSolver
             return false;
         }
 
-        if (TryForced(pyramid, deck, top, reuses, exposed, waste, bRoot, out bool bForcedWon))
+        if (TryForced(pyramid, deck, top, reuses, exposed, waste, bRoot, bPairsLost, out bool bForcedWon))
         {
             if (!bForcedWon) m_Lost.AddLost(pyramid, deck, top, reuses);
             return bForcedWon;
@@ -187,14 +193,14 @@ public sealed class PyramidSolver
             {
                 int i = BitOperations.TrailingZeroCount(partners);
                 if (bRoot) m_RootStep = new Step(SolverMove.E_KIND.REMOVE, i, -1, waste);
-                if (Search(pyramid & ~(1u << i), deck & ~(1u << waste), top, reuses))
+                if (Search(pyramid & ~(1u << i), deck & ~(1u << waste), top, reuses, false))
                 {
                     m_listPath.Add(new Step(SolverMove.E_KIND.REMOVE, i, -1, waste));
                     return true;
                 }
             }
         }
-        for (uint rest = exposed; rest != 0;)
+        for (uint rest = bPairsLost ? 0 : exposed; rest != 0;)
         {
             int i = BitOperations.TrailingZeroCount(rest);
             rest &= rest - 1;
@@ -202,7 +208,7 @@ public sealed class PyramidSolver
             {
                 int j = BitOperations.TrailingZeroCount(partners);
                 if (bRoot) m_RootStep = new Step(SolverMove.E_KIND.REMOVE, i, j);
-                if (Search(pyramid & ~(1u << i | 1u << j), deck, top, reuses))
+                if (Search(pyramid & ~(1u << i | 1u << j), deck, top, reuses, false))
                 {
                     m_listPath.Add(new Step(SolverMove.E_KIND.REMOVE, i, j));
                     return true;
@@ -214,10 +220,12 @@ public sealed class PyramidSolver
         return false;
     }
 
-    private bool CanRemove(uint exposed, int waste)
+    /// <summary>Whether a removal is left to try (with <paramref name="bPairsLost"/>, pairs of pyramid cards are not).</summary>
+    private bool CanRemove(uint exposed, int waste, bool bPairsLost)
     {
         var b = m_Bounds;
         if ((exposed & b.KingSlots) != 0 || (waste >= 0 && (b.PartnersOfDeck(waste) & exposed) != 0)) return true;
+        if (bPairsLost) return false;
         for (uint rest = exposed; rest != 0; rest &= rest - 1)
         {
             if ((b.PartnersOfSlot(BitOperations.TrailingZeroCount(rest)) & exposed) != 0) return true;
@@ -231,17 +239,17 @@ public sealed class PyramidSolver
     /// be removed on the way), so the search goes straight to that table, or to the reuse when no such
     /// card is left in the stock. The line's draw to that entry draws past the rest.
     /// </summary>
-    private bool DrawToPlayable(uint pyramid, uint deck, int top, int reuses, uint exposed)
+    private bool DrawToPlayable(uint pyramid, uint deck, int top, int reuses, uint exposed, bool bPairsLost)
     {
         uint wanted = deck & ~Below(top + 1) & m_Bounds.DeckPartnersOf(exposed);
         if (wanted != 0)
         {
             int next = BitOperations.TrailingZeroCount(wanted);
-            if (!Search(pyramid, deck, next, reuses)) return false;
+            if (!Search(pyramid, deck, next, reuses, bPairsLost)) return false;
             m_listPath.Add(new Step(SolverMove.E_KIND.DRAW, Deck: next));
             return true;
         }
-        if (reuses == 0 || !Search(pyramid, deck, -1, reuses - 1)) return false;
+        if (reuses == 0 || !Search(pyramid, deck, -1, reuses - 1, bPairsLost)) return false;
         m_listPath.Add(new Step(SolverMove.E_KIND.RESET_DECK));
         return true;
     }
@@ -253,7 +261,7 @@ public sealed class PyramidSolver
         {
             int next = BitOperations.TrailingZeroCount(stock);
             if (bRoot) m_RootStep = new Step(SolverMove.E_KIND.DRAW, Deck: next);
-            if (Search(pyramid, deck, next, reuses))
+            if (Search(pyramid, deck, next, reuses, true))
             {
                 m_listPath.Add(new Step(SolverMove.E_KIND.DRAW, Deck: next));
                 return true;
@@ -263,7 +271,7 @@ public sealed class PyramidSolver
         else if (reuses > 0)
         {
             if (bRoot) m_RootStep = new Step(SolverMove.E_KIND.RESET_DECK);
-            if (Search(pyramid, deck, -1, reuses - 1))
+            if (Search(pyramid, deck, -1, reuses - 1, true))
             {
                 m_listPath.Add(new Step(SolverMove.E_KIND.RESET_DECK));
                 return true;
@@ -276,7 +284,7 @@ public sealed class PyramidSolver
     /// A playable king, or a playable pair that no other pyramid card could want: taking it now loses
     /// nothing, so it is the only move tried.
     /// </summary>
-    private bool TryForced(uint pyramid, uint deck, int top, int reuses, uint exposed, int waste, bool bRoot, out bool bWon)
+    private bool TryForced(uint pyramid, uint deck, int top, int reuses, uint exposed, int waste, bool bRoot, bool bPairsLost, out bool bWon)
     {
         var b = m_Bounds;
         bWon = false;
@@ -285,7 +293,7 @@ public sealed class PyramidSolver
         {
             int i = BitOperations.TrailingZeroCount(kings);
             if (bRoot) m_RootStep = new Step(SolverMove.E_KIND.REMOVE, i);
-            bWon = Search(pyramid & ~(1u << i), deck, top, reuses);
+            bWon = Search(pyramid & ~(1u << i), deck, top, reuses, false);
             if (bWon) m_listPath.Add(new Step(SolverMove.E_KIND.REMOVE, i));
             return true;
         }
@@ -298,7 +306,7 @@ public sealed class PyramidSolver
             {
                 int i = BitOperations.TrailingZeroCount(partners);
                 if (bRoot) m_RootStep = new Step(SolverMove.E_KIND.REMOVE, i, -1, waste);
-                bWon = Search(pyramid & ~partners, deck & ~(1u << waste), top, reuses);
+                bWon = Search(pyramid & ~partners, deck & ~(1u << waste), top, reuses, false);
                 if (bWon) m_listPath.Add(new Step(SolverMove.E_KIND.REMOVE, i, -1, waste));
                 return true;
             }
@@ -312,7 +320,8 @@ public sealed class PyramidSolver
             if (partner == 0 || (partner & (partner - 1)) != 0 || (partner & exposed) == 0) continue;
             int j = BitOperations.TrailingZeroCount(partner);
             if (bRoot) m_RootStep = new Step(SolverMove.E_KIND.REMOVE, i, j);
-            bWon = Search(pyramid & ~(1u << i | partner), deck, top, reuses);
+            // Taking it loses nothing, so when it is known to lose, so does the table.
+            bWon = !bPairsLost && Search(pyramid & ~(1u << i | partner), deck, top, reuses, false);
             if (bWon) m_listPath.Add(new Step(SolverMove.E_KIND.REMOVE, i, j));
             return true;
         }
