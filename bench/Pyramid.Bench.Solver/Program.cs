@@ -12,9 +12,13 @@ using Pyramid.Rules;
 //   --store N     the solver's lost-table store holds 2^N entries of 8 bytes (default: the solver's own)
 //   --lines FILE  instead of shuffled deals, the deals of FILE, one per line as --solve reads them
 //                 (text up to a ':' is skipped, so the slow-deal lists below can be fed back)
+//   --find-slow S look for slow deals for S seconds instead (swaps within the pyramid or the stock
+//                 kept while the solver enters more tables; the first reuse setting, the first clear
+//                 condition; --out FILE appends each new slowest deal to FILE in the form --lines reads)
 // SOLVER_BENCH_SLOW=FILE appends every deal over 50 ms to FILE.
 int deals = 10_000, seed = 1, cpu = Environment.ProcessorCount - 1;
-string? linesPath = null;
+string? linesPath = null, outPath = null;
+double findSlow = 0;
 int store = 0;
 var reuses = new List<int> { 0, 1, 2 };
 var clears = new List<PyramidRule.E_CLEAR_CONDITION> { PyramidRule.E_CLEAR_CONDITION.ALL_PYRAMID_CARDS_RELEASE };
@@ -26,6 +30,8 @@ for (int i = 0; i < args.Length; i++)
         case "--seed": seed = int.Parse(args[++i]); break;
         case "--cpu": cpu = int.Parse(args[++i]); break;
         case "--lines": linesPath = args[++i]; break;
+        case "--find-slow": findSlow = double.Parse(args[++i], System.Globalization.CultureInfo.InvariantCulture); break;
+        case "--out": outPath = args[++i]; break;
         case "--store": store = int.Parse(args[++i]); break;
         case "--reuse": reuses = args[++i].Split(',').Select(int.Parse).ToList(); break;
         case "--clear":
@@ -56,6 +62,13 @@ var solver = store > 0 ? new PyramidSolver(store) : new PyramidSolver();
 // Warm-up: let the JIT settle before timing.
 EngineRandom.Source = new SystemRandomSource(seed + 1000);
 for (int i = 0; i < 200; i++) solver.Solve(SolverTable.FromDeal(Trump.GetShuffledCards(), 2));
+
+if (findSlow > 0)
+{
+    using var found = outPath != null ? File.AppendText(outPath) : null;
+    SlowDealFinder.Run(solver, reuses[0], clears[0], findSlow, seed, found);
+    return 0;
+}
 
 if (linesPath != null)
 {

@@ -10,12 +10,16 @@ namespace Pyramid.Play;
 /// The hint: the solver looks at the table as it is (every card known) on a worker thread, and the
 /// first step of a winning line flashes: its cards, the stock or the reuse pile. When the deal can no
 /// longer be won, the centre message says so and a legal removal flashes, or else the stock. The
-/// hint only shows; it never takes a move. A new table (any action), leaving the table or closing
-/// the window stops the search, so the button is never left waiting on a table that is gone.
+/// hint only shows; it never takes a move. A table the solver cannot settle within its budget (under
+/// a second, see <see cref="TableSolveWorker.BUDGET"/>) gets the move the search was trying (every one
+/// it had tried before was lost), and the centre message says it is not a proven one. A new table (any
+/// action), leaving the table or closing the window stops the search, so the button is never left
+/// waiting on a table that is gone.
 /// </summary>
 public sealed partial class GC_Main
 {
     public const string MESSAGE_NOT_WINNABLE = "この配りはもう解けません";
+    public const string MESSAGE_GUESS = "<size=80>読み切れませんでした</size>\n<size=56>よさそうな一手を光らせます</size>";
 
     private TableSolveWorker? m_SolveWorker;
     // The table the hint being worked out is for; null when none is.
@@ -110,16 +114,23 @@ public sealed partial class GC_Main
             FlashMove(result.Moves[0]);
             yield break;
         }
+        if (result.OutOfBudget && result.Guess is { } guess) FlashMove(guess);
+        else FlashLegalMove();
+        var info = m_UIs.m_UI_CenterInfo;
+        if (!info.gameObject.activeSelf)
+        {
+            info.StackText(result.OutOfBudget ? MESSAGE_GUESS : MESSAGE_NOT_WINNABLE);
+            yield return info.ShowText(1.5f, true);
+        }
+    }
+
+    /// <summary>A move the rules allow, with nothing known of where it leads: a removal, or else the stock or the reuse pile.</summary>
+    private void FlashLegalMove()
+    {
         var selects = RULES.SEARCH.GetReleasableCardSelects();
         if (selects.Count > 0) FlashCards(selects[0]);
         else if (RULES.IsDeckChangeAvailable()) FlashStock();
         else if (RULES.IsResetDeckAvailable()) Flash(m_UIs.m_UI_ResetDeck.GetDeckUICard());
-        var info = m_UIs.m_UI_CenterInfo;
-        if (!info.gameObject.activeSelf)
-        {
-            info.StackText(MESSAGE_NOT_WINNABLE);
-            yield return info.ShowText(1.5f, true);
-        }
     }
 
     private void FlashMove(SolverMove move)

@@ -13,7 +13,8 @@ namespace Pyramid.Play;
 /// milliseconds, the mark shows that it is deciding until the answer lands, so an answer for a table
 /// that is gone never stays up. (Showing the deciding state from the first moment instead would make
 /// the mark blink for a frame on every move whose search takes a few milliseconds: a few in a hundred
-/// moves with two reuses.) With the setting off the mark is hidden and no search is ever started for it.
+/// moves with two reuses.) A table the solver cannot settle within its budget shows "？ わからない".
+/// With the setting off the mark is hidden and no search is ever started for it.
 /// </summary>
 public sealed partial class GC_Main
 {
@@ -73,7 +74,8 @@ public sealed partial class GC_Main
         var result = task.Result;
         // A stopped search belongs to a table that is gone; the one for the new table follows.
         if (result.Cancelled) return true;
-        m_UIs.m_UI_Header.SetWinnable(result.Winnable ? UI_Header.E_WINNABLE.WINNABLE : UI_Header.E_WINNABLE.LOST);
+        m_UIs.m_UI_Header.SetWinnable(result.OutOfBudget ? UI_Header.E_WINNABLE.UNKNOWN
+            : result.Winnable ? UI_Header.E_WINNABLE.WINNABLE : UI_Header.E_WINNABLE.LOST);
         return true;
     }
 

@@ -9,11 +9,20 @@ namespace Pyramid.Play;
 /// table out already. Asking about another table, or <see cref="Cancel"/>, stops the search under
 /// way; its task then ends within a few milliseconds with a cancelled result. The searches run one
 /// after the other on the same solver (it is not made for two threads), and the solver, with its
-/// memory, is only made once something is asked.
+/// memory, is only made once something is asked. Each search has a budget (<see cref="BUDGET"/>):
+/// a table the solver cannot settle in it is answered <see cref="SolverResult.OutOfBudget"/>, with the
+/// move it would try, and that answer too is handed out again for the same table.
 /// </summary>
 public sealed class TableSolveWorker
 {
+    /// <summary>
+    /// The time one question may take: the hint answers within a second of being asked (the search
+    /// starts at once, the rest is the hand-over and a frame), and the mark says it cannot tell then.
+    /// </summary>
+    public static readonly TimeSpan BUDGET = TimeSpan.FromSeconds(0.9);
+
     private readonly Func<SolverTable, CancellationToken, SolverResult>? m_Solve;
+    private readonly SolverBudget m_Budget = new(BUDGET);
     private PyramidSolver? m_Solver;
     private Task m_Last = Task.CompletedTask;
     private CancellationTokenSource? m_Cancel;
@@ -21,6 +30,9 @@ public sealed class TableSolveWorker
     private Task<SolverResult>? m_Task;
 
     public TableSolveWorker() { }
+
+    /// <param name="budget">in place of <see cref="BUDGET"/> on the system's clock (tests give a clock of their own or a count of tables)</param>
+    public TableSolveWorker(SolverBudget budget) => m_Budget = budget;
 
     /// <param name="solve">stands in for the solver (tests hold a search up with it)</param>
     public TableSolveWorker(Func<SolverTable, CancellationToken, SolverResult> solve) => m_Solve = solve;
@@ -37,7 +49,9 @@ public sealed class TableSolveWorker
         Cancel();
         var cancel = new CancellationTokenSource();
         var token = cancel.Token;
-        var solve = m_Solve ?? (m_Solver ??= new PyramidSolver()).Solve;
+        var solver = m_Solve == null ? m_Solver ??= new PyramidSolver() : null;
+        var budget = m_Budget;
+        Func<SolverTable, CancellationToken, SolverResult> solve = m_Solve ?? ((t, c) => solver!.Solve(t, c, budget));
         // After the search before it has let go of the solver, cancelled or not.
         var task = m_Last.ContinueWith(_ => solve(table, token), CancellationToken.None,
             TaskContinuationOptions.DenyChildAttach, TaskScheduler.Default);

@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Text;
+using Pyramid.Util;
 
 namespace Pyramid.Rules;
 
@@ -16,11 +17,36 @@ public sealed class DealLineSolver
 
     public DealLineSolver(bool bSolution) => m_bSolution = bSolution;
 
-    /// <summary>Reads every line of input and writes one answer line for each.</summary>
+    /// <summary>
+    /// The longest line read as a deal. A deal with single blanks is at most 157 characters; the rest
+    /// leaves room for wider spacing. Anything longer is not held in memory (an endless line would
+    /// otherwise grow until the machine runs out of it).
+    /// </summary>
+    public const int MAX_LINE_LENGTH = 1024;
+
+    /// <summary>
+    /// Reads every line of input and writes one answer line for each, "error: line too long" as soon
+    /// as a line passes <see cref="MAX_LINE_LENGTH"/>. Each answer is flushed, so a reader on the other
+    /// end of a pipe has it before the next line is read.
+    /// </summary>
     public void Run(TextReader input, TextWriter output)
     {
-        while (input.ReadLine() is { } line) output.WriteLine(Answer(line));
-        output.Flush();
+        var reader = new CappedLineReader(input, MAX_LINE_LENGTH);
+        while (true)
+        {
+            switch (reader.ReadLine(out var line))
+            {
+                case CappedLineReader.E_RESULT.END:
+                    return;
+                case CappedLineReader.E_RESULT.TOO_LONG:
+                    output.WriteLine("error: line too long");
+                    break;
+                default:
+                    output.WriteLine(Answer(line!));
+                    break;
+            }
+            output.Flush();
+        }
     }
 
     public string Answer(string line)

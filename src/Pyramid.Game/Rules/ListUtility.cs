@@ -23,9 +23,11 @@ public static class ListUtility
     public static void RemoveLast<T>(List<T> list) => list.RemoveAt(list.Count - 1);
 
     /// <summary>
-    /// The game's own shuffle: in each pass every position, in ascending order, swaps with a
-    /// position drawn from the whole list. Exactly Count draws per pass; none for nTimes below 1.
-    /// Deals depend on this exact sequence of draws, so it must not become a textbook shuffle.
+    /// The game's own shuffle: in each pass every position i, in ascending order, swaps with a
+    /// position drawn from i to the end, so every order is equally likely. Drawing from the whole
+    /// list instead favours some orders (a card's slot is then far from uniform). Exactly Count draws
+    /// per pass, the last one from a range of one; none for nTimes below 1. Deal numbers depend on
+    /// this exact sequence of draws.
     /// </summary>
     public static List<T> Shuffle<T>(List<T> list, int nTimes) => Shuffle(list, nTimes, EngineRandom.Source);
 
@@ -39,7 +41,7 @@ public static class ListUtility
             for (int i = 0; i < count; i++)
             {
                 T kept = list[i];
-                int j = source.Next(0, count);
+                int j = source.Next(i, count);
                 list[i] = list[j];
                 list[j] = kept;
             }

@@ -43,6 +43,12 @@ public sealed class PyramidSolver
     private readonly List<Step> m_listPath = new(160);
     private long m_nNodes;
     private CancellationToken m_Cancel;
+    // The budget of the search under way: tables and the clock's reading it may run to.
+    private long m_nMaxNodes = long.MaxValue;
+    private long m_nDeadline = long.MaxValue;
+    private TimeProvider? m_Clock;
+    // The move of the first table being tried when the search stopped; every one tried before it lost.
+    private Step? m_RootStep;
 
     public PyramidSolver() : this(DEFAULT_LOG2_CACHE) { }
 
@@ -60,7 +66,14 @@ public sealed class PyramidSolver
     /// <see cref="SolverResult.Cancelled"/> (neither winnable nor lost). A table answered in fewer
     /// tables than that is answered even when the token was set before the call.
     /// </summary>
-    public SolverResult Solve(SolverTable table, CancellationToken cancel)
+    public SolverResult Solve(SolverTable table, CancellationToken cancel) => Solve(table, cancel, null);
+
+    /// <summary>
+    /// As <see cref="Solve(SolverTable, CancellationToken)"/>, within <paramref name="budget"/> (none when
+    /// null): a search that spends it answers <see cref="SolverResult.OutOfBudget"/>, with the move it
+    /// was trying as <see cref="SolverResult.Guess"/>. The budget is looked at as often as the token.
+    /// </summary>
+    public SolverResult Solve(SolverTable table, CancellationToken cancel, SolverBudget? budget)
     {
         m_Bounds.Prepare(table);
         m_Unordered.Prepare(m_Bounds, table);
@@ -68,11 +81,15 @@ public sealed class PyramidSolver
         m_listPath.Clear();
         m_nNodes = 0;
         m_Cancel = cancel;
+        m_RootStep = null;
+        m_Clock = budget?.Clock;
+        m_nDeadline = budget?.DeadlineFromNow() ?? long.MaxValue;
+        m_nMaxNodes = budget?.MaxNodes ?? long.MaxValue;
         uint pyramid = ~table.PyramidRemoved & SolverBounds.ALL_SLOTS;
         uint deck = ~table.DeckRemoved & (uint)((1UL << table.DeckCards.Length) - 1);
         try
         {
-            bool bWon = Search(pyramid, deck, table.Top, table.ResetDeckCount);
+            bool bWon = Search(pyramid, deck, table.Top, table.ResetDeckCount, false);
             m_listPath.Reverse();
             return new SolverResult(bWon, bWon ? Expand(table) : [], m_nNodes);
         }
@@ -83,11 +100,35 @@ public sealed class PyramidSolver
             m_listPath.Clear();
             return SolverResult.CancelledAfter(m_nNodes);
         }
+        catch (BudgetSpentException)
+        {
+            // As for a cancel, nothing half-searched was stored as lost.
+            m_listPath.Clear();
+            SolverMove? guess = null;
+            if (m_RootStep is { } step)
+            {
+                m_listPath.Add(step);
+                var line = Expand(table);
+                if (line.Length > 0) guess = line[0];
+                m_listPath.Clear();
+            }
+            return SolverResult.OutOfBudgetAfter(m_nNodes, guess);
+        }
         finally
         {
             m_Cancel = CancellationToken.None;
+            m_Clock = null;
         }
     }
+
+    /// <summary>Every few thousand tables: the caller's token, then the budget.</summary>
+    private void CheckLimits()
+    {
+        m_Cancel.ThrowIfCancellationRequested();
+        if (m_nNodes >= m_nMaxNodes || (m_Clock != null && m_Clock.GetTimestamp() >= m_nDeadline)) throw new BudgetSpentException();
+    }
+
+    private sealed class BudgetSpentException : Exception;
 
     public bool IsWinnable(SolverTable table) => Solve(table).Winnable;
 
@@ -96,10 +137,17 @@ public sealed class PyramidSolver
 
     private static uint Below(int index) => index <= 0 ? 0u : (uint)((1UL << index) - 1);
 
-    /// <summary>Whether the table can be cleared; on success the steps are pushed last first.</summary>
-    private bool Search(uint pyramid, uint deck, int top, int reuses)
+    /// <summary>
+    /// Whether the table can be cleared; on success the steps are pushed last first. With
+    /// <paramref name="bPairsLost"/> every pair of pyramid cards that can be removed now is known to
+    /// lose: the table was reached by draws and reuses alone from one where each of them was tried and
+    /// lost, and a pair of pyramid cards can as well be removed before the draws as after them (the
+    /// pyramid does not change meanwhile), so removing it here reaches a table reachable from a lost one.
+    /// </summary>
+    private bool Search(uint pyramid, uint deck, int top, int reuses, bool bPairsLost)
     {
-        if ((++m_nNodes & CANCEL_CHECK_MASK) == 0) m_Cancel.ThrowIfCancellationRequested();
+        if ((++m_nNodes & CANCEL_CHECK_MASK) == 0) CheckLimits();
+        bool bRoot = m_nNodes == 1;
         var b = m_Bounds;
         if ((pyramid & b.MustRemove) == 0) return true;
 
@@ -115,9 +163,9 @@ public sealed class PyramidSolver
 
         uint exposed = SolverBounds.Exposed(pyramid);
         int waste = top >= 0 && (deck >> top & 1) != 0 ? top : -1;
-        // Nothing to remove: the table is the one after the draw (or the reuse), which is looked up
-        // and tested on its own, so this one is neither.
-        if (m_nNodes > 1 && top >= 0 && !CanRemove(exposed, waste)) return DrawOrReuse(pyramid, deck, top, reuses);
+        // Nothing to remove: the table is the one after the draws up to the next stock card that pairs
+        // with a playable one (or the reuse), which is looked up and tested on its own, so this one is neither.
+        if (!bRoot && top >= 0 && !CanRemove(exposed, waste, bPairsLost)) return DrawToPlayable(pyramid, deck, top, reuses, exposed, bPairsLost);
 
         // The store first: most tables met again are met there, before any test is worked out. With
         // two reuses or more left, a last chance is too far off for the deadline test to find anything.
@@ -125,14 +173,14 @@ public sealed class PyramidSolver
         if (b.IsHopeless(pyramid, deck) || (reuses <= 1 && b.MissesDeadline(pyramid, deck, top, reuses))) return false;
         // The easier game is asked about the first table and where a pass begins at the first deck
         // entry: asked about every table, it costs more time than it saves.
-        if ((m_nNodes == 1 || top < 0) && m_Unordered.IsLost(pyramid, deck))
+        if ((bRoot || top < 0) && m_Unordered.IsLost(pyramid, deck))
         {
             // Lost whatever the top and the reuses.
             m_Lost.AddLost(pyramid, deck, -1, SolverTable.MAX_RESET_DECK);
             return false;
         }
 
-        if (TryForced(pyramid, deck, top, reuses, exposed, waste, out bool bForcedWon))
+        if (TryForced(pyramid, deck, top, reuses, exposed, waste, bRoot, bPairsLost, out bool bForcedWon))
         {
             if (!bForcedWon) m_Lost.AddLost(pyramid, deck, top, reuses);
             return bForcedWon;
@@ -144,36 +192,40 @@ public sealed class PyramidSolver
             for (uint partners = b.PartnersOfDeck(waste) & exposed; partners != 0; partners &= partners - 1)
             {
                 int i = BitOperations.TrailingZeroCount(partners);
-                if (Search(pyramid & ~(1u << i), deck & ~(1u << waste), top, reuses))
+                if (bRoot) m_RootStep = new Step(SolverMove.E_KIND.REMOVE, i, -1, waste);
+                if (Search(pyramid & ~(1u << i), deck & ~(1u << waste), top, reuses, false))
                 {
                     m_listPath.Add(new Step(SolverMove.E_KIND.REMOVE, i, -1, waste));
                     return true;
                 }
             }
         }
-        for (uint rest = exposed; rest != 0;)
+        for (uint rest = bPairsLost ? 0 : exposed; rest != 0;)
         {
             int i = BitOperations.TrailingZeroCount(rest);
             rest &= rest - 1;
             for (uint partners = b.PartnersOfSlot(i) & rest; partners != 0; partners &= partners - 1)
             {
                 int j = BitOperations.TrailingZeroCount(partners);
-                if (Search(pyramid & ~(1u << i | 1u << j), deck, top, reuses))
+                if (bRoot) m_RootStep = new Step(SolverMove.E_KIND.REMOVE, i, j);
+                if (Search(pyramid & ~(1u << i | 1u << j), deck, top, reuses, false))
                 {
                     m_listPath.Add(new Step(SolverMove.E_KIND.REMOVE, i, j));
                     return true;
                 }
             }
         }
-        if (DrawOrReuse(pyramid, deck, top, reuses)) return true;
+        if (DrawOrReuse(pyramid, deck, top, reuses, bRoot)) return true;
         m_Lost.AddLost(pyramid, deck, top, reuses);
         return false;
     }
 
-    private bool CanRemove(uint exposed, int waste)
+    /// <summary>Whether a removal is left to try (with <paramref name="bPairsLost"/>, pairs of pyramid cards are not).</summary>
+    private bool CanRemove(uint exposed, int waste, bool bPairsLost)
     {
         var b = m_Bounds;
         if ((exposed & b.KingSlots) != 0 || (waste >= 0 && (b.PartnersOfDeck(waste) & exposed) != 0)) return true;
+        if (bPairsLost) return false;
         for (uint rest = exposed; rest != 0; rest &= rest - 1)
         {
             if ((b.PartnersOfSlot(BitOperations.TrailingZeroCount(rest)) & exposed) != 0) return true;
@@ -181,13 +233,35 @@ public sealed class PyramidSolver
         return false;
     }
 
-    private bool DrawOrReuse(uint pyramid, uint deck, int top, int reuses)
+    /// <summary>
+    /// From a table where nothing can be removed: every draw until a stock card that pairs with a
+    /// playable pyramid card comes up changes nothing else (the pyramid stays as it is, so nothing can
+    /// be removed on the way), so the search goes straight to that table, or to the reuse when no such
+    /// card is left in the stock. The line's draw to that entry draws past the rest.
+    /// </summary>
+    private bool DrawToPlayable(uint pyramid, uint deck, int top, int reuses, uint exposed, bool bPairsLost)
+    {
+        uint wanted = deck & ~Below(top + 1) & m_Bounds.DeckPartnersOf(exposed);
+        if (wanted != 0)
+        {
+            int next = BitOperations.TrailingZeroCount(wanted);
+            if (!Search(pyramid, deck, next, reuses, bPairsLost)) return false;
+            m_listPath.Add(new Step(SolverMove.E_KIND.DRAW, Deck: next));
+            return true;
+        }
+        if (reuses == 0 || !Search(pyramid, deck, -1, reuses - 1, bPairsLost)) return false;
+        m_listPath.Add(new Step(SolverMove.E_KIND.RESET_DECK));
+        return true;
+    }
+
+    private bool DrawOrReuse(uint pyramid, uint deck, int top, int reuses, bool bRoot)
     {
         uint stock = deck & ~Below(top + 1);
         if (stock != 0)
         {
             int next = BitOperations.TrailingZeroCount(stock);
-            if (Search(pyramid, deck, next, reuses))
+            if (bRoot) m_RootStep = new Step(SolverMove.E_KIND.DRAW, Deck: next);
+            if (Search(pyramid, deck, next, reuses, true))
             {
                 m_listPath.Add(new Step(SolverMove.E_KIND.DRAW, Deck: next));
                 return true;
@@ -196,7 +270,8 @@ public sealed class PyramidSolver
         // The reuse pile is offered once a draw has emptied the stock; with no deck card left it brings nothing back.
         else if (reuses > 0)
         {
-            if (Search(pyramid, deck, -1, reuses - 1))
+            if (bRoot) m_RootStep = new Step(SolverMove.E_KIND.RESET_DECK);
+            if (Search(pyramid, deck, -1, reuses - 1, true))
             {
                 m_listPath.Add(new Step(SolverMove.E_KIND.RESET_DECK));
                 return true;
@@ -209,7 +284,7 @@ public sealed class PyramidSolver
     /// A playable king, or a playable pair that no other pyramid card could want: taking it now loses
     /// nothing, so it is the only move tried.
     /// </summary>
-    private bool TryForced(uint pyramid, uint deck, int top, int reuses, uint exposed, int waste, out bool bWon)
+    private bool TryForced(uint pyramid, uint deck, int top, int reuses, uint exposed, int waste, bool bRoot, bool bPairsLost, out bool bWon)
     {
         var b = m_Bounds;
         bWon = false;
@@ -217,7 +292,8 @@ public sealed class PyramidSolver
         if (kings != 0)
         {
             int i = BitOperations.TrailingZeroCount(kings);
-            bWon = Search(pyramid & ~(1u << i), deck, top, reuses);
+            if (bRoot) m_RootStep = new Step(SolverMove.E_KIND.REMOVE, i);
+            bWon = Search(pyramid & ~(1u << i), deck, top, reuses, false);
             if (bWon) m_listPath.Add(new Step(SolverMove.E_KIND.REMOVE, i));
             return true;
         }
@@ -229,7 +305,8 @@ public sealed class PyramidSolver
             if ((partners & (partners - 1)) == 0 && (partners & exposed) != 0)
             {
                 int i = BitOperations.TrailingZeroCount(partners);
-                bWon = Search(pyramid & ~partners, deck & ~(1u << waste), top, reuses);
+                if (bRoot) m_RootStep = new Step(SolverMove.E_KIND.REMOVE, i, -1, waste);
+                bWon = Search(pyramid & ~partners, deck & ~(1u << waste), top, reuses, false);
                 if (bWon) m_listPath.Add(new Step(SolverMove.E_KIND.REMOVE, i, -1, waste));
                 return true;
             }
@@ -242,7 +319,9 @@ public sealed class PyramidSolver
             uint partner = b.ComplementOfSlot(i) & pyramid;
             if (partner == 0 || (partner & (partner - 1)) != 0 || (partner & exposed) == 0) continue;
             int j = BitOperations.TrailingZeroCount(partner);
-            bWon = Search(pyramid & ~(1u << i | partner), deck, top, reuses);
+            if (bRoot) m_RootStep = new Step(SolverMove.E_KIND.REMOVE, i, j);
+            // Taking it loses nothing, so when it is known to lose, so does the table.
+            bWon = !bPairsLost && Search(pyramid & ~(1u << i | partner), deck, top, reuses, false);
             if (bWon) m_listPath.Add(new Step(SolverMove.E_KIND.REMOVE, i, j));
             return true;
         }

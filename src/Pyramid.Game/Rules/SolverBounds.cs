@@ -1,4 +1,6 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
+using System.Runtime.Intrinsics;
 
 namespace Pyramid.Rules;
 
@@ -40,10 +42,17 @@ internal sealed class SolverBounds
     // Per number (0 for an unknown id, which pairs with nothing): its pyramid slots and deck entries.
     private readonly uint[] m_arSlotsOfNumber = new uint[KING + 1];
     private readonly uint[] m_arDeckOfNumber = new uint[KING + 1];
+    // For the numbers 1 to 12 (at 0 to 11), read four at a time: their pyramid slots, and the deck
+    // entries of the number that pairs with them.
+    private readonly uint[] m_arSlotsOf12 = new uint[KING - 1];
+    private readonly uint[] m_arDeckOfComplement12 = new uint[KING - 1];
     private readonly int[] m_arSlotNumber = new int[PyramidRule.PYRAMID_CARD_NUM];
     private readonly int[] m_arDeckNumber = new int[SolverTable.MAX_DECK];
     // Pyramid cards that could ever be playable together with each slot's card and add up to 13.
+    // Room for 7 groups of 4, read four at a time by PartnerlessSlots.
     private readonly uint[] m_arPartners = new uint[PyramidRule.PYRAMID_CARD_NUM];
+    // Deck entries whose card adds up to 13 with each slot's card.
+    private readonly uint[] m_arDeckPartners = new uint[PyramidRule.PYRAMID_CARD_NUM];
     // Scratch of the matching: the slot each slot of the second number is matched with.
     private readonly int[] m_arMatchedWith = new int[PyramidRule.PYRAMID_CARD_NUM];
     // Scratch of the deadline test: the last time each slot's card can go.
@@ -70,7 +79,17 @@ internal sealed class SolverBounds
             m_arDeckNumber[i] = number;
             m_arDeckOfNumber[number] |= 1u << i;
         }
-        for (int i = 0; i < PyramidRule.PYRAMID_CARD_NUM; i++) m_arPartners[i] = ComplementOfSlot(i) & ~s_arRelated[i];
+        for (int n = 1; n < KING; n++)
+        {
+            m_arSlotsOf12[n - 1] = m_arSlotsOfNumber[n];
+            m_arDeckOfComplement12[n - 1] = m_arDeckOfNumber[KING - n];
+        }
+        for (int i = 0; i < PyramidRule.PYRAMID_CARD_NUM; i++)
+        {
+            m_arPartners[i] = ComplementOfSlot(i) & ~s_arRelated[i];
+            int complement = Complement(m_arSlotNumber[i]);
+            m_arDeckPartners[i] = complement == 0 ? 0 : m_arDeckOfNumber[complement];
+        }
         // With the apex rule the apex may stay; otherwise every slot goes.
         MustRemove = table.ClearCondition == PyramidRule.E_CLEAR_CONDITION.ALL_PYRAMID_CARDS_NOT_COVERED
             ? ALL_SLOTS & ~1u
@@ -100,6 +119,14 @@ internal sealed class SolverBounds
 
     public uint SameNumberOfSlot(int i) => m_arSlotsOfNumber[m_arSlotNumber[i]];
 
+    /// <summary>The deck entries that pair with the card of one of <paramref name="slots"/>.</summary>
+    public uint DeckPartnersOf(uint slots)
+    {
+        uint deck = 0;
+        for (; slots != 0; slots &= slots - 1) deck |= m_arDeckPartners[BitOperations.TrailingZeroCount(slots)];
+        return deck;
+    }
+
     /// <summary>Every pyramid slot of the number that pairs with slot i's card.</summary>
     public uint ComplementOfSlot(int i) => Complement(m_arSlotNumber[i]) == 0 ? 0 : m_arSlotsOfNumber[Complement(m_arSlotNumber[i])];
 
@@ -110,12 +137,17 @@ internal sealed class SolverBounds
     /// </summary>
     public uint UsefulDeck(uint pyramid)
     {
-        uint useful = 0, must = pyramid & MustRemove;
-        for (int n = 1; n < KING; n++)
+        // Asked at every table: the twelve numbers four at a time.
+        var must = Vector128.Create(pyramid & MustRemove);
+        ref uint slots = ref MemoryMarshal.GetArrayDataReference(m_arSlotsOf12);
+        ref uint deck = ref MemoryMarshal.GetArrayDataReference(m_arDeckOfComplement12);
+        var useful = Vector128<uint>.Zero;
+        for (int k = 0; k < KING - 1; k += 4)
         {
-            if ((m_arSlotsOfNumber[n] & must) != 0) useful |= m_arDeckOfNumber[KING - n];
+            var wanted = ~Vector128.Equals(Vector128.LoadUnsafe(ref slots, (nuint)k) & must, Vector128<uint>.Zero);
+            useful |= wanted & Vector128.LoadUnsafe(ref deck, (nuint)k);
         }
-        return useful;
+        return useful.GetElement(0) | useful.GetElement(1) | useful.GetElement(2) | useful.GetElement(3);
     }
 
     /// <summary>
@@ -165,12 +197,7 @@ internal sealed class SolverBounds
     public bool MissesDeadline(uint pyramid, uint deck, int top, int reuses)
     {
         // The cards that must go and have no pyramid partner left.
-        uint held = 0;
-        for (uint rest = pyramid & MustRemove & ~KingSlots; rest != 0; rest &= rest - 1)
-        {
-            int x = BitOperations.TrailingZeroCount(rest);
-            if ((m_arPartners[x] & pyramid) == 0) held |= 1u << x;
-        }
+        uint held = PartnerlessSlots(pyramid) & pyramid & MustRemove & ~KingSlots;
         if ((held & (held - 1)) == 0) return false;
         uint ahead = deck & ~(top <= 0 ? 0u : (1u << top) - 1);
         // Slots in order from the apex: every card a slot lies on comes before it.
@@ -214,6 +241,23 @@ internal sealed class SolverBounds
             }
         }
         return false;
+    }
+
+    /// <summary>
+    /// The slots none of whose partners is in <paramref name="pyramid"/>. Asked at nearly every table
+    /// the search enters, so the 28 slots are looked at four at a time.
+    /// </summary>
+    private uint PartnerlessSlots(uint pyramid)
+    {
+        ref uint partners = ref MemoryMarshal.GetArrayDataReference(m_arPartners);
+        var left = Vector128.Create(pyramid);
+        uint result = 0;
+        for (int k = 0; k < PyramidRule.PYRAMID_CARD_NUM; k += 4)
+        {
+            var none = Vector128.Equals(Vector128.LoadUnsafe(ref partners, (nuint)k) & left, Vector128<uint>.Zero);
+            result |= none.ExtractMostSignificantBits() << k;
+        }
+        return result;
     }
 
     /// <summary>The most disjoint pyramid pairs between two sets of at most four slots (augmenting paths).</summary>

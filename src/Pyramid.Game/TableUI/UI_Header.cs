@@ -25,12 +25,15 @@ public sealed class UI_Header : Component
         DECIDING = 1,
         WINNABLE = 2,
         LOST = 3,
+        /// <summary>The solver could not settle the table within its budget.</summary>
+        UNKNOWN = 4,
     }
 
     public const string WINNABLE_TEXT_DECIDING = "<color=#FFFFFF80>… 確認中</color>";
-    // The font draws ○ and × small beside the kana, so they are set a little larger.
+    // The font draws ○, × and ？ small beside the kana, so they are set a little larger.
     public const string WINNABLE_TEXT_WINNABLE = "<color=#8EE39AFF><size=50>○</size></color> 解ける";
     public const string WINNABLE_TEXT_LOST = "<color=#F2877AFF><size=58>×</size></color> 解けない";
+    public const string WINNABLE_TEXT_UNKNOWN = "<color=#F2D479FF><size=50>？</size></color> わからない";
 
     public float fInterval = 1f;
 
@@ -126,6 +129,7 @@ public sealed class UI_Header : Component
         E_WINNABLE.DECIDING => WINNABLE_TEXT_DECIDING,
         E_WINNABLE.WINNABLE => WINNABLE_TEXT_WINNABLE,
         E_WINNABLE.LOST => WINNABLE_TEXT_LOST,
+        E_WINNABLE.UNKNOWN => WINNABLE_TEXT_UNKNOWN,
         _ => "",
     };
 

@@ -137,6 +137,26 @@ public class HintPlayTests
         Assert.Equal(GC_Main.E_PHASE.Wait, f.Main!.PHASE);
     }
 
+    // A table the solver cannot settle in its budget: the move it was trying flashes (or, without one,
+    // a move the rules allow), and the message says it is not a proven one.
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void WhenTheBudgetRunsOutTheHintOffersAMoveAndSaysItIsNotProven(bool withGuess)
+    {
+        using var f = new PlaySceneFixture(VariableManager.E_GAME_MODE.NORMAL, 2, FindSeed(2, true));
+        f.DealAndSettle();
+        f.Main!.SolveWorker = new TableSolveWorker((_, _) => SolverResult.OutOfBudgetAfter(1, withGuess ? SolverMove.Draw : null));
+        TapHint(f);
+        Assert.True(f.Host.RunUntil(() => f.IsActive(CenterInfoPath), 60 * 5), "no message");
+        Assert.Equal(GC_Main.MESSAGE_GUESS, f.Host.ReadText(CenterTextPath));
+        var flashing = Flashing(f);
+        Assert.NotEmpty(flashing);
+        if (withGuess) Assert.Equal(StockPath, flashing.Single().gameObject.GetPath());
+        Assert.True(f.Host.RunUntil(() => !f.IsActive(CenterInfoPath), 60 * 5), "the message stays");
+        Assert.Equal(GC_Main.E_PHASE.Wait, f.Main.PHASE);
+    }
+
     /// <summary>A search that holds until its token is set, and its answer then: the first one asked; later ones are real.</summary>
     private sealed class HeldSearch
     {

@@ -151,6 +151,32 @@ public class WinnableMarkTests
         Assert.Equal(winnable ? UI_Header.WINNABLE_TEXT_WINNABLE : UI_Header.WINNABLE_TEXT_LOST, Mark(f));
     }
 
+    [Fact]
+    public void ATableTheSolverCannotSettleInItsBudgetShowsThatItCannotTell()
+    {
+        // A deal whose table after one draw takes the solver more than two looks at its budget.
+        var solver = new PyramidSolver(16);
+        int seed = 1;
+        for (; ; seed++)
+        {
+            var info = TableFixture.Deal(SeededDeal.Of(seed), 2);
+            new MoveRules(info).DeckChange();
+            if (solver.Solve(SolverTable.FromGameInfo(info, PyramidRule.E_CLEAR_CONDITION.ALL_PYRAMID_CARDS_RELEASE)).Nodes > 2 * 4096) break;
+        }
+        using var f = new PlaySceneFixture(E_GAME_MODE.NORMAL, 2, seed);
+        PlayOptions.WINNABLE_MARK = true;
+        f.DealAndSettle();
+        Answered(f);
+        // The real solver, with a budget of tables that one spends at its first look.
+        f.Main!.SolveWorker = new TableSolveWorker(SolverBudget.OfNodes(0));
+        Act(f, StockPath);
+        Assert.Equal(UI_Header.WINNABLE_TEXT_UNKNOWN, Mark(f));
+        // Back on the table as dealt: whatever that budget makes of it, answer or not.
+        Act(f, MainSceneWidgets.UndoPath);
+        var dealt = solver.Solve(SolverTable.FromGameInfo(f.GameInfo, f.GameInfo.RULE.CLEAR_CONDITION), CancellationToken.None, SolverBudget.OfNodes(0));
+        Assert.Equal(!dealt.Decided ? UI_Header.WINNABLE_TEXT_UNKNOWN : dealt.Winnable ? UI_Header.WINNABLE_TEXT_WINNABLE : UI_Header.WINNABLE_TEXT_LOST, Mark(f));
+    }
+
     // On the wide header the mark's glyphs stand inside the bar, clear of the title, the time, the moves
     // and the menu button (the tall table has it under the bar: see the test above).
     [Theory]
@@ -166,7 +192,7 @@ public class WinnableMarkTests
         var header = f.UIs.m_UI_Header;
         header.SetPlayRecord("59:59", GC_Main.MOVES_PREFIX + "999");
         var panel = Box(f.Find(MainSceneWidgets.HeaderPath + "/SafeArea/Panel").transform);
-        foreach (var state in new[] { E_WINNABLE.DECIDING, E_WINNABLE.WINNABLE, E_WINNABLE.LOST })
+        foreach (var state in new[] { E_WINNABLE.DECIDING, E_WINNABLE.WINNABLE, E_WINNABLE.LOST, E_WINNABLE.UNKNOWN })
         {
             header.SetWinnable(state);
             var others = new[] { "Title", "Time", "Moves" }.Select(n => (n, Glyphs(Text(f, n)))).ToList();

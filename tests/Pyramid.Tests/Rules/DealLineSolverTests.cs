@@ -53,4 +53,82 @@ public class DealLineSolverTests
         Assert.Equal(solver.IsWinnable(SolverTable.FromDeal(Enumerable.Range(0, 52).ToArray(), 2)), lines[0].StartsWith("winnable"));
         Assert.Equal(solver.IsWinnable(SolverTable.FromDeal(Enumerable.Range(0, 52).ToArray(), 0)), lines[2].StartsWith("winnable"));
     }
+    [Fact]
+    public void ALineTooLongIsRefusedWithoutBeingHeld_AndTheLinesAroundItAreAnswered()
+    {
+        // A deal padded with blanks to exactly the cap is still a deal; one blank more is too long.
+        string atCap = ("0 " + Ordered).PadRight(DealLineSolver.MAX_LINE_LENGTH);
+        string overCap = atCap + " ";
+        string head = $"0 {Ordered}\r\n2 ";
+        string tail = $"\r\n{atCap}\n{overCap}\r0 {Ordered}";
+        using var input = new StreamReader(new FillerStream(head, 10_000_000, tail));
+        var output = new StringWriter();
+        var solver = new DealLineSolver(false);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        solver.Run(input, output);
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        string plain = new DealLineSolver(false).Answer($"0 {Ordered}");
+        Assert.Equal([plain, "error: line too long", plain, "error: line too long", plain], output.ToString().Split(Environment.NewLine)[..^1]);
+        Assert.True(allocated < 1_000_000, $"{allocated} bytes allocated for a 10 MB line");
+    }
+
+    [Fact]
+    public void AnEndlessLineIsAnsweredAtOnceAndReadOnWithoutGrowing()
+    {
+        var output = new StringWriter();
+        string? answeredBy = null;
+        // Endless as far as the reader can tell; it stops after 200 MB only so the test ends.
+        var endless = new FillerStream("1 ", 200_000_000, "", served =>
+        {
+            if (served > 1_000_000) answeredBy ??= output.ToString();
+        });
+        using var input = new StreamReader(endless);
+        var solver = new DealLineSolver(false);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        solver.Run(input, output);
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal("error: line too long" + Environment.NewLine, answeredBy);
+        Assert.Equal(answeredBy, output.ToString());
+        Assert.True(endless.Served > 200_000_000);
+        Assert.True(allocated < 1_000_000, $"{allocated} bytes allocated while reading 200 MB of one line");
+    }
+
+    /// <summary>A head, then a run of one filler character, then a tail, made up as it is read.</summary>
+    private sealed class FillerStream(string head, long nFiller, string tail, Action<long>? onRead = null) : Stream
+    {
+        private readonly byte[] m_Head = System.Text.Encoding.ASCII.GetBytes(head);
+        private readonly byte[] m_Tail = System.Text.Encoding.ASCII.GetBytes(tail);
+
+        public long Served { get; private set; }
+
+        public override int Read(byte[] buffer, int offset, int count) => Read(buffer.AsSpan(offset, count));
+
+        public override int Read(Span<byte> buffer)
+        {
+            long total = m_Head.Length + nFiller + m_Tail.Length;
+            int n = (int)Math.Min(buffer.Length, total - Served);
+            for (int i = 0; i < n; i++)
+            {
+                long at = Served + i;
+                buffer[i] = at < m_Head.Length ? m_Head[at]
+                    : at < m_Head.Length + nFiller ? (byte)'7'
+                    : m_Tail[at - m_Head.Length - nFiller];
+            }
+            Served += n;
+            onRead?.Invoke(Served);
+            return n;
+        }
+
+        public override bool CanRead => true;
+        public override bool CanSeek => false;
+        public override bool CanWrite => false;
+        public override long Length => throw new NotSupportedException();
+        public override long Position { get => Served; set => throw new NotSupportedException(); }
+        public override void Flush() { }
+        public override long Seek(long offset, SeekOrigin origin) => throw new NotSupportedException();
+        public override void SetLength(long value) => throw new NotSupportedException();
+        public override void Write(byte[] buffer, int offset, int count) => throw new NotSupportedException();
+    }
 }

@@ -8,11 +8,33 @@ public class DealNumberTests
     // Pinned: a number must give these cards on every run, machine and version, or a number written
     // down or kept with a saved game no longer means the deal it meant.
     [Theory]
-    [InlineData(1, "24,14,1,51,29,48,16,32,5,3,13,44,8,21,28,9,27,37,0,20,36,22,15,31,45,50,35,12,41,4,19,11,2,17,47,49,46,43,40,6,33,23,42,34,10,26,25,30,18,7,38,39")]
-    [InlineData(123456789, "13,36,18,47,30,10,46,25,19,31,48,8,45,17,33,9,20,0,16,40,35,41,21,43,23,28,26,12,2,34,37,6,22,44,15,38,4,50,24,11,14,27,29,32,39,3,5,51,42,7,1,49")]
-    [InlineData(999999999, "45,19,32,37,5,40,11,47,8,50,20,21,43,4,44,29,27,15,38,10,26,23,36,16,49,30,18,24,7,9,22,48,46,42,13,34,0,6,3,31,33,41,25,51,28,14,35,12,39,2,17,1")]
+    [InlineData(1, "7,25,41,9,43,0,8,34,13,42,3,46,16,29,35,22,20,39,21,31,18,28,12,40,24,26,38,14,10,19,30,6,27,50,45,4,33,15,44,17,47,23,2,49,48,1,5,36,11,51,37,32")]
+    [InlineData(123456789, "1,36,19,25,50,43,47,31,26,35,14,27,45,8,2,37,30,51,5,24,7,29,28,21,3,22,40,42,12,44,20,49,13,16,48,41,9,10,39,11,23,15,6,38,46,32,33,17,34,0,4,18")]
+    [InlineData(999999999, "45,15,36,37,9,41,24,31,5,21,29,16,0,43,19,26,35,23,7,14,2,3,13,34,50,22,39,18,46,11,40,17,33,48,30,8,49,42,25,10,32,28,6,51,1,4,20,38,12,27,44,47")]
     public void A_number_gives_the_same_deal_everywhere(int number, string expected)
         => Assert.Equal(expected, string.Join(",", DealNumber.GetCards(number)));
+
+    [Fact]
+    public void Every_card_is_equally_likely_in_every_slot()
+    {
+        // 10 000 consecutive numbers, as players meet them. For each slot the counts of the 52 cards
+        // against 10 000 / 52 each: a fair shuffle gives a chi-square near 51 (51 degrees of freedom);
+        // 100 is passed by chance about once in 50 000 slots. Swapping each position with one drawn
+        // from the whole list gave up to 466.
+        const int deals = 10_000;
+        var counts = new int[52, 52];
+        for (int n = DealNumber.MIN; n < DealNumber.MIN + deals; n++)
+        {
+            var cards = DealNumber.GetCards(n);
+            for (int slot = 0; slot < 52; slot++) counts[slot, cards[slot]]++;
+        }
+        double expected = deals / 52.0;
+        var chiSquare = Enumerable.Range(0, 52).Select(slot => Enumerable.Range(0, 52)
+            .Sum(card => Math.Pow(counts[slot, card] - expected, 2) / expected)).ToList();
+        Assert.True(chiSquare.Max() < 100, $"slot {chiSquare.IndexOf(chiSquare.Max())}: chi-square {chiSquare.Max():F1}");
+        // And not suspiciously even either: the mean over the slots sits near the degrees of freedom.
+        Assert.InRange(chiSquare.Average(), 45, 57);
+    }
 
     [Fact]
     public void A_deal_draws_nothing_from_the_shared_source_and_numbers_give_different_deals()

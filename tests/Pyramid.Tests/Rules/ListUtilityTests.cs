@@ -20,21 +20,22 @@ public class ListUtilityTests
         var same = Shuffle(list, times);
         Assert.Same(list, same);
         Assert.Equal(draws, rnd.Calls.Count);
-        Assert.All(rnd.Calls, c => Assert.Equal((0, count), c));
+        // Position i draws from i to the end, the last one from a range of one.
+        var expected = Enumerable.Repeat(Enumerable.Range(0, count).Select(i => (i, count)), Math.Max(times, 0)).SelectMany(c => c);
+        Assert.Equal(expected, rnd.Calls);
         if (times < 1) Assert.Equal(Enumerable.Range(10, count), list);
         Assert.Equal(Enumerable.Range(10, count), list.Order());
     }
 
     [Fact]
-    public void Shuffle_swaps_each_position_with_the_drawn_one_in_ascending_order()
+    public void Shuffle_swaps_each_position_with_one_drawn_from_it_to_the_end_in_ascending_order()
     {
-        // i=0 swaps with 2, i=1 with 0, i=2 with 2, i=3 with 1: positions before i are reachable,
-        // which no textbook shuffle allows.
-        using var rnd = new ScriptedRandom(2, 0, 2, 1);
+        // Scripted values are offsets into each position's range: i=0 takes 3, i=1 takes 1+2, i=2 takes 2+1.
+        using var rnd = new ScriptedRandom(3, 2, 1, 0);
         var list = new List<char> { 'a', 'b', 'c', 'd' };
         Shuffle(list, 1);
-        // [c b a d] -> [b c a d] -> [b c a d] -> [b d a c]
-        Assert.Equal(['b', 'd', 'a', 'c'], list);
+        // [d b c a] -> [d a c b] -> [d a b c] -> [d a b c]
+        Assert.Equal(['d', 'a', 'b', 'c'], list);
     }
 
     [Fact]

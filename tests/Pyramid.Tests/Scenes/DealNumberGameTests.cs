@@ -169,6 +169,37 @@ public class DealNumberGameTests : AppTestBase
         Assert.True(Progress.m_History.DEAL!.IsFreshDeal());
     }
 
+    // Deal 1 as the shuffle dealt it before every order was made equally likely: a game saved then
+    // still carries the number, which now deals other cards.
+    private const string OldDealOne = "24,14,1,51,29,48,16,32,5,3,13,44,8,21,28,9,27,37,0,20,36,22,15,31,45,50,35,12,41,4,19,11,2,17,47,49,46,43,40,6,33,23,42,34,10,26,25,30,18,7,38,39";
+
+    [Fact]
+    public void AGameSavedUnderTheOldShuffleContinuesWithoutItsNumber()
+    {
+        StartAtMenu(realGame: true);
+        Restart();
+        var cards = OldDealOne.Split(',').Select(int.Parse).ToList();
+        Assert.NotEqual(DealNumber.GetCards(1), cards);
+        var rules = new MoveRules(Pyramid.Tests.Rules.TableFixture.Deal(cards, 1));
+        var history = new UndoHistory();
+        history.Start(rules);
+        Assert.True(SavedGameFile.Write(new SavedGame(E_GAME_MODE.NORMAL, 1, 12, history) { m_nDealNumber = 1 }));
+
+        StartAtMenu(realGame: true);
+        Assert.True(IsActive(MenuScene.ContinuePath));
+        StartGame(MenuScene.ContinuePath);
+        Assert.Equal(cards, TableCards());
+        Assert.Equal(DealNumber.NONE, Progress.m_nDealNumber);
+        Assert.Equal("", MenuDealText());
+        Assert.Contains(log.Entries, e => e.Message.Contains("配り番号", StringComparison.Ordinal));
+        // Played on, it is kept without the number that no longer deals it.
+        TapAndSettle(Stock);
+        Progress.FlushWrites();
+        var saved = JsonNode.Parse(File.ReadAllText(SavedPath))!;
+        Assert.Null(saved["deal"]);
+        Assert.Equal(1, saved["moves"]!.GetValue<int>());
+    }
+
     [Fact]
     public void TheDealAskedForIsTheFirstNewGames_ThenDealsAreNewAgain()
     {
