@@ -12,8 +12,9 @@ namespace Pyramid.DesktopTests;
 
 /// <summary>
 /// The Windows build played under Wine as a player on Windows would: every short key press and a
-/// click reach the table, its files go to the Windows folders (roaming settings, local log) and are
-/// read back at the next start, and it ends cleanly. It is started without any switch, so it must
+/// click reach the table, a whole game is played from the title by keys alone and one by clicks alone,
+/// its files go to the Windows folders (roaming settings, local log) and are read back at the next
+/// start, and it ends cleanly. It is started without any switch, so it must
 /// find its own way past the runtime's fault under Wine. Runs where <c>PYRAMID_WINDOWS_PROGRAM</c>
 /// names the build's Pyramid.exe and Wine is installed (.ci/run sets it after packaging/build).
 /// </summary>
