@@ -2,15 +2,19 @@ using System.Diagnostics;
 using System.Globalization;
 using Pyramid.DesktopTests.Support;
 using Pyramid.Engine;
+using Pyramid.Rules;
+using Pyramid.Save;
 using Pyramid.SceneData;
+using Pyramid.TestSupport;
 using Xunit;
 
 namespace Pyramid.DesktopTests;
 
 /// <summary>
 /// The Windows build played under Wine as a player on Windows would: every short key press and a
-/// click reach the table, its files go to the Windows folders (roaming settings, local log) and are
-/// read back at the next start, and it ends cleanly. It is started without any switch, so it must
+/// click reach the table, a whole game is played from the title by keys alone and one by clicks alone,
+/// its files go to the Windows folders (roaming settings, local log) and are read back at the next
+/// start, and it ends cleanly. It is started without any switch, so it must
 /// find its own way past the runtime's fault under Wine. Runs where <c>PYRAMID_WINDOWS_PROGRAM</c>
 /// names the build's Pyramid.exe and Wine is installed (.ci/run sets it after packaging/build).
 /// </summary>
@@ -169,6 +173,154 @@ public class WindowsBuildUnderWineTests
         finally
         {
             StopWine(prefix.Path);
+        }
+    }
+
+    // Where the title, the menu, the settings and the result have their buttons on the design canvas
+    // (the scene builders place them inside their panels; these are the sums).
+    private static readonly Vector2 TitleTap = new(0, 0);
+    private static readonly Vector2 MenuNormalGame = new(0, 250);
+    private static readonly Vector2 MenuConfig = new(0, -530);
+    private static readonly Vector2 ConfigAnimation = new(0, -219);
+    private static readonly Vector2 ReturnButton = new(0, -800);
+    private static readonly Vector2 ResultToMenu = new(0, -95);
+
+    [WineFact]
+    public void AWholeGameByClicksFromTheTitleIsCountedInTheRoamingFolder()
+    {
+        using var prefix = new TempFolder();
+        try
+        {
+            var env = new Dictionary<string, string?> { ["WINEPREFIX"] = prefix.Path, ["WINEDEBUG"] = "-all", ["DOTNET_EnableWriteXorExecute"] = null };
+            var xdo = new Xdo(_x.Display);
+            using (var run = ProgramRunner.Start([Program!, "--print-first-frame", "--print-play-waits"], _x.Display, null, env, programPath: Tools.Find("wine")))
+            {
+                var window = WindowOf(xdo);
+                PlayByClicks(run, xdo, window, Path.Combine(Path.GetDirectoryName(RoamingPrefs(prefix.Path))!, SavedGameFile.FILE_NAME));
+                XWindowClose.Request(_x.Display, ulong.Parse(window, CultureInfo.InvariantCulture));
+                Assert.True(run.WaitForExit(TimeSpan.FromSeconds(60)), "the game did not end under Wine");
+                Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}: {run.StandardError}");
+            }
+            Assert.Equal(1, GamesPlayed(RoamingPrefs(prefix.Path)));
+        }
+        finally
+        {
+            StopWine(prefix.Path);
+        }
+    }
+
+    /// <summary>
+    /// The title, the settings (animation off, so the game goes quickly), the menu, the dealt game to its
+    /// end and the result back to the menu, with the mouse alone. The deal is read from the saved game
+    /// the table writes as soon as it is dealt; each move is the tests' plain policy (the first removal,
+    /// else a draw, else a reuse) clicked where a player would, and after it the saved table must be the
+    /// one the rules make of it: a lost or misplaced click shows there at once, not as a stuck game.
+    /// </summary>
+    private static void PlayByClicks(ProgramRunner run, Xdo xdo, string window, string savedGame)
+    {
+        // The mouse is read once a frame: a rest after each click keeps two clicks from merging into one.
+        void Click(Vector2 design)
+        {
+            var (x, y) = Pixel(design);
+            xdo.Click(window, x, y, holdSeconds: 0.05);
+            Thread.Sleep(120);
+        }
+
+        run.ExpectOutput("scene-frame-ms Title ", TimeSpan.FromSeconds(90));
+        Thread.Sleep(1500); // the title takes taps once its fade-in is over
+        Click(TitleTap);
+        run.ExpectOutput("scene-frame-ms Menu ", TimeSpan.FromSeconds(30));
+        Click(MenuConfig);
+        run.ExpectOutput("scene-frame-ms Config ", TimeSpan.FromSeconds(30));
+        // The animation row goes normal → fast → none.
+        Click(ConfigAnimation);
+        Click(ConfigAnimation);
+        Click(ReturnButton);
+        WaitForCount(run, "scene-frame-ms Menu ", 2, "after the settings");
+        // The menu after the settings has its game buttons where the first panel has them.
+        Click(MenuNormalGame);
+        run.ExpectOutput("scene-frame-ms Main ", TimeSpan.FromSeconds(30));
+        int waits = 1;
+        WaitForCount(run, "play-wait ", waits, "after the deal");
+
+        var deal = ReadSaved(savedGame, _ => true).m_History.DEAL!;
+        var info = new GameInfo();
+        deal.RestoreTo(info);
+        var driver = new RulesDriver(info);
+        int moves = 0;
+        for (int move = 1; driver.END == MoveRules.E_END_STATE.PLAYING; move++)
+        {
+            Assert.True(move < 300, "the game did not end");
+            moves = move;
+            string what;
+            var selects = driver.RULES.SEARCH.GetReleasableCardSelects();
+            if (selects.Count > 0)
+            {
+                what = "remove " + string.Join(" ", selects[0]);
+                foreach (int card in selects[0])
+                {
+                    bool waste = info.GetLastOpenDeckCard() == card && !info.GetLastOpenDeckInfo()!.release;
+                    int slot = info.GetPyramidCardInfoIndex(card);
+                    Click(waste ? MainSceneWidgets.DiscardPosition : MainSceneWidgets.PyramidCardPosition(slot));
+                    if (waste) driver.TapWaste(); else driver.TapPyramid(slot);
+                }
+                Click(MainSceneWidgets.CommandPosition); // 取り除く
+                driver.PressDecide();
+            }
+            else
+            {
+                // The stock, or once it is used up the reuse pile in its place.
+                what = driver.RULES.IsDeckChangeAvailable() ? "draw" : "reuse";
+                Click(MainSceneWidgets.DeckPosition);
+                if (what == "draw") driver.TapStock(); else driver.TapReuse();
+            }
+            if (driver.END != MoveRules.E_END_STATE.PLAYING) break;
+            WaitForCount(run, "play-wait ", ++waits, $"after move {move} ({what})");
+            var expected = TableSnapshot.Of(driver.RULES);
+            ReadSaved(savedGame, g => expected.Equals(g.m_History.CURRENT), $"after move {move} ({what}) the saved table is not {expected}");
+        }
+        Assert.True(moves > 10, $"a whole game in {moves} moves");
+
+        run.ExpectOutput("scene-frame-ms Result ", TimeSpan.FromSeconds(30));
+        // The result's button comes after its short sequence, which a tap cuts short.
+        var clock = Stopwatch.StartNew();
+        while (Count(run, "scene-frame-ms Menu ") < 3)
+        {
+            Assert.True(clock.Elapsed < TimeSpan.FromSeconds(30), "the result did not go back to the menu: " + run.StandardOutput);
+            Click(ResultToMenu);
+            Thread.Sleep(300);
+        }
+    }
+
+    /// <summary>The saved game once it is what the test waits for (the table writes it soon after each move, on a worker).</summary>
+    private static SavedGame ReadSaved(string path, Func<SavedGame, bool> wanted, string what = "no saved game after the deal")
+    {
+        var clock = Stopwatch.StartNew();
+        SavedGame? last = null;
+        while (clock.Elapsed < TimeSpan.FromSeconds(20))
+        {
+            try
+            {
+                last = File.Exists(path) ? SavedGame.FromJson(File.ReadAllText(path), out _) : null;
+                if (last != null && wanted(last)) return last;
+            }
+            catch (IOException) { }
+            Thread.Sleep(50);
+        }
+        Assert.Fail($"{what}; it is {last?.m_History.CURRENT?.ToString() ?? "missing"}");
+        return null!;
+    }
+
+    private static int Count(ProgramRunner run, string prefix)
+        => run.StandardOutput.Split('\n').Count(l => l.StartsWith(prefix, StringComparison.Ordinal));
+
+    private static void WaitForCount(ProgramRunner run, string prefix, int count, string what)
+    {
+        var clock = Stopwatch.StartNew();
+        while (Count(run, prefix) < count)
+        {
+            Assert.True(clock.Elapsed < TimeSpan.FromSeconds(30) && !run.HasExited, $"no \"{prefix}{count}\" {what}: {run.StandardOutput}\n{run.StandardError}");
+            Thread.Sleep(20);
         }
     }
 
