@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using Pyramid.Engine.Diagnostics;
 
 namespace Pyramid.Engine;
@@ -85,14 +86,26 @@ public sealed class SceneObject
 
     // ---- components ----
 
-    public T AddComponent<T>() where T : Component, new() => (T)AddComponent(typeof(T));
+    public T AddComponent<T>() where T : Component, new()
+    {
+        if (typeof(T) == typeof(RectTransform)) return (T)(Component)transform;
+        return Attach(new T());
+    }
 
-    public Component AddComponent(Type type)
+    /// <summary>
+    /// Adds a component of a type known only at run time (a clone's copy of a component). Every
+    /// component class keeps its parameterless constructor in a trimmed program (see <see cref="Component"/>).
+    /// </summary>
+    public Component AddComponent([DynamicallyAccessedMembers(DynamicallyAccessedMemberTypes.PublicParameterlessConstructor)] Type type)
     {
         if (!typeof(Component).IsAssignableFrom(type) || type.IsAbstract)
             throw new ArgumentException($"{type.Name} is not a component type");
         if (type == typeof(RectTransform)) return transform;
-        var component = (Component)Activator.CreateInstance(type)!;
+        return Attach((Component)Activator.CreateInstance(type)!);
+    }
+
+    private T Attach<T>(T component) where T : Component
+    {
         component.gameObject = this;
         _components.Add(component);
         _runtime.OnComponentAdded(component);

@@ -38,14 +38,14 @@ public static class MenuScene
         Header(safe, "メニュー", 760);
         // Shown by the menu only when an unfinished game can be continued.
         var resume = ScreenStyle.Button(safe, "Continue", "続きから", ContinuePosition, new Vector2(760, 88), ButtonKind.Primary,
-            control, nameof(MenuControl.ClickContinue), fontSize: 46);
+            PersistentCall.To(control, static t => t.ClickContinue()), fontSize: 46);
         resume.gameObject.SetActive(false);
 
         var panel = Panel(safe, "Panel", PanelPosition, PanelSize);
         GameButtons(panel, control);
-        ScreenStyle.Button(panel, "Log", "成績", new Vector2(0, -100), ScreenButton, ButtonKind.Secondary, control, nameof(MenuControl.ClickLog), SoundIDs.E_SE2D.SELECT);
-        ScreenStyle.Button(panel, "Explain", "ルール", new Vector2(0, -270), ScreenButton, ButtonKind.Secondary, control, nameof(MenuControl.ClickExplain), SoundIDs.E_SE2D.SELECT);
-        ScreenStyle.Button(panel, "Config", "設定", new Vector2(0, -440), ScreenButton, ButtonKind.Secondary, control, nameof(MenuControl.ClickConfig), SoundIDs.E_SE2D.SELECT);
+        ScreenStyle.Button(panel, "Log", "成績", new Vector2(0, -100), ScreenButton, ButtonKind.Secondary, PersistentCall.To(control, static t => t.ClickLog()), SoundIDs.E_SE2D.SELECT);
+        ScreenStyle.Button(panel, "Explain", "ルール", new Vector2(0, -270), ScreenButton, ButtonKind.Secondary, PersistentCall.To(control, static t => t.ClickExplain()), SoundIDs.E_SE2D.SELECT);
+        ScreenStyle.Button(panel, "Config", "設定", new Vector2(0, -440), ScreenButton, ButtonKind.Secondary, PersistentCall.To(control, static t => t.ClickConfig()), SoundIDs.E_SE2D.SELECT);
 
         // The same card with the game buttons exactly where the main panel has them, so a player who
         // comes back from the settings and clicks where a mode always is gets that mode; the message
@@ -57,7 +57,7 @@ public static class MenuScene
         note.raycastTarget = false;
 
         // Beside the panels, not on one: the menu's code shows and hides it with the other panel.
-        ReturnButton(safe, ui, nameof(UI_MainMenu.ClickMainMenu), "メニューに戻る", "Button");
+        ReturnButton(safe, PersistentCall.To(ui, static t => t.ClickMainMenu()), "メニューに戻る", "Button");
     }
 
     /// <summary>The upper part of either panel: the caption, the two game buttons and the rule under them.</summary>
@@ -65,8 +65,8 @@ public static class MenuScene
     {
         var caption = UiFactory.Text(panel, "GameCaption", "ゲームをはじめる", 48, ScreenStyle.FeltDark, new Vector2(0, 500), new Vector2(800, 70), bold: true);
         caption.raycastTarget = false;
-        ScreenStyle.Button(panel, "NormalGame", "通常ゲーム", new Vector2(0, 370), GameButton, ButtonKind.Primary, control, nameof(MenuControl.ClickNormalGame));
-        ScreenStyle.Button(panel, "VisibleGame", "全部表示ゲーム", new Vector2(0, 170), GameButton, ButtonKind.Primary, control, nameof(MenuControl.ClickVisibleGame));
+        ScreenStyle.Button(panel, "NormalGame", "通常ゲーム", new Vector2(0, 370), GameButton, ButtonKind.Primary, PersistentCall.To(control, static t => t.ClickNormalGame()));
+        ScreenStyle.Button(panel, "VisibleGame", "全部表示ゲーム", new Vector2(0, 170), GameButton, ButtonKind.Primary, PersistentCall.To(control, static t => t.ClickVisibleGame()));
         var rule = UiFactory.Image(panel, "Divider", Gold, new Vector2(0, 40), new Vector2(700, 6), RoundedSprite.Get(700, 6, 3));
         rule.raycastTarget = false;
     }

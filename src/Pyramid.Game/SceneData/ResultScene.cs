@@ -43,7 +43,7 @@ public static class ResultScene
         var record = UiFactory.Text(panel, "Record", "", 50, FeltDark, new Vector2(0, -182), new Vector2(820, 80), bold: true);
         record.horizontalOverflow = Pyramid.Engine.UI.HorizontalWrapMode.Overflow;
 
-        ScreenStyle.Button(panel, "NextButton", "メニューへ", new Vector2(0, -330), new Vector2(700, 160), ButtonKind.Secondary, control, nameof(ResultControl.Click), SoundIDs.E_SE2D.DECIDE);
-        ScreenStyle.Button(panel, "ShareButton", "結果をシェア", new Vector2(0, -520), new Vector2(700, 160), ButtonKind.Primary, control, nameof(ResultControl.ClickShareButton), SoundIDs.E_SE2D.SELECT);
+        ScreenStyle.Button(panel, "NextButton", "メニューへ", new Vector2(0, -330), new Vector2(700, 160), ButtonKind.Secondary, PersistentCall.To(control, static t => t.Click()), SoundIDs.E_SE2D.DECIDE);
+        ScreenStyle.Button(panel, "ShareButton", "結果をシェア", new Vector2(0, -520), new Vector2(700, 160), ButtonKind.Primary, PersistentCall.To(control, static t => t.ClickShareButton()), SoundIDs.E_SE2D.SELECT);
     }
 }

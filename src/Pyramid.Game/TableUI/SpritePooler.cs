@@ -46,4 +46,11 @@ public sealed class SpritePooler : Component
             if (sprite != null && string.Equals(sprite.name, strName, StringComparison.Ordinal)) return sprite;
         return null;
     }
+
+    protected override void CopySceneData(Component original, CloneMap map)
+    {
+        base.CopySceneData(original, map);
+        var o = (SpritePooler)original;
+        m_Sprites = map.List(o.m_Sprites, m_Sprites);
+    }
 }

@@ -51,4 +51,11 @@ public sealed class UI_Celebration : Component
         while (pool.IsAnyAnimation()) yield return null;
         IsPlaying = false;
     }
+
+    protected override void CopySceneData(Component original, CloneMap map)
+    {
+        base.CopySceneData(original, map);
+        var o = (UI_Celebration)original;
+        m_Origin = map.Redirect(o.m_Origin);
+    }
 }

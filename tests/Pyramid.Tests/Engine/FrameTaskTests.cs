@@ -25,6 +25,9 @@ public class FrameTaskTests : EngineTestBase
             yield return null;
             steps.Add("named-after");
         }
+
+        protected override IEnumerator? FrameTaskNamed(string name, object? argument)
+            => name == nameof(Named) && argument is string arg ? Named(arg) : base.FrameTaskNamed(name, argument);
     }
 
     private Host MakeHost(out SceneObject o)
