@@ -26,9 +26,9 @@ internal sealed class PerFrameCalls
     /// <param name="type">A component's class: <see cref="Component"/> keeps the non-public methods of
     /// every component class in a trimmed program, so its callbacks can be looked at.</param>
     public static PerFrameCalls Of([DynamicallyAccessedMembers(DynamicallyAccessedMemberTypes.NonPublicMethods)] Type type)
-        => s_byType.GetOrAdd(type, Find, type);
+        => s_byType.TryGetValue(type, out var calls) ? calls : s_byType.GetOrAdd(type, Find(type));
 
-    private static PerFrameCalls Find(Type key, [DynamicallyAccessedMembers(DynamicallyAccessedMemberTypes.NonPublicMethods)] Type type)
+    private static PerFrameCalls Find([DynamicallyAccessedMembers(DynamicallyAccessedMemberTypes.NonPublicMethods)] Type type)
     {
         try
         {

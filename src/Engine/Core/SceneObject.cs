@@ -25,7 +25,7 @@ public sealed class SceneObject
 
     /// <summary>Makes an object under a parent (or a root when the parent is null).</summary>
     public SceneObject(string name, SceneObject? parent)
-        : this(EngineRuntime.Current ?? throw new InvalidOperationException("no engine runtime is running"), name, parent) { }
+        : this(EngineRuntime.Running, name, parent) { }
 
     internal SceneObject(EngineRuntime runtime, string name, SceneObject? parent)
     {
@@ -258,8 +258,7 @@ public sealed class SceneObject
     /// <summary>Every live component of the type in the loaded scenes (active objects only unless asked).</summary>
     public static T[] FindObjectsOfType<T>(bool includeInactive = false) where T : class
     {
-        var rt = EngineRuntime.Current;
-        if (rt == null) return [];
+        var rt = EngineRuntime.Running;
         var list = new List<T>();
         foreach (var root in rt.roots.ToArray()) Collect(root, list, includeInactive);
         return list.ToArray();
@@ -271,8 +270,7 @@ public sealed class SceneObject
     /// <summary>A root object by name, or a descendant by slash path starting at a root.</summary>
     public static SceneObject? FindByPath(string path)
     {
-        var rt = EngineRuntime.Current;
-        if (rt == null) return null;
+        var rt = EngineRuntime.Running;
         var slash = path.IndexOf('/');
         var rootName = slash < 0 ? path : path[..slash];
         foreach (var root in rt.roots)

@@ -18,8 +18,8 @@ public sealed class SpritePooler : Component
 
     private static SpritePooler? m_instance
     {
-        get => EngineRuntime.Current?.Local<Slot>().instance;
-        set { if (EngineRuntime.Current is { } runtime) runtime.Local<Slot>().instance = value; }
+        get => EngineRuntime.Running.Local<Slot>().instance;
+        set => EngineRuntime.Running.Local<Slot>().instance = value;
     }
 
     protected override void Awake() => m_instance = this;
