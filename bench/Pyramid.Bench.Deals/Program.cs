@@ -26,6 +26,8 @@ for (int i = 0; i < args.Length; i++)
     }
 }
 
+// The engine's facades (the shared random source, the log) belong to a running application.
+new ApplicationContext().MakeCurrent();
 Console.WriteLine($"searches per reuse setting: {searches}, budget per deal {budgetMs} ms, seed {seed}, load {File.ReadAllText("/proc/loadavg").Split(' ')[0]}"
     + (workers is { } w ? $", the game's supply with {(w > 0 ? w : "its own number of")} workers" : ", one search on one thread"));
 if (workers != null) return Supply(workers.Value);

@@ -19,6 +19,8 @@ var interleave = args.Contains("--interleave");
 var numbers = args.Where(a => !a.StartsWith("--", StringComparison.Ordinal)).ToArray();
 var frames = numbers.Length > 0 && int.TryParse(numbers[0], ci, out var f) ? f : 300;
 var runs = numbers.Length > 1 && int.TryParse(numbers[1], ci, out var r) ? r : 5;
+// The engine's facades (the shared random source, the log) belong to a running application.
+new ApplicationContext().MakeCurrent();
 Log.SetConsoleEnabled(false);
 FontLibrary.Register(FontLibrary.Regular, FontFiles.Regular);
 FontLibrary.Register(FontLibrary.Bold, FontFiles.Bold);

@@ -43,9 +43,8 @@ public static class Program
     {
         var frames = args.Length > 0 && int.TryParse(args[0], out var f) ? f : 2000;
         var rounds = args.Length > 1 && int.TryParse(args[1], out var r) ? r : 7;
-        Log.SetConsoleEnabled(false);
-
         using var host = new HeadlessHost();
+        Log.SetConsoleEnabled(false);
         var root = new SceneObject("root");
         var objects = 1;
         var taskers = new List<Tasker>();

@@ -34,6 +34,8 @@ for (int i = 0; i < args.Length; i++)
 // One core: the figure is per core, not the machine's total.
 if (OperatingSystem.IsLinux() || OperatingSystem.IsWindows()) Process.GetCurrentProcess().ProcessorAffinity = (nint)(1L << cpu);
 Thread.CurrentThread.Priority = ThreadPriority.Highest;
+// The engine's facades (the shared random source, the log) belong to a running application.
+new ApplicationContext().MakeCurrent();
 Log.SetConsoleEnabled(false);
 
 EngineRandom.Source = new SystemRandomSource(seed);

@@ -49,6 +49,8 @@ for (int i = 0; i < args.Length; i++)
 
 if (OperatingSystem.IsLinux() || OperatingSystem.IsWindows()) Process.GetCurrentProcess().ProcessorAffinity = (nint)(1L << cpu);
 Thread.CurrentThread.Priority = ThreadPriority.Highest;
+// The engine's facades (the shared random source, the log) belong to a running application.
+new ApplicationContext().MakeCurrent();
 Log.SetConsoleEnabled(false);
 
 long workingSetBefore;

@@ -14,6 +14,8 @@ using Pyramid.Engine.UI;
 //   moving   one card moves each frame (an animation): one widget rebuilt, the draw list made again
 //   idle     nothing changes: nothing is rebuilt
 var frames = args.Length > 0 && int.TryParse(args[0], out var f) ? f : 600;
+// The engine's facades (the shared random source, the log) belong to a running application.
+new ApplicationContext().MakeCurrent();
 Log.SetConsoleEnabled(false);
 FontLibrary.Register(FontLibrary.Regular, FontFiles.Regular);
 FontLibrary.Register(FontLibrary.Bold, FontFiles.Bold);

@@ -24,10 +24,10 @@ public static class Program
             Console.Error.WriteLine("usage: Pyramid.SaveProbe start|churn");
             return 2;
         }
-        Log.SetConsoleEnabled(false);
         var paths = DataPaths.FromEnvironment();
         paths.EnsureCreated();
-        Application.Paths = paths;
+        new ApplicationContext(paths).MakeCurrent();
+        Log.SetConsoleEnabled(false);
 
         using var host = new HeadlessHost(preferences: PreferenceStore.Open(paths.PreferencesFile));
         SaveDataManager.instance.Setup();

@@ -5,7 +5,8 @@ namespace Pyramid.TestSupport;
 
 /// <summary>
 /// Keeps the lines written while it is attached, for tests and tools. It hears the application it
-/// was made in (one is begun for the calling flow when there is none), so tests running side by side
+/// was made in (the one running in the calling flow, begun for it when there is none, unless one is
+/// given), so tests running side by side
 /// hear only their own lines.
 /// </summary>
 public sealed class LogRecorder : ILogSink, IDisposable
@@ -15,7 +16,7 @@ public sealed class LogRecorder : ILogSink, IDisposable
 
     public LogRecorder(ApplicationContext? app = null)
     {
-        _attachedTo = (app ?? ApplicationContext.EnsureCurrent()).Log;
+        _attachedTo = (app ?? TestApplication.CurrentOrNew()).Log;
         _attachedTo.Add(this);
     }
 

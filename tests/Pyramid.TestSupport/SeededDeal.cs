@@ -8,9 +8,14 @@ public static class SeededDeal
 {
     public static List<int> Of(int seed)
     {
-        var previous = EngineRandom.Source;
-        EngineRandom.Source = new SystemRandomSource(seed);
-        try { return Trump.GetShuffledCards(); }
-        finally { EngineRandom.Source = previous; }
+        // In an application of its own, made current only inside the run: the caller's, if it has one,
+        // keeps its random source, and a caller with none is left with none.
+        List<int> deal = [];
+        ExecutionContext.Run(ExecutionContext.Capture()!, _ =>
+        {
+            new ApplicationContext { Random = new SystemRandomSource(seed) }.MakeCurrent();
+            deal = Trump.GetShuffledCards();
+        }, null);
+        return deal;
     }
 }

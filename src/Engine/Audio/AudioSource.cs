@@ -83,4 +83,15 @@ public sealed class AudioSource : Component
     protected override void OnDisable() => Stop();
 
     protected override void OnDestroy() => Stop();
+
+    protected override void CopySceneData(Component original, CloneMap map)
+    {
+        base.CopySceneData(original, map);
+        var o = (AudioSource)original;
+        clip = o.clip;
+        loop = o.loop;
+        playOnAwake = o.playOnAwake;
+        spatialBlend = o.spatialBlend;
+        _volume = o._volume;
+    }
 }

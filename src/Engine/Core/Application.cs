@@ -8,24 +8,24 @@ namespace Pyramid.Engine;
 /// </summary>
 public static class Application
 {
-    public static string identifier { get => ApplicationContext.ForReading.Identifier; set => ApplicationContext.EnsureCurrent().Identifier = value; }
-    public static string productName { get => ApplicationContext.ForReading.ProductName; set => ApplicationContext.EnsureCurrent().ProductName = value; }
-    public static string version { get => ApplicationContext.ForReading.Version; set => ApplicationContext.EnsureCurrent().Version = value; }
+    public static string identifier { get => ApplicationContext.Running.Identifier; set => ApplicationContext.Running.Identifier = value; }
+    public static string productName { get => ApplicationContext.Running.ProductName; set => ApplicationContext.Running.ProductName = value; }
+    public static string version { get => ApplicationContext.Running.Version; set => ApplicationContext.Running.Version = value; }
 
     /// <summary>The folders in use; the host sets them at start, tests set their own.</summary>
-    public static DataPaths Paths { get => ApplicationContext.ForReading.Paths; set => ApplicationContext.EnsureCurrent().Paths = value; }
+    public static DataPaths Paths { get => ApplicationContext.Running.Paths; set => ApplicationContext.Running.Paths = value; }
 
     public static string persistentDataPath => Paths.DataDir;
     public static string temporaryCachePath => Paths.CacheDir;
 
     public static int targetFrameRate
     {
-        get => EngineRuntime.Current?.TargetFrameRate ?? 60;
-        set { if (EngineRuntime.Current != null) EngineRuntime.Current.TargetFrameRate = value; }
+        get => EngineRuntime.Running.TargetFrameRate;
+        set => EngineRuntime.Running.TargetFrameRate = value;
     }
 
     /// <summary>Whether the window is in front and taking input (not minimised, not behind another window).</summary>
-    public static bool isFocused => EngineRuntime.Current?.Screen.Focused ?? true;
+    public static bool isFocused => EngineRuntime.Running.Screen.Focused;
 
-    public static void Quit() => EngineRuntime.Current?.RequestQuit();
+    public static void Quit() => EngineRuntime.Running.RequestQuit();
 }

@@ -15,19 +15,23 @@ namespace Pyramid.Engine;
 /// <see cref="Diagnostics.Log"/>, <see cref="FontLibrary"/>, <see cref="Pyramid.Engine.Resources"/>,
 /// <see cref="EngineRandom"/>) reach the current one.
 /// <para>
-/// "Current" flows with the caller's execution context, as <see cref="EngineRuntime.Current"/> does:
-/// tests running side by side each see their own application, and a thread or task started from a
-/// flow (the desktop host's worker at start-up) sees the application of the flow that started it.
-/// Code with no application at all (a tool, a test of a plain class) reads a detached one that
-/// nothing can change: a facade written to there begins an application of the writing flow instead.
+/// The current application is the one ambient value of the engine: it flows with the caller's
+/// execution context, so tests running side by side each see their own application, and a thread or
+/// task started from a flow (the desktop host's worker at start-up) sees the application of the flow
+/// that started it. The current runtime is the application's (<see cref="Runtime"/>), never a value of
+/// its own. A facade used where no application (or, for the runtime's clock, screen, input and
+/// scenes, no runtime) is running is an error that says so (<see cref="Running"/>,
+/// <see cref="EngineRuntime.Running"/>): nothing is begun behind the caller's back, and nothing reads
+/// a stand-in value. The log is the one exception: a line with no application goes to standard error.
 /// </para>
 /// </summary>
 public sealed class ApplicationContext
 {
-    // Mirrored into a thread-static as the runtime's current value is (see EngineRuntime).
+    // The flow's application, mirrored into a thread-static by the change callback (which also runs
+    // whenever the thread switches to another flow): the facades read it hundreds of times a frame,
+    // and a thread-static is cheaper to read than the flow's value map.
     private static readonly AsyncLocal<ApplicationContext?> s_current = new(static change => t_current = change.CurrentValue);
     [ThreadStatic] private static ApplicationContext? t_current;
-    private static readonly Lazy<ApplicationContext> s_detached = new(() => new ApplicationContext());
     private readonly LocalValues _locals = new();
 
     public ApplicationContext(DataPaths? paths = null)
@@ -40,20 +44,16 @@ public sealed class ApplicationContext
     /// <summary>The application of this flow, or null when none has been made current.</summary>
     public static ApplicationContext? Current => t_current;
 
-    /// <summary>The application facades read: this flow's, else the detached one.</summary>
-    internal static ApplicationContext ForReading => t_current ?? s_detached.Value;
-
-    /// <summary>The application of this flow; when there is none, a new one made current for this flow (facades write here).</summary>
-    public static ApplicationContext EnsureCurrent()
-    {
-        if (t_current is { } app) return app;
-        app = new ApplicationContext();
-        app.MakeCurrent();
-        return app;
-    }
+    /// <summary>The application of this flow, for the facades: an error when none is running.</summary>
+    public static ApplicationContext Running => t_current ?? throw new InvalidOperationException(
+        "No application is running here: make one current first (new ApplicationContext(paths).MakeCurrent(), " +
+        "or start an EngineRuntime or a HeadlessHost), or hand the work the application it belongs to.");
 
     /// <summary>Makes this the application of the calling flow (and of what it starts from now on).</summary>
     public void MakeCurrent() => s_current.Value = this;
+
+    /// <summary>The runtime running this application, or null between runtimes (before the first, after a dispose).</summary>
+    public EngineRuntime? Runtime { get; internal set; }
 
     /// <summary>The installed program's identifier (reverse domain).</summary>
     public string Identifier { get; set; } = "com.example.pyramid";

@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Diagnostics.CodeAnalysis;
 using Pyramid.Engine.Diagnostics;
 
 namespace Pyramid.Engine;
@@ -18,7 +19,13 @@ namespace Pyramid.Engine;
 /// <item><see cref="OnDestroy"/> once, when the object is destroyed (deferred to the end of the frame).</item>
 /// </list>
 /// Exceptions thrown from any callback or task are logged with their stack; the frame goes on.
+/// <para>
+/// Every component class keeps its parameterless constructor and its non-public methods in a trimmed
+/// program (the annotation below): a clone makes a fresh copy of a component from its type, and the
+/// runtime looks once per class at which per-frame callbacks it overrides.
+/// </para>
 /// </summary>
+[DynamicallyAccessedMembers(DynamicallyAccessedMemberTypes.PublicParameterlessConstructor | DynamicallyAccessedMemberTypes.NonPublicMethods)]
 public abstract class Component
 {
     internal bool _awoken;
@@ -59,6 +66,16 @@ public abstract class Component
     protected virtual void OnDestroy() { }
     protected virtual void OnApplicationQuit() { }
 
+    /// <summary>
+    /// Copies the scene data (what the scenes set: public fields and fields marked
+    /// <see cref="SceneFieldAttribute"/>) from the original onto this fresh copy, during a clone. Every
+    /// class with such fields overrides it, calls the base first, and copies its own fields, sending
+    /// references through <paramref name="map"/> (<see cref="CloneMap.Redirect{T}"/>, <see cref="CloneMap.List{T}"/>,
+    /// <see cref="CloneMap.Array{T}"/>, <see cref="CloneMap.Event{T}"/>) so that those inside the copied
+    /// subtree lead to the copies. Everything else is runtime state and keeps its initial value.
+    /// </summary>
+    protected virtual void CopySceneData(Component original, CloneMap map) { }
+
     /// <summary>Called on the copy after a clone, once every field has been copied and redirected.</summary>
     protected virtual void OnCloned(Component original, CloneMap map) { }
 
@@ -75,6 +92,7 @@ public abstract class Component
     internal void CallOnDisable() => OnDisable();
     internal void CallOnDestroy() => OnDestroy();
     internal void CallOnApplicationQuit() => OnApplicationQuit();
+    internal void CallCopySceneData(Component original, CloneMap map) => CopySceneData(original, map);
     internal void CallOnCloned(Component original, CloneMap map) => OnCloned(original, map);
 
     public T? GetComponent<T>() where T : class => gameObject.GetComponent<T>();
@@ -91,10 +109,14 @@ public abstract class Component
     public FrameTask StartCoroutine(IEnumerator routine, string? taskName = null)
         => gameObject._runtime.Tasks.Start(this, routine, taskName);
 
-    /// <summary>Starts the method of that name (returning IEnumerator, with no or one argument) as a task named after it.</summary>
+    /// <summary>
+    /// Starts the frame task of that name (with no or one argument) as a task named after it. The
+    /// component says which routine a name stands for (<see cref="FrameTaskNamed"/>); a name it does not
+    /// know is an error line and a task that has already ended.
+    /// </summary>
     public FrameTask StartCoroutine(string methodName, object? argument = null)
     {
-        var routine = FrameTaskMethods.Invoke(this, methodName, argument);
+        var routine = FrameTaskNamed(methodName, argument);
         if (routine == null)
         {
             Log.Error($"{GetType().Name}.{methodName} is not a frame task method");
@@ -102,6 +124,14 @@ public abstract class Component
         }
         return StartCoroutine(routine, methodName);
     }
+
+    /// <summary>
+    /// The routine of a frame task that is started by its name, made with <paramref name="argument"/>,
+    /// or null for a name this component does not start so. A component whose tasks are started by
+    /// name overrides this with a switch on <c>nameof</c> its routines, so every such start is a typed
+    /// call the compiler checks.
+    /// </summary>
+    protected virtual IEnumerator? FrameTaskNamed(string name, object? argument) => null;
 
     /// <summary>Stops every running task of this component started under that name.</summary>
     public void StopCoroutine(string taskName) => gameObject._runtime.Tasks.StopByName(this, taskName);

@@ -9,8 +9,8 @@ public static class EngineRandom
     /// <summary>The source in use; setting null brings back an unseeded one.</summary>
     public static IRandomSource Source
     {
-        get => ApplicationContext.ForReading.Random;
-        set => ApplicationContext.EnsureCurrent().Random = value ?? new SystemRandomSource();
+        get => ApplicationContext.Running.Random;
+        set => ApplicationContext.Running.Random = value ?? new SystemRandomSource();
     }
 
     /// <summary>Uniform integer in [minInclusive, maxExclusive).</summary>

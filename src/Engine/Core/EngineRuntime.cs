@@ -28,12 +28,6 @@ namespace Pyramid.Engine;
 /// </summary>
 public sealed class EngineRuntime : IDisposable
 {
-    // The flow's runtime, mirrored into a thread-static by the change callback (which also runs
-    // whenever the thread switches to another flow): the facades read it hundreds of times a frame,
-    // and a thread-static is cheaper to read than the flow's value map.
-    private static readonly AsyncLocal<EngineRuntime?> s_current = new(static change => t_current = change.CurrentValue);
-    [ThreadStatic] private static EngineRuntime? t_current;
-
     internal readonly List<SceneObject> roots = new();
     private readonly List<Component> _components = new();
     private readonly List<Component> _pendingAwake = new();
@@ -59,8 +53,14 @@ public sealed class EngineRuntime : IDisposable
         MakeCurrent();
     }
 
-    /// <summary>The runtime of the calling flow (see the class comment), or null.</summary>
-    public static EngineRuntime? Current => t_current;
+    /// <summary>The runtime of the calling flow's application (<see cref="ApplicationContext.Runtime"/>), or null.</summary>
+    public static EngineRuntime? Current => ApplicationContext.Current?.Runtime;
+
+    /// <summary>The runtime of the calling flow, for the facades: an error when none is running.</summary>
+    public static EngineRuntime Running => Current ?? throw new InvalidOperationException(
+        ApplicationContext.Current == null
+            ? "No engine runtime is running here (no application either): start an EngineRuntime or a HeadlessHost first, or hand the work the runtime it belongs to."
+            : "No engine runtime is running here: the application has none (before the first, or after one was disposed); start an EngineRuntime or a HeadlessHost first.");
 
     /// <summary>The application this runtime belongs to: folders, services, host facilities.</summary>
     public ApplicationContext App { get; }
@@ -97,10 +97,10 @@ public sealed class EngineRuntime : IDisposable
     /// </summary>
     public T Local<T>() where T : class, new() => _locals.Get<T>();
 
-    /// <summary>Makes this runtime and its application current for the calling flow.</summary>
+    /// <summary>Makes this runtime its application's running one, and the application current for the calling flow.</summary>
     public void MakeCurrent()
     {
-        s_current.Value = this;
+        App.Runtime = this;
         App.MakeCurrent();
     }
 
@@ -210,7 +210,7 @@ public sealed class EngineRuntime : IDisposable
         Tasks.StopEverything();
         _disposed = true;
         // The application stays current: a runtime made next in this flow (a restart) takes it over.
-        if (s_current.Value == this) s_current.Value = null;
+        if (App.Runtime == this) App.Runtime = null;
     }
 
     // ---- construction and lifecycle ----

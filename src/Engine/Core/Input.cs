@@ -3,8 +3,7 @@ namespace Pyramid.Engine;
 /// <summary>The running runtime's input, in the engine's vocabulary.</summary>
 public static class Input
 {
-    private static InputState State => EngineRuntime.Current?.Input ?? s_none;
-    private static readonly InputState s_none = new();
+    private static InputState State => EngineRuntime.Running.Input;
 
     public static Vector2 mousePosition => State.PointerPosition;
     public static bool GetMouseButton(int button) => button == 0 && State.PointerHeld;

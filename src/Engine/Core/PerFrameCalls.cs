@@ -1,4 +1,5 @@
 using System.Collections.Concurrent;
+using System.Diagnostics.CodeAnalysis;
 using System.Reflection;
 
 namespace Pyramid.Engine;
@@ -22,9 +23,12 @@ internal sealed class PerFrameCalls
     public bool Update { get; }
     public bool LateUpdate { get; }
 
-    public static PerFrameCalls Of(Type type) => s_byType.GetOrAdd(type, Find);
+    /// <param name="type">A component's class: <see cref="Component"/> keeps the non-public methods of
+    /// every component class in a trimmed program, so its callbacks can be looked at.</param>
+    public static PerFrameCalls Of([DynamicallyAccessedMembers(DynamicallyAccessedMemberTypes.NonPublicMethods)] Type type)
+        => s_byType.TryGetValue(type, out var calls) ? calls : s_byType.GetOrAdd(type, Find(type));
 
-    private static PerFrameCalls Find(Type type)
+    private static PerFrameCalls Find([DynamicallyAccessedMembers(DynamicallyAccessedMemberTypes.NonPublicMethods)] Type type)
     {
         try
         {
@@ -32,21 +36,20 @@ internal sealed class PerFrameCalls
         }
         catch (Exception e) when (e is AmbiguousMatchException or NotSupportedException or TypeLoadException)
         {
-            // When the class cannot be looked at, calling is always right.
+            // When the class cannot be looked at (a callback hidden with "new" as well as overridden), calling is always right.
             return Both;
         }
     }
 
-    /// <summary>Whether a class between the type and Component overrides the callback the runtime calls.</summary>
-    private static bool Overrides(Type type, string name)
+    /// <summary>
+    /// Whether a class between the type and Component overrides the callback the runtime calls: the
+    /// lookup finds the most derived one (the callbacks are protected, so inherited), and a method that
+    /// hides the callback with "new" is not what the runtime calls.
+    /// </summary>
+    private static bool Overrides([DynamicallyAccessedMembers(DynamicallyAccessedMemberTypes.NonPublicMethods)] Type type, string name)
     {
-        const BindingFlags declared = BindingFlags.Instance | BindingFlags.NonPublic | BindingFlags.Public | BindingFlags.DeclaredOnly;
-        for (var t = type; t != null && t != typeof(Component); t = t.BaseType)
-        {
-            var method = t.GetMethod(name, declared, Type.EmptyTypes);
-            // A method that hides the callback with "new" is not what the runtime calls; an override is.
-            if (method != null && method.IsVirtual && method.GetBaseDefinition().DeclaringType == typeof(Component)) return true;
-        }
-        return false;
+        var method = type.GetMethod(name, BindingFlags.Instance | BindingFlags.NonPublic, Type.EmptyTypes);
+        return method != null && method.DeclaringType != typeof(Component) && method.IsVirtual
+            && method.GetBaseDefinition().DeclaringType == typeof(Component);
     }
 }

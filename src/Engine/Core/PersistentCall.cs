@@ -1,55 +1,49 @@
-using System.Reflection;
 using Pyramid.Engine.Diagnostics;
 
 namespace Pyramid.Engine;
 
 /// <summary>
-/// A listener wired in the scene data: a target component and the name of a public method on it,
-/// optionally with a fixed argument that is passed instead of the event's own arguments
-/// (a row of buttons wired to one handler, each with its own index).
+/// A listener wired in the scene data: a target component and a typed call on it, optionally with a
+/// fixed argument that is passed instead of the event's own arguments (a row of buttons wired to one
+/// handler, each with its own index). The call takes the target as its first parameter rather than
+/// capturing it, so a clone can hand the same call its copy of the target.
 /// </summary>
 public sealed class PersistentCall
 {
-    private MethodInfo? _method;
+    // The event's arguments come boxed (an event of any arity shares this list); the typed thunk
+    // unboxes them for the handler.
+    private readonly Action<Component, object?[]> _invoke;
 
-    public PersistentCall(Component target, string methodName)
+    private PersistentCall(Component target, Action<Component, object?[]> invoke)
     {
         this.target = target;
-        this.methodName = methodName;
-    }
-
-    public PersistentCall(Component target, string methodName, object? argument) : this(target, methodName)
-    {
-        this.argument = argument;
-        hasArgument = true;
+        _invoke = invoke;
     }
 
     public Component target { get; }
-    public string methodName { get; }
-    public object? argument { get; }
-    public bool hasArgument { get; }
+
+    /// <summary>A call of a method without parameters; the event's arguments, if any, are not passed.</summary>
+    public static PersistentCall To<T>(T target, Action<T> method) where T : Component
+        => new(target, (t, _) => method((T)t));
+
+    /// <summary>A call that always receives <paramref name="argument"/>, whatever the event carries.</summary>
+    public static PersistentCall To<T, TArg>(T target, Action<T, TArg> method, TArg argument) where T : Component
+        => new(target, (t, _) => method((T)t, argument));
+
+    /// <summary>A call that receives the event's one argument.</summary>
+    internal static PersistentCall WithEventArgument<T, T0>(T target, Action<T, T0> method) where T : Component
+        => new(target, (t, args) => method((T)t, (T0)args[0]!));
+
+    /// <summary>A call that receives the event's two arguments.</summary>
+    internal static PersistentCall WithEventArguments<T, T0, T1>(T target, Action<T, T0, T1> method) where T : Component
+        => new(target, (t, args) => method((T)t, (T0)args[0]!, (T1)args[1]!));
 
     internal void Invoke(object?[] args)
     {
         if (!target.IsAlive) return;
-        if (hasArgument) args = [argument];
-        _method ??= Find(target.GetType(), methodName, args.Length);
-        if (_method == null)
-        {
-            Log.Error($"{target}: no method {methodName} with {args.Length} argument(s) for a wired event");
-            return;
-        }
-        try { _method.Invoke(target, args.Length == 0 ? null : args); }
-        catch (TargetInvocationException e) { Log.Exception(e.InnerException ?? e, $"{target}.{methodName}"); }
+        try { _invoke(target, args); }
+        catch (Exception e) { Log.Exception(e, $"{target}: wired event listener"); }
     }
 
-    private static MethodInfo? Find(Type type, string name, int argc)
-        => type.GetMethods(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic)
-               .FirstOrDefault(m => m.Name == name && m.GetParameters().Length == argc);
-
-    internal PersistentCall Redirect(CloneMap map)
-    {
-        var to = (Component?)map.Get(target) ?? target;
-        return hasArgument ? new PersistentCall(to, methodName, argument) : new PersistentCall(to, methodName);
-    }
+    internal PersistentCall Redirect(CloneMap map) => new((Component?)map.Get(target) ?? target, _invoke);
 }

@@ -6,20 +6,19 @@ namespace Pyramid.Engine;
 /// </summary>
 public static class Resources
 {
-    private static ResourceCache Read => ApplicationContext.ForReading.Resources;
-    private static ResourceCache Write => ApplicationContext.EnsureCurrent().Resources;
+    private static ResourceCache Cache => ApplicationContext.Running.Resources;
 
     /// <inheritdoc cref="ResourceCache.AddProvider"/>
-    public static void AddProvider(Func<string, Type, object?> provider) => Write.AddProvider(provider);
+    public static void AddProvider(Func<string, Type, object?> provider) => Cache.AddProvider(provider);
 
-    public static void ClearProviders() => Write.ClearProviders();
+    public static void ClearProviders() => Cache.ClearProviders();
 
     /// <inheritdoc cref="ResourceCache.Load"/>
-    public static T? Load<T>(string path) where T : class => Read.Load<T>(path);
+    public static T? Load<T>(string path) where T : class => Cache.Load<T>(path);
 
     /// <inheritdoc cref="ResourceCache.UnloadUnusedAssets"/>
-    public static void UnloadUnusedAssets() => Read.UnloadUnusedAssets();
+    public static void UnloadUnusedAssets() => Cache.UnloadUnusedAssets();
 
     /// <inheritdoc cref="ResourceCache.HeldCount"/>
-    public static int HeldCount => Read.HeldCount;
+    public static int HeldCount => Cache.HeldCount;
 }

@@ -10,6 +10,10 @@ public class SceneEvent<T0> : SceneEventBase
     public override void RemoveAllListeners() => _listeners.Clear();
     public override int RuntimeListenerCount => _listeners.Count;
 
+    /// <summary>Wires a method that receives the event's argument.</summary>
+    public void AddPersistentListener<T>(T target, Action<T, T0> method) where T : Component
+        => AddPersistentListener(PersistentCall.WithEventArgument(target, method));
+
     public void Invoke(T0 arg0)
     {
         InvokePersistent([arg0]);

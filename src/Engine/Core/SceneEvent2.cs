@@ -10,6 +10,10 @@ public class SceneEvent<T0, T1> : SceneEventBase
     public override void RemoveAllListeners() => _listeners.Clear();
     public override int RuntimeListenerCount => _listeners.Count;
 
+    /// <summary>Wires a method that receives the event's two arguments.</summary>
+    public void AddPersistentListener<T>(T target, Action<T, T0, T1> method) where T : Component
+        => AddPersistentListener(PersistentCall.WithEventArguments(target, method));
+
     public void Invoke(T0 arg0, T1 arg1)
     {
         InvokePersistent([arg0, arg1]);

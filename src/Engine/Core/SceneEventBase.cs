@@ -14,22 +14,30 @@ public abstract class SceneEventBase
 
     public int GetPersistentEventCount() => persistent.Count;
 
-    public void AddPersistentListener(Component target, string methodName) => persistent.Add(new PersistentCall(target, methodName));
+    public void AddPersistentListener(PersistentCall call) => persistent.Add(call);
+
+    /// <summary>Wires a method without parameters (the event's arguments, if any, are not passed).</summary>
+    public void AddPersistentListener<T>(T target, Action<T> method) where T : Component
+        => persistent.Add(PersistentCall.To(target, method));
 
     /// <summary>Wires a method of one parameter that always receives <paramref name="argument"/>.</summary>
-    public void AddPersistentListener(Component target, string methodName, object? argument)
-        => persistent.Add(new PersistentCall(target, methodName, argument));
+    public void AddPersistentListener<T, TArg>(T target, Action<T, TArg> method, TArg argument) where T : Component
+        => persistent.Add(PersistentCall.To(target, method, argument));
 
     public abstract void RemoveAllListeners();
 
     /// <summary>The number of listeners added by code.</summary>
     public abstract int RuntimeListenerCount { get; }
 
-    internal SceneEventBase CloneRedirected(CloneMap map)
+    /// <summary>
+    /// Gives this event (a clone's own, fresh from its component's initialiser) the wired listeners of
+    /// the original's, redirected into the copied subtree; listeners added by code do not come over.
+    /// </summary>
+    internal void CopyWiredFrom(SceneEventBase original, CloneMap map)
     {
-        var copy = (SceneEventBase)Activator.CreateInstance(GetType())!;
-        foreach (var p in persistent) copy.persistent.Add(p.Redirect(map));
-        return copy;
+        if (ReferenceEquals(original, this)) return;
+        persistent.Clear();
+        foreach (var p in original.persistent) persistent.Add(p.Redirect(map));
     }
 
     private protected void InvokePersistent(object?[] args)

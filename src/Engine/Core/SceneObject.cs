@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using Pyramid.Engine.Diagnostics;
 
 namespace Pyramid.Engine;
@@ -24,7 +25,7 @@ public sealed class SceneObject
 
     /// <summary>Makes an object under a parent (or a root when the parent is null).</summary>
     public SceneObject(string name, SceneObject? parent)
-        : this(EngineRuntime.Current ?? throw new InvalidOperationException("no engine runtime is running"), name, parent) { }
+        : this(EngineRuntime.Running, name, parent) { }
 
     internal SceneObject(EngineRuntime runtime, string name, SceneObject? parent)
     {
@@ -85,14 +86,26 @@ public sealed class SceneObject
 
     // ---- components ----
 
-    public T AddComponent<T>() where T : Component, new() => (T)AddComponent(typeof(T));
+    public T AddComponent<T>() where T : Component, new()
+    {
+        if (typeof(T) == typeof(RectTransform)) return (T)(Component)transform;
+        return Attach(new T());
+    }
 
-    public Component AddComponent(Type type)
+    /// <summary>
+    /// Adds a component of a type known only at run time (a clone's copy of a component). Every
+    /// component class keeps its parameterless constructor in a trimmed program (see <see cref="Component"/>).
+    /// </summary>
+    public Component AddComponent([DynamicallyAccessedMembers(DynamicallyAccessedMemberTypes.PublicParameterlessConstructor)] Type type)
     {
         if (!typeof(Component).IsAssignableFrom(type) || type.IsAbstract)
             throw new ArgumentException($"{type.Name} is not a component type");
         if (type == typeof(RectTransform)) return transform;
-        var component = (Component)Activator.CreateInstance(type)!;
+        return Attach((Component)Activator.CreateInstance(type)!);
+    }
+
+    private T Attach<T>(T component) where T : Component
+    {
         component.gameObject = this;
         _components.Add(component);
         _runtime.OnComponentAdded(component);
@@ -245,8 +258,7 @@ public sealed class SceneObject
     /// <summary>Every live component of the type in the loaded scenes (active objects only unless asked).</summary>
     public static T[] FindObjectsOfType<T>(bool includeInactive = false) where T : class
     {
-        var rt = EngineRuntime.Current;
-        if (rt == null) return [];
+        var rt = EngineRuntime.Running;
         var list = new List<T>();
         foreach (var root in rt.roots.ToArray()) Collect(root, list, includeInactive);
         return list.ToArray();
@@ -258,8 +270,7 @@ public sealed class SceneObject
     /// <summary>A root object by name, or a descendant by slash path starting at a root.</summary>
     public static SceneObject? FindByPath(string path)
     {
-        var rt = EngineRuntime.Current;
-        if (rt == null) return null;
+        var rt = EngineRuntime.Running;
         var slash = path.IndexOf('/');
         var rootName = slash < 0 ? path : path[..slash];
         foreach (var root in rt.roots)

@@ -3,8 +3,7 @@ namespace Pyramid.Engine;
 /// <summary>The running runtime's clock, in the engine's vocabulary.</summary>
 public static class Time
 {
-    private static GameTime Clock => EngineRuntime.Current?.Time ?? s_idle;
-    private static readonly GameTime s_idle = new();
+    private static GameTime Clock => EngineRuntime.Running.Time;
 
     /// <summary>Scaled game time at the start of this frame, in seconds.</summary>
     public static float time => Clock.Time;
@@ -13,13 +12,13 @@ public static class Time
     public static float deltaTime => Clock.DeltaTime;
     public static float unscaledTime => Clock.UnscaledTime;
     public static float unscaledDeltaTime => Clock.UnscaledDeltaTime;
-    /// <summary>The running runtime's time scale; with no runtime it reads 1 and setting it does nothing.</summary>
+    /// <summary>The running runtime's time scale.</summary>
     public static float timeScale
     {
         get => Clock.TimeScale;
-        set { if (EngineRuntime.Current is { } r) r.Time.TimeScale = value; }
+        set => Clock.TimeScale = value;
     }
-    public static long frameCount => EngineRuntime.Current?.FrameCount ?? 0;
+    public static long frameCount => EngineRuntime.Running.FrameCount;
     public static float realtimeSinceStartup => (float)(System.Diagnostics.Stopwatch.GetElapsedTime(s_start).TotalSeconds);
 
     private static readonly long s_start = System.Diagnostics.Stopwatch.GetTimestamp();

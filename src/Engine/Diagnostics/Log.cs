@@ -3,7 +3,8 @@ namespace Pyramid.Engine.Diagnostics;
 /// <summary>
 /// The diagnostic log. Lines go to every sink attached to the current application
 /// (<see cref="ApplicationContext.Log"/>: standard error, the log file, a test's recorder), stamped
-/// with the current runtime's frame. Writing never throws.
+/// with the current runtime's frame. Writing never throws: with no application running (a command-line
+/// tool before it starts one, a test of a plain class), a line goes to standard error alone.
 /// </summary>
 public static class Log
 {
@@ -17,14 +18,22 @@ public static class Log
     public static void Write(LogLevel level, object? message, object? context)
     {
         var entry = new LogEntry(level, message?.ToString() ?? "Null", EngineRuntime.Current?.FrameCount ?? 0, context?.ToString());
-        ApplicationContext.ForReading.Log.Write(entry);
+        if (ApplicationContext.Current is { } app) app.Log.Write(entry);
+        else
+        {
+            try { s_unattached.Write(entry); }
+            catch (IOException) { }
+        }
     }
 
-    /// <summary>Attaches a sink to the current application (one is begun for this flow when there is none).</summary>
-    public static void AddSink(ILogSink sink) => ApplicationContext.EnsureCurrent().Log.Add(sink);
+    // Standard error only; nothing can be attached to it.
+    private static readonly ConsoleLogSink s_unattached = new();
 
-    public static void RemoveSink(ILogSink sink) => ApplicationContext.ForReading.Log.Remove(sink);
+    /// <summary>Attaches a sink to the current application.</summary>
+    public static void AddSink(ILogSink sink) => ApplicationContext.Running.Log.Add(sink);
+
+    public static void RemoveSink(ILogSink sink) => ApplicationContext.Running.Log.Remove(sink);
 
     /// <summary>Adds or removes the standard-error sink of the current application (tests keep their output quiet).</summary>
-    public static void SetConsoleEnabled(bool enabled) => ApplicationContext.EnsureCurrent().Log.SetConsoleEnabled(enabled);
+    public static void SetConsoleEnabled(bool enabled) => ApplicationContext.Running.Log.SetConsoleEnabled(enabled);
 }

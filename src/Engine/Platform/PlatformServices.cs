@@ -6,10 +6,9 @@ namespace Pyramid.Engine.Platform;
 /// </summary>
 public static class PlatformServices
 {
-    private static HostFacilities Read => ApplicationContext.ForReading.Platform;
-    private static HostFacilities Write => ApplicationContext.EnsureCurrent().Platform;
+    private static HostFacilities Facilities => ApplicationContext.Running.Platform;
 
-    public static IAudioBackend Audio { get => Read.Audio; set => Write.Audio = value; }
-    public static IScreenCapture Capture { get => Read.Capture; set => Write.Capture = value; }
-    public static IClipboard Clipboard { get => Read.Clipboard; set => Write.Clipboard = value; }
+    public static IAudioBackend Audio { get => Facilities.Audio; set => Facilities.Audio = value; }
+    public static IScreenCapture Capture { get => Facilities.Capture; set => Facilities.Capture = value; }
+    public static IClipboard Clipboard { get => Facilities.Clipboard; set => Facilities.Clipboard = value; }
 }

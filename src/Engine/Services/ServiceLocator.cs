@@ -9,18 +9,17 @@ namespace Pyramid.Engine.Services;
 /// </summary>
 public static class ServiceLocator
 {
-    private static PhoneServices Read => ApplicationContext.ForReading.Services;
-    private static PhoneServices Write => ApplicationContext.EnsureCurrent().Services;
+    private static PhoneServices Services => ApplicationContext.Running.Services;
 
-    public static IAnalyticsSink Analytics { get => Read.Analytics; set => Write.Analytics = value; }
-    public static IAdvertisingSdk Advertising { get => Read.Advertising; set => Write.Advertising = value; }
-    public static IStoreReviewService StoreReview { get => Read.StoreReview; set => Write.StoreReview = value; }
-    public static IShareSheet ShareSheet { get => Read.ShareSheet; set => Write.ShareSheet = value; }
-    public static IUrlOpener UrlOpener { get => Read.UrlOpener; set => Write.UrlOpener = value; }
-    public static IPermissionQuery Permissions { get => Read.Permissions; set => Write.Permissions = value; }
+    public static IAnalyticsSink Analytics { get => Services.Analytics; set => Services.Analytics = value; }
+    public static IAdvertisingSdk Advertising { get => Services.Advertising; set => Services.Advertising = value; }
+    public static IStoreReviewService StoreReview { get => Services.StoreReview; set => Services.StoreReview = value; }
+    public static IShareSheet ShareSheet { get => Services.ShareSheet; set => Services.ShareSheet = value; }
+    public static IUrlOpener UrlOpener { get => Services.UrlOpener; set => Services.UrlOpener = value; }
+    public static IPermissionQuery Permissions { get => Services.Permissions; set => Services.Permissions = value; }
 
-    public static void ResetToDefaults() => Write.ResetToDefaults();
+    public static void ResetToDefaults() => Services.ResetToDefaults();
 
     /// <inheritdoc cref="PhoneServices.UseStandIns"/>
-    public static void UseStandIns() => Write.UseStandIns();
+    public static void UseStandIns() => Services.UseStandIns();
 }

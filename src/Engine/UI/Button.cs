@@ -72,4 +72,16 @@ public sealed class Button : Component
     {
         if (IsInteractable()) onClick.Invoke();
     }
+
+    protected override void CopySceneData(Component original, CloneMap map)
+    {
+        base.CopySceneData(original, map);
+        var o = (Button)original;
+        onClick = map.Event(o.onClick, onClick);
+        _interactable = o._interactable;
+        targetGraphic = map.Redirect(o.targetGraphic);
+        tintOnPress = o.tintOnPress;
+        pressedColor = o.pressedColor;
+        disabledColor = o.disabledColor;
+    }
 }

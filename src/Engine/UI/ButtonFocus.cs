@@ -125,4 +125,12 @@ public sealed class ButtonFocus : FocusScope
         b.transform.GetWorldCorners(corners);
         return new Vector2((corners[0].x + corners[2].x) * 0.5f, (corners[0].y + corners[2].y) * 0.5f);
     }
+
+    protected override void CopySceneData(Component original, CloneMap map)
+    {
+        base.CopySceneData(original, map);
+        var o = (ButtonFocus)original;
+        defaultButton = map.Redirect(o.defaultButton);
+        firstButton = map.Redirect(o.firstButton);
+    }
 }

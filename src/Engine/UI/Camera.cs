@@ -22,4 +22,11 @@ public sealed class Camera : Component
 
     /// <summary>The first active camera of the loaded scenes, or null.</summary>
     public static Camera? main => SceneObject.FindObjectOfType<Camera>();
+
+    protected override void CopySceneData(Component original, CloneMap map)
+    {
+        base.CopySceneData(original, map);
+        var o = (Camera)original;
+        _backgroundColor = o._backgroundColor;
+    }
 }

@@ -68,4 +68,13 @@ public sealed class Canvas : Component
         screenRect = new Rect(centre.x - designWidth * s * 0.5f, centre.y - designHeight * s * 0.5f, designWidth * s, designHeight * s);
         return true;
     }
+
+    protected override void CopySceneData(Component original, CloneMap map)
+    {
+        base.CopySceneData(original, map);
+        var o = (Canvas)original;
+        designWidth = o.designWidth;
+        designHeight = o.designHeight;
+        _sortingOrder = o._sortingOrder;
+    }
 }

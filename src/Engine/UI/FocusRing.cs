@@ -88,4 +88,12 @@ public sealed class FocusRing : Component
         var siblings = parent.childCount;
         if (t.GetSiblingIndex() != siblings - 1) t.SetAsLastSibling();
     }
+
+    protected override void CopySceneData(Component original, CloneMap map)
+    {
+        base.CopySceneData(original, map);
+        var o = (FocusRing)original;
+        thickness = o.thickness;
+        padding = o.padding;
+    }
 }

@@ -217,4 +217,13 @@ public abstract class Graphic : Component
         var v = System.Numerics.Vector3.Transform(new System.Numerics.Vector3(x, y, 0), m);
         return new Vector3(v.X, v.Y, v.Z);
     }
+
+    protected override void CopySceneData(Component original, CloneMap map)
+    {
+        base.CopySceneData(original, map);
+        var o = (Graphic)original;
+        _color = o._color;
+        _raycastTarget = o._raycastTarget;
+        _drawnAsPicture = o._drawnAsPicture;
+    }
 }

@@ -55,4 +55,11 @@ public sealed class Image : Graphic
             }
         }
     }
+
+    protected override void CopySceneData(Component original, CloneMap map)
+    {
+        base.CopySceneData(original, map);
+        var o = (Image)original;
+        _sprite = o._sprite;
+    }
 }

@@ -107,4 +107,15 @@ public sealed class ScrollRect : Component
         var pos = new Vector2(horizontal ? c.anchoredPosition.x : 0, y);
         if (pos != c.anchoredPosition) c.anchoredPosition = pos;
     }
+
+    protected override void CopySceneData(Component original, CloneMap map)
+    {
+        base.CopySceneData(original, map);
+        var o = (ScrollRect)original;
+        content = map.Redirect(o.content);
+        vertical = o.vertical;
+        horizontal = o.horizontal;
+        scrollSensitivity = o.scrollSensitivity;
+        fitContentToText = o.fitContentToText;
+    }
 }

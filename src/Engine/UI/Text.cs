@@ -241,4 +241,18 @@ public sealed class Text : Graphic, ILayoutElement
 
     /// <summary>Punctuation that must not begin a line.</summary>
     private static bool IsClosing(int cp) => "、。，．）」』】〉》〕！？ー〜…・ぁぃぅぇぉっゃゅょァィゥェォッャュョ,.!?)".IndexOf((char)cp) >= 0 && cp < 0x10000;
+
+    protected override void CopySceneData(Component original, CloneMap map)
+    {
+        base.CopySceneData(original, map);
+        var o = (Text)original;
+        _text = o._text;
+        _fontSize = o._fontSize;
+        _font = o._font;
+        _alignment = o._alignment;
+        _lineSpacing = o._lineSpacing;
+        _horizontalOverflow = o._horizontalOverflow;
+        _verticalOverflow = o._verticalOverflow;
+        _supportRichText = o._supportRichText;
+    }
 }

@@ -15,8 +15,8 @@ public abstract class SingletonMono<T> : Component where T : SingletonMono<T>, n
 
     private static T? _instance
     {
-        get => EngineRuntime.Current?.Local<Slot>().instance;
-        set { if (EngineRuntime.Current is { } runtime) runtime.Local<Slot>().instance = value; }
+        get => EngineRuntime.Running.Local<Slot>().instance;
+        set => EngineRuntime.Running.Local<Slot>().instance = value;
     }
 
     public static T instance

@@ -10,8 +10,8 @@ public static class Utility
     /// <summary>The scene that was active when <see cref="LoadScene"/> was last called (in the running game).</summary>
     public static string m_strPreviousSceneName
     {
-        get => EngineRuntime.Current?.Local<Previous>().name ?? "";
-        set { if (EngineRuntime.Current is { } runtime) runtime.Local<Previous>().name = value; }
+        get => EngineRuntime.Running.Local<Previous>().name;
+        set => EngineRuntime.Running.Local<Previous>().name = value;
     }
 
     /// <summary>Switches to a scene after the current frame; code after the call still runs.</summary>

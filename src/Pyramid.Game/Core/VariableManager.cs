@@ -1,3 +1,5 @@
+using Pyramid.Engine;
+
 namespace Pyramid.Core;
 
 /// <summary>The few values handed from one scene to the next.</summary>
@@ -26,4 +28,13 @@ public sealed class VariableManager : Manager<VariableManager>
 
     /// <summary>Clears the result record; the mode and the panel choice stay.</summary>
     public void ResetDefaultGameMode() => resultData.Clear();
+
+    protected override void CopySceneData(Component original, CloneMap map)
+    {
+        base.CopySceneData(original, map);
+        var o = (VariableManager)original;
+        m_bMainMenu = o.m_bMainMenu;
+        gameMode = o.gameMode;
+        m_bContinueGame = o.m_bContinueGame;
+    }
 }

@@ -96,6 +96,9 @@ public sealed class GC_Dealing : GameController
         GoNext();
     }
 
+    protected override IEnumerator? FrameTaskNamed(string name, object? argument)
+        => name == nameof(DealingAnimation) ? DealingAnimation() : base.FrameTaskNamed(name, argument);
+
     public IEnumerator DealingAnimation()
     {
         var pyramid = m_UIs.m_UI_Pyramid;
@@ -145,4 +148,13 @@ public sealed class GC_Dealing : GameController
     }
 
     public void OnCardEndAnime(int index) => m_UIs.m_UI_Pyramid.GetCard(index).gameObject.SetActive(true);
+
+    protected override void CopySceneData(Component original, CloneMap map)
+    {
+        base.CopySceneData(original, map);
+        var o = (GC_Dealing)original;
+        m_ShuffledCards = map.List(o.m_ShuffledCards, m_ShuffledCards);
+        m_nDealNumber = o.m_nDealNumber;
+        m_nWaitedFrames = o.m_nWaitedFrames;
+    }
 }

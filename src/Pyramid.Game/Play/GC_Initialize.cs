@@ -150,4 +150,11 @@ public sealed class GC_Initialize : GameController
     private static int GetResetDeckSetting() => SaveDataManager.instance.USER?.UsableResetDeck ?? 0;
 
     private static string Number(int n) => n.ToString(CultureInfo.InvariantCulture);
+
+    protected override void CopySceneData(Component original, CloneMap map)
+    {
+        base.CopySceneData(original, map);
+        var o = (GC_Initialize)original;
+        m_AB = map.Redirect(o.m_AB);
+    }
 }

@@ -24,6 +24,8 @@ public sealed partial class GC_Main
     private TableSolveWorker? m_SolveWorker;
     // The table the hint being worked out is for; null when none is.
     private SolverTable? m_HintTable;
+    // The frame task that waits for the answer and flashes it, stopped when the table moves on.
+    private FrameTask? m_HintFlash;
 
     /// <summary>The searches for this game's tables, hint and winnable mark alike; made at the first question.</summary>
     private TableSolveWorker SOLVER => m_SolveWorker ??= new TableSolveWorker();
@@ -45,8 +47,8 @@ public sealed partial class GC_Main
         // Asking again while the answer for this very table is on its way changes nothing: starting
         // over would only throw away what the search has done, and the answer shows when it lands.
         if (m_HintTable != null && TableSolveWorker.IsSameTable(m_HintTable, table)) return;
-        StopCoroutine(nameof(ShowHint));
-        StartCoroutine(ShowHint(table), nameof(ShowHint));
+        StopCoroutine(m_HintFlash);
+        m_HintFlash = StartCoroutine(ShowHint(table), nameof(ShowHint));
     }
 
     private void InitHint()
@@ -69,7 +71,7 @@ public sealed partial class GC_Main
     {
         if (m_HintTable != null)
         {
-            StopCoroutine(nameof(ShowHint));
+            StopCoroutine(m_HintFlash);
             m_HintTable = null;
             HintTask = null;
         }

@@ -43,4 +43,13 @@ public abstract class GameController : Component
     }
 
     public void gcPrint(string strMessage) => Log.Info(strMessage);
+
+    protected override void CopySceneData(Component original, CloneMap map)
+    {
+        base.CopySceneData(original, map);
+        var o = (GameController)original;
+        m_UIs = map.Redirect(o.m_UIs);
+        m_GameInfoHolder = map.Redirect(o.m_GameInfoHolder);
+        m_Next = map.Redirect(o.m_Next);
+    }
 }

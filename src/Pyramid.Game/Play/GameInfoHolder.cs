@@ -23,4 +23,11 @@ public sealed class GameInfoHolder : Component
     public GameController GetGC(int nIndex) => m_GCList[nIndex];
 
     public void ClearGC() => m_GCList.Clear();
+
+    protected override void CopySceneData(Component original, CloneMap map)
+    {
+        base.CopySceneData(original, map);
+        var o = (GameInfoHolder)original;
+        m_GameInfo = o.m_GameInfo;
+    }
 }

@@ -24,4 +24,11 @@ public sealed class HintKey : Component
             }
         }
     }
+
+    protected override void CopySceneData(Component original, CloneMap map)
+    {
+        base.CopySceneData(original, map);
+        var o = (HintKey)original;
+        m_Initialize = map.Redirect(o.m_Initialize);
+    }
 }

@@ -21,4 +21,11 @@ public sealed class InGameMenuKey : Component
         if (uis.m_UI_Menu.gameObject.activeSelf) uis.m_UI_Menu.CloseMe();
         else m_Initialize.ClickMenu();
     }
+
+    protected override void CopySceneData(Component original, CloneMap map)
+    {
+        base.CopySceneData(original, map);
+        var o = (InGameMenuKey)original;
+        m_Initialize = map.Redirect(o.m_Initialize);
+    }
 }

@@ -17,7 +17,7 @@ public static class NextDeal
         public int resetDeck = -1;
     }
 
-    private static Slot? SLOT => EngineRuntime.Current?.Local<Slot>();
+    private static Slot? SLOT => EngineRuntime.Running.Local<Slot>();
 
     /// <summary>The next new game deals this number.</summary>
     public static void Request(int nNumber)

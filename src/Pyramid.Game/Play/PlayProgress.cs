@@ -146,4 +146,19 @@ public sealed class PlayProgress : Component
         if (m_bClockRunning) Save();
         FlushWrites();
     }
+
+    protected override void CopySceneData(Component original, CloneMap map)
+    {
+        base.CopySceneData(original, map);
+        var o = (PlayProgress)original;
+        m_History = o.m_History;
+        m_fElapsedSeconds = o.m_fElapsedSeconds;
+        m_eMode = o.m_eMode;
+        m_nResetDeckSetting = o.m_nResetDeckSetting;
+        m_nDealNumber = o.m_nDealNumber;
+        m_strGameId = o.m_strGameId;
+        m_bResumed = o.m_bResumed;
+        m_bClockRunning = o.m_bClockRunning;
+        m_UIs = map.Redirect(o.m_UIs);
+    }
 }

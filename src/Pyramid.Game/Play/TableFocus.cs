@@ -162,4 +162,11 @@ public sealed class TableFocus : FocusScope
         m_Spots.Add(new TableFocusMove.Spot(target, o.transform.position));
         m_Rects.Add(o.transform);
     }
+
+    protected override void CopySceneData(Component original, CloneMap map)
+    {
+        base.CopySceneData(original, map);
+        var o = (TableFocus)original;
+        m_Initialize = map.Redirect(o.m_Initialize);
+    }
 }

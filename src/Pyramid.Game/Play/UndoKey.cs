@@ -34,4 +34,11 @@ public sealed class UndoKey : Component
         }
         return null;
     }
+
+    protected override void CopySceneData(Component original, CloneMap map)
+    {
+        base.CopySceneData(original, map);
+        var o = (UndoKey)original;
+        m_Initialize = map.Redirect(o.m_Initialize);
+    }
 }

@@ -21,4 +21,10 @@ public abstract class SaveData : Component
     public abstract void Save(bool force);
 
     public abstract void Load();
+
+    protected override void CopySceneData(Component original, CloneMap map)
+    {
+        base.CopySceneData(original, map);
+        m_eID = ((SaveData)original).m_eID;
+    }
 }

@@ -94,4 +94,11 @@ public sealed class SaveDataManager : Manager<SaveDataManager>
         data.Init(eID);
         aSaveData[(int)eID] = data;
     }
+
+    protected override void CopySceneData(Component original, CloneMap map)
+    {
+        base.CopySceneData(original, map);
+        var o = (SaveDataManager)original;
+        m_nVersion = o.m_nVersion;
+    }
 }

@@ -15,10 +15,10 @@ public static class SaveUtility
 
     private sealed class DetachedStore { public readonly PreferenceStore store = PreferenceStore.InMemory(); }
 
-    // Code that runs with no engine (a tool, a test of a plain class) still gets a store, in memory,
-    // one per application.
+    // Code that runs with an application but no engine (a tool, a test of the records) still gets a
+    // store, in memory, one per application.
     private static PreferenceStore Store
-        => EngineRuntime.Current?.Preferences ?? ApplicationContext.EnsureCurrent().Local<DetachedStore>().store;
+        => EngineRuntime.Current?.Preferences ?? ApplicationContext.Running.Local<DetachedStore>().store;
 
     public static int GetInt(string key, int defaultValue) => Store.GetInt(key, defaultValue);
     public static float GetFloat(string key, float defaultValue) => Store.GetFloat(key, defaultValue);

@@ -59,8 +59,8 @@ public sealed class SavedGame
     public string ToJson()
     {
         var tables = new JsonArray();
-        // JsonValue.Create, not Add<T>: the generic one looks the type up by reflection, which the native build has not got.
-        foreach (var s in m_History.STATES) tables.Add(JsonValue.Create(s.ToText()));
+        // As a node, not through Add<T>: the generic one looks the type up by reflection, which the native build has not got.
+        foreach (var s in m_History.STATES) tables.Add((JsonNode?)JsonValue.Create(s.ToText()));
         var root = new JsonObject
         {
             ["format"] = FORMAT,

@@ -30,17 +30,17 @@ public static class ConfigScene
     private static readonly Vector2 SettingButton = new(780, 140);
 
     /// <summary>One setting: the button's name, its caption and its handler on <see cref="ConfigControl"/>.</summary>
-    private readonly record struct Row(string Name, string Caption, string Handler);
+    private readonly record struct Row(string Name, string Caption, Action<ConfigControl> Handler);
 
     private static readonly Row[] Rows =
     [
-        new("ChangeResetDeck", "使い切った山札をもう一度使える回数", nameof(ConfigControl.ClickChangeResetDeck)),
-        new("ChangeSE", "効果音", nameof(ConfigControl.ClickChangeSE)),
-        new("ChangeBGM", "音楽", nameof(ConfigControl.ClickChangeBGM)),
-        new("ChangeAutoRemove", "ペアで自動的に取り除く", nameof(ConfigControl.ClickChangeAutoRemove)),
-        new("ChangeAnimation", "アニメーション", nameof(ConfigControl.ClickChangeAnimation)),
-        new("ChangeWinnableDeals", "必ず解ける配り", nameof(ConfigControl.ClickChangeWinnableDeals)),
-        new("ChangeWinnableMark", "まだ解けるかどうかを表示", nameof(ConfigControl.ClickChangeWinnableMark)),
+        new("ChangeResetDeck", "使い切った山札をもう一度使える回数", static c => c.ClickChangeResetDeck()),
+        new("ChangeSE", "効果音", static c => c.ClickChangeSE()),
+        new("ChangeBGM", "音楽", static c => c.ClickChangeBGM()),
+        new("ChangeAutoRemove", "ペアで自動的に取り除く", static c => c.ClickChangeAutoRemove()),
+        new("ChangeAnimation", "アニメーション", static c => c.ClickChangeAnimation()),
+        new("ChangeWinnableDeals", "必ず解ける配り", static c => c.ClickChangeWinnableDeals()),
+        new("ChangeWinnableMark", "まだ解けるかどうかを表示", static c => c.ClickChangeWinnableMark()),
     ];
 
     public static void Build()
@@ -63,9 +63,9 @@ public static class ConfigScene
             caption.raycastTarget = false;
             var size = new Vector2(SettingButton.x, MathF.Min(SettingButton.y, pitch - 80));
             ScreenStyle.Button(panel, row.Name, "", new Vector2(0, y - 60 - 10 - size.y / 2), size, ButtonKind.Secondary,
-                control, row.Handler, SoundIDs.E_SE2D.SELECT, 52);
+                PersistentCall.To(control, row.Handler), SoundIDs.E_SE2D.SELECT, 52);
         }
 
-        ReturnButton(safe, control, nameof(ConfigControl.ClickReturn));
+        ReturnButton(safe, PersistentCall.To(control, static t => t.ClickReturn()));
     }
 }

@@ -23,6 +23,6 @@ public static class ExplainScene
         Header(safe, "ルール");
         var panel = Panel(safe, "Panel", new Vector2(0, 0), new Vector2(940, 1280));
         control.m_TextExplain = ScrollText(panel, Vector2.zero, new Vector2(840, 1180), 26, TextScale);
-        ReturnButton(safe, control, nameof(ExplainControl.ClickReturn));
+        ReturnButton(safe, PersistentCall.To(control, static t => t.ClickReturn()));
     }
 }

@@ -64,7 +64,7 @@ public static class KeyHelp
         var doesText = UiFactory.Text(card, "Text", does, 34, ScreenStyle.Ink, new Vector2(220, 20), new Vector2(500, 900), TextAnchor.UpperLeft);
         keyText.lineSpacing = doesText.lineSpacing = 1.05f;
         var close = ScreenStyle.Button(card, "Close", "閉じる", new Vector2(0, -520), new Vector2(440, 110), ScreenStyle.ButtonKind.Secondary,
-            overlay, nameof(KeyHelpOverlay.Close), SoundIDs.E_SE2D.CANCEL, 52);
+            PersistentCall.To(overlay, static t => t.Close()), SoundIDs.E_SE2D.CANCEL, 52);
         var focus = panel.AddComponent<ButtonFocus>();
         focus.defaultButton = close;
 

@@ -20,6 +20,6 @@ public static class LogScene
         Header(safe, "成績");
         var panel = Panel(safe, "Panel", new Vector2(0, 0), new Vector2(940, 1280));
         ScrollText(panel, Vector2.zero, new Vector2(840, 1180), 56);
-        ReturnButton(safe, control, nameof(LogControl.ClickReturn));
+        ReturnButton(safe, PersistentCall.To(control, static t => t.ClickReturn()));
     }
 }

@@ -38,11 +38,11 @@ public static class MainScene
         init.SetParam(uis, gameInfo);
         init.m_Next = dealing;
 
-        uis.m_UI_Header.GetClickMenu().AddPersistentListener(init, nameof(GC_Initialize.ClickMenu));
-        uis.m_UI_Menu.OnDeactiveMenu.AddPersistentListener(init, nameof(GC_Initialize.OnCloseMenu));
-        uis.m_UI_Menu.OnMenuHidden.AddPersistentListener(init, nameof(GC_Initialize.OnCloseMenu));
-        uis.m_UI_Menu.GetClickEnd().AddPersistentListener(init, nameof(GC_Initialize.ClickMenuEnd));
-        uis.m_UI_Menu.GetClickRestart().AddPersistentListener(init, nameof(GC_Initialize.ClickMenuRestart));
+        uis.m_UI_Header.GetClickMenu().AddPersistentListener(init, static t => t.ClickMenu());
+        uis.m_UI_Menu.OnDeactiveMenu.AddPersistentListener(init, static t => t.OnCloseMenu());
+        uis.m_UI_Menu.OnMenuHidden.AddPersistentListener(init, static t => t.OnCloseMenu());
+        uis.m_UI_Menu.GetClickEnd().AddPersistentListener(init, static t => t.ClickMenuEnd());
+        uis.m_UI_Menu.GetClickRestart().AddPersistentListener(init, static t => t.ClickMenuRestart());
 
         infoObject.AddComponent<InGameMenuKey>().m_Initialize = init;
 

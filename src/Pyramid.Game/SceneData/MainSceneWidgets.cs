@@ -207,7 +207,7 @@ public static class MainSceneWidgets
         for (int i = 0; i < UI_Pyramid.NUMBER_OF_CARDS; i++)
         {
             var card = CardObject(cards, "Card" + i.ToString(CultureInfo.InvariantCulture), PyramidCardPosition(i), back, tappable: true);
-            card.GetComponent<Button>()!.onClick.AddPersistentListener(pyramid, nameof(UI_Pyramid.ClickCard), i);
+            card.GetComponent<Button>()!.onClick.AddPersistentListener(pyramid, static (t, i) => t.ClickCard(i), i);
         }
         return pyramid;
     }
@@ -357,7 +357,7 @@ public static class MainSceneWidgets
         ((Image)end.targetGraphic!).sprite = TableSprites.Panel("end-button", 620, 130, 36,
             new Color(0.86f, 0.27f, 0.24f, 1f), new Color(0.62f, 0.12f, 0.12f, 1f), new Color(1f, 0.85f, 0.8f, 1f), 5);
         var close = UiFactory.Button(window.gameObject, "Close", "閉じる", new Vector2(0, -490), new Vector2(620, 120), Color.white, ScreenStyle.Lettering, 52,
-            menu, nameof(UI_Menu.CloseMe));
+            PersistentCall.To(menu, static t => t.CloseMe()));
         ((Image)close.targetGraphic!).sprite = TableSprites.Panel("close-button", 620, 120, 36,
             new Color(0.3f, 0.55f, 0.4f, 1f), new Color(0.16f, 0.36f, 0.24f, 1f), ScreenStyle.Gold, 4);
 

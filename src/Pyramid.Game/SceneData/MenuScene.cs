@@ -43,17 +43,17 @@ public static class MenuScene
         Header(safe, "メニュー");
         // Shown by the menu only when an unfinished game can be continued.
         var resume = ScreenStyle.Button(safe, "Continue", "続きから", ContinuePosition, ContinueSize, ButtonKind.Primary,
-            control, nameof(MenuControl.ClickContinue), fontSize: 46);
+            PersistentCall.To(control, static t => t.ClickContinue()), fontSize: 46);
         resume.gameObject.SetActive(false);
 
         var panel = Panel(safe, "Panel", PanelPosition, PanelSize);
         GameButtons(panel, control);
-        ScreenStyle.Button(panel, "Log", "成績", new Vector2(0, -120), ScreenButton, ButtonKind.Secondary, control, nameof(MenuControl.ClickLog), SoundIDs.E_SE2D.SELECT);
-        ScreenStyle.Button(panel, "Explain", "ルール", new Vector2(0, -280), ScreenButton, ButtonKind.Secondary, control, nameof(MenuControl.ClickExplain), SoundIDs.E_SE2D.SELECT);
-        ScreenStyle.Button(panel, "Config", "設定", new Vector2(0, -440), ScreenButton, ButtonKind.Secondary, control, nameof(MenuControl.ClickConfig), SoundIDs.E_SE2D.SELECT);
+        ScreenStyle.Button(panel, "Log", "成績", new Vector2(0, -120), ScreenButton, ButtonKind.Secondary, PersistentCall.To(control, static t => t.ClickLog()), SoundIDs.E_SE2D.SELECT);
+        ScreenStyle.Button(panel, "Explain", "ルール", new Vector2(0, -280), ScreenButton, ButtonKind.Secondary, PersistentCall.To(control, static t => t.ClickExplain()), SoundIDs.E_SE2D.SELECT);
+        ScreenStyle.Button(panel, "Config", "設定", new Vector2(0, -440), ScreenButton, ButtonKind.Secondary, PersistentCall.To(control, static t => t.ClickConfig()), SoundIDs.E_SE2D.SELECT);
 
         // Escape asks too, but only on the main panel: on the other one it goes back to the main panel.
-        var end = ScreenStyle.Button(safe, "Quit", "終了", QuitPosition, new Vector2(440, 120), ButtonKind.Secondary, quit, nameof(QuitConfirm.Open), SoundIDs.E_SE2D.SELECT, 52);
+        var end = ScreenStyle.Button(safe, "Quit", "終了", QuitPosition, new Vector2(440, 120), ButtonKind.Secondary, PersistentCall.To(quit, static t => t.Open()), SoundIDs.E_SE2D.SELECT, 52);
         quit.m_EscapeWhileShown = panel;
         ui.m_Quit = end.gameObject;
 
@@ -67,7 +67,7 @@ public static class MenuScene
         note.raycastTarget = false;
 
         // Beside the panels, not on one: the menu's code shows and hides it with the other panel.
-        ReturnButton(safe, ui, nameof(UI_MainMenu.ClickMainMenu), "メニューに戻る", "Button");
+        ReturnButton(safe, PersistentCall.To(ui, static t => t.ClickMainMenu()), "メニューに戻る", "Button");
     }
 
     /// <summary>The upper part of either panel: the caption, the two game buttons and the rule under them.</summary>
@@ -75,8 +75,8 @@ public static class MenuScene
     {
         var caption = UiFactory.Text(panel, "GameCaption", "ゲームをはじめる", 48, ScreenStyle.FeltDark, new Vector2(0, 470), new Vector2(800, 70), bold: true);
         caption.raycastTarget = false;
-        ScreenStyle.Button(panel, "NormalGame", "通常ゲーム", new Vector2(0, 340), GameButton, ButtonKind.Primary, control, nameof(MenuControl.ClickNormalGame));
-        ScreenStyle.Button(panel, "VisibleGame", "全部表示ゲーム", new Vector2(0, 140), GameButton, ButtonKind.Primary, control, nameof(MenuControl.ClickVisibleGame));
+        ScreenStyle.Button(panel, "NormalGame", "通常ゲーム", new Vector2(0, 340), GameButton, ButtonKind.Primary, PersistentCall.To(control, static t => t.ClickNormalGame()));
+        ScreenStyle.Button(panel, "VisibleGame", "全部表示ゲーム", new Vector2(0, 140), GameButton, ButtonKind.Primary, PersistentCall.To(control, static t => t.ClickVisibleGame()));
         var rule = UiFactory.Image(panel, "Divider", Gold, new Vector2(0, 20), new Vector2(700, 6), RoundedSprite.Get(700, 6, 3));
         rule.raycastTarget = false;
     }

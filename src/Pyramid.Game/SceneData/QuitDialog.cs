@@ -37,9 +37,9 @@ public static class QuitDialog
         var question = UiFactory.Text(card, "Text", Question, 62, ScreenStyle.FeltDark, new Vector2(0, 140), new Vector2(780, 120), bold: true);
         question.raycastTarget = false;
         ScreenStyle.Button(card, "Quit", QuitLabel, new Vector2(0, -20), new Vector2(600, 130), ScreenStyle.ButtonKind.Primary,
-            confirm, nameof(QuitConfirm.Quit), SoundIDs.E_SE2D.DECIDE, 56);
+            PersistentCall.To(confirm, static t => t.Quit()), SoundIDs.E_SE2D.DECIDE, 56);
         var cancel = ScreenStyle.Button(card, "Cancel", CancelLabel, new Vector2(0, -180), new Vector2(600, 120), ScreenStyle.ButtonKind.Secondary,
-            confirm, nameof(QuitConfirm.Close), SoundIDs.E_SE2D.CANCEL, 52);
+            PersistentCall.To(confirm, static t => t.Close()), SoundIDs.E_SE2D.CANCEL, 52);
         // Enter on a question that came up by a stray Escape must not end the program.
         panel.AddComponent<ButtonFocus>().defaultButton = cancel;
 

@@ -111,7 +111,7 @@ public static class ScreenStyle
     /// rim, the face (which takes the taps and shows the press) and the label "Text".
     /// </summary>
     public static Button Button(SceneObject parent, string name, string label, Vector2 position, Vector2 size, ButtonKind kind,
-        Component? target, string? method, SoundIDs.E_SE2D clickSound = SoundIDs.E_SE2D.DECIDE, float fontSize = 60)
+        PersistentCall? onClick, SoundIDs.E_SE2D clickSound = SoundIDs.E_SE2D.DECIDE, float fontSize = 60)
     {
         var o = UiFactory.Node(parent, name, position, size);
         var face = kind == ButtonKind.Primary ? CardRed : Cream;
@@ -131,16 +131,16 @@ public static class ScreenStyle
         {
             var se = o.AddComponent<ClickPlaySE2D>();
             se.m_eID = clickSound;
-            button.onClick.AddPersistentListener(se, nameof(ClickPlaySE2D.OnPointerClick));
+            button.onClick.AddPersistentListener(se, static t => t.OnPointerClick());
         }
-        if (target != null && method != null) button.onClick.AddPersistentListener(target, method);
+        if (onClick != null) button.onClick.AddPersistentListener(onClick);
         return button;
     }
 
     /// <summary>The return button of a secondary screen, at the bottom; Escape presses it too.</summary>
-    public static Button ReturnButton(SceneObject safe, Component target, string method, string label = "戻る", string name = "ReturnButton")
+    public static Button ReturnButton(SceneObject safe, PersistentCall onClick, string label = "戻る", string name = "ReturnButton")
     {
-        var button = Button(safe, name, label, new Vector2(0, -800), new Vector2(560, 150), ButtonKind.Secondary, target, method, SoundIDs.E_SE2D.CANCEL);
+        var button = Button(safe, name, label, new Vector2(0, -800), new Vector2(560, 150), ButtonKind.Secondary, onClick, SoundIDs.E_SE2D.CANCEL);
         BackKeyFor(button);
         return button;
     }

@@ -17,4 +17,12 @@ public sealed class ShowcaseControl : Component
         m_nClicks++;
         if (m_textMessage != null) m_textMessage.text = ShowcaseScene.ClickedMessage(m_nClicks);
     }
+
+    protected override void CopySceneData(Component original, CloneMap map)
+    {
+        base.CopySceneData(original, map);
+        var o = (ShowcaseControl)original;
+        m_textMessage = map.Redirect(o.m_textMessage);
+        m_nClicks = o.m_nClicks;
+    }
 }

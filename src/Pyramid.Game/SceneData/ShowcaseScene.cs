@@ -118,7 +118,7 @@ public static class ShowcaseScene
 
         var control = root.AddComponent<ShowcaseControl>();
         control.m_textMessage = message;
-        button.onClick.AddPersistentListener(control, nameof(ShowcaseControl.ClickButton));
+        button.onClick.AddPersistentListener(control, static t => t.ClickButton());
     }
 
     // Drawn once for the process (the pictures never change), safely for scenes built side by side;

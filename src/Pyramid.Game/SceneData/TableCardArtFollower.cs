@@ -78,4 +78,11 @@ public sealed class TableCardArtFollower : Component
         if (image?.sprite is { } sprite && olds.Contains(sprite)) image.sprite = art.Get(sprite.name) ?? sprite;
         foreach (var child in o.Children) Replace(child, olds, art);
     }
+
+    protected override void CopySceneData(Component original, CloneMap map)
+    {
+        base.CopySceneData(original, map);
+        var o = (TableCardArtFollower)original;
+        m_Pool = map.Redirect(o.m_Pool);
+    }
 }

@@ -68,4 +68,13 @@ public sealed class TableLayout : Component
         if (m_DealingCard != null && m_DealingCard.IsAlive) m_DealingCard.m_fEndScale = landscape ? TableLandscape.CardScale : 1f;
         if (m_Header != null && m_Header.IsAlive) m_Header.SetWide(landscape);
     }
+
+    protected override void CopySceneData(Component original, CloneMap map)
+    {
+        base.CopySceneData(original, map);
+        var o = (TableLayout)original;
+        m_Canvas = map.Redirect(o.m_Canvas);
+        m_DealingCard = map.Redirect(o.m_DealingCard);
+        m_Header = map.Redirect(o.m_Header);
+    }
 }

@@ -80,4 +80,11 @@ public sealed class TableShowcaseControl : Component
         uis.m_UI_Menu.SetInfo("通常ゲーム\n\n山札は残り23枚です\n山札の再使用は残り2回です\nピラミッドは残り28枚です\n");
         uis.m_UI_Menu.gameObject.SetActive(true);
     }
+
+    protected override void CopySceneData(Component original, CloneMap map)
+    {
+        base.CopySceneData(original, map);
+        var o = (TableShowcaseControl)original;
+        m_UIs = map.Redirect(o.m_UIs);
+    }
 }

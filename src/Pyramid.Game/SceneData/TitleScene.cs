@@ -44,7 +44,7 @@ public static class TitleScene
         image.color = new Color(0, 0, 0, 0);
         var button = area.AddComponent<Button>();
         button.tintOnPress = false;
-        button.onClick.AddPersistentListener(control, nameof(TitleControl.ClickScreen));
+        button.onClick.AddPersistentListener(control, static t => t.ClickScreen());
         // Enter or Space is a tap anywhere, as on the phone.
         root.GetComponent<ButtonFocus>()!.defaultButton = button;
     }

@@ -83,10 +83,10 @@ public static class UiFactory
 
     /// <summary>
     /// A button: an image that takes the taps, with its label as a child text named "Text".
-    /// <paramref name="target"/> and <paramref name="method"/> wire the click as scene data.
+    /// <paramref name="onClick"/> wires the click as scene data.
     /// </summary>
     public static Button Button(SceneObject parent, string name, string label, Vector2 position, Vector2 size,
-        Color background, Color labelColor, float fontSize = 56, Component? target = null, string? method = null, Vector2? anchor = null)
+        Color background, Color labelColor, float fontSize = 56, PersistentCall? onClick = null, Vector2? anchor = null)
     {
         var image = Image(parent, name, background, position, size, anchor: anchor);
         var button = image.gameObject.AddComponent<Button>();
@@ -96,7 +96,7 @@ public static class UiFactory
             var text = Text(image.gameObject, "Text", label, fontSize, labelColor, Vector2.zero, Vector2.zero, bold: true);
             text.transform.Stretch();
         }
-        if (target != null && method != null) button.onClick.AddPersistentListener(target, method);
+        if (onClick != null) button.onClick.AddPersistentListener(onClick);
         return button;
     }
 }

@@ -15,4 +15,11 @@ public sealed class BackKey : Component
     {
         if (m_Button != null && Input.GetKeyDown(Key.Escape)) m_Button.Press();
     }
+
+    protected override void CopySceneData(Component original, CloneMap map)
+    {
+        base.CopySceneData(original, map);
+        var o = (BackKey)original;
+        m_Button = map.Redirect(o.m_Button);
+    }
 }

@@ -151,4 +151,11 @@ public sealed class ConfigControl : Component
     public void ClickChangeName() { }
 
     public void ClickChangeNameButton(bool bChange) { }
+
+    protected override void CopySceneData(Component original, CloneMap map)
+    {
+        base.CopySceneData(original, map);
+        var o = (ConfigControl)original;
+        m_UI_Config = map.Redirect(o.m_UI_Config);
+    }
 }

@@ -66,4 +66,11 @@ public sealed class ExplainControl : SceneControl
         s += "0回から2回まで設定でき、回数が多いほどゲームはやさしくなります。\n";
         return s;
     }
+
+    protected override void CopySceneData(Component original, CloneMap map)
+    {
+        base.CopySceneData(original, map);
+        var o = (ExplainControl)original;
+        m_TextExplain = map.Redirect(o.m_TextExplain);
+    }
 }

@@ -30,4 +30,11 @@ public sealed class KeyHelpOverlay : Component
     }
 
     public void Close() => m_Panel?.SetActive(false);
+
+    protected override void CopySceneData(Component original, CloneMap map)
+    {
+        base.CopySceneData(original, map);
+        var o = (KeyHelpOverlay)original;
+        m_Panel = map.Redirect(o.m_Panel);
+    }
 }

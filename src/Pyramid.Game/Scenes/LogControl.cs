@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Text;
 using Pyramid.Core;
+using Pyramid.Engine;
 using Pyramid.Save;
 
 namespace Pyramid.Scenes;
@@ -61,5 +62,12 @@ public sealed class LogControl : SceneControl
         format.PercentNegativePattern = 1;
         format.PercentGroupSeparator = "";
         return format;
+    }
+
+    protected override void CopySceneData(Component original, CloneMap map)
+    {
+        base.CopySceneData(original, map);
+        var o = (LogControl)original;
+        m_UI_Log = map.Redirect(o.m_UI_Log);
     }
 }

@@ -1,4 +1,5 @@
 using Pyramid.Core;
+using Pyramid.Engine;
 using Pyramid.Play;
 using Pyramid.Save;
 using Pyramid.Services;
@@ -85,5 +86,13 @@ public sealed class MenuControl : SceneControl
     {
         Utility.LoadScene("Config");
         AnalyticsUtility.CustomEvent("MenuControl_ClickConfig");
+    }
+
+    protected override void CopySceneData(Component original, CloneMap map)
+    {
+        base.CopySceneData(original, map);
+        var o = (MenuControl)original;
+        m_UI_MainMenu = map.Redirect(o.m_UI_MainMenu);
+        m_eContinueMode = o.m_eContinueMode;
     }
 }

@@ -45,4 +45,12 @@ public sealed class QuitConfirm : Component
         Log.Info("終了");
         Application.Quit();
     }
+
+    protected override void CopySceneData(Component original, CloneMap map)
+    {
+        base.CopySceneData(original, map);
+        var o = (QuitConfirm)original;
+        m_Panel = map.Redirect(o.m_Panel);
+        m_EscapeWhileShown = map.Redirect(o.m_EscapeWhileShown);
+    }
 }

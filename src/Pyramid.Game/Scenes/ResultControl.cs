@@ -111,6 +111,9 @@ public class ResultControl : SceneControl
         StartCoroutine(nameof(Share));
     }
 
+    protected override IEnumerator? FrameTaskNamed(string name, object? argument)
+        => name == nameof(Share) ? Share() : base.FrameTaskNamed(name, argument);
+
     public IEnumerator Share()
     {
         yield return new WaitForSeconds(SHARE_WAIT);
@@ -225,4 +228,13 @@ public class ResultControl : SceneControl
     }
 
     private static string Number(int n) => n.ToString(CultureInfo.InvariantCulture);
+
+    protected override void CopySceneData(Component original, CloneMap map)
+    {
+        base.CopySceneData(original, map);
+        var o = (ResultControl)original;
+        m_UI_Result = map.Redirect(o.m_UI_Result);
+        m_AdMobBanner = map.Redirect(o.m_AdMobBanner);
+        m_bSharing = o.m_bSharing;
+    }
 }

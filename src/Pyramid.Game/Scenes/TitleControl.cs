@@ -43,4 +43,12 @@ public sealed class TitleControl : SceneControl
         SE2DManager.instance.Play(SoundIDs.E_SE2D.DECIDE, 1f);
         Utility.LoadScene("Menu");
     }
+
+    protected override void CopySceneData(Component original, CloneMap map)
+    {
+        base.CopySceneData(original, map);
+        var o = (TitleControl)original;
+        m_bNext = o.m_bNext;
+        m_bOnce = o.m_bOnce;
+    }
 }

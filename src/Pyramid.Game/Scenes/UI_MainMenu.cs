@@ -34,4 +34,11 @@ public sealed class UI_MainMenu : Component
     public void ClickMainMenu() => SwitchMenu(true);
 
     private void SetActive(string path, bool bActive) => gameObject.Find(path)?.SetActive(bActive);
+
+    protected override void CopySceneData(Component original, CloneMap map)
+    {
+        base.CopySceneData(original, map);
+        var o = (UI_MainMenu)original;
+        m_Quit = map.Redirect(o.m_Quit);
+    }
 }

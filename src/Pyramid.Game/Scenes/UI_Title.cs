@@ -34,4 +34,11 @@ public sealed class UI_Title : Component
         var t = MathF.Floor(time * PulseSteps + 1e-3f) / PulseSteps;
         return MathF.Abs(MathF.Sin(t * 6.2831855f / 3f));
     }
+
+    protected override void CopySceneData(Component original, CloneMap map)
+    {
+        base.CopySceneData(original, map);
+        var o = (UI_Title)original;
+        m_textTap = map.Redirect(o.m_textTap);
+    }
 }

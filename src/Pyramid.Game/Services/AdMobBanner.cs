@@ -87,4 +87,15 @@ public sealed class AdMobBanner : Component
     public void OnAdPaid(AdValue value) { }
     public void OnAdImpressionRecorded() { }
     public void OnAdClicked() { }
+
+    protected override void CopySceneData(Component original, CloneMap map)
+    {
+        base.CopySceneData(original, map);
+        var o = (AdMobBanner)original;
+        m_strAndroid_AdUnitID = o.m_strAndroid_AdUnitID;
+        m_striOS_AdUnitID = o.m_striOS_AdUnitID;
+        m_bAwakeAd = o.m_bAwakeAd;
+        m_eAdSize = o.m_eAdSize;
+        m_AdPosition = o.m_AdPosition;
+    }
 }

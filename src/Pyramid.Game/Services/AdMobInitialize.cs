@@ -10,8 +10,8 @@ public static class AdMobInitialize
 
     public static bool initialized
     {
-        get => ApplicationContext.Current?.Local<Started>().value ?? false;
-        set => ApplicationContext.EnsureCurrent().Local<Started>().value = value;
+        get => ApplicationContext.Running.Local<Started>().value;
+        set => ApplicationContext.Running.Local<Started>().value = value;
     }
 
     // One shared completion callback; the game never waits for the start to complete.

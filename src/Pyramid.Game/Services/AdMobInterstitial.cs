@@ -1,4 +1,5 @@
 using Pyramid.Core;
+using Pyramid.Engine;
 using Pyramid.Engine.Diagnostics;
 using Pyramid.Engine.Services;
 
@@ -78,5 +79,22 @@ public sealed class AdMobInterstitial : Manager<AdMobInterstitial>
         m_InterstitialAd?.Destroy();
         m_InterstitialAd = null;
         base.OnDestroy();
+    }
+
+    protected override void CopySceneData(Component original, CloneMap map)
+    {
+        base.CopySceneData(original, map);
+        var o = (AdMobInterstitial)original;
+        OnLoaded = o.OnLoaded;
+        OnFailedToLoad = o.OnFailedToLoad;
+        OnOpening = o.OnOpening;
+        OnClosed = o.OnClosed;
+        OnAdFailedToShow = o.OnAdFailedToShow;
+        OnAdDidRecordImpression = o.OnAdDidRecordImpression;
+        OnPaidEvent = o.OnPaidEvent;
+        OnClicked = o.OnClicked;
+        m_bAlreadyShow = o.m_bAlreadyShow;
+        m_strAdUnitID = o.m_strAdUnitID;
+        m_InterstitialAd = o.m_InterstitialAd;
     }
 }

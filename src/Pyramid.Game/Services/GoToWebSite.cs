@@ -42,4 +42,15 @@ public sealed class GoToWebSite : Component
         if (!separatePlatform) return URL;
         return AdUnitSettings.IsIOS ? iOS_URL : Android_URL;
     }
+
+    protected override void CopySceneData(Component original, CloneMap map)
+    {
+        base.CopySceneData(original, map);
+        var o = (GoToWebSite)original;
+        separatePlatform = o.separatePlatform;
+        URL = o.URL;
+        Android_URL = o.Android_URL;
+        iOS_URL = o.iOS_URL;
+        reserveCount = o.reserveCount;
+    }
 }

@@ -149,4 +149,11 @@ public abstract class ClipManager<TSelf, TId, TPlayer> : Manager<TSelf>
         m_bSoundOn = bValid;
         if (!bValid) SilenceAll();
     }
+
+    protected override void CopySceneData(Component original, CloneMap map)
+    {
+        base.CopySceneData(original, map);
+        var o = (ClipManager<TSelf, TId, TPlayer>)original;
+        m_bSoundOn = o.m_bSoundOn;
+    }
 }

@@ -36,4 +36,11 @@ public sealed class AdjustToSafeArea : Component
         if (panel.anchorMin != min) panel.anchorMin = min;
         if (panel.anchorMax != max) panel.anchorMax = max;
     }
+
+    protected override void CopySceneData(Component original, CloneMap map)
+    {
+        base.CopySceneData(original, map);
+        var o = (AdjustToSafeArea)original;
+        applyOnUpdate = o.applyOnUpdate;
+    }
 }

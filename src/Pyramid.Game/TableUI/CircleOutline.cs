@@ -62,4 +62,14 @@ public sealed class CircleOutline : Component, IMeshModifier
 
     private static byte ToByte(float channel)
         => (byte)MathF.Round(Math.Clamp(channel, 0f, 1f) * 255f, MidpointRounding.ToEven);
+
+    protected override void CopySceneData(Component original, CloneMap map)
+    {
+        base.CopySceneData(original, map);
+        var o = (CircleOutline)original;
+        m_EffectColor = o.m_EffectColor;
+        m_EffectDistance = o.m_EffectDistance;
+        m_nEffectNumber = o.m_nEffectNumber;
+        m_UseGraphicAlpha = o.m_UseGraphicAlpha;
+    }
 }

@@ -42,4 +42,15 @@ public sealed class LayoutFanCards : Component, ILayoutController
     }
 
     public void RequestRebuild() => LayoutRebuilder.MarkLayoutForRebuild(transform);
+
+    protected override void CopySceneData(Component original, CloneMap map)
+    {
+        base.CopySceneData(original, map);
+        var o = (LayoutFanCards)original;
+        radius = o.radius;
+        splitAngle = o.splitAngle;
+        offsetAngle = o.offsetAngle;
+        individualOffsetAngle = o.individualOffsetAngle;
+        clockwise = o.clockwise;
+    }
 }

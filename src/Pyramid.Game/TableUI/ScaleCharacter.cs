@@ -52,4 +52,12 @@ public sealed class ScaleCharacter : Component, IMeshModifier
         v.position = new Vector3(x, y, 0f);
         list[index] = v;
     }
+
+    protected override void CopySceneData(Component original, CloneMap map)
+    {
+        base.CopySceneData(original, map);
+        var o = (ScaleCharacter)original;
+        m_fXScale = o.m_fXScale;
+        m_fYScale = o.m_fYScale;
+    }
 }

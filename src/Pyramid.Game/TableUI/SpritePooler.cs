@@ -18,8 +18,8 @@ public sealed class SpritePooler : Component
 
     private static SpritePooler? m_instance
     {
-        get => EngineRuntime.Current?.Local<Slot>().instance;
-        set { if (EngineRuntime.Current is { } runtime) runtime.Local<Slot>().instance = value; }
+        get => EngineRuntime.Running.Local<Slot>().instance;
+        set => EngineRuntime.Running.Local<Slot>().instance = value;
     }
 
     protected override void Awake() => m_instance = this;
@@ -45,5 +45,12 @@ public sealed class SpritePooler : Component
         foreach (var sprite in m_Sprites)
             if (sprite != null && string.Equals(sprite.name, strName, StringComparison.Ordinal)) return sprite;
         return null;
+    }
+
+    protected override void CopySceneData(Component original, CloneMap map)
+    {
+        base.CopySceneData(original, map);
+        var o = (SpritePooler)original;
+        m_Sprites = map.List(o.m_Sprites, m_Sprites);
     }
 }

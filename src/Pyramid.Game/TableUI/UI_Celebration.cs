@@ -73,4 +73,11 @@ public sealed class UI_Celebration : Component
         m_Cards.Clear();
         IsPlaying = false;
     }
+
+    protected override void CopySceneData(Component original, CloneMap map)
+    {
+        base.CopySceneData(original, map);
+        var o = (UI_Celebration)original;
+        m_Origin = map.Redirect(o.m_Origin);
+    }
 }

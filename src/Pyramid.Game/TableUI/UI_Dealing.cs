@@ -65,6 +65,9 @@ public sealed class UI_Dealing : Component
         m_bAnimation = false;
     }
 
+    protected override IEnumerator? FrameTaskNamed(string name, object? argument)
+        => name == nameof(DealingAnimation) && argument is bool bOpen ? DealingAnimation(bOpen) : base.FrameTaskNamed(name, argument);
+
     public IEnumerator DealingAnimation(bool bOpen)
     {
         m_nCount = 0;
@@ -123,5 +126,15 @@ public sealed class UI_Dealing : Component
         foreach (var child in gameObject.Children)
             if (!child.IsDestroyPending && !child.IsDestroyed) n++;
         return n;
+    }
+
+    protected override void CopySceneData(Component original, CloneMap map)
+    {
+        base.CopySceneData(original, map);
+        var o = (UI_Dealing)original;
+        m_UI_DealingCard = map.Redirect(o.m_UI_DealingCard);
+        m_OnCardEndAnimation = map.Event(o.m_OnCardEndAnimation, m_OnCardEndAnimation);
+        arvEndPos = map.Array(o.arvEndPos);
+        arnCardIDs = map.Array(o.arnCardIDs);
     }
 }

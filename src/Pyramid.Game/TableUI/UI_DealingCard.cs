@@ -24,6 +24,9 @@ public sealed class UI_DealingCard : UI_Card
 
     public void StartAnimation() => StartCoroutine(nameof(Animation));
 
+    protected override IEnumerator? FrameTaskNamed(string name, object? argument)
+        => name == nameof(Animation) ? Animation() : base.FrameTaskNamed(name, argument);
+
     public UI_Card GetCard() => this;
 
     public IEnumerator Animation()
@@ -56,5 +59,19 @@ public sealed class UI_DealingCard : UI_Card
     {
         var image = GetComponent<Image>();
         if (image != null) image.color = color;
+    }
+
+    protected override void CopySceneData(Component original, CloneMap map)
+    {
+        base.CopySceneData(original, map);
+        var o = (UI_DealingCard)original;
+        m_nID = o.m_nID;
+        m_vecEnd = o.m_vecEnd;
+        m_fTime = o.m_fTime;
+        m_fEndScale = o.m_fEndScale;
+        m_StartColor = o.m_StartColor;
+        m_EndColor = o.m_EndColor;
+        m_bAutoDestroy = o.m_bAutoDestroy;
+        m_OnEndAnimation = map.Event(o.m_OnEndAnimation, m_OnEndAnimation);
     }
 }

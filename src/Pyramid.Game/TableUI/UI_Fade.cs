@@ -68,6 +68,9 @@ public sealed class UI_Fade : UI_ResidentBase<UI_Fade>
         StartCoroutine(TaskName, args);
     }
 
+    protected override IEnumerator? FrameTaskNamed(string name, object? argument)
+        => name == TaskName && argument is FadeColorAnimeArgs args ? FadeColorAnime(args) : base.FrameTaskNamed(name, argument);
+
     private IEnumerator FadeColorAnime(FadeColorAnimeArgs args)
     {
         var elapsed = 0f;
@@ -89,5 +92,12 @@ public sealed class UI_Fade : UI_ResidentBase<UI_Fade>
             elapsed += Time.deltaTime;
             yield return null;
         }
+    }
+
+    protected override void CopySceneData(Component original, CloneMap map)
+    {
+        base.CopySceneData(original, map);
+        var o = (UI_Fade)original;
+        m_image = map.Redirect(o.m_image);
     }
 }

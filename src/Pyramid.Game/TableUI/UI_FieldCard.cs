@@ -84,4 +84,11 @@ public sealed class UI_FieldCard : UI_Card
         var image = GetComponent<Image>();
         if (image != null) image.color = color;
     }
+
+    protected override void CopySceneData(Component original, CloneMap map)
+    {
+        base.CopySceneData(original, map);
+        var o = (UI_FieldCard)original;
+        m_OnEndAnimation = map.Event(o.m_OnEndAnimation, m_OnEndAnimation);
+    }
 }

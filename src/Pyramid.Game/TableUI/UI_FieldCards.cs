@@ -86,4 +86,12 @@ public sealed class UI_FieldCards : Component
     {
         foreach (var card in m_listUI_FieldCard) card.PutOutofView();
     }
+
+    protected override void CopySceneData(Component original, CloneMap map)
+    {
+        base.CopySceneData(original, map);
+        var o = (UI_FieldCards)original;
+        m_listUI_FieldCard = map.List(o.m_listUI_FieldCard, m_listUI_FieldCard);
+        m_nIndex = o.m_nIndex;
+    }
 }

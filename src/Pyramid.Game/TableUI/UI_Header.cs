@@ -145,4 +145,11 @@ public sealed class UI_Header : Component
         var text = gameObject.Find(path)?.GetComponent<Text>();
         if (text != null && text.text != strText) text.text = strText;
     }
+
+    protected override void CopySceneData(Component original, CloneMap map)
+    {
+        base.CopySceneData(original, map);
+        var o = (UI_Header)original;
+        fInterval = o.fInterval;
+    }
 }

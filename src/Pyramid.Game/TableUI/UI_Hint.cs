@@ -73,4 +73,11 @@ public sealed class UI_Hint : Component
         image.raycastTarget = false;
         return image;
     }
+
+    protected override void CopySceneData(Component original, CloneMap map)
+    {
+        base.CopySceneData(original, map);
+        var o = (UI_Hint)original;
+        m_MarkColor = o.m_MarkColor;
+    }
 }

@@ -65,4 +65,12 @@ public sealed class UI_Menu : Component
     {
         if (m_nReserveClose == INVALID_RESERVE) m_nReserveClose = RESERVE_FRAMES;
     }
+
+    protected override void CopySceneData(Component original, CloneMap map)
+    {
+        base.CopySceneData(original, map);
+        var o = (UI_Menu)original;
+        OnDeactiveMenu = map.Event(o.OnDeactiveMenu, OnDeactiveMenu);
+        OnMenuHidden = map.Event(o.OnMenuHidden, OnMenuHidden);
+    }
 }

@@ -62,4 +62,12 @@ public sealed class UI_Pyramid : Component
     }
 
     public void ClickCard(int nIndex) => m_ClickCardEvent.Invoke(nIndex);
+
+    protected override void CopySceneData(Component original, CloneMap map)
+    {
+        base.CopySceneData(original, map);
+        var o = (UI_Pyramid)original;
+        m_ClickCardEvent = map.Event(o.m_ClickCardEvent, m_ClickCardEvent);
+        m_arUI_Card = map.Array(o.m_arUI_Card);
+    }
 }

@@ -13,8 +13,8 @@ public abstract class UI_ResidentBase<T> : Component where T : UI_ResidentBase<T
 
     private static T? _instance
     {
-        get => EngineRuntime.Current?.Local<Slot>().instance;
-        set { if (EngineRuntime.Current is { } runtime) runtime.Local<Slot>().instance = value; }
+        get => EngineRuntime.Running.Local<Slot>().instance;
+        set => EngineRuntime.Running.Local<Slot>().instance = value;
     }
 
     /// <summary>The registered instance, or null; never creates one.</summary>

@@ -18,4 +18,11 @@ public sealed class UI_SyncImageAlpha : Component
         var c = mine.color;
         mine.color = new Color(c.r, c.g, c.b, target.color.a);
     }
+
+    protected override void CopySceneData(Component original, CloneMap map)
+    {
+        base.CopySceneData(original, map);
+        var o = (UI_SyncImageAlpha)original;
+        target = map.Redirect(o.target);
+    }
 }

@@ -51,4 +51,12 @@ public sealed class UI_TutorialMessage : Component
         SE2DManager.instance.Play(SoundIDs.E_SE2D.CANCEL, 1f);
         m_OnEndShow.Invoke();
     }
+
+    protected override void CopySceneData(Component original, CloneMap map)
+    {
+        base.CopySceneData(original, map);
+        var o = (UI_TutorialMessage)original;
+        m_strList = map.List(o.m_strList, m_strList);
+        m_OnEndShow = map.Event(o.m_OnEndShow, m_OnEndShow);
+    }
 }

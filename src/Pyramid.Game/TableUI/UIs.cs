@@ -39,4 +39,23 @@ public sealed class UIs : Component
     {
         if (m_MainCamera != null) m_MainCamera.backgroundColor = color;
     }
+
+    protected override void CopySceneData(Component original, CloneMap map)
+    {
+        base.CopySceneData(original, map);
+        var o = (UIs)original;
+        m_UI_Dealing = map.Redirect(o.m_UI_Dealing);
+        m_UI_Header = map.Redirect(o.m_UI_Header);
+        m_UI_FieldCards = map.Redirect(o.m_UI_FieldCards);
+        m_UI_CenterInfo = map.Redirect(o.m_UI_CenterInfo);
+        m_UI_Menu = map.Redirect(o.m_UI_Menu);
+        m_UI_Deck = map.Redirect(o.m_UI_Deck);
+        m_UI_DiscardField = map.Redirect(o.m_UI_DiscardField);
+        m_UI_Pyramid = map.Redirect(o.m_UI_Pyramid);
+        m_UI_Command = map.Redirect(o.m_UI_Command);
+        m_UI_ResetDeck = map.Redirect(o.m_UI_ResetDeck);
+        m_MainCamera = map.Redirect(o.m_MainCamera);
+        m_UI_UndoRedo = map.Redirect(o.m_UI_UndoRedo);
+        m_UI_Hint = map.Redirect(o.m_UI_Hint);
+    }
 }

@@ -20,6 +20,20 @@ public class CloneAndSceneTests : EngineTestBase
         public string Label { get => _label; set => _label = value; }
         public int RuntimeState { get => _runtimeState; set => _runtimeState = value; }
         public void Clicked() => clicks++;
+
+        protected override void CopySceneData(Component original, CloneMap map)
+        {
+            base.CopySceneData(original, map);
+            var o = (Widget)original;
+            inner = map.Redirect(o.inner);
+            outer = map.Redirect(o.outer);
+            sibling = map.Redirect(o.sibling);
+            list = map.List(o.list, list);
+            onTap = map.Event(o.onTap, onTap);
+            counter = o.counter;
+            _label = o._label;
+            clicks = o.clicks;
+        }
     }
 
     private sealed class Tally : Component
@@ -28,6 +42,15 @@ public class CloneAndSceneTests : EngineTestBase
         public List<int> own = new() { 5 };
         public List<int> shared = Shared;
         public List<int>? none;
+
+        protected override void CopySceneData(Component original, CloneMap map)
+        {
+            base.CopySceneData(original, map);
+            var o = (Tally)original;
+            own = map.List(o.own, own);
+            shared = map.List(o.shared, shared);
+            none = map.List(o.none, none);
+        }
     }
 
     [Fact]
@@ -66,7 +89,7 @@ public class CloneAndSceneTests : EngineTestBase
         var cw = child.AddComponent<Widget>();
         w.inner = child; w.outer = outside; w.sibling = cw; w.list.Add(child); w.list.Add(outside);
         w.counter = 3; w.Label = "scene"; w.RuntimeState = 99;
-        w.onTap.AddPersistentListener(w, nameof(Widget.Clicked));
+        w.onTap.AddPersistentListener(w, static t => t.Clicked());
         var codeCalls = 0;
         w.onTap.AddListener(() => codeCalls++);
 

@@ -2,6 +2,8 @@ using Pyramid.Engine;
 using Pyramid.Engine.Diagnostics;
 using Pyramid.Engine.Hosting;
 using Pyramid.Engine.Services;
+using Pyramid.Engine.Storage;
+using Pyramid.Engine.UI;
 using Pyramid.TestSupport;
 using Xunit;
 
@@ -74,6 +76,69 @@ public class CurrentRuntimeTests
         using var second = new HeadlessHost();
         Assert.Same(second.Runtime, EngineRuntime.Current);
         Assert.Same(app, second.Runtime.App);
+    }
+
+    private const string NoApplication = "No application is running here";
+    private const string NoRuntime = "No engine runtime is running here";
+
+    public static TheoryData<string, Action, string> Facades => new()
+    {
+        { "write: a service", () => ServiceLocator.Analytics = new CountingSink(), NoApplication },
+        { "write: the random source", () => EngineRandom.Source = new SystemRandomSource(1), NoApplication },
+        { "write: a log sink", () => Log.AddSink(new NullLogSink()), NoApplication },
+        { "write: the time scale", () => Time.timeScale = 0, NoRuntime },
+        { "read: the folders", () => _ = Application.persistentDataPath, NoApplication },
+        { "read: a service", () => _ = ServiceLocator.ShareSheet, NoApplication },
+        { "read: a font", () => _ = FontLibrary.Get(FontLibrary.Regular), NoApplication },
+        { "read: the clock", () => _ = Time.deltaTime, NoRuntime },
+        { "read: the screen", () => _ = Screen.width, NoRuntime },
+        { "read: the scene", () => _ = SceneManager.ActiveSceneName, NoRuntime },
+    };
+
+    [Theory]
+    [MemberData(nameof(Facades))]
+    public void A_facade_used_with_nothing_running_is_an_error_that_says_so(string use, Action facade, string message)
+    {
+        var e = OnABareThread(() => Assert.Throws<InvalidOperationException>(facade));
+        Assert.True(e.Message.StartsWith(message, StringComparison.Ordinal), $"{use}: {e.Message}");
+    }
+
+    [Fact]
+    public void With_an_application_but_no_runtime_the_runtimes_facades_say_so_and_the_applications_work()
+    {
+        var (error, paths) = OnABareThread(() =>
+        {
+            var app = new ApplicationContext(DataPaths.Under(Path.Combine(Path.GetTempPath(), "no-runtime")));
+            app.MakeCurrent();
+            return (Assert.Throws<InvalidOperationException>(() => Time.timeScale = 0), Application.Paths);
+        });
+        Assert.Contains("the application has none", error.Message);
+        Assert.EndsWith("no-runtime", paths.Root);
+    }
+
+    [Fact]
+    public void A_log_line_with_nothing_running_goes_to_standard_error_and_never_throws()
+        => OnABareThread(() => { Log.Error("no application here"); return 0; });
+
+    /// <summary>Runs on a thread that the caller's flow does not reach: no application, no runtime.</summary>
+    private static T OnABareThread<T>(Func<T> work)
+    {
+        T result = default!;
+        Exception? failure = null;
+        var thread = new Thread(() =>
+        {
+            try { result = work(); }
+            catch (Exception e) { failure = e; }
+        });
+        thread.UnsafeStart();
+        thread.Join();
+        if (failure != null) throw failure;
+        return result;
+    }
+
+    private sealed class NullLogSink : ILogSink
+    {
+        public void Write(in LogEntry entry) { }
     }
 
     private sealed class CountingSink : IAnalyticsSink

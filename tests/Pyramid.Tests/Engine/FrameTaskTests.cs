@@ -25,6 +25,9 @@ public class FrameTaskTests : EngineTestBase
             yield return null;
             steps.Add("named-after");
         }
+
+        protected override IEnumerator? FrameTaskNamed(string name, object? argument)
+            => name == nameof(Named) && argument is string arg ? Named(arg) : base.FrameTaskNamed(name, argument);
     }
 
     private Host MakeHost(out SceneObject o)
@@ -101,6 +104,9 @@ public class FrameTaskTests : EngineTestBase
         h.StartCoroutine("Named", "x");
         h.StartCoroutine(h.Counter(), "count");
         h.StopCoroutine("Named");
+        var unknown = h.StartCoroutine("Nowhere");
+        Assert.True(unknown.IsDone);
+        Assert.Contains("Host.Nowhere is not a frame task method", log.Messages());
         host.Frames(1);
         Assert.DoesNotContain("named-after", h.steps);
         Assert.Equal(new[] { "named:x", "n0", "n1" }, h.steps);

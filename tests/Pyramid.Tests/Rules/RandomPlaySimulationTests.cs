@@ -7,6 +7,8 @@ namespace Pyramid.Tests.Rules;
 
 public class RandomPlaySimulationTests
 {
+    public RandomPlaySimulationTests() => TestApplication.CurrentOrNew();
+
     [Fact]
     public void Ten_thousand_random_games_keep_every_invariant_and_all_end()
     {

@@ -1,10 +1,11 @@
 using Pyramid.Engine;
+using Pyramid.TestSupport;
 
 namespace Pyramid.Tests.Rules;
 
 /// <summary>
 /// Answers random draws from a script (cycling; the lowest value when empty) and records every range asked for.
-/// Installed for the current thread while it lives.
+/// Installed in the running application (begun for the calling flow when there is none) while it lives.
 /// </summary>
 internal sealed class ScriptedRandom : IRandomSource, IDisposable
 {
@@ -14,7 +15,7 @@ internal sealed class ScriptedRandom : IRandomSource, IDisposable
     public ScriptedRandom(params int[] script)
     {
         _script = script;
-        EngineRandom.Source = this;
+        TestApplication.CurrentOrNew().Random = this;
     }
 
     public List<(int Min, int Max)> Calls { get; } = new();

@@ -104,6 +104,7 @@ public class UndoHistoryTests
     [Fact]
     public void A_snapshot_restores_every_entry_and_its_text_reads_back_the_same()
     {
+        TestApplication.CurrentOrNew();
         var previous = EngineRandom.Source;
         try
         {

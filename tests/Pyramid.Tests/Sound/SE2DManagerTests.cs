@@ -107,7 +107,7 @@ public class SE2DManagerTests : SoundTestBase
         var click = new SceneEvent();
         var widget = new SceneObject("Button").AddComponent<ClickPlaySE2D>();
         widget.m_eID = E_SE2D.DECIDE;
-        click.AddPersistentListener(widget, nameof(ClickPlaySE2D.OnPointerClick));
+        click.AddPersistentListener(widget, static w => w.OnPointerClick());
 
         click.Invoke();
         Assert.Single(VoicesOf("Sound/SE/2D/brine-works/decide"));

@@ -16,8 +16,8 @@ public sealed class SaveFailureNoticeTests : IDisposable
 
     public SaveFailureNoticeTests()
     {
-        Log.SetConsoleEnabled(false);
         _log = new LogRecorder();
+        Log.SetConsoleEnabled(false);
         // A file where the folder must go: no commit can succeed, for root too.
         File.WriteAllText(Path.Combine(_dir, "config"), "");
         _host = new HeadlessHost(preferences: PreferenceStore.Open(Path.Combine(_dir, "config", "prefs.json")));

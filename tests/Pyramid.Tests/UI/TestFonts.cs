@@ -1,5 +1,6 @@
 using Pyramid.Assets;
 using Pyramid.Engine.UI;
+using Pyramid.TestSupport;
 
 namespace Pyramid.Tests.UI;
 
@@ -8,6 +9,7 @@ internal static class TestFonts
 {
     public static void Register()
     {
+        TestApplication.CurrentOrNew();
         FontLibrary.Register(FontLibrary.Regular, FontFiles.Regular);
         FontLibrary.Register(FontLibrary.Bold, FontFiles.Bold);
     }

@@ -1,6 +1,7 @@
 using System.Buffers.Binary;
 using Pyramid.Assets;
 using Pyramid.Engine.UI;
+using Pyramid.TestSupport;
 using Xunit;
 
 namespace Pyramid.Tests.UI;
@@ -115,6 +116,7 @@ public class TrueTypeCheckTests
     [Fact]
     public void TheFontLibraryRefusesADamagedFileWithTheSameKindOfErrorAsAMissingOne()
     {
+        TestApplication.CurrentOrNew();
         var path = Path.Combine(Path.GetTempPath(), $"damaged-{Guid.NewGuid():N}.ttf");
         try
         {
