@@ -1,4 +1,5 @@
 using Pyramid.Engine;
+using Pyramid.Engine.UI;
 using Pyramid.Scenes;
 using Pyramid.Sound;
 using static Pyramid.SceneData.ScreenStyle;
@@ -20,6 +21,9 @@ public static class ConfigScene
     public const string AnimationPath = "Canvas/SafeArea/Panel/ChangeAnimation";
     public const string WinnableDealsPath = "Canvas/SafeArea/Panel/ChangeWinnableDeals";
     public const string WinnableMarkPath = "Canvas/SafeArea/Panel/ChangeWinnableMark";
+    public const string TableColourPath = "Canvas/SafeArea/Panel/ChangeTableColour";
+    public const string CardBackPath = "Canvas/SafeArea/Panel/ChangeCardBack";
+    public const string FourColourSuitsPath = "Canvas/SafeArea/Panel/ChangeFourColourSuits";
     public const string ReturnPath = "Canvas/SafeArea/ReturnButton";
 
     // Room between the heading's rule and the return button, on the design canvas.
@@ -29,19 +33,32 @@ public static class ConfigScene
     private const float Margin = 50;
     private static readonly Vector2 SettingButton = new(780, 140);
 
-    /// <summary>One setting: the button's name, its caption and its handler on <see cref="ConfigControl"/>.</summary>
-    private readonly record struct Row(string Name, string Caption, string Handler);
+    /// <summary>
+    /// One setting: the button's name, its caption and its handler on <see cref="ConfigControl"/>;
+    /// <paramref name="Preview"/> gives the button a picture at its left end showing the choice.
+    /// </summary>
+    private readonly record struct Row(string Name, string Caption, string Handler, bool Preview = false);
 
-    private static readonly Row[] Rows =
+    // Each line of the list holds one setting, or two side by side (the looks, which read at a glance
+    // from their pictures and need no long caption).
+    private static readonly Row[][] Lines =
     [
-        new("ChangeResetDeck", "使い切った山札をもう一度使える回数", nameof(ConfigControl.ClickChangeResetDeck)),
-        new("ChangeSE", "効果音", nameof(ConfigControl.ClickChangeSE)),
-        new("ChangeBGM", "音楽", nameof(ConfigControl.ClickChangeBGM)),
-        new("ChangeAutoRemove", "ペアで自動的に取り除く", nameof(ConfigControl.ClickChangeAutoRemove)),
-        new("ChangeAnimation", "アニメーション", nameof(ConfigControl.ClickChangeAnimation)),
-        new("ChangeWinnableDeals", "必ず解ける配り", nameof(ConfigControl.ClickChangeWinnableDeals)),
-        new("ChangeWinnableMark", "まだ解けるかどうかを表示", nameof(ConfigControl.ClickChangeWinnableMark)),
+        [new("ChangeResetDeck", "使い切った山札をもう一度使える回数", nameof(ConfigControl.ClickChangeResetDeck))],
+        [new("ChangeSE", "効果音", nameof(ConfigControl.ClickChangeSE))],
+        [new("ChangeBGM", "音楽", nameof(ConfigControl.ClickChangeBGM))],
+        [new("ChangeAutoRemove", "ペアで自動的に取り除く", nameof(ConfigControl.ClickChangeAutoRemove))],
+        [new("ChangeAnimation", "アニメーション", nameof(ConfigControl.ClickChangeAnimation))],
+        [new("ChangeWinnableDeals", "必ず解ける配り", nameof(ConfigControl.ClickChangeWinnableDeals))],
+        [new("ChangeWinnableMark", "まだ解けるかどうかを表示", nameof(ConfigControl.ClickChangeWinnableMark))],
+        [
+            new("ChangeTableColour", "テーブルの色", nameof(ConfigControl.ClickChangeTableColour), Preview: true),
+            new("ChangeCardBack", "カードの裏面", nameof(ConfigControl.ClickChangeCardBack), Preview: true),
+        ],
+        [new("ChangeFourColourSuits", "4色のスート", nameof(ConfigControl.ClickChangeFourColourSuits))],
     ];
+
+    /// <summary>The picture at the left end of a button with a preview: "Preview" under the button.</summary>
+    public const string PreviewName = "Preview";
 
     public static void Build()
     {
@@ -50,20 +67,35 @@ public static class ConfigScene
         control.m_UI_Config = root.AddComponent<UI_Config>();
 
         Header(safe, "設定");
-        float pitch = MathF.Min(RowPitch, (TopY - BottomY - 2 * Margin) / Rows.Length);
-        float height = pitch * Rows.Length + 2 * Margin;
+        float pitch = MathF.Min(RowPitch, (TopY - BottomY - 2 * Margin) / Lines.Length);
+        float height = pitch * Lines.Length + 2 * Margin;
         var panel = Panel(safe, "Panel", new Vector2(0, TopY - height / 2), new Vector2(900, height));
         float top = height / 2 - Margin;
-        for (int i = 0; i < Rows.Length; i++)
+        for (int i = 0; i < Lines.Length; i++)
         {
-            var row = Rows[i];
+            var line = Lines[i];
             float y = top - pitch * i;
-            var caption = UiFactory.Text(panel, row.Name.Replace("Change", "") + "Caption", row.Caption, 40, FeltDark,
-                new Vector2(0, y - 30), new Vector2(820, 60));
-            caption.raycastTarget = false;
-            var size = new Vector2(SettingButton.x, MathF.Min(SettingButton.y, pitch - 80));
-            ScreenStyle.Button(panel, row.Name, "", new Vector2(0, y - 60 - 10 - size.y / 2), size, ButtonKind.Secondary,
-                control, row.Handler, SoundIDs.E_SE2D.SELECT, 52);
+            const float gap = 20;
+            float width = (SettingButton.x - gap * (line.Length - 1)) / line.Length;
+            for (int j = 0; j < line.Length; j++)
+            {
+                var row = line[j];
+                float x = -SettingButton.x / 2 + width / 2 + j * (width + gap);
+                var caption = UiFactory.Text(panel, row.Name.Replace("Change", "") + "Caption", row.Caption, 40, FeltDark,
+                    new Vector2(x, y - 30), new Vector2(width + 40, 60));
+                caption.raycastTarget = false;
+                var size = new Vector2(width, MathF.Min(SettingButton.y, pitch - 80));
+                var button = ScreenStyle.Button(panel, row.Name, "", new Vector2(x, y - 60 - 10 - size.y / 2), size, ButtonKind.Secondary,
+                    control, row.Handler, SoundIDs.E_SE2D.SELECT, line.Length > 1 ? 44 : 52);
+                if (!row.Preview) continue;
+                // A card-shaped picture at the left end of the face; the label moves over to make room.
+                float ph = size.y - 20, pw = ph * 5f / 7f;
+                var preview = UiFactory.Image(button.gameObject, PreviewName, Color.white, new Vector2(-width / 2 + 22 + pw / 2, 0), new Vector2(pw, ph));
+                preview.raycastTarget = false;
+                var label = button.gameObject.Find("Text")!.GetComponent<Text>()!;
+                label.transform.sizeDelta = new Vector2(-(pw + 24), 0);
+                label.transform.anchoredPosition = new Vector2((pw + 24) / 2, 0);
+            }
         }
 
         ReturnButton(safe, control, nameof(ConfigControl.ClickReturn));

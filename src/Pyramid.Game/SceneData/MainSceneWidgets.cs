@@ -4,6 +4,7 @@ using Pyramid.Engine;
 using Pyramid.Engine.Diagnostics;
 using Pyramid.Engine.Graphics;
 using Pyramid.Engine.UI;
+using Pyramid.Save;
 using Pyramid.Services;
 using Pyramid.TableUI;
 
@@ -99,7 +100,9 @@ public static class MainSceneWidgets
     public static UIs Build(bool withBanner = true)
     {
         FontFiles.RegisterFaces();
-        var camera = UiFactory.Camera(ScreenStyle.TableFelt);
+        // The chosen look, read once for the whole table: the cloth, its camera colour and the cards.
+        var theme = PlayOptions.THEME;
+        var camera = UiFactory.Camera(theme.Cloth.camera);
 
         var root = new SceneObject(UIsName);
         var uis = root.AddComponent<UIs>();
@@ -119,7 +122,7 @@ public static class MainSceneWidgets
 
         var canvas = UiFactory.Canvas(CanvasName);
         var table = UiFactory.Backdrop(canvas, "Table", Color.white);
-        table.sprite = TableSprites.Felt();
+        table.sprite = TableSprites.Felt(theme);
         table.raycastTarget = false;
         var tray = UiFactory.Image(table.gameObject, "Tray", Color.white, TrayPosition, TraySize);
         tray.sprite = TableSprites.Panel("tray", TraySize.x, TraySize.y, 40,
