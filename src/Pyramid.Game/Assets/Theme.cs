@@ -63,6 +63,24 @@ public sealed record Theme(TableColour Table, CardBack Back, bool FourColourSuit
         _ => (new Color(0.13f, 0.47f, 0.27f, 1f), new Color(0.035f, 0.2f, 0.11f, 1f), new Color(0.05f, 0.24f, 0.14f, 1f)),
     };
 
+    /// <summary>The header band across the top of the table, top and bottom of its shade (a deep tone of the cloth).</summary>
+    public (Color top, Color bottom) HeaderBand => Table switch
+    {
+        TableColour.BLUE => (new Color(0.02f, 0.06f, 0.13f, 0.92f), new Color(0.03f, 0.08f, 0.17f, 0.85f)),
+        TableColour.WINE => (new Color(0.12f, 0.02f, 0.04f, 0.92f), new Color(0.16f, 0.03f, 0.06f, 0.85f)),
+        TableColour.NIGHT => (new Color(0.04f, 0.04f, 0.05f, 0.92f), new Color(0.06f, 0.06f, 0.07f, 0.85f)),
+        _ => (new Color(0.02f, 0.12f, 0.07f, 0.92f), new Color(0.03f, 0.16f, 0.09f, 0.85f)),
+    };
+
+    /// <summary>The table's own buttons (menu, hint, undo and redo), top and bottom of their shade: a lighter tone of the cloth.</summary>
+    public (Color top, Color bottom) TableButton => Table switch
+    {
+        TableColour.BLUE => (new Color(0.22f, 0.36f, 0.55f, 1f), new Color(0.1f, 0.2f, 0.36f, 1f)),
+        TableColour.WINE => (new Color(0.50f, 0.18f, 0.24f, 1f), new Color(0.32f, 0.08f, 0.13f, 1f)),
+        TableColour.NIGHT => (new Color(0.28f, 0.29f, 0.32f, 1f), new Color(0.16f, 0.17f, 0.19f, 1f)),
+        _ => (new Color(0.2f, 0.45f, 0.3f, 1f), new Color(0.1f, 0.3f, 0.18f, 1f)),
+    };
+
     /// <summary>
     /// A short name for the parts that change the card pictures, for cache keys; empty for the
     /// classic pictures, so their caches keep the names they always had.
