@@ -92,8 +92,18 @@ public static class TableCardArt
         }
     }
 
-    /// <summary>The pictures for the current screen, waiting for them if they are still being drawn.</summary>
+    /// <summary>The pictures for the current screen and look, waiting for them if they are still being drawn.</summary>
     public static CardArt? Get()
+    {
+        var theme = PlayOptions.THEME;
+        var art = Wait();
+        // A game of another look beside this one (the tests run several at once) can have swapped the
+        // shared pictures between the start and the wait: this table then gets pictures of its own.
+        if (art == null || art.Theme.SamePictures(theme)) return art;
+        return CardArt.Create(CardArtWidthForScreen(Screen.width, Screen.height), Application.Paths.CacheDir, theme);
+    }
+
+    private static CardArt? Wait()
     {
         var clock = System.Diagnostics.Stopwatch.StartNew();
         Preload();
