@@ -68,11 +68,7 @@ public class Trump
         _ => nNumber.ToString(System.Globalization.CultureInfo.InvariantCulture),
     };
 
-    /// <summary>The suit mark in its colour tag: the cards' own four inks when the player chose them.</summary>
-    public static string GetColorSuitString(E_SUIT eSuit)
-        => Save.PlayOptions.FOUR_COLOUR_SUITS
-            ? Save.PlayOptions.THEME.SuitTag((int)eSuit)
-            : ConstString.Get((ConstString.E_STRING)((int)eSuit + 1));
+    public static string GetColorSuitString(E_SUIT eSuit) => ConstString.Get((ConstString.E_STRING)((int)eSuit + 1));
 
     public static string GetColorSuitAndNumberName(int nCardID)
         => GetColorSuitString(GetSuit(nCardID)) + GetNumberName(GetNumber(nCardID));
