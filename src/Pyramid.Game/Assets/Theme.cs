@@ -81,6 +81,15 @@ public sealed record Theme(TableColour Table, CardBack Back, bool FourColourSuit
         _ => (new Color(0.2f, 0.45f, 0.3f, 1f), new Color(0.1f, 0.3f, 0.18f, 1f)),
     };
 
+    /// <summary>The in-game menu's window over the table, top and bottom of its shade: a mid tone of the cloth.</summary>
+    public (Color top, Color bottom) MenuWindow => Table switch
+    {
+        TableColour.BLUE => (new Color(0.1f, 0.2f, 0.4f, 1f), new Color(0.05f, 0.11f, 0.25f, 1f)),
+        TableColour.WINE => (new Color(0.36f, 0.08f, 0.14f, 1f), new Color(0.22f, 0.04f, 0.08f, 1f)),
+        TableColour.NIGHT => (new Color(0.18f, 0.19f, 0.21f, 1f), new Color(0.1f, 0.105f, 0.12f, 1f)),
+        _ => (new Color(0.1f, 0.33f, 0.2f, 1f), new Color(0.05f, 0.2f, 0.12f, 1f)),
+    };
+
     /// <summary>
     /// A short name for the parts that change the card pictures, for cache keys; empty for the
     /// classic pictures, so their caches keep the names they always had.

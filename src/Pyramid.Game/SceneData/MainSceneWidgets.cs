@@ -147,7 +147,7 @@ public static class MainSceneWidgets
             uis.m_UI_Pyramid.gameObject.Find(UI_Pyramid.GetCardPath(12))!.transform;
         uis.m_UI_CenterInfo = BuildCenterInfo(canvas);
         uis.m_UI_CenterInfo.gameObject.SetActive(false);
-        uis.m_UI_Menu = BuildMenu(canvas);
+        uis.m_UI_Menu = BuildMenu(canvas, theme);
         uis.m_UI_Menu.gameObject.SetActive(false);
         TableLandscape.Attach(canvas, uis);
         canvas.AddComponent<TableCardArtFollower>().m_Pool = pool;
@@ -329,7 +329,7 @@ public static class MainSceneWidgets
         return info;
     }
 
-    private static UI_Menu BuildMenu(SceneObject canvas)
+    private static UI_Menu BuildMenu(SceneObject canvas, Theme theme)
     {
         var widget = Widget(canvas, "Menu", out var safe);
         var menu = widget.AddComponent<UI_Menu>();
@@ -338,7 +338,7 @@ public static class MainSceneWidgets
         dim.transform.Stretch();
         var window = UiFactory.Image(dim.gameObject, "Panel", Color.white, MenuWindowPosition, new Vector2(900, 1240));
         window.sprite = TableSprites.Panel("menu-window", 900, 1240, 48,
-            new Color(0.1f, 0.33f, 0.2f, 1f), new Color(0.05f, 0.2f, 0.12f, 1f), ScreenStyle.Gold, 6);
+            theme.MenuWindow.top, theme.MenuWindow.bottom, ScreenStyle.Gold, 6);
         UiFactory.Text(window.gameObject, "Title", "メニュー", 72, ScreenStyle.Gold, new Vector2(0, 520), new Vector2(700, 120), bold: true);
         var line = UiFactory.Image(window.gameObject, "Rule", new Color(ScreenStyle.Gold.r, ScreenStyle.Gold.g, ScreenStyle.Gold.b, 0.6f), new Vector2(0, 462), new Vector2(780, 4));
         line.raycastTarget = false;
