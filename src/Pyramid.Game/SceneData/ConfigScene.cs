@@ -1,5 +1,4 @@
 using Pyramid.Engine;
-using Pyramid.Engine.UI;
 using Pyramid.Scenes;
 using Pyramid.Sound;
 using static Pyramid.SceneData.ScreenStyle;
@@ -81,20 +80,23 @@ public static class ConfigScene
             {
                 var row = line[j];
                 float x = -SettingButton.x / 2 + width / 2 + j * (width + gap);
-                var caption = UiFactory.Text(panel, row.Name.Replace("Change", "") + "Caption", row.Caption, 40, FeltDark,
-                    new Vector2(x, y - 30), new Vector2(width + 40, 60));
-                caption.raycastTarget = false;
                 var size = new Vector2(width, MathF.Min(SettingButton.y, pitch - 80));
-                var button = ScreenStyle.Button(panel, row.Name, "", new Vector2(x, y - 60 - 10 - size.y / 2), size, ButtonKind.Secondary,
-                    control, row.Handler, SoundIDs.E_SE2D.SELECT, line.Length > 1 ? 44 : 52);
+                // A setting with a preview gives the left of its column to a card-shaped picture as tall
+                // as the caption and the button together; both move over to make room.
+                float ph = 60 + 10 + size.y, pw = row.Preview ? ph * 5f / 7f : 0, shift = row.Preview ? pw + 16 : 0;
+                size.x -= shift;
+                x += shift / 2;
+                var caption = UiFactory.Text(panel, row.Name.Replace("Change", "") + "Caption", row.Caption, 40, FeltDark,
+                    new Vector2(x, y - 30), new Vector2(size.x + 40, 60));
+                caption.raycastTarget = false;
+                float buttonY = y - 60 - 10 - size.y / 2;
+                var button = ScreenStyle.Button(panel, row.Name, "", new Vector2(x, buttonY), size, ButtonKind.Secondary,
+                    control, row.Handler, SoundIDs.E_SE2D.SELECT, line.Length > 1 ? 40 : 52);
                 if (!row.Preview) continue;
-                // A card-shaped picture at the left end of the face; the label moves over to make room.
-                float ph = size.y - 20, pw = ph * 5f / 7f;
-                var preview = UiFactory.Image(button.gameObject, PreviewName, Color.white, new Vector2(-width / 2 + 22 + pw / 2, 0), new Vector2(pw, ph));
+                // Under the button's object, so it is found with it, though it stands beside it.
+                var preview = UiFactory.Image(button.gameObject, PreviewName, Color.white,
+                    new Vector2(-size.x / 2 - 16 - pw / 2, y - ph / 2 - buttonY), new Vector2(pw, ph));
                 preview.raycastTarget = false;
-                var label = button.gameObject.Find("Text")!.GetComponent<Text>()!;
-                label.transform.sizeDelta = new Vector2(-(pw + 24), 0);
-                label.transform.anchoredPosition = new Vector2((pw + 24) / 2, 0);
             }
         }
 
