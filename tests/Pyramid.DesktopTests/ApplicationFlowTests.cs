@@ -23,7 +23,7 @@ public class ApplicationFlowTests
     private static readonly (int x, int y) MenuConfig = At(0, -500);
     private static readonly (int x, int y) ReturnButton = At(0, -800);
     // The settings list's first button (the stock reuse count).
-    private static readonly (int x, int y) ResetDeckButton = At(0, 500);
+    private static readonly (int x, int y) ResetDeckButton = At(0, 540);
     private static readonly (int x, int y) MenuNormalGame = At(0, 310);
     private static readonly (int x, int y) MenuVisibleGame = At(0, 110);
     // The play screen's header button (right end of the top bar) and its menu's end button.

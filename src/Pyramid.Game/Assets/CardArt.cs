@@ -32,8 +32,9 @@ public sealed class CardArt
 
     private readonly Dictionary<string, Sprite> _byName;
 
-    private CardArt(Texture atlas, List<Sprite> sprites, int cardWidth, int cardHeight)
+    private CardArt(Texture atlas, List<Sprite> sprites, int cardWidth, int cardHeight, Theme theme)
     {
+        Theme = theme;
         Atlas = atlas;
         Sprites = sprites;
         CardWidth = cardWidth;
@@ -45,6 +46,9 @@ public sealed class CardArt
 
     /// <summary>One sprite per name of <see cref="Names"/>, in that order.</summary>
     public IReadOnlyList<Sprite> Sprites { get; }
+
+    /// <summary>The look the pictures were drawn in (its table colour plays no part in them).</summary>
+    public Theme Theme { get; }
 
     public int CardWidth { get; }
     public int CardHeight { get; }
@@ -61,8 +65,9 @@ public sealed class CardArt
     /// With a cache folder, the finished atlas is kept there and read back on the next start
     /// instead of being drawn again; a missing, stale or damaged cache file is simply redrawn.
     /// </summary>
-    public static CardArt Create(int cardWidth = DefaultWidth, string? cacheFolder = null)
+    public static CardArt Create(int cardWidth = DefaultWidth, string? cacheFolder = null, Theme? theme = null)
     {
+        theme ??= Theme.Default;
         if (cardWidth is < MinWidth or > MaxWidth)
         {
             Log.Warning($"card picture width {cardWidth} is out of range; using {Math.Clamp(cardWidth, MinWidth, MaxWidth)}");
@@ -72,9 +77,9 @@ public sealed class CardArt
         int rows = (Names.Count + Columns - 1) / Columns;
         int cellW = cardWidth + Gutter, cellH = cardHeight + Gutter;
         int atlasW = Columns * cellW + Gutter, atlasH = rows * cellH + Gutter;
-        var cache = cacheFolder is null ? null : new CardArtCache(cacheFolder, cardWidth, cardHeight, atlasW, atlasH);
+        var cache = cacheFolder is null ? null : new CardArtCache(cacheFolder, cardWidth, cardHeight, atlasW, atlasH, theme.PictureKey);
         Task? cacheWrite = null;
-        var rgba = cache?.TryRead() ?? Draw(cardWidth, cardHeight, atlasW, atlasH, cellW, cellH, cache, out cacheWrite);
+        var rgba = cache?.TryRead() ?? Draw(cardWidth, cardHeight, atlasW, atlasH, cellW, cellH, theme, cache, out cacheWrite);
 
         var atlas = new Texture("cards", atlasW, atlasH, rgba);
         var sprites = new List<Sprite>(Names.Count);
@@ -83,17 +88,31 @@ public sealed class CardArt
             var (x, y) = CellOrigin(i, cellW, cellH);
             sprites.Add(new Sprite(Names[i], atlas, new Rect(x, y, cardWidth, cardHeight)));
         }
-        return new CardArt(atlas, sprites, cardWidth, cardHeight) { CacheWrite = cacheWrite };
+        return new CardArt(atlas, sprites, cardWidth, cardHeight, theme) { CacheWrite = cacheWrite };
     }
 
     /// <summary>The cache file being written after a drawing, if any.</summary>
     internal Task? CacheWrite { get; private init; }
 
     /// <summary><see cref="Create"/> on a worker thread, so drawing can overlap opening the window.</summary>
-    public static Task<CardArt> CreateAsync(int cardWidth = DefaultWidth, string? cacheFolder = null)
-        => Task.Run(() => Create(cardWidth, cacheFolder));
+    public static Task<CardArt> CreateAsync(int cardWidth = DefaultWidth, string? cacheFolder = null, Theme? theme = null)
+        => Task.Run(() => Create(cardWidth, cacheFolder, theme));
 
-    private static byte[] Draw(int cardWidth, int cardHeight, int atlasW, int atlasH, int cellW, int cellH, CardArtCache? cache, out Task? cacheWrite)
+    /// <summary>One back alone, for a preview: a card of that width with its own texture (no atlas, no cache).</summary>
+    public static Sprite BackPicture(CardBack back, int cardWidth)
+    {
+        cardWidth = Math.Clamp(cardWidth, MinWidth, MaxWidth);
+        int cardHeight = (int)MathF.Round(cardWidth * DesignHeight / (float)DesignWidth);
+        var painter = new CardPainter(cardWidth, cardHeight, null, Theme.Default with { Back = back });
+        var canvas = new PixelCanvas(cardWidth, cardHeight);
+        painter.PaintBlank(canvas);
+        painter.PaintBack(canvas);
+        var rgba = new byte[cardWidth * cardHeight * 4];
+        canvas.CopyTo(rgba, cardWidth, 0, 0, new Vector3(CardPainter.BorderGrey.X, CardPainter.BorderGrey.Y, CardPainter.BorderGrey.Z));
+        return new Sprite("back-preview", new Texture("back-preview", cardWidth, cardHeight, rgba));
+    }
+
+    private static byte[] Draw(int cardWidth, int cardHeight, int atlasW, int atlasH, int cellW, int cellH, Theme theme, CardArtCache? cache, out Task? cacheWrite)
     {
         cacheWrite = null;
         var rgba = new byte[atlasW * atlasH * 4];
@@ -105,7 +124,7 @@ public sealed class CardArt
         var glyphs = GlyphOutlines.Load("A0123456789JQK");
         if (glyphs is null) Log.Error("card ranks cannot be drawn without the font; the cards show their suits only");
 
-        var painter = new CardPainter(cardWidth, cardHeight, glyphs);
+        var painter = new CardPainter(cardWidth, cardHeight, glyphs, theme);
         var blank = new PixelCanvas(cardWidth, cardHeight);
         painter.PaintBlank(blank);
 

@@ -2,7 +2,8 @@ namespace Pyramid.Assets;
 
 /// <summary>
 /// The drawn card atlas kept on disk as raw RGBA (a <see cref="VersionedCache"/>). The file name
-/// carries the card size, so another size never reads this picture.
+/// carries the card size and, for a look other than the original, its key, so another size or look
+/// never reads this picture.
 /// </summary>
 internal sealed class CardArtCache
 {
@@ -11,11 +12,11 @@ internal sealed class CardArtCache
     private readonly VersionedCache _cache;
     private readonly int _atlasW, _atlasH;
 
-    public CardArtCache(string folder, int cardWidth, int cardHeight, int atlasW, int atlasH)
+    public CardArtCache(string folder, int cardWidth, int cardHeight, int atlasW, int atlasH, string lookKey = "")
     {
         _atlasW = atlasW;
         _atlasH = atlasH;
-        _cache = new VersionedCache(folder, $"cards-{cardWidth}x{cardHeight}", ".rgba", "cards-*.rgba", Magic,
+        _cache = new VersionedCache(folder, $"cards-{cardWidth}x{cardHeight}" + (lookKey.Length > 0 ? "-" + lookKey : ""), ".rgba", "cards-*.rgba", Magic,
             "card picture cache", "drawing the cards");
     }
 

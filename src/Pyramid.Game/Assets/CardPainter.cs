@@ -11,8 +11,6 @@ internal sealed class CardPainter
     public const float DesignW = 140f;
     public const float DesignH = 196f;
 
-    public static readonly Vector4 Red = new(0.78f, 0.07f, 0.14f, 1);
-    public static readonly Vector4 Black = new(0.10f, 0.10f, 0.14f, 1);
     public static readonly Vector4 BorderGrey = new(0.60f, 0.61f, 0.64f, 1);
     private static readonly Vector4 Paper = new(1f, 1f, 0.995f, 1);
     private static readonly Vector4 Gold = new(0.83f, 0.65f, 0.26f, 1);
@@ -21,12 +19,14 @@ internal sealed class CardPainter
     private const float Border = 1.15f;
 
     private readonly GlyphOutlines? _glyphs;
+    private readonly Theme _theme;
     private readonly Matrix3x2 _design;
     private readonly float _pixel; // one picture pixel in design units
 
-    public CardPainter(int width, int height, GlyphOutlines? glyphs)
+    public CardPainter(int width, int height, GlyphOutlines? glyphs, Theme? theme = null)
     {
         _glyphs = glyphs;
+        _theme = theme ?? Theme.Default;
         _design = Matrix3x2.CreateScale(width / DesignW, height / DesignH);
         _pixel = DesignW / width;
     }
@@ -64,10 +64,11 @@ internal sealed class CardPainter
     /// <summary>Paints a face over a blank card. Suit 0..3 (spades, hearts, diamonds, clubs), rank 1..13.</summary>
     public void PaintFace(PixelCanvas c, int suit, int rank)
     {
-        var ink = suit is 1 or 2 ? Red : Black;
+        var ink = _theme.SuitInk(suit);
         var shape = SuitShapes.BySuit(suit);
 
-        if (rank >= 11) PaintCourt(c, shape, ink, rank);
+        // The court frame's warm tint belongs to the red inks; blue, green and black get the cool one.
+        if (rank >= 11) PaintCourt(c, shape, ink, rank, warm: suit == 1 || suit == 2 && !_theme.FourColourSuits);
         else if (rank == 1) Fill(c, Mark(shape, DesignW / 2, DesignH / 2, suit == 0 ? 66 : 56, false), ink);
         else PaintPips(c, shape, ink, rank);
 
@@ -110,13 +111,13 @@ internal sealed class CardPainter
         }
     }
 
-    private void PaintCourt(PixelCanvas c, Path2D shape, Vector4 ink, int rank)
+    private void PaintCourt(PixelCanvas c, Path2D shape, Vector4 ink, int rank, bool warm)
     {
         const float x = 28f, y = 26f, w = DesignW - 2 * x, h = DesignH - 2 * y;
         Fill(c, new Path2D().AddRoundedRect(x, y, w, h, 5f), ink);
         Fill(c, new Path2D().AddRoundedRect(x + 1.4f, y + 1.4f, w - 2.8f, h - 2.8f, 4f), Gold);
-        var tint = ink == Red ? new Vector4(1f, 0.95f, 0.90f, 1) : new Vector4(0.95f, 0.96f, 1f, 1);
-        var tintLow = ink == Red ? new Vector4(0.98f, 0.86f, 0.78f, 1) : new Vector4(0.84f, 0.87f, 0.96f, 1);
+        var tint = warm ? new Vector4(1f, 0.95f, 0.90f, 1) : new Vector4(0.95f, 0.96f, 1f, 1);
+        var tintLow = warm ? new Vector4(0.98f, 0.86f, 0.78f, 1) : new Vector4(0.84f, 0.87f, 0.96f, 1);
         Fill(c, new Path2D().AddRoundedRect(x + 3.2f, y + 3.2f, w - 6.4f, h - 6.4f, 3f), (_, py) =>
         {
             // Lightest in the middle, a little deeper towards the ends of the frame.
@@ -148,8 +149,20 @@ internal sealed class CardPainter
         Fill(c, new Path2D().Add(text, Matrix3x2.CreateTranslation(DesignW / 2, top)), ink);
     }
 
-    /// <summary>The back: a deep blue panel with a fine lattice, an inner frame and a centre medallion.</summary>
+    /// <summary>Paints the theme's back over a blank card.</summary>
     public void PaintBack(PixelCanvas c)
+    {
+        switch (_theme.Back)
+        {
+            case CardBack.DIAMONDS: PaintDiamondsBack(c); break;
+            case CardBack.STRIPES: PaintStripesBack(c); break;
+            case CardBack.SUNBURST: PaintSunburstBack(c); break;
+            default: PaintLatticeBack(c); break;
+        }
+    }
+
+    /// <summary>The original back: a deep blue panel with a fine lattice, an inner frame and a centre medallion.</summary>
+    private void PaintLatticeBack(PixelCanvas c)
     {
         const float inset = 6.5f;
         var navy = new Vector4(0.09f, 0.19f, 0.45f, 1);
@@ -196,5 +209,91 @@ internal sealed class CardPainter
         var r = (Vector2[])pts.Clone();
         Array.Reverse(r);
         return r;
+    }
+
+    // The new backs keep to bold shapes a few design units across: they stay clean at the smallest
+    // cards (about 30 pixels wide), where a fine pattern would turn to a grey blur.
+    private const float BackInset = 6.5f;
+
+    private Path2D BackPanel() => new Path2D().AddRoundedRect(BackInset, BackInset, DesignW - 2 * BackInset, DesignH - 2 * BackInset, Radius - 4);
+
+    /// <summary>Coverage of a shape at a signed distance (negative inside) in design units, smoothed over one picture pixel.</summary>
+    private float Cover(float distance) => Math.Clamp(0.5f - distance / _pixel, 0, 1);
+
+    /// <summary>Wine red, a cross-hatch of gold diamonds, and a large cream diamond in a gold frame in the middle.</summary>
+    private void PaintDiamondsBack(PixelCanvas c)
+    {
+        var wine = new Vector4(0.45f, 0.06f, 0.13f, 1);
+        var deep = new Vector4(0.33f, 0.03f, 0.09f, 1);
+        var gold = new Vector4(0.86f, 0.68f, 0.32f, 1);
+        const float cellW = 18f, cellH = 24f;
+        Fill(c, BackPanel(), (px, py) =>
+        {
+            // Diamonds in a grid, alternating two reds, each with a thin gold edge.
+            float u = (px - DesignW / 2) / cellW, v = (py - DesignH / 2) / cellH;
+            float fu = u - MathF.Floor(u) - 0.5f, fv = v - MathF.Floor(v) - 0.5f;
+            float d = (MathF.Abs(fu) + MathF.Abs(fv) - 0.5f) * cellW * 0.7f; // ~distance to the diamond's edge
+            bool odd = ((int)MathF.Floor(u) + (int)MathF.Floor(v) & 1) != 0;
+            var inside = odd ? wine : deep;
+            float edge = Cover(MathF.Abs(d) - 0.6f);
+            return Vector4.Lerp(inside, gold, edge);
+        });
+        var cream = new Vector4(0.98f, 0.93f, 0.82f, 1);
+        Fill(c, new Path2D().AddRoundedRing(BackInset + 4f, BackInset + 4f, DesignW - 2 * BackInset - 8f, DesignH - 2 * BackInset - 8f, Radius - 7, 1.6f), gold);
+        var big = Matrix3x2.CreateTranslation(DesignW / 2, DesignH / 2);
+        Fill(c, Mark(SuitShapes.Diamond, 0, 0, 64f, false).Transformed(big), gold);
+        Fill(c, Mark(SuitShapes.Diamond, 0, 0, 56f, false).Transformed(big), wine);
+        Fill(c, Mark(SuitShapes.Diamond, 0, 0, 34f, false).Transformed(big), cream);
+    }
+
+    /// <summary>Forest green with broad diagonal stripes inside a cream border, and a cream club in a green disc.</summary>
+    private void PaintStripesBack(PixelCanvas c)
+    {
+        var green = new Vector4(0.07f, 0.36f, 0.22f, 1);
+        var light = new Vector4(0.14f, 0.48f, 0.30f, 1);
+        var cream = new Vector4(0.97f, 0.94f, 0.85f, 1);
+        const float period = 14f;
+        Fill(c, new Path2D().AddRoundedRect(BackInset, BackInset, DesignW - 2 * BackInset, DesignH - 2 * BackInset, Radius - 4), cream);
+        const float inner = BackInset + 6f;
+        Fill(c, new Path2D().AddRoundedRect(inner, inner, DesignW - 2 * inner, DesignH - 2 * inner, Radius - 6), (px, py) =>
+        {
+            float t = (px + py) / (period * MathF.Sqrt(2));
+            float f = MathF.Abs(t - MathF.Round(t)) * period; // distance from the stripe's centre line
+            return Vector4.Lerp(green, light, Cover(f - period / 4));
+        });
+        var centre = Matrix3x2.CreateTranslation(DesignW / 2, DesignH / 2);
+        Fill(c, new Path2D().AddCircle(0, 0, 27f, 96).Transformed(centre), cream);
+        Fill(c, new Path2D().AddCircle(0, 0, 24f, 96).Transformed(centre), green);
+        Fill(c, Mark(SuitShapes.Club, 0, 1f, 28f, false).Transformed(centre), cream);
+    }
+
+    /// <summary>Charcoal with gold rays from the middle and a gold star in a ring: quiet on the night table.</summary>
+    private void PaintSunburstBack(PixelCanvas c)
+    {
+        var coal = new Vector4(0.13f, 0.14f, 0.17f, 1);
+        var ray = new Vector4(0.24f, 0.23f, 0.22f, 1);
+        var gold = new Vector4(0.86f, 0.70f, 0.36f, 1);
+        const int rays = 24;
+        Fill(c, BackPanel(), (px, py) =>
+        {
+            float dx = px - DesignW / 2, dy = py - DesignH / 2;
+            float r = MathF.Sqrt(dx * dx + dy * dy);
+            float a = MathF.Atan2(dy, dx) / (2 * MathF.PI) * rays;
+            float f = MathF.Abs(a - MathF.Round(a)) - 0.25f; // half the sectors are rays
+            float width = f * 2 * MathF.PI * r / rays;       // the same in design units
+            return Vector4.Lerp(coal, ray, Cover(width));
+        });
+        Fill(c, new Path2D().AddRoundedRing(BackInset + 4f, BackInset + 4f, DesignW - 2 * BackInset - 8f, DesignH - 2 * BackInset - 8f, Radius - 7, 1.6f), gold);
+        var centre = Matrix3x2.CreateTranslation(DesignW / 2, DesignH / 2);
+        Fill(c, new Path2D().AddCircle(0, 0, 30f, 96).Transformed(centre), gold);
+        Fill(c, new Path2D().AddCircle(0, 0, 27f, 96).Transformed(centre), coal);
+        var star = new Vector2[10];
+        for (int i = 0; i < star.Length; i++)
+        {
+            float ang = -MathF.PI / 2 + i * MathF.PI / 5;
+            float rr = i % 2 == 0 ? 21f : 8.5f;
+            star[i] = new Vector2(MathF.Cos(ang) * rr, MathF.Sin(ang) * rr);
+        }
+        Fill(c, new Path2D().AddPolygon(star).Transformed(centre), gold);
     }
 }

@@ -1,3 +1,5 @@
+using Pyramid.Assets;
+
 namespace Pyramid.Save;
 
 /// <summary>
@@ -11,6 +13,9 @@ public static class PlayOptions
     public const string KEY_ANIMATION = "PlayOptions::ANIMATION";
     public const string KEY_WINNABLE_DEALS = "PlayOptions::WINNABLE_DEALS";
     public const string KEY_WINNABLE_MARK = "PlayOptions::WINNABLE_MARK";
+    public const string KEY_TABLE_COLOUR = "PlayOptions::TABLE_COLOUR";
+    public const string KEY_CARD_BACK = "PlayOptions::CARD_BACK";
+    public const string KEY_FOUR_COLOUR_SUITS = "PlayOptions::FOUR_COLOUR_SUITS";
 
     /// <summary>How fast the table moves.</summary>
     public enum E_ANIMATION
@@ -52,4 +57,36 @@ public static class PlayOptions
         get => SaveUtility.GetInt(KEY_WINNABLE_DEALS, SaveUtility.BOOL_FALSE) == SaveUtility.BOOL_TRUE;
         set => SaveUtility.SetBool(KEY_WINNABLE_DEALS, value);
     }
+
+    /// <summary>The table's cloth; a stored value out of range reads as the green one.</summary>
+    public static TableColour TABLE_COLOUR
+    {
+        get
+        {
+            int n = SaveUtility.GetInt(KEY_TABLE_COLOUR, (int)TableColour.GREEN);
+            return n >= 0 && n < (int)TableColour.NUM ? (TableColour)n : TableColour.GREEN;
+        }
+        set => SaveUtility.SetInt(KEY_TABLE_COLOUR, (int)value);
+    }
+
+    /// <summary>The design on the card backs; a stored value out of range reads as the original one.</summary>
+    public static CardBack CARD_BACK
+    {
+        get
+        {
+            int n = SaveUtility.GetInt(KEY_CARD_BACK, (int)CardBack.LATTICE);
+            return n >= 0 && n < (int)CardBack.NUM ? (CardBack)n : CardBack.LATTICE;
+        }
+        set => SaveUtility.SetInt(KEY_CARD_BACK, (int)value);
+    }
+
+    /// <summary>Spades black, hearts red, diamonds blue, clubs green, on the faces and in every text.</summary>
+    public static bool FOUR_COLOUR_SUITS
+    {
+        get => SaveUtility.GetInt(KEY_FOUR_COLOUR_SUITS, SaveUtility.BOOL_FALSE) == SaveUtility.BOOL_TRUE;
+        set => SaveUtility.SetBool(KEY_FOUR_COLOUR_SUITS, value);
+    }
+
+    /// <summary>The look chosen in the settings, as the table and the painter read it.</summary>
+    public static Theme THEME => new(TABLE_COLOUR, CARD_BACK, FOUR_COLOUR_SUITS);
 }

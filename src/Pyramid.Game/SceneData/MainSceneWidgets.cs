@@ -4,6 +4,7 @@ using Pyramid.Engine;
 using Pyramid.Engine.Diagnostics;
 using Pyramid.Engine.Graphics;
 using Pyramid.Engine.UI;
+using Pyramid.Save;
 using Pyramid.Services;
 using Pyramid.TableUI;
 
@@ -99,7 +100,9 @@ public static class MainSceneWidgets
     public static UIs Build(bool withBanner = true)
     {
         FontFiles.RegisterFaces();
-        var camera = UiFactory.Camera(ScreenStyle.TableFelt);
+        // The chosen look, read once for the whole table: the cloth, its camera colour and the cards.
+        var theme = PlayOptions.THEME;
+        var camera = UiFactory.Camera(theme.Cloth.camera);
 
         var root = new SceneObject(UIsName);
         var uis = root.AddComponent<UIs>();
@@ -119,23 +122,23 @@ public static class MainSceneWidgets
 
         var canvas = UiFactory.Canvas(CanvasName);
         var table = UiFactory.Backdrop(canvas, "Table", Color.white);
-        table.sprite = TableSprites.Felt();
+        table.sprite = TableSprites.Felt(theme);
         table.raycastTarget = false;
         var tray = UiFactory.Image(table.gameObject, "Tray", Color.white, TrayPosition, TraySize);
         tray.sprite = TableSprites.Panel("tray", TraySize.x, TraySize.y, 40,
             new Color(0f, 0.06f, 0.03f, 0.30f), new Color(0f, 0.06f, 0.03f, 0.22f), new Color(0.6f, 0.8f, 0.6f, 0.18f), 3);
         tray.raycastTarget = false;
 
-        uis.m_UI_Header = BuildHeader(canvas);
+        uis.m_UI_Header = BuildHeader(canvas, theme);
         uis.m_UI_Pyramid = BuildPyramid(canvas, back);
         uis.m_UI_Deck = BuildDeck<UI_Deck>(canvas, "Deck", back, blank, "24", 1f);
         uis.m_UI_ResetDeck = BuildDeck<UI_ResetDeck>(canvas, "ResetDeck", back, blank, "残り2回", 0.55f);
         uis.m_UI_ResetDeck.gameObject.SetActive(false);
         uis.m_UI_DiscardField = BuildDiscard(canvas, blank);
         uis.m_UI_Command = BuildCommand(canvas);
-        uis.m_UI_UndoRedo = BuildUndoRedo(canvas);
+        uis.m_UI_UndoRedo = BuildUndoRedo(canvas, theme);
         uis.m_UI_UndoRedo.gameObject.SetActive(false);
-        uis.m_UI_Hint = BuildHint(canvas);
+        uis.m_UI_Hint = BuildHint(canvas, theme);
         uis.m_UI_Hint.gameObject.SetActive(false);
         uis.m_UI_Dealing = BuildDealing(canvas, back);
         uis.m_UI_FieldCards = BuildFieldCards(canvas, back);
@@ -144,7 +147,7 @@ public static class MainSceneWidgets
             uis.m_UI_Pyramid.gameObject.Find(UI_Pyramid.GetCardPath(12))!.transform;
         uis.m_UI_CenterInfo = BuildCenterInfo(canvas);
         uis.m_UI_CenterInfo.gameObject.SetActive(false);
-        uis.m_UI_Menu = BuildMenu(canvas);
+        uis.m_UI_Menu = BuildMenu(canvas, theme);
         uis.m_UI_Menu.gameObject.SetActive(false);
         TableLandscape.Attach(canvas, uis);
         canvas.AddComponent<TableCardArtFollower>().m_Pool = pool;
@@ -159,7 +162,7 @@ public static class MainSceneWidgets
         return widget;
     }
 
-    private static UI_Header BuildHeader(SceneObject canvas)
+    private static UI_Header BuildHeader(SceneObject canvas, Theme theme)
     {
         var widget = Widget(canvas, "Header", out var safe);
         var header = widget.AddComponent<UI_Header>();
@@ -167,7 +170,7 @@ public static class MainSceneWidgets
         panel.transform.anchorMin = new Vector2(0, 1);
         panel.transform.anchorMax = new Vector2(1, 1);
         panel.sprite = TableSprites.Panel("header", 1080, HeaderHeight, 0,
-            new Color(0.02f, 0.12f, 0.07f, 0.92f), new Color(0.03f, 0.16f, 0.09f, 0.85f), ScreenStyle.Gold, 0);
+            theme.HeaderBand.top, theme.HeaderBand.bottom, ScreenStyle.Gold, 0);
         panel.raycastTarget = false;
         var rule = UiFactory.Image(panel.gameObject, "Rule", ScreenStyle.Gold, Vector2.zero, new Vector2(0, 4), anchor: UiFactory.BottomCenter);
         rule.transform.anchorMin = new Vector2(0, 0);
@@ -195,7 +198,7 @@ public static class MainSceneWidgets
             Color.white, ScreenStyle.Lettering, 42, anchor: new Vector2(1, 0.5f));
         button.transform.pivot = new Vector2(1, 0.5f);
         ((Image)button.targetGraphic!).sprite = TableSprites.Panel("menu-button", 230, 96, 48,
-            new Color(0.2f, 0.45f, 0.3f, 1f), new Color(0.1f, 0.3f, 0.18f, 1f), ScreenStyle.Gold, 4);
+            theme.TableButton.top, theme.TableButton.bottom, ScreenStyle.Gold, 4);
         return header;
     }
 
@@ -257,12 +260,12 @@ public static class MainSceneWidgets
     }
 
     /// <summary>Undo and redo, below the tray; dimmed while there is nothing to take back or do again.</summary>
-    private static UI_UndoRedo BuildUndoRedo(SceneObject canvas)
+    private static UI_UndoRedo BuildUndoRedo(SceneObject canvas, Theme theme)
     {
         var widget = Widget(canvas, "UndoRedo", out var safe);
         var undoRedo = widget.AddComponent<UI_UndoRedo>();
         var sprite = TableSprites.Panel("undo-button", UndoRedoSize.x, UndoRedoSize.y, 40,
-            new Color(0.2f, 0.45f, 0.3f, 1f), new Color(0.1f, 0.3f, 0.18f, 1f), ScreenStyle.Gold, 4);
+            theme.TableButton.top, theme.TableButton.bottom, ScreenStyle.Gold, 4);
         foreach (var (name, label, position) in new[] { ("Undo", UndoLabel, UndoPosition), ("Redo", RedoLabel, RedoPosition) })
         {
             var button = UiFactory.Button(safe, name, label, position, UndoRedoSize, Color.white, ScreenStyle.Lettering, 48);
@@ -273,13 +276,13 @@ public static class MainSceneWidgets
     }
 
     /// <summary>The hint button: the next step of a winning line flashes (the H key does the same).</summary>
-    private static UI_Hint BuildHint(SceneObject canvas)
+    private static UI_Hint BuildHint(SceneObject canvas, Theme theme)
     {
         var widget = Widget(canvas, "Hint", out var safe);
         var hint = widget.AddComponent<UI_Hint>();
         var button = UiFactory.Button(safe, "Hint", "ヒント", HintPosition, HintSize, Color.white, ScreenStyle.Lettering, 44);
         ((Image)button.targetGraphic!).sprite = TableSprites.Panel("hint-button", HintSize.x, HintSize.y, 40,
-            new Color(0.2f, 0.45f, 0.3f, 1f), new Color(0.1f, 0.3f, 0.18f, 1f), ScreenStyle.Gold, 4);
+            theme.TableButton.top, theme.TableButton.bottom, ScreenStyle.Gold, 4);
         // The ring round the cards of the hinted step: white, tinted by the mark's colour.
         var margin = new Vector2(UI_Hint.MARK_MARGIN * 2, UI_Hint.MARK_MARGIN * 2);
         hint.m_MarkSprite = TableSprites.Panel("hint-mark", CardSize.x + margin.x, CardSize.y + margin.y, 24,
@@ -326,7 +329,7 @@ public static class MainSceneWidgets
         return info;
     }
 
-    private static UI_Menu BuildMenu(SceneObject canvas)
+    private static UI_Menu BuildMenu(SceneObject canvas, Theme theme)
     {
         var widget = Widget(canvas, "Menu", out var safe);
         var menu = widget.AddComponent<UI_Menu>();
@@ -335,7 +338,7 @@ public static class MainSceneWidgets
         dim.transform.Stretch();
         var window = UiFactory.Image(dim.gameObject, "Panel", Color.white, MenuWindowPosition, new Vector2(900, 1240));
         window.sprite = TableSprites.Panel("menu-window", 900, 1240, 48,
-            new Color(0.1f, 0.33f, 0.2f, 1f), new Color(0.05f, 0.2f, 0.12f, 1f), ScreenStyle.Gold, 6);
+            theme.MenuWindow.top, theme.MenuWindow.bottom, ScreenStyle.Gold, 6);
         UiFactory.Text(window.gameObject, "Title", "メニュー", 72, ScreenStyle.Gold, new Vector2(0, 520), new Vector2(700, 120), bold: true);
         var line = UiFactory.Image(window.gameObject, "Rule", new Color(ScreenStyle.Gold.r, ScreenStyle.Gold.g, ScreenStyle.Gold.b, 0.6f), new Vector2(0, 462), new Vector2(780, 4));
         line.raycastTarget = false;

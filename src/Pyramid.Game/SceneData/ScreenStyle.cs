@@ -17,9 +17,6 @@ public static class ScreenStyle
     /// <summary>The felt of the screens around the game: their camera colour, so letterbox bars match.</summary>
     public static readonly Color32 Felt = new(16, 96, 64, 255);
 
-    /// <summary>The play table's felt (its camera colour), darker than the other screens' under the lit cloth.</summary>
-    public static readonly Color TableFelt = new(0.05f, 0.24f, 0.14f, 1f);
-
     public static readonly Color FeltDark = new(0.035f, 0.25f, 0.16f, 1f);
     public static readonly Color Cream = new(0.984f, 0.957f, 0.894f, 1f);
 

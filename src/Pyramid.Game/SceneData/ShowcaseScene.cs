@@ -58,8 +58,9 @@ public static class ShowcaseScene
         outline.m_EffectDistance = 6;
         outline.m_nEffectNumber = 12;
 
+        var theme = Save.PlayOptions.THEME;
         var sub = AddText(safe, "Subtitle",
-            "<color=red>♥</color><color=black>♠</color><color=red>♦</color><color=black>♣</color> 合計<color=#FFEB04FF>13</color>で<b>取り除く</b>",
+            theme.SuitTag(1) + theme.SuitTag(0) + theme.SuitTag(2) + theme.SuitTag(3) + " 合計<color=#FFEB04FF>13</color>で<b>取り除く</b>",
             new Vector2(0, 600), new Vector2(1000, 100), 56, TextAnchor.MiddleCenter);
         sub.color = Color.white;
 

@@ -2,6 +2,7 @@ using System.Globalization;
 using Pyramid.Assets;
 using Pyramid.Engine;
 using Pyramid.Engine.Diagnostics;
+using Pyramid.Save;
 using Canvas = Pyramid.Engine.UI.Canvas;
 
 namespace Pyramid.SceneData;
@@ -9,11 +10,12 @@ namespace Pyramid.SceneData;
 /// <summary>The card pictures of the play screen, drawn (or read from the cache) for the size the cards are shown at.</summary>
 public static class TableCardArt
 {
-    // The pictures depend only on their width, so one drawing serves every game of the process (games
-    // run side by side in the tests); the lock keeps two of them from starting it twice.
+    // The pictures depend only on their width and the chosen look, so one drawing serves every game of
+    // the process (games run side by side in the tests); the lock keeps two of them from starting it twice.
     private static readonly object s_artLock = new();
     private static Task<CardArt>? s_artTask;
     private static int s_artWidth;
+    private static Theme s_artTheme = Theme.Default;
     private static CardArt? s_art;
 
     /// <summary>The card pictures' size against the size they are shown at (see <see cref="CardArtWidthForScreen"/>).</summary>
@@ -45,12 +47,15 @@ public static class TableCardArt
     public static void Preload()
     {
         int width = CardArtWidthForScreen(Screen.width, Screen.height);
+        var theme = PlayOptions.THEME;
         lock (s_artLock)
         {
-            if (s_art != null && (s_art.CardWidth == width || Fits(s_art.CardWidth, Screen.width, Screen.height))) return;
-            if (s_artTask != null && s_artWidth == width) return;
+            if (s_art != null && s_art.Theme.SamePictures(theme)
+                && (s_art.CardWidth == width || Fits(s_art.CardWidth, Screen.width, Screen.height))) return;
+            if (s_artTask != null && s_artWidth == width && s_artTheme.SamePictures(theme)) return;
             s_artWidth = width;
-            s_artTask = CardArt.CreateAsync(width, Application.Paths.CacheDir);
+            s_artTheme = theme;
+            s_artTask = CardArt.CreateAsync(width, Application.Paths.CacheDir, theme);
         }
     }
 
@@ -73,7 +78,7 @@ public static class TableCardArt
 
     /// <summary>Starts drawing pictures for a screen on a worker (read from the cache when it has them).</summary>
     public static Task<CardArt> Redraw(int screenWidth, int screenHeight)
-        => CardArt.CreateAsync(CardArtWidthForScreen(screenWidth, screenHeight), Application.Paths.CacheDir);
+        => CardArt.CreateAsync(CardArtWidthForScreen(screenWidth, screenHeight), Application.Paths.CacheDir, PlayOptions.THEME);
 
     /// <summary>Makes new pictures the ones in use, for the next play screen as well.</summary>
     public static void Adopt(CardArt art)
@@ -83,11 +88,22 @@ public static class TableCardArt
             s_art = art;
             s_artTask = null;
             s_artWidth = art.CardWidth;
+            s_artTheme = art.Theme;
         }
     }
 
-    /// <summary>The pictures for the current screen, waiting for them if they are still being drawn.</summary>
+    /// <summary>The pictures for the current screen and look, waiting for them if they are still being drawn.</summary>
     public static CardArt? Get()
+    {
+        var theme = PlayOptions.THEME;
+        var art = Wait();
+        // A game of another look beside this one (the tests run several at once) can have swapped the
+        // shared pictures between the start and the wait: this table then gets pictures of its own.
+        if (art == null || art.Theme.SamePictures(theme)) return art;
+        return CardArt.Create(CardArtWidthForScreen(Screen.width, Screen.height), Application.Paths.CacheDir, theme);
+    }
+
+    private static CardArt? Wait()
     {
         var clock = System.Diagnostics.Stopwatch.StartNew();
         Preload();

@@ -1,3 +1,4 @@
+using Pyramid.Assets;
 using Pyramid.Engine;
 using Pyramid.Engine.Graphics;
 
@@ -12,12 +13,11 @@ internal static class TableSprites
 {
     private const float Resolution = 0.5f;
 
-    /// <summary>Felt green, lighter in the middle and darker towards the edges, with a faint mottle.</summary>
-    public static Sprite Felt(int width = 270, int height = 480)
+    /// <summary>The theme's felt, lighter in the middle and darker towards the edges, with a faint mottle.</summary>
+    public static Sprite Felt(Theme theme, int width = 270, int height = 480)
     {
         var rgba = new byte[width * height * 4];
-        var centre = new Color(0.13f, 0.47f, 0.27f, 1f);
-        var edge = new Color(0.035f, 0.2f, 0.11f, 1f);
+        var (centre, edge, _) = theme.Cloth;
         uint seed = 0x9E3779B9u;
         for (int y = 0; y < height; y++)
         {

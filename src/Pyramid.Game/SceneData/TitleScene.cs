@@ -52,7 +52,7 @@ public static class TitleScene
     // The four suits on cream discs above the name.
     private static void Suits(SceneObject parent, Vector2 centre)
     {
-        var marks = new[] { ("♠", ScreenStyle.Ink), ("♥", ScreenStyle.CardRed), ("♦", ScreenStyle.CardRed), ("♣", ScreenStyle.Ink) };
+        var marks = SuitMarks();
         for (var i = 0; i < marks.Length; i++)
         {
             var pos = centre + new Vector2((i - 1.5f) * 170, 0);
@@ -68,6 +68,7 @@ public static class TitleScene
     {
         const float w = 92, h = 128, stepX = 100, stepY = 72;
         var group = UiFactory.Node(parent, "Pyramid", apex, Vector2.zero);
+        var marks = SuitMarks();
         for (var row = 0; row < 7; row++)
         for (var i = 0; i <= row; i++)
         {
@@ -86,8 +87,10 @@ public static class TitleScene
         }
     }
 
-    private static readonly (string mark, Color color)[] marks =
-    [
-        ("♠", ScreenStyle.Ink), ("♥", ScreenStyle.CardRed), ("♦", ScreenStyle.CardRed), ("♣", ScreenStyle.Ink),
-    ];
+    // The four marks in the inks the cards have (the player may have chosen four colours).
+    private static (string mark, Color color)[] SuitMarks()
+    {
+        var theme = Save.PlayOptions.THEME;
+        return [.. new[] { "♠", "♥", "♦", "♣" }.Select((m, i) => (m, theme.SuitColour(i, ScreenStyle.Ink, ScreenStyle.CardRed)))];
+    }
 }

@@ -1,3 +1,4 @@
+using Pyramid.Assets;
 using Pyramid.Core;
 using Pyramid.Engine;
 using Pyramid.Play;
@@ -20,10 +21,10 @@ public sealed class ConfigControl : Component
     // The settings as the screen found them: the menu says they were changed only when they differ.
     private Settings m_Start;
 
-    private readonly record struct Settings(int ResetDeck, bool SE, int BGM, bool AutoRemove, PlayOptions.E_ANIMATION Animation, bool WinnableDeals, bool WinnableMark);
+    private readonly record struct Settings(int ResetDeck, bool SE, int BGM, bool AutoRemove, PlayOptions.E_ANIMATION Animation, bool WinnableDeals, bool WinnableMark, Theme Theme);
 
     private static Settings Current(SD_User user)
-        => new(user.UsableResetDeck, user.SE_ON, user.UsableBGM_ID, PlayOptions.AUTO_REMOVE, PlayOptions.ANIMATION, PlayOptions.WINNABLE_DEALS, PlayOptions.WINNABLE_MARK);
+        => new(user.UsableResetDeck, user.SE_ON, user.UsableBGM_ID, PlayOptions.AUTO_REMOVE, PlayOptions.ANIMATION, PlayOptions.WINNABLE_DEALS, PlayOptions.WINNABLE_MARK, PlayOptions.THEME);
 
     protected override void Start()
     {
@@ -38,6 +39,9 @@ public sealed class ConfigControl : Component
         m_UI_Config.SetChangeAnimationButton(PlayOptions.ANIMATION);
         m_UI_Config.SetChangeWinnableDealsButton(PlayOptions.WINNABLE_DEALS);
         m_UI_Config.SetChangeWinnableMarkButton(PlayOptions.WINNABLE_MARK);
+        m_UI_Config.SetChangeTableColourButton(PlayOptions.TABLE_COLOUR);
+        m_UI_Config.SetChangeCardBackButton(PlayOptions.CARD_BACK);
+        m_UI_Config.SetChangeFourColourSuitsButton(PlayOptions.FOUR_COLOUR_SUITS);
     }
 
     protected override void OnDestroy() => SaveUser();
@@ -145,6 +149,34 @@ public sealed class ConfigControl : Component
         m_UI_Config?.SetChangeWinnableMarkButton(PlayOptions.WINNABLE_MARK);
         Changed();
         AnalyticsUtility.CustomEvent("ConfigControl_ClickChangeWinnableMark");
+    }
+
+    /// <summary>Green, blue, wine red, dark, and round again. The next table is laid on the new cloth.</summary>
+    public void ClickChangeTableColour()
+    {
+        PlayOptions.TABLE_COLOUR = (TableColour)(((int)PlayOptions.TABLE_COLOUR + 1) % (int)TableColour.NUM);
+        m_UI_Config?.SetChangeTableColourButton(PlayOptions.TABLE_COLOUR);
+        Changed();
+        AnalyticsUtility.CustomEvent("ConfigControl_ClickChangeTableColour");
+    }
+
+    /// <summary>The next back design; the card pictures for it start drawing now, so the table finds them ready.</summary>
+    public void ClickChangeCardBack()
+    {
+        PlayOptions.CARD_BACK = (CardBack)(((int)PlayOptions.CARD_BACK + 1) % (int)CardBack.NUM);
+        m_UI_Config?.SetChangeCardBackButton(PlayOptions.CARD_BACK);
+        Changed();
+        SceneData.TableCardArt.Preload();
+        AnalyticsUtility.CustomEvent("ConfigControl_ClickChangeCardBack");
+    }
+
+    public void ClickChangeFourColourSuits()
+    {
+        PlayOptions.FOUR_COLOUR_SUITS = !PlayOptions.FOUR_COLOUR_SUITS;
+        m_UI_Config?.SetChangeFourColourSuitsButton(PlayOptions.FOUR_COLOUR_SUITS);
+        Changed();
+        SceneData.TableCardArt.Preload();
+        AnalyticsUtility.CustomEvent("ConfigControl_ClickChangeFourColourSuits");
     }
 
     /// <summary>The player name cannot be changed; kept so a scene may wire it.</summary>
