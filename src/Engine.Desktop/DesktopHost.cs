@@ -211,7 +211,10 @@ public sealed class DesktopHost : Game
             if (_pacer.StillFrames >= FramePacer.StillFramesBeforeTrim) _runtime.App.Platform.Audio.PauseWhenSilent();
             if (trim)
             {
+                // Glyphs of sizes no longer shown go first, so the collection takes their pages' bytes.
+                _runtime.App.Fonts.ShrinkGlyphs();
                 MemoryTrim.Now();
+                _memoryTrims++;
                 // What the collection freed on the engine side is freed on the GPU side too.
                 _renderer?.SweepReleasedNow();
             }
@@ -307,6 +310,8 @@ public sealed class DesktopHost : Game
         catch (Exception e) { Log.Exception(e, "first frame"); }
     }
 
+    private int _memoryTrims;
+
     // The glyph pages' share of texture-bytes: they grow with the text shown, where pictures must not.
     private long GlyphPageBytes()
     {
@@ -323,7 +328,7 @@ public sealed class DesktopHost : Game
             + HeartbeatWriter.MemoryLines()
             + string.Create(CultureInfo.InvariantCulture,
                 $"texture-bytes {_renderer?.TextureBytes ?? 0}\ntextures {_renderer?.TextureCount ?? 0}\nredrawn-pixels {_renderer?.LastRedrawnPixels ?? 0}\n"
-                + $"pixel-copy-bytes {_renderer?.UploadedPixelCopyBytes ?? 0}\ntexture-writes-while-drawing {_renderer?.TextureWritesWhileDrawing ?? 0}\nglyph-page-bytes {GlyphPageBytes()}\nsound-paused {(MonoGameAudioBackend.DevicePaused ? 1 : 0)}\ntext-input {(_textInputOff ? "off" : "on")}\n"
+                + $"pixel-copy-bytes {_renderer?.UploadedPixelCopyBytes ?? 0}\ntexture-writes-while-drawing {_renderer?.TextureWritesWhileDrawing ?? 0}\nglyph-page-bytes {GlyphPageBytes()}\nglyph-resets {_runtime.App.Fonts.GlyphResets}\nmemory-trims {_memoryTrims}\nsound-paused {(MonoGameAudioBackend.DevicePaused ? 1 : 0)}\ntext-input {(_textInputOff ? "off" : "on")}\n"
                 + $"gl {_gl?.ToString().ToLowerInvariant() ?? "-"}\npresenter {_presenter?.Kind ?? "swap"}\n"
                 + $"rss-bytes {HeartbeatWriter.ResidentBytes()}\nscene {_runtime.Scenes.ActiveSceneName}\nwindow {b.Width}x{b.Height}\nfullscreen {(_window.IsFullscreen ? 1 : 0)}\nplaced {(_window.Placed ? 1 : 0)}\n");
     }
