@@ -24,8 +24,24 @@ bench_start_x
 bench_program "$kind"
 export ALSOFT_DRIVERS=null
 
-# "rss-kb N" and "anon-kb N" of a process.
-memory() { awk '/^VmRSS:/ {print "rss-kb", $2} /^RssAnon:/ {print "anon-kb", $2}' "/proc/$1/status"; }
+# "rss-kb N" and "anon-kb N" of a process, and where the anonymous memory is: the C heap (the GL
+# driver's textures and buffers among it), the collector's reserved range, other anonymous mappings.
+memory() {
+  awk '/^VmRSS:/ {print "rss-kb", $2} /^RssAnon:/ {print "anon-kb", $2}' "/proc/$1/status"
+  python3 - "/proc/$1/smaps" <<'EOF'
+import sys
+kinds, kind = {}, None
+for line in open(sys.argv[1]):
+    fields = line.split()
+    if not fields[0].endswith(":"):
+        lo, hi = (int(x, 16) for x in fields[0].split("-"))
+        name = fields[5] if len(fields) > 5 else ""
+        kind = "c-heap" if name == "[heap]" else None if name else "gc-range" if hi - lo > 1 << 32 else "anon-other"
+    elif fields[0] == "Anonymous:" and kind:
+        kinds[kind] = kinds.get(kind, 0) + int(fields[1])
+for k, v in kinds.items(): print(k + "-kb", v)
+EOF
+}
 kb() { awk -v k="$2" '$1 == k {print $2}' <<<"$1"; }
 heartbeat_value() { awk -v k="$2" '$1 == k {print $2}' "$1" 2>/dev/null; }
 figures() { # the heartbeat's memory lines, one line
@@ -127,7 +143,9 @@ kill -TERM "$fpid"; wait "$fpid" || true
 kill -TERM "$pid"; wait "$pid" || true
 
 row() { # label, memory lines
-  printf '%-28s resident %8.1f MB   anonymous %7.1f MB\n' "$1" "$(kb "$2" rss-kb | awk '{print $1/1024}')" "$(kb "$2" anon-kb | awk '{print $1/1024}')"
+  printf '%-28s resident %8.1f MB   anonymous %7.1f MB   (C heap %.1f, collector %.1f, other %.1f)\n' "$1" \
+    "$(kb "$2" rss-kb | awk '{print $1/1024}')" "$(kb "$2" anon-kb | awk '{print $1/1024}')" \
+    "$(kb "$2" c-heap-kb | awk '{print $1/1024}')" "$(kb "$2" gc-range-kb | awk '{print $1/1024}')" "$(kb "$2" anon-other-kb | awk '{print $1/1024}')"
 }
 row "start (title, ${settle} s)" "$start"
 row "right after the abuse" "$right_after"

@@ -66,6 +66,7 @@ public sealed class DesktopHost : Game
     internal DesktopHost(EngineRuntime runtime, DesktopHostOptions options, (int width, int height)? screen, WindowPlacement? placement,
         BackgroundPreparation? preparation, EarlyFrames? earlyFrames, GlLibrary? gl)
     {
+        MemoryTrim.KeepLargeBlocksApart();
         _runtime = runtime;
         _options = options;
         _preparation = preparation;
