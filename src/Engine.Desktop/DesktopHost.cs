@@ -210,11 +210,15 @@ public sealed class DesktopHost : Game
             var trim = _pacer.Still();
             // Nothing moves and nothing was pressed for a while: a silent sound device need not mix.
             if (_pacer.StillFrames >= FramePacer.StillFramesBeforeTrim) _runtime.App.Platform.Audio.PauseWhenSilent();
-            if (trim)
+            // Again, still, when the heap has grown much since (pictures drawn for the new size, a
+            // search beside the game): what the frames after a trim leave would otherwise stay.
+            if (trim || (_pacer.StillFrames >= FramePacer.StillFramesBeforeTrim
+                    && GC.GetTotalMemory(false) > _heapAfterTrim + MemoryTrim.RegrowthBytes))
             {
                 // Glyphs of sizes no longer shown go first, so the collection takes their pages' bytes.
                 _runtime.App.Fonts.ShrinkGlyphs();
                 MemoryTrim.Now();
+                _heapAfterTrim = GC.GetTotalMemory(false);
                 _memoryTrims++;
                 // What the collection freed on the engine side is freed on the GPU side too.
                 _renderer?.SweepReleasedNow();
@@ -312,6 +316,7 @@ public sealed class DesktopHost : Game
     }
 
     private int _memoryTrims;
+    private long _heapAfterTrim;
 
     // The glyph pages' share of texture-bytes: they grow with the text shown, where pictures must not.
     private long GlyphPageBytes()

@@ -6,7 +6,7 @@ namespace Pyramid.Engine.Desktop;
 /// Collects and hands the collector's spare memory back to the system, once the screen has been
 /// still for a while: building a screen (card pictures, text, sounds) leaves it holding twice what
 /// it needs, for as long as the player looks at that screen. It runs while nothing moves, so the
-/// pause shows nowhere, and once per still period.
+/// pause shows nowhere, once per still period and again when the heap has grown much since.
 /// </summary>
 internal static class MemoryTrim
 {
@@ -28,6 +28,13 @@ internal static class MemoryTrim
         try { mallopt(M_MMAP_THRESHOLD, OwnMappingBytes); }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException) { }
     }
+
+    /// <summary>
+    /// Growth of the managed heap after a trim for which a still screen is trimmed again: the
+    /// frames after a trim (pictures drawn for a new window size, a table's search) leave their
+    /// garbage, and a screen that then waits would keep it until the next input.
+    /// </summary>
+    public const long RegrowthBytes = 8L * 1024 * 1024;
 
     public static void Now()
     {
