@@ -92,9 +92,12 @@ subprocess.run(["xdotool", "windowfocus", "--sync", window], check=False)
 end = time.monotonic() + minutes * 60
 presses = keys_sent = resizes = ticks = 0
 current = ""
+seen = set()
 while time.monotonic() < end:
     tick = time.monotonic()
-    if ticks % 10 == 0: current = scene()
+    if ticks % 10 == 0:
+        current = scene()
+        seen.add(current)
     ticks += 1
     w, h = (540, 960) if rnd.random() < 0.2 else (rnd.randint(300, 1200), rnd.randint(400, 1000))
     cmd = ["xdotool", "windowsize", window, str(w), str(h)]
@@ -117,7 +120,10 @@ while time.monotonic() < end:
     left = 0.1 - (time.monotonic() - tick)
     if left > 0: time.sleep(left)
 print(f"abuse: {minutes:g} min, seed {seed}: {presses} clicks, {keys_sent} keys, {resizes} resizes "
-      f"({(presses + keys_sent) / minutes:.0f} presses a minute, a resize every {minutes * 60000 / max(1, resizes):.0f} ms)")
+      f"({(presses + keys_sent) / minutes:.0f} presses a minute, a resize every {minutes * 60000 / max(1, resizes):.0f} ms); "
+      f"scenes seen: {', '.join(sorted(s for s in seen if s))}")
+if seen <= {"", "Title"}:
+    print("warning: the program never left the title: the presses did not reach it (see the log for the window library)")
 EOF
 kill -0 "$pid" 2>/dev/null || { echo "the program ended during the abuse:" >&2; cat "$bench_tmp/abused.err" >&2; exit 1; }
 right_after="$(memory "$pid")"

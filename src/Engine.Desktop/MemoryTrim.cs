@@ -12,14 +12,14 @@ internal static class MemoryTrim
 {
     /// <summary>
     /// Blocks of the C heap from this size up get mappings of their own, given back the moment they
-    /// are freed: the C library's own starting value, kept. The GL driver keeps its copies of the
-    /// pictures and the window's back buffer there (half a megabyte to a few each), made anew at each
-    /// window size; by default the C library raises the value to the size of the largest such block
-    /// freed, so the later ones were carved out of the heap and left it in pieces a trim cannot
-    /// return (a window resized every 100 ms for a minute left the heap 5–25 MB larger than a fresh
-    /// start's, against 3–5 MB with the value kept).
+    /// are freed. The GL driver keeps its copies of the pictures and the window's back buffer there
+    /// (one to a few megabytes each), made anew at each window size; by default the C library raises
+    /// this size to that of the largest such block freed, so the later ones were carved out of the
+    /// heap and left it in pieces a trim cannot return (a window resized every 100 ms for a minute
+    /// left the heap 10–25 MB larger than a fresh start's, against 1–2 MB with the size fixed). Not
+    /// lower: the driver's smaller blocks made and freed within a frame would each cost a mapping.
     /// </summary>
-    public const int OwnMappingBytes = 128 * 1024;
+    public const int OwnMappingBytes = 1024 * 1024;
 
     /// <summary>Sets the C heap up as <see cref="OwnMappingBytes"/> says (Linux, glibc); elsewhere nothing.</summary>
     public static void KeepLargeBlocksApart()
