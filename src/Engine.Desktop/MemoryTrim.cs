@@ -21,11 +21,22 @@ internal static class MemoryTrim
     /// </summary>
     public const int OwnMappingBytes = 1024 * 1024;
 
+    /// <summary>Free memory the top of the C heap may keep between trims.</summary>
+    public const int KeptHeapTopBytes = 16 * 1024 * 1024;
+
     /// <summary>Sets the C heap up as <see cref="OwnMappingBytes"/> says (Linux, glibc); elsewhere nothing.</summary>
     public static void KeepLargeBlocksApart()
     {
         if (!OperatingSystem.IsLinux()) return;
-        try { mallopt(M_MMAP_THRESHOLD, OwnMappingBytes); }
+        try
+        {
+            mallopt(M_MMAP_THRESHOLD, OwnMappingBytes);
+            // Fixing that size also fixes, at 128 KB, how much free memory the heap's top may keep
+            // (the library moved it with the other): the blocks the driver makes and frees every frame
+            // were then given back and faulted in again each time (a frame's p99 +0.4 ms). The trim
+            // at still moments gives the top back instead.
+            mallopt(M_TRIM_THRESHOLD, KeptHeapTopBytes);
+        }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException) { }
     }
 
@@ -47,6 +58,7 @@ internal static class MemoryTrim
         }
     }
 
+    private const int M_TRIM_THRESHOLD = -1;
     private const int M_MMAP_THRESHOLD = -3;
 
     [DllImport("libc")]
