@@ -21,8 +21,11 @@ internal static class MemoryTrim
     /// </summary>
     public const int OwnMappingBytes = 1024 * 1024;
 
-    /// <summary>Free memory the top of the C heap may keep between trims.</summary>
-    public const int KeptHeapTopBytes = 16 * 1024 * 1024;
+    /// <summary>
+    /// Free memory the top of the C heap may keep between trims: room for what a frame makes and frees
+    /// (16 MB kept 5–10 MB more after a resize's frames than a fresh start).
+    /// </summary>
+    public const int KeptHeapTopBytes = 4 * 1024 * 1024;
 
     /// <summary>Sets the C heap up as <see cref="OwnMappingBytes"/> says (Linux, glibc); elsewhere nothing.</summary>
     public static void KeepLargeBlocksApart()
