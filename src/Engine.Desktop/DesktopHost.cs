@@ -67,6 +67,7 @@ public sealed class DesktopHost : Game
         BackgroundPreparation? preparation, EarlyFrames? earlyFrames, GlLibrary? gl)
     {
         WindowLibrary.Install();
+        MemoryTrim.KeepLargeBlocksApart();
         _runtime = runtime;
         _options = options;
         _preparation = preparation;
@@ -211,9 +212,16 @@ public sealed class DesktopHost : Game
             var trim = _pacer.Still();
             // Nothing moves and nothing was pressed for a while: a silent sound device need not mix.
             if (_pacer.StillFrames >= FramePacer.StillFramesBeforeTrim) _runtime.App.Platform.Audio.PauseWhenSilent();
-            if (trim)
+            // Again, still, when the heap has grown much since (pictures drawn for the new size, a
+            // search beside the game): what the frames after a trim leave would otherwise stay.
+            if (trim || (_pacer.StillFrames >= FramePacer.StillFramesBeforeTrim
+                    && GC.GetTotalMemory(false) > _heapAfterTrim + MemoryTrim.RegrowthBytes))
             {
+                // Glyphs of sizes no longer shown go first, so the collection takes their pages' bytes.
+                _runtime.App.Fonts.ShrinkGlyphs();
                 MemoryTrim.Now();
+                _heapAfterTrim = GC.GetTotalMemory(false);
+                _memoryTrims++;
                 // What the collection freed on the engine side is freed on the GPU side too.
                 _renderer?.SweepReleasedNow();
             }
@@ -309,6 +317,9 @@ public sealed class DesktopHost : Game
         catch (Exception e) { Log.Exception(e, "first frame"); }
     }
 
+    private int _memoryTrims;
+    private long _heapAfterTrim;
+
     // The glyph pages' share of texture-bytes: they grow with the text shown, where pictures must not.
     private long GlyphPageBytes()
     {
@@ -325,7 +336,7 @@ public sealed class DesktopHost : Game
             + HeartbeatWriter.MemoryLines()
             + string.Create(CultureInfo.InvariantCulture,
                 $"texture-bytes {_renderer?.TextureBytes ?? 0}\ntextures {_renderer?.TextureCount ?? 0}\nredrawn-pixels {_renderer?.LastRedrawnPixels ?? 0}\n"
-                + $"pixel-copy-bytes {_renderer?.UploadedPixelCopyBytes ?? 0}\ntexture-writes-while-drawing {_renderer?.TextureWritesWhileDrawing ?? 0}\nglyph-page-bytes {GlyphPageBytes()}\nsound-paused {(MonoGameAudioBackend.DevicePaused ? 1 : 0)}\ntext-input {(_textInputOff ? "off" : "on")}\n"
+                + $"pixel-copy-bytes {_renderer?.UploadedPixelCopyBytes ?? 0}\ntexture-writes-while-drawing {_renderer?.TextureWritesWhileDrawing ?? 0}\nglyph-page-bytes {GlyphPageBytes()}\nglyph-resets {_runtime.App.Fonts.GlyphResets}\nmemory-trims {_memoryTrims}\nsound-paused {(MonoGameAudioBackend.DevicePaused ? 1 : 0)}\ntext-input {(_textInputOff ? "off" : "on")}\n"
                 + $"gl {_gl?.ToString().ToLowerInvariant() ?? "-"}\npresenter {_presenter?.Kind ?? "swap"}\n"
                 + $"rss-bytes {HeartbeatWriter.ResidentBytes()}\nscene {_runtime.Scenes.ActiveSceneName}\nwindow {b.Width}x{b.Height}\nfullscreen {(_window.IsFullscreen ? 1 : 0)}\nplaced {(_window.Placed ? 1 : 0)}\n");
     }

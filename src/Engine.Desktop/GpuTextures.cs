@@ -7,7 +7,8 @@ namespace Pyramid.Engine.Desktop;
 /// <summary>
 /// The GPU copies of the engine's textures for the draw-list renderer: made on first use, refreshed
 /// (only the changed rows) when a texture's version changes, premultiplied on the way where the
-/// texture holds straight alpha, and freed once nobody holds the engine texture any more.
+/// texture holds straight alpha, and freed once nobody holds the engine texture any more or its
+/// maker discarded it (<see cref="EngineTexture.Discard"/>).
 /// </summary>
 internal sealed class GpuTextures(GraphicsDevice device, Texture2D white)
 {
@@ -112,8 +113,8 @@ internal sealed class GpuTextures(GraphicsDevice device, Texture2D white)
 
     /// <summary>
     /// Frees the GPU copies of engine textures that nobody holds any more (pictures made for an old
-    /// window size, say): the collector only frees the engine side, the GPU memory would stay.
-    /// Every 120 draws.
+    /// window size, say): the collector only frees the engine side, the GPU memory would stay. Those
+    /// of discarded textures go too, whoever still holds them. Every 120 draws.
     /// </summary>
     public void SweepReleased()
     {
@@ -122,7 +123,7 @@ internal sealed class GpuTextures(GraphicsDevice device, Texture2D white)
         for (var i = _live.Count - 1; i >= 0; i--)
         {
             var (owner, gpu) = _live[i];
-            if (!gpu.IsDisposed && owner.TryGetTarget(out _)) continue;
+            if (!gpu.IsDisposed && owner.TryGetTarget(out var t) && !t.IsDiscarded) continue;
             if (!gpu.IsDisposed)
             {
                 Count--;

@@ -83,6 +83,20 @@ public sealed class Texture
     }
 
     /// <summary>
+    /// The picture's maker is done with it (a glyph page the atlas started over from): the bytes are
+    /// given back now, and the host frees its copy at its next sweep, even while a widget built before
+    /// still holds the object until it is laid out again.
+    /// </summary>
+    public void Discard()
+    {
+        IsDiscarded = true;
+        _pixels = null;
+    }
+
+    /// <summary>Whether <see cref="Discard"/> was called: nothing is to draw from it any more.</summary>
+    public bool IsDiscarded { get; private set; }
+
+    /// <summary>
     /// Holds more rows (kept blank), up to <see cref="uvHeight"/>: a page that fills from the top costs
     /// only the rows it has reached, and its coordinates and what was drawn from it stay the same.
     /// Only for pictures that are only added to.

@@ -50,6 +50,9 @@ public sealed class FontFace
         return g;
     }
 
+    /// <summary>Forgets every glyph placed in the atlas (after <see cref="GlyphAtlas.Clear"/>); they are rasterised again as texts ask.</summary>
+    internal void ForgetGlyphs() => _glyphs.Clear();
+
     internal int Kerning(int previousGlyph, int glyph, int emPixels)
         => _source.KernAdvance(previousGlyph, glyph, emPixels * _heightPerEm);
 

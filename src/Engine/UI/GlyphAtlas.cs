@@ -10,7 +10,8 @@ namespace Pyramid.Engine.UI;
 /// 4 MB on each side of the GPU, mostly blank); its coordinates are those of the full square
 /// throughout (<see cref="Texture.uvHeight"/>). Pages hold one coverage byte a pixel
 /// (<see cref="Texture.Coverage"/>), drawn as premultiplied white. Each glyph marks only its own rows changed, so the GPU copy is refreshed a
-/// band at a time.
+/// band at a time. Glyphs are never taken out one by one; <see cref="Clear"/> starts over (see
+/// <see cref="FontCollection"/>, which keeps the atlas bounded that way).
 /// </summary>
 public sealed class GlyphAtlas
 {
@@ -28,6 +29,30 @@ public sealed class GlyphAtlas
 
     public int PageSize { get; }
     public IReadOnlyList<Texture> Pages => _pages;
+
+    /// <summary>The rows the pages hold, together (what they cost: <see cref="PageSize"/> bytes a row here, four times that on the GPU).</summary>
+    public int HeldRows
+    {
+        get
+        {
+            var rows = 0;
+            foreach (var page in _pages) rows += page.height;
+            return rows;
+        }
+    }
+
+    /// <summary>
+    /// Drops every page (each <see cref="Texture.Discard">discarded</see>, so its bytes and its GPU copy
+    /// go now); the next glyph starts a new page. Whoever placed glyphs must place them again.
+    /// </summary>
+    public void Clear()
+    {
+        foreach (var page in _pages) page.Discard();
+        _pages.Clear();
+        _shelfX = 0;
+        _shelfY = 0;
+        _shelfHeight = 0;
+    }
 
     /// <summary>
     /// Copies a coverage bitmap (one byte per pixel, rows from the top) into a page and returns

@@ -20,6 +20,8 @@ namespace Pyramid.Engine.UI;
 /// sorting order, then hierarchy order), cut into batches where the texture or the clip changes,
 /// and published as the frame's <see cref="Output"/> (a new generation). Nothing is rebuilt or
 /// published in a frame where nothing changed, and an empty screen (a minimised window) builds nothing.
+/// A glyph atlas over its bound starts over first (<see cref="FontCollection.KeepGlyphsBounded"/>),
+/// so the build that follows places the glyphs of what is shown again.
 /// </summary>
 public sealed class UISystem : EngineSystem, IDrawListSource
 {
@@ -190,10 +192,13 @@ public sealed class UISystem : EngineSystem, IDrawListSource
         var screen = Runtime.Screen;
         if (screen.Width <= 0 || screen.Height <= 0) return;
         ApplyCanvases();
+        var fonts = Runtime.App.Fonts;
+        fonts.KeepGlyphsBounded();
         if (Runtime.VisualVersion == _builtVersion && screen.Version == _builtScreenVersion) return;
 
         RunLayouts();
         BuildDrawList();
+        fonts.LaidOut();
         _builtVersion = Runtime.VisualVersion;
         _builtScreenVersion = screen.Version;
         Output.Publish(_drawList);
