@@ -19,6 +19,8 @@ public static class Time
         get => Clock.TimeScale;
         set { if (EngineRuntime.Current is { } r) r.Time.TimeScale = value; }
     }
+    /// <summary>This frame's caller shows nothing new for this many seconds of game time (see <see cref="GameTime.ScheduleNextChange"/>).</summary>
+    public static void ScheduleNextChange(float seconds) => EngineRuntime.Current?.Time.ScheduleNextChange(seconds);
     public static long frameCount => EngineRuntime.Current?.FrameCount ?? 0;
     public static float realtimeSinceStartup => (float)(System.Diagnostics.Stopwatch.GetElapsedTime(s_start).TotalSeconds);
 
