@@ -18,11 +18,16 @@ internal sealed class FramePacer
     /// <summary>Still frames after which the managed heap is given back: about two seconds of a screen that waits for the player.</summary>
     public const int StillFramesBeforeTrim = 120;
 
-    /// <summary>Still frames (about three seconds) after which the loop slows to half its rate.</summary>
-    public const int StillFramesBeforeSlowing = 180;
+    /// <summary>
+    /// Still frames (about a second) after which the loop slows to half its rate. Input ends a slowed
+    /// frame's wait at once and an animation brings the full rate back from its second frame, so
+    /// slowing soon costs the player nothing, while each second at the full rate costs a waiting
+    /// screen sixty wake-ups.
+    /// </summary>
+    public const int StillFramesBeforeSlowing = 60;
 
-    /// <summary>Still frames (about ten seconds: three at the full rate, seven at half) after which it runs at a quarter.</summary>
-    public const int StillFramesBeforeSlowest = 180 + 7 * 30;
+    /// <summary>Still frames (about three seconds: one at the full rate, two at half) after which it runs at a quarter.</summary>
+    public const int StillFramesBeforeSlowest = 60 + 2 * 30;
 
     /// <summary>Still frames before an announced schedule is followed: the frames just after an animation are not yet quiet.</summary>
     public const int StillFramesBeforeSchedule = 2;
