@@ -198,6 +198,7 @@ public sealed class DesktopHost : Game
             if (_input.FullscreenToggled) ToggleFullscreen();
             _heartbeat.Tick(_clock.Elapsed, HeartbeatLines);
             _runtime.StepUpdate(step.TotalSeconds);
+            _pacer.ScheduleNextChange(UntilScheduledChange());
             FramesRun++;
         }
 
@@ -209,26 +210,37 @@ public sealed class DesktopHost : Game
         {
             SuppressDraw();
             _runtime.StepFinish();
-            var trim = _pacer.Still();
-            // Nothing moves and nothing was pressed for a while: a silent sound device need not mix.
-            if (_pacer.StillFrames >= FramePacer.StillFramesBeforeTrim) _runtime.App.Platform.Audio.PauseWhenSilent();
-            // Again, still, when the heap has grown much since (pictures drawn for the new size, a
-            // search beside the game): what the frames after a trim leave would otherwise stay.
-            if (trim || (_pacer.StillFrames >= FramePacer.StillFramesBeforeTrim
-                    && GC.GetTotalMemory(false) > _heapAfterTrim + MemoryTrim.RegrowthBytes))
-            {
-                // Glyphs of sizes no longer shown go first, so the collection takes their pages' bytes.
-                _runtime.App.Fonts.ShrinkGlyphs();
-                MemoryTrim.Now();
-                _heapAfterTrim = GC.GetTotalMemory(false);
-                _memoryTrims++;
-                // What the collection freed on the engine side is freed on the GPU side too.
-                _renderer?.SweepReleasedNow();
-            }
+            WhileStill(_pacer.Still());
             return;
         }
-        _pacer.Drawn();
+        // A frame drawn on the screen's own schedule (a pulse's step) is still a screen that waits.
+        WhileStill(_pacer.Drawn());
         _finishPending = true;
+    }
+
+    private void WhileStill(bool trim)
+    {
+        // Nothing moves and nothing was pressed for a while: a silent sound device need not mix.
+        if (_pacer.StillFrames >= FramePacer.StillFramesBeforeTrim) _runtime.App.Platform.Audio.PauseWhenSilent();
+        // Again, still, when the heap has grown much since (pictures drawn for the new size, a
+        // search beside the game): what the frames after a trim leave would otherwise stay.
+        if (!trim && !(_pacer.StillFrames >= FramePacer.StillFramesBeforeTrim
+                && GC.GetTotalMemory(false) > _heapAfterTrim + MemoryTrim.RegrowthBytes)) return;
+        // Glyphs of sizes no longer shown go first, so the collection takes their pages' bytes.
+        _runtime.App.Fonts.ShrinkGlyphs();
+        MemoryTrim.Now();
+        _heapAfterTrim = GC.GetTotalMemory(false);
+        _memoryTrims++;
+        // What the collection freed on the engine side is freed on the GPU side too.
+        _renderer?.SweepReleasedNow();
+    }
+
+    /// <summary>The frame's announced next change (game time) by the clock; none while time stands still.</summary>
+    private TimeSpan? UntilScheduledChange()
+    {
+        var time = _runtime.Time;
+        if (double.IsPositiveInfinity(time.NextChangeIn) || time.TimeScale <= 0) return null;
+        return TimeSpan.FromSeconds(Math.Min(time.NextChangeIn / time.TimeScale, 3600));
     }
 
     private bool NeedsDrawing()

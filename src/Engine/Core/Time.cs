@@ -18,6 +18,8 @@ public static class Time
         get => Clock.TimeScale;
         set => Clock.TimeScale = value;
     }
+    /// <summary>This frame's caller shows nothing new for this many seconds of game time (see <see cref="GameTime.ScheduleNextChange"/>).</summary>
+    public static void ScheduleNextChange(float seconds) => EngineRuntime.Running.Time.ScheduleNextChange(seconds);
     public static long frameCount => EngineRuntime.Running.FrameCount;
     public static float realtimeSinceStartup => (float)(System.Diagnostics.Stopwatch.GetElapsedTime(s_start).TotalSeconds);
 

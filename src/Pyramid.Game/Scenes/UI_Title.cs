@@ -25,15 +25,24 @@ public sealed class UI_Title : Component
         var c = m_textTap.color;
         c.a = PulseAlpha(Time.time);
         m_textTap.color = c;
+        // Nothing else on the title moves on its own: the window need not wake before the next step.
+        Time.ScheduleNextChange(UntilNextStep(Time.time));
     }
 
     /// <summary>|sin(t × 2π / 3)| at the start of the step that holds <paramref name="time"/>.</summary>
     public static float PulseAlpha(float time)
     {
-        // A hair of slack so that a clock summed from frame steps (0.7499999) lands on its step.
-        var t = MathF.Floor(time * PulseSteps + 1e-3f) / PulseSteps;
+        var t = Step(time) / PulseSteps;
         return MathF.Abs(MathF.Sin(t * 6.2831855f / 3f));
     }
+
+    /// <summary>Seconds from <paramref name="time"/> until the prompt's alpha next changes.</summary>
+    public static float UntilNextStep(float time) => (Step(time) + 1f - Slack) / PulseSteps - time;
+
+    // A hair of slack so that a clock summed from frame steps (0.7499999) lands on its step.
+    private const float Slack = 1e-3f;
+
+    private static float Step(float time) => MathF.Floor(time * PulseSteps + Slack);
 
     protected override void CopySceneData(Component original, CloneMap map)
     {

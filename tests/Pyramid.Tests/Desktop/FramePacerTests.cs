@@ -129,4 +129,72 @@ public class FramePacerTests
         Assert.Equal(Step, pacer.WaitForFrame(60));
         Assert.Equal(woke + Step, clock.Now);
     }
+
+    [Fact]
+    public void AQuietScreenOnItsOwnScheduleWakesOnlyForItsChangesAndStaysStill()
+    {
+        var (pacer, clock) = Make();
+        var pulse = TimeSpan.FromSeconds(1.0 / 16);
+        // The fade before it: an animation, every frame drawn, so the schedule is not followed yet.
+        for (var i = 0; i < 30; i++)
+        {
+            pacer.ScheduleNextChange(pulse);
+            Assert.Equal(Step, pacer.WaitForFrame(60));
+            pacer.Drawn();
+        }
+        var game = TimeSpan.Zero;
+        var nextChange = pulse;
+        var wakes = 0;
+        var trims = 0;
+        var start = clock.Now;
+        while (clock.Now - start < TimeSpan.FromSeconds(10))
+        {
+            pacer.ScheduleNextChange(nextChange - game);
+            game += pacer.WaitForFrame(60);
+            wakes++;
+            if (game >= nextChange)
+            {
+                // Shown in the first frame that reaches it, as at the full rate.
+                Assert.True(game - nextChange < Step, $"change at {nextChange.TotalMilliseconds} ms shown at {game.TotalMilliseconds} ms");
+                nextChange += pulse;
+                if (pacer.Drawn()) trims++;
+            }
+            else if (pacer.Still()) trims++;
+            clock.AdvanceMs(1);
+        }
+        // Sixteen wakes a second (and the few frames before the schedule is trusted), not sixty.
+        Assert.InRange(wakes, 160, 175);
+        // Game time keeps up with the clock, and the screen counts as one that waits.
+        Assert.True((clock.Now - start - game).Duration() < 4 * Step);
+        Assert.Equal(1, trims);
+        Assert.Equal(FramePacer.MaxStepsPerFrame, pacer.StepsPerFrame);
+
+        // Something else drawing frame after frame is an animation again: the full rate.
+        pacer.ScheduleNextChange(null);
+        pacer.WaitForFrame(60);
+        pacer.Drawn();
+        pacer.WaitForFrame(60);
+        pacer.Drawn();
+        Assert.Equal(1, pacer.StepsPerFrame);
+        Assert.Equal(Step, pacer.WaitForFrame(60));
+    }
+
+    [Fact]
+    public void AnAnnouncedChangeFarOffStillWakesAtTheSlowestStillRateAndInputCutsTheWaitShort()
+    {
+        var (pacer, clock) = Make();
+        RunStill(pacer, clock, FramePacer.StillFramesBeforeSchedule);
+        pacer.ScheduleNextChange(TimeSpan.FromSeconds(1));
+        Assert.Equal(FramePacer.MaxStepsPerFrame * Step, pacer.WaitForFrame(60));
+        Assert.False(pacer.OnSchedule);
+
+        pacer.ScheduleNextChange(TimeSpan.FromSeconds(1.0 / 16));
+        var asleep = clock.Now;
+        clock.InputAt(asleep + TimeSpan.FromMilliseconds(30));
+        var covered = pacer.WaitForFrame(60);
+        Assert.True(clock.Now - asleep <= TimeSpan.FromMilliseconds(30) + Step);
+        Assert.Equal(0, covered.Ticks % Step.Ticks);
+        Assert.False(pacer.OnSchedule);
+        Assert.Equal(1, pacer.StepsPerFrame);
+    }
 }

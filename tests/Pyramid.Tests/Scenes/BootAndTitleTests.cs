@@ -94,6 +94,34 @@ public class BootAndTitleTests : AppTestBase
     }
 
     [Fact]
+    public void TheTitleAnnouncesEveryStepOfThePulseSoAWaitingWindowWakesOnlyForThem()
+    {
+        StartApp();
+        host.Seconds(1.5);
+        var ui = host.Runtime.GetSystem<Pyramid.Engine.UI.UISystem>()!;
+        var time = host.Runtime.Time;
+        var drawn = ui.Output.Generation;
+        long FramesUntilChange() => (long)Math.Ceiling(time.NextChangeIn / host.Step - 1e-6);
+        var due = FramesUntilChange() - 1;
+        var wakes = 0;
+        for (var frame = 0; frame < 180; frame++)
+        {
+            var announced = time.NextChangeIn;
+            Assert.InRange(announced, 1e-4, 1.0 / UI_Title.PulseSteps);
+            host.Frames(1);
+            var changed = ui.Output.Generation != drawn;
+            drawn = ui.Output.Generation;
+            // The frame the announcement points at (the first to reach it) is the one that changes, and
+            // no frame before it does: sleeping until then shows the pulse as every frame would.
+            Assert.Equal(frame == due, changed);
+            if (!changed) continue;
+            wakes++;
+            due = frame + FramesUntilChange();
+        }
+        Assert.InRange(wakes, 47, 49);
+    }
+
+    [Fact]
     public void ThePulseRedrawsOnlyThePromptsPictureAsOneQuad()
     {
         Pyramid.Tests.UI.TestFonts.Register();
