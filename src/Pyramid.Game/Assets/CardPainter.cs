@@ -67,6 +67,12 @@ internal sealed class CardPainter
         var ink = _theme.SuitInk(suit);
         var shape = SuitShapes.BySuit(suit);
 
+        if (_theme.LargeIndex)
+        {
+            PaintLargeFace(c, shape, ink, suit, rank);
+            return;
+        }
+
         // The court frame's warm tint belongs to the red inks; blue, green and black get the cool one.
         if (rank >= 11) PaintCourt(c, shape, ink, rank, warm: suit == 1 || suit == 2 && !_theme.FourColourSuits);
         else if (rank == 1) Fill(c, Mark(shape, DesignW / 2, DesignH / 2, suit == 0 ? 66 : 56, false), ink);
@@ -81,6 +87,46 @@ internal sealed class CardPainter
             index.Add(text, Matrix3x2.CreateTranslation(14.5f, 9f));
         }
         index.Add(Mark(shape, 14.5f, 42f, 15f, false), Matrix3x2.Identity);
+        Fill(c, index, ink);
+        Fill(c, index.Transformed(HalfTurn), ink);
+    }
+
+    private static string RankLabel(int rank) => rank switch { 1 => "A", 11 => "J", 12 => "Q", 13 => "K", _ => rank.ToString() };
+
+    // The large index: the rank more than twice the usual height with a broad suit mark under it,
+    // both within the card's upper half, which is what stays in sight where a card lies half under
+    // the next row. Pips would crowd such an index, so the middle carries one suit mark instead
+    // (framed in gold on the court cards, to tell them apart at a glance).
+    private const float LargeRankHeight = 50f;
+    private const float LargeIndexX = 29f;
+    private const float LargeBold = 2.6f;
+
+    private void PaintLargeFace(PixelCanvas c, Path2D shape, Vector4 ink, int suit, int rank)
+    {
+        const float cx = DesignW / 2, cy = DesignH / 2;
+        if (rank >= 11)
+        {
+            const float w = 52f, h = 64f;
+            Fill(c, new Path2D().AddRoundedRing(cx - w / 2, cy - h / 2, w, h, 6f, 2.6f), Gold);
+            Fill(c, Mark(shape, cx, cy, 30f, false), ink);
+        }
+        else
+        {
+            Fill(c, Mark(shape, cx, cy, rank == 1 ? (suit == 0 ? 52f : 46f) : 40f, false), ink);
+        }
+
+        var index = new Path2D();
+        if (_glyphs is not null)
+        {
+            string label = RankLabel(rank);
+            // "10" is squeezed and closed up so that it keeps to the same corner as a single figure.
+            var text = rank == 10 ? _glyphs.Text(label, LargeRankHeight, 0.66f, -0.12f) : _glyphs.Text(label, LargeRankHeight);
+            // Drawn twice, side by side, for a bolder stroke: the font's own is a single pixel on the
+            // smallest cards. The copies overlap, and the fill's winding rule joins them.
+            index.Add(text, Matrix3x2.CreateTranslation(LargeIndexX - LargeBold / 2, 7f));
+            index.Add(text, Matrix3x2.CreateTranslation(LargeIndexX + LargeBold / 2, 7f));
+        }
+        index.Add(Mark(shape, LargeIndexX, 79f, 34f, false), Matrix3x2.Identity);
         Fill(c, index, ink);
         Fill(c, index.Transformed(HalfTurn), ink);
     }

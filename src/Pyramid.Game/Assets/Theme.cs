@@ -5,11 +5,13 @@ using Pyramid.Engine;
 namespace Pyramid.Assets;
 
 /// <summary>
-/// How the table and the cards look: the cloth, the backs and the suits' inks. The one place the
-/// painter, the table and every text that shows a suit take their colours from; <see cref="Default"/>
-/// is the game's original look.
+/// How the table and the cards look: the cloth, the backs, the suits' inks and the size of the faces'
+/// corner index. The one place the painter, the table and every text that shows a suit take their
+/// colours from; <see cref="Default"/> is the game's original look.
 /// </summary>
-public sealed record Theme(TableColour Table, CardBack Back, bool FourColourSuits)
+/// <param name="LargeIndex">Faces with a large rank and suit in the corners, read at a glance even
+/// on the smallest cards and where only a card's upper part shows under its neighbours.</param>
+public sealed record Theme(TableColour Table, CardBack Back, bool FourColourSuits, bool LargeIndex = false)
 {
     public static readonly Theme Default = new(TableColour.GREEN, CardBack.LATTICE, false);
 
@@ -95,10 +97,13 @@ public sealed record Theme(TableColour Table, CardBack Back, bool FourColourSuit
     /// classic pictures, so their caches keep the names they always had.
     /// </summary>
     public string PictureKey
-        => Back == CardBack.LATTICE && !FourColourSuits ? "" : $"b{(int)Back}{(FourColourSuits ? "-4c" : "")}";
+        => Back == CardBack.LATTICE && !FourColourSuits && !LargeIndex
+            ? ""
+            : $"b{(int)Back}{(FourColourSuits ? "-4c" : "")}{(LargeIndex ? "-xl" : "")}";
 
     /// <summary>The same cards with another table colour are the same pictures.</summary>
-    public bool SamePictures(Theme other) => Back == other.Back && FourColourSuits == other.FourColourSuits;
+    public bool SamePictures(Theme other)
+        => Back == other.Back && FourColourSuits == other.FourColourSuits && LargeIndex == other.LargeIndex;
 
     private static int Byte(float v) => Math.Clamp((int)MathF.Round(v * 255f), 0, 255);
 }

@@ -159,3 +159,135 @@ public class ThemeTests
         }
     }
 }
+
+public class LargeIndexFaceTests
+{
+    private static readonly GlyphOutlines Glyphs = GlyphOutlines.Load("A0123456789JQK")!;
+
+    private static byte[] Face(int width, Theme theme, int suit, int rank, bool withRanks)
+    {
+        int height = (int)MathF.Round(width * CardArt.DesignHeight / (float)CardArt.DesignWidth);
+        var painter = new CardPainter(width, height, withRanks ? Glyphs : null, theme);
+        var canvas = new PixelCanvas(width, height);
+        painter.PaintBlank(canvas);
+        painter.PaintFace(canvas, suit, rank);
+        var rgba = new byte[width * height * 4];
+        canvas.CopyTo(rgba, width, 0, 0, System.Numerics.Vector3.One);
+        return rgba;
+    }
+
+    /// <summary>
+    /// The rank's ink in the upper left corner: the pixels where the face with its ranks differs from
+    /// the same face painted without them, as a box (left, top, right, bottom) in pixels. The corner
+    /// ends above the court cards' large letter in the middle of the usual faces.
+    /// </summary>
+    private static (int x0, int y0, int x1, int y1) RankBox(int width, Theme theme, int suit, int rank)
+    {
+        var with = Face(width, theme, suit, rank, true);
+        var without = Face(width, theme, suit, rank, false);
+        int height = with.Length / 4 / width;
+        int x0 = int.MaxValue, y0 = int.MaxValue, x1 = -1, y1 = -1;
+        for (int y = 0; y < height * 0.36f; y++)
+            for (int x = 0; x < width * 0.4f; x++)
+            {
+                int i = (y * width + x) * 4;
+                int d = Math.Abs(with[i] - without[i]) + Math.Abs(with[i + 1] - without[i + 1]) + Math.Abs(with[i + 2] - without[i + 2]);
+                if (d < 90) continue; // a faint fringe of antialiasing is not the glyph
+                x0 = Math.Min(x0, x); y0 = Math.Min(y0, y); x1 = Math.Max(x1, x); y1 = Math.Max(y1, y);
+            }
+        Assert.True(x1 >= 0, $"no rank ink at {width}");
+        return (x0, y0, x1, y1);
+    }
+
+    // The smallest window's cards (about 20 px wide), a middling table and a roomy one: the large rank
+    // is well over twice the usual height, stands several pixels tall even at 20 px, and keeps to the
+    // upper part of the card, the part that shows where the next row lies over it.
+    [Theory]
+    [InlineData(20)]
+    [InlineData(30)]
+    [InlineData(60)]
+    public void TheLargeRankTakesAClearlyLargerShareOfTheCard(int width)
+    {
+        int height = (int)MathF.Round(width * CardArt.DesignHeight / (float)CardArt.DesignWidth);
+        var large = Theme.Default with { LargeIndex = true };
+        foreach (var (suit, rank) in new[] { (0, 1), (1, 7), (2, 10), (3, 12), (0, 13) })
+        {
+            var s = RankBox(width, Theme.Default, suit, rank);
+            var l = RankBox(width, large, suit, rank);
+            int sh = s.y1 - s.y0 + 1, lh = l.y1 - l.y0 + 1;
+            int sw = s.x1 - s.x0 + 1, lw = l.x1 - l.x0 + 1;
+            string at = $"{width} px, suit {suit} rank {rank}: usual {sw}×{sh}, large {lw}×{lh}";
+            Assert.True(lh >= 2 * sh, at);
+            Assert.True(lw * lh >= 3 * sw * sh, at);
+            Assert.True(lh >= height / 5, at);
+            Assert.True(l.y1 < height * 0.33, at);
+        }
+    }
+
+    [Theory]
+    [InlineData(20)]
+    [InlineData(60)]
+    public void LargeFacesAreOtherPicturesAndEveryFaceIsItsOwn(int width)
+    {
+        var classic = CardArt.Create(width);
+        var art = CardArt.Create(width, theme: Theme.Default with { LargeIndex = true });
+        Assert.NotEqual(classic.Atlas.Pixels, art.Atlas.Pixels);
+        // The back and the blank face are not faces: they stay as they were.
+        Assert.Equal(Cell(classic, "z01"), Cell(art, "z01"));
+        Assert.Equal(52, CardArt.Names.Take(52).Select(n => Convert.ToHexString(Cell(art, n))).Distinct().Count());
+    }
+
+    private static byte[] Cell(CardArt art, string name)
+    {
+        var s = art.Get(name)!;
+        int w = (int)s.rect.width, h = (int)s.rect.height;
+        var bytes = new byte[w * h * 4];
+        for (int y = 0; y < h; y++)
+            Array.Copy(s.texture.Pixels, (((int)s.rect.y + y) * s.texture.width + (int)s.rect.x) * 4, bytes, y * w * 4, w * 4);
+        return bytes;
+    }
+
+    // With four colours too, the large index takes each suit's own ink (a diamond's rank is blue, a club's green).
+    [Theory]
+    [InlineData(2, 10, false, 'r')]
+    [InlineData(2, 3, true, 'b')]
+    [InlineData(3, 12, true, 'g')]
+    [InlineData(3, 12, false, 'k')]
+    [InlineData(1, 1, true, 'r')]
+    public void TheLargeIndexTakesTheSuitsInk(int suit, int rank, bool fourColour, char ink)
+    {
+        const int width = 60;
+        var theme = Theme.Default with { LargeIndex = true, FourColourSuits = fourColour };
+        var face = Face(width, theme, suit, rank, true);
+        var (x0, y0, x1, y1) = RankBox(width, theme, suit, rank);
+        (int r, int g, int b) darkest = (255, 255, 255);
+        for (int y = y0; y <= y1; y++)
+            for (int x = x0; x <= x1; x++)
+            {
+                int i = (y * width + x) * 4;
+                if (face[i] + face[i + 1] + face[i + 2] < darkest.r + darkest.g + darkest.b) darkest = (face[i], face[i + 1], face[i + 2]);
+            }
+        var (r, g, bl) = darkest;
+        bool ok = ink switch
+        {
+            'r' => r > 150 && g < 60 && bl < 70,
+            'b' => bl > 150 && r < 60 && g < 110,
+            'g' => g > 100 && r < 50 && bl < 80,
+            _ => r < 50 && g < 50 && bl < 60,
+        };
+        Assert.True(ok, $"suit {suit} rank {rank} should be {ink}: {r},{g},{bl}");
+    }
+
+    // The large faces are pictures of their own in the cache, beside the looks' older names, which stay.
+    [Fact]
+    public void TheLargeIndexHasItsOwnPictureKey()
+    {
+        Assert.Equal("", Theme.Default.PictureKey);
+        Assert.Equal("b2-4c", (Theme.Default with { Back = CardBack.STRIPES, FourColourSuits = true }).PictureKey);
+        Assert.Equal("b0-xl", (Theme.Default with { LargeIndex = true }).PictureKey);
+        Assert.Equal("b3-4c-xl", (Theme.Default with { Back = CardBack.SUNBURST, FourColourSuits = true, LargeIndex = true }).PictureKey);
+        var large = Theme.Default with { LargeIndex = true };
+        Assert.False(large.SamePictures(Theme.Default));
+        Assert.True(large.SamePictures(large with { Table = TableColour.NIGHT }));
+    }
+}
