@@ -16,6 +16,7 @@ public static class PlayOptions
     public const string KEY_TABLE_COLOUR = "PlayOptions::TABLE_COLOUR";
     public const string KEY_CARD_BACK = "PlayOptions::CARD_BACK";
     public const string KEY_FOUR_COLOUR_SUITS = "PlayOptions::FOUR_COLOUR_SUITS";
+    public const string KEY_LARGE_INDEX = "PlayOptions::LARGE_INDEX";
 
     /// <summary>How fast the table moves.</summary>
     public enum E_ANIMATION
@@ -87,6 +88,13 @@ public static class PlayOptions
         set => SaveUtility.SetBool(KEY_FOUR_COLOUR_SUITS, value);
     }
 
+    /// <summary>Card faces with a large rank and suit in the corners.</summary>
+    public static bool LARGE_INDEX
+    {
+        get => SaveUtility.GetInt(KEY_LARGE_INDEX, SaveUtility.BOOL_FALSE) == SaveUtility.BOOL_TRUE;
+        set => SaveUtility.SetBool(KEY_LARGE_INDEX, value);
+    }
+
     /// <summary>The look chosen in the settings, as the table and the painter read it.</summary>
-    public static Theme THEME => new(TABLE_COLOUR, CARD_BACK, FOUR_COLOUR_SUITS);
+    public static Theme THEME => new(TABLE_COLOUR, CARD_BACK, FOUR_COLOUR_SUITS, LARGE_INDEX);
 }

@@ -42,6 +42,7 @@ public sealed class ConfigControl : Component
         m_UI_Config.SetChangeTableColourButton(PlayOptions.TABLE_COLOUR);
         m_UI_Config.SetChangeCardBackButton(PlayOptions.CARD_BACK);
         m_UI_Config.SetChangeFourColourSuitsButton(PlayOptions.FOUR_COLOUR_SUITS);
+        m_UI_Config.SetChangeLargeIndexButton(PlayOptions.LARGE_INDEX);
     }
 
     protected override void OnDestroy() => SaveUser();
@@ -177,6 +178,16 @@ public sealed class ConfigControl : Component
         Changed();
         SceneData.TableCardArt.Preload();
         AnalyticsUtility.CustomEvent("ConfigControl_ClickChangeFourColourSuits");
+    }
+
+    /// <summary>The large corner index on the faces; like the suits' inks, its pictures start drawing now.</summary>
+    public void ClickChangeLargeIndex()
+    {
+        PlayOptions.LARGE_INDEX = !PlayOptions.LARGE_INDEX;
+        m_UI_Config?.SetChangeLargeIndexButton(PlayOptions.LARGE_INDEX);
+        Changed();
+        SceneData.TableCardArt.Preload();
+        AnalyticsUtility.CustomEvent("ConfigControl_ClickChangeLargeIndex");
     }
 
     /// <summary>The player name cannot be changed; kept so a scene may wire it.</summary>

@@ -57,6 +57,32 @@ public class LookSettingsTests : AppTestBase
         Assert.Equal(SaveUtility.BOOL_TRUE, stored.GetInt(PlayOptions.KEY_FOUR_COLOUR_SUITS, -9));
     }
 
+    // Off at first; a tap turns it on, stores it at once and starts the large faces drawing, which the
+    // next table then gets (not the usual pictures under another name), in the four colours when chosen.
+    [Fact]
+    public void TheLargeIndexButtonTurnsTheNextTablesFacesLarge()
+    {
+        PlayOptions.FOUR_COLOUR_SUITS = true;
+        StartAtMenu();
+        Tap(MenuScene.ConfigPath);
+        Expect("Config");
+        host.Frames(1);
+        Assert.Equal("カードの数字を大きく表示", host.ReadText(ConfigScene.LargeIndexPath.Replace("ChangeLargeIndex", "LargeIndexCaption")));
+        Assert.Equal("<color=grey>ON</color>/OFF", host.ReadText(ConfigScene.LargeIndexPath));
+        Tap(ConfigScene.LargeIndexPath);
+        Assert.Equal("ON/<color=grey>OFF</color>", host.ReadText(ConfigScene.LargeIndexPath));
+        Assert.Equal(SaveUtility.BOOL_TRUE, PreferenceStore.Open(paths.PreferencesFile).GetInt(PlayOptions.KEY_LARGE_INDEX, -9));
+
+        var art = TableCardArt.Get()!;
+        var look = Theme.Default with { FourColourSuits = true, LargeIndex = true };
+        Assert.Equal(look, art.Theme with { Table = TableColour.GREEN });
+        Assert.Equal(CardArt.Create(art.CardWidth, theme: look).Atlas.Pixels, art.Atlas.Pixels);
+
+        Tap(ConfigScene.LargeIndexPath);
+        Assert.False(PlayOptions.THEME.LargeIndex);
+        Assert.True(PlayOptions.THEME.SamePictures(Theme.Default with { FourColourSuits = true }));
+    }
+
     [Theory]
     [InlineData(-1, 99)]
     [InlineData(4, 4)]
