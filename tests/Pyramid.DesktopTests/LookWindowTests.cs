@@ -9,7 +9,7 @@ using Xunit;
 
 namespace Pyramid.DesktopTests;
 
-/// <summary>The looks in the real window, at the tall, the smallest and a wide window: cloth, backs and the four-colour faces.</summary>
+/// <summary>The looks in the real window, at the tall, the smallest and a wide window: cloth, backs, the four-colour and the large-index faces.</summary>
 [Collection(DesktopCollection.Name)]
 public class LookWindowTests
 {
@@ -67,5 +67,45 @@ public class LookWindowTests
         int blue = Count(BlueInk);
         if (fourColour) Assert.True(blue > all / 2000, $"blue diamonds: {blue} pixels");
         else Assert.True(blue < all / 20000, $"no blue ink without four colours: {blue} pixels");
+    }
+
+    // The same deal with and without the large index: the table shows other faces, drawn under the
+    // large faces' own cache name (never the usual pictures read back), in four colours when chosen.
+    [DesktopTheory]
+    [InlineData(270, 480, true)]
+    [InlineData(960, 540, false)]
+    public void TheLargeIndexFacesAreOnTheTable(int width, int height, bool fourColour)
+    {
+        (byte[] rgba, string[] caches) Capture(bool large)
+        {
+            using var data = new TempFolder();
+            Directory.CreateDirectory(data.Combine("config"));
+            Assert.True(new WindowPlacement(0, 0, width, height, false).Save(data.Combine("config", WindowPlacement.FileName)));
+            var prefs = PreferenceStore.Open(data.Combine("config", "prefs.json"));
+            prefs.SetInt(PlayOptions.KEY_FOUR_COLOUR_SUITS, fourColour ? 1 : 0);
+            prefs.SetInt(PlayOptions.KEY_LARGE_INDEX, large ? 1 : 0);
+            Assert.True(prefs.Save());
+            var capture = data.Combine("look.png");
+            using var run = ProgramRunner.Run(
+                ["--scene", MainScene.Name, "--deal", "7", "--frames", "405", "--capture", capture, "--capture-frame", "400"],
+                _x.Display, data.Path, Patience);
+            Assert.True(run.ExitCode == 0, run.StandardError);
+            var image = ImageCodec.DecodeRgba(File.ReadAllBytes(capture));
+            Assert.NotNull(image);
+            Assert.Equal((width, height), (image.Value.width, image.Value.height));
+            var caches = Directory.GetFiles(data.Path, "cards-*.rgba", SearchOption.AllDirectories).Select(f => Path.GetFileName(f)).ToArray();
+            return (image.Value.rgba, caches);
+        }
+
+        var usual = Capture(false);
+        var large = Capture(true);
+        Assert.NotEqual(usual.rgba, large.rgba);
+        string key = (Theme.Default with { FourColourSuits = fourColour, LargeIndex = true }).PictureKey;
+        Assert.Contains(large.caches, f => f.Contains("-" + key + "-", StringComparison.Ordinal));
+        Assert.DoesNotContain(usual.caches, f => f.Contains("-xl", StringComparison.Ordinal));
+        int blue = 0;
+        for (int i = 0; i < large.rgba.Length; i += 4)
+            if (BlueInk(large.rgba[i], large.rgba[i + 1], large.rgba[i + 2])) blue++;
+        if (fourColour) Assert.True(blue > width * height / 2000, $"blue diamonds: {blue} pixels");
     }
 }
