@@ -23,6 +23,7 @@ public static class ConfigScene
     public const string TableColourPath = "Canvas/SafeArea/Panel/ChangeTableColour";
     public const string CardBackPath = "Canvas/SafeArea/Panel/ChangeCardBack";
     public const string FourColourSuitsPath = "Canvas/SafeArea/Panel/ChangeFourColourSuits";
+    public const string ShapeMarksPath = "Canvas/SafeArea/Panel/ChangeShapeMarks";
     public const string ReturnPath = "Canvas/SafeArea/ReturnButton";
 
     // Room between the heading's rule and the return button, on the design canvas.
@@ -54,6 +55,7 @@ public static class ConfigScene
             new("ChangeCardBack", "カードの裏面", static c => c.ClickChangeCardBack(), Preview: true),
         ],
         [new("ChangeFourColourSuits", "4色のスート", static c => c.ClickChangeFourColourSuits())],
+        [new("ChangeShapeMarks", "色だけに頼らない表示", static c => c.ClickChangeShapeMarks())],
     ];
 
     /// <summary>The picture at the left end of a button with a preview: "Preview" under the button.</summary>

@@ -22,6 +22,7 @@ public sealed class UI_Config : Component
     public const string TABLE_COLOUR_TEXT = "SafeArea/Panel/ChangeTableColour/Text";
     public const string CARD_BACK_TEXT = "SafeArea/Panel/ChangeCardBack/Text";
     public const string FOUR_COLOUR_SUITS_TEXT = "SafeArea/Panel/ChangeFourColourSuits/Text";
+    public const string SHAPE_MARKS_TEXT = "SafeArea/Panel/ChangeShapeMarks/Text";
     public const string TABLE_COLOUR_PREVIEW = "SafeArea/Panel/ChangeTableColour/Preview";
     public const string CARD_BACK_PREVIEW = "SafeArea/Panel/ChangeCardBack/Preview";
 
@@ -100,6 +101,8 @@ public sealed class UI_Config : Component
     }
 
     public void SetChangeFourColourSuitsButton(bool bOn) => SetText(FOUR_COLOUR_SUITS_TEXT, GetChangeFourColourSuitsButtonLabel(bOn));
+
+    public void SetChangeShapeMarksButton(bool bOn) => SetText(SHAPE_MARKS_TEXT, GetChangeAutoRemoveButtonLabel(bOn));
 
     private void SetPreview(string path, Sprite sprite)
     {
