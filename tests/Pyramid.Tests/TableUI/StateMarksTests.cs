@@ -1,4 +1,5 @@
 using Pyramid.Engine;
+using Pyramid.Engine.Graphics;
 using Pyramid.Engine.Hosting;
 using Pyramid.Engine.UI;
 using Pyramid.Rules;
@@ -79,13 +80,14 @@ public class StateMarksTests
     [Fact]
     public void ThePickedMarkDiffersFromTheHintRingInShape()
     {
-        // The pick's flag fills the upper right corner; the hint's ring is an even frame with no flag,
-        // so a player who cannot tell yellow from white still tells a pick from a hint.
-        var px = StateMarks.Sprite(E_MARK.PICKED).texture.Pixels;
-        int w = StateMarks.Sprite(E_MARK.PICKED).texture.width;
-        int Alpha(int x, int y) => px[(y * w + x) * 4 + 3];
-        Assert.Equal(255, Alpha(w - 12, 12));
-        Assert.Equal(0, Alpha(12, 12) == 0 ? 0 : 1);
-        Assert.Equal(0, Alpha(w / 2, 70));
+        // The pick's flag fills its upper right corner and leaves the upper left open; the hint's ring is
+        // the same on both sides, so a player who cannot tell yellow from white still tells a pick from a hint.
+        using var f = new PlayScreenFixture();
+        static int Alpha(Texture t, float u, float v) => t.Pixels[((int)(v * (t.height - 1)) * t.width + (int)(u * (t.width - 1))) * 4 + 3];
+        var pick = StateMarks.Sprite(E_MARK.PICKED).texture;
+        Assert.Equal(255, Alpha(pick, 0.88f, 0.08f));
+        Assert.Equal(0, Alpha(pick, 0.12f, 0.08f));
+        var ring = f.UIs.m_UI_Hint!.m_MarkSprite!.texture;
+        Assert.Equal(Alpha(ring, 0.12f, 0.08f), Alpha(ring, 0.88f, 0.08f));
     }
 }
