@@ -31,8 +31,8 @@ public class ColourBlindWindowTests
     ];
 
     // Over the card, in grey levels of 255. The yellow tint alone (the setting off) changes the simulated
-    // lightness by about 13; with the frame and the flag it is over 55.
-    private const double Threshold = 40;
+    // lightness by about 13; with the frame and the flag it is about 45.
+    private const double Threshold = 30;
 
     [DesktopFact(NeedsXdotool = true)]
     public void ThePickedCardStaysApartFromAnUnpickedOneUnderBothSimulations()

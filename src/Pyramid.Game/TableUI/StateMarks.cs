@@ -136,9 +136,10 @@ public static class StateMarks
                 int fx = W - 1 - x, size = 30;
                 if (fx + y < size - 3) return (20, 255);
                 if (fx + y < size) return (255, 255);
-                // A thick dark frame with a light line inside, so it shows on the felt and on the face alike.
-                if (edge < 7) return (20, 255);
-                if (edge < 10) return (255, 255);
+                // A thick dark frame with a light line inside, so it shows on the felt and on the face alike;
+                // thin enough to leave the corner's rank readable.
+                if (edge < 5) return (20, 255);
+                if (edge < 7) return (255, 255);
                 return (0, 0);
             }
             case E_MARK.NOT_PAIRABLE:
