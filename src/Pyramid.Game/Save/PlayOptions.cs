@@ -17,6 +17,7 @@ public static class PlayOptions
     public const string KEY_CARD_BACK = "PlayOptions::CARD_BACK";
     public const string KEY_FOUR_COLOUR_SUITS = "PlayOptions::FOUR_COLOUR_SUITS";
     public const string KEY_LARGE_INDEX = "PlayOptions::LARGE_INDEX";
+    public const string KEY_SHAPE_MARKS = "PlayOptions::SHAPE_MARKS";
 
     /// <summary>How fast the table moves.</summary>
     public enum E_ANIMATION
@@ -93,6 +94,13 @@ public static class PlayOptions
     {
         get => SaveUtility.GetInt(KEY_LARGE_INDEX, SaveUtility.BOOL_FALSE) == SaveUtility.BOOL_TRUE;
         set => SaveUtility.SetBool(KEY_LARGE_INDEX, value);
+    }
+
+    /// <summary>Every state the table shows by tint is also shown by a shape: frames, a flag, hatching, struck labels.</summary>
+    public static bool SHAPE_MARKS
+    {
+        get => SaveUtility.GetInt(KEY_SHAPE_MARKS, SaveUtility.BOOL_FALSE) == SaveUtility.BOOL_TRUE;
+        set => SaveUtility.SetBool(KEY_SHAPE_MARKS, value);
     }
 
     /// <summary>The look chosen in the settings, as the table and the painter read it.</summary>

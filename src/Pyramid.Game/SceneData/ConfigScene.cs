@@ -24,6 +24,7 @@ public static class ConfigScene
     public const string CardBackPath = "Canvas/SafeArea/Panel/ChangeCardBack";
     public const string FourColourSuitsPath = "Canvas/SafeArea/Panel/ChangeFourColourSuits";
     public const string LargeIndexPath = "Canvas/SafeArea/Panel/ChangeLargeIndex";
+    public const string ShapeMarksPath = "Canvas/SafeArea/Panel/ChangeShapeMarks";
     public const string ReturnPath = "Canvas/SafeArea/ReturnButton";
 
     // Room between the heading's rule and the return button, on the design canvas.
@@ -56,6 +57,7 @@ public static class ConfigScene
         ],
         [new("ChangeFourColourSuits", "4色のスート", static c => c.ClickChangeFourColourSuits())],
         [new("ChangeLargeIndex", "カードの数字を大きく表示", static c => c.ClickChangeLargeIndex())],
+        [new("ChangeShapeMarks", "色だけに頼らない表示", static c => c.ClickChangeShapeMarks())],
     ];
 
     /// <summary>The picture at the left end of a button with a preview: "Preview" under the button.</summary>

@@ -21,10 +21,10 @@ public sealed class ConfigControl : Component
     // The settings as the screen found them: the menu says they were changed only when they differ.
     private Settings m_Start;
 
-    private readonly record struct Settings(int ResetDeck, bool SE, int BGM, bool AutoRemove, PlayOptions.E_ANIMATION Animation, bool WinnableDeals, bool WinnableMark, Theme Theme);
+    private readonly record struct Settings(int ResetDeck, bool SE, int BGM, bool AutoRemove, PlayOptions.E_ANIMATION Animation, bool WinnableDeals, bool WinnableMark, Theme Theme, bool ShapeMarks);
 
     private static Settings Current(SD_User user)
-        => new(user.UsableResetDeck, user.SE_ON, user.UsableBGM_ID, PlayOptions.AUTO_REMOVE, PlayOptions.ANIMATION, PlayOptions.WINNABLE_DEALS, PlayOptions.WINNABLE_MARK, PlayOptions.THEME);
+        => new(user.UsableResetDeck, user.SE_ON, user.UsableBGM_ID, PlayOptions.AUTO_REMOVE, PlayOptions.ANIMATION, PlayOptions.WINNABLE_DEALS, PlayOptions.WINNABLE_MARK, PlayOptions.THEME, PlayOptions.SHAPE_MARKS);
 
     protected override void Start()
     {
@@ -43,6 +43,7 @@ public sealed class ConfigControl : Component
         m_UI_Config.SetChangeCardBackButton(PlayOptions.CARD_BACK);
         m_UI_Config.SetChangeFourColourSuitsButton(PlayOptions.FOUR_COLOUR_SUITS);
         m_UI_Config.SetChangeLargeIndexButton(PlayOptions.LARGE_INDEX);
+        m_UI_Config.SetChangeShapeMarksButton(PlayOptions.SHAPE_MARKS);
     }
 
     protected override void OnDestroy() => SaveUser();
@@ -188,6 +189,14 @@ public sealed class ConfigControl : Component
         Changed();
         SceneData.TableCardArt.Preload();
         AnalyticsUtility.CustomEvent("ConfigControl_ClickChangeLargeIndex");
+    }
+
+    public void ClickChangeShapeMarks()
+    {
+        PlayOptions.SHAPE_MARKS = !PlayOptions.SHAPE_MARKS;
+        m_UI_Config?.SetChangeShapeMarksButton(PlayOptions.SHAPE_MARKS);
+        Changed();
+        AnalyticsUtility.CustomEvent("ConfigControl_ClickChangeShapeMarks");
     }
 
     /// <summary>The player name cannot be changed; kept so a scene may wire it.</summary>

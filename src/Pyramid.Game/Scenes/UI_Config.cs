@@ -23,6 +23,7 @@ public sealed class UI_Config : Component
     public const string CARD_BACK_TEXT = "SafeArea/Panel/ChangeCardBack/Text";
     public const string FOUR_COLOUR_SUITS_TEXT = "SafeArea/Panel/ChangeFourColourSuits/Text";
     public const string LARGE_INDEX_TEXT = "SafeArea/Panel/ChangeLargeIndex/Text";
+    public const string SHAPE_MARKS_TEXT = "SafeArea/Panel/ChangeShapeMarks/Text";
     public const string TABLE_COLOUR_PREVIEW = "SafeArea/Panel/ChangeTableColour/Preview";
     public const string CARD_BACK_PREVIEW = "SafeArea/Panel/ChangeCardBack/Preview";
 
@@ -103,6 +104,7 @@ public sealed class UI_Config : Component
     public void SetChangeFourColourSuitsButton(bool bOn) => SetText(FOUR_COLOUR_SUITS_TEXT, GetChangeFourColourSuitsButtonLabel(bOn));
 
     public void SetChangeLargeIndexButton(bool bOn) => SetText(LARGE_INDEX_TEXT, GetChangeAutoRemoveButtonLabel(bOn));
+    public void SetChangeShapeMarksButton(bool bOn) => SetText(SHAPE_MARKS_TEXT, GetChangeAutoRemoveButtonLabel(bOn));
 
     private void SetPreview(string path, Sprite sprite)
     {

@@ -100,10 +100,12 @@ public class UI_Card : Component
         {
             m_fAlpha = color.a;
             if (image != null) image.color = color;
+            StateMarks.ApplyToCard(gameObject, color);
         }
         else if (image != null)
         {
             image.color = new Color(color.r, color.g, color.b, m_fAlpha);
+            StateMarks.ApplyToCard(gameObject, color);
         }
     }
 

@@ -28,6 +28,7 @@ public sealed class UI_UndoRedo : Component
     private void SetClickable(string path, bool bActive)
     {
         DeckWidgets.SetClickable(gameObject, path, bActive);
+        StateMarks.ApplyToButton(gameObject.Find(path), !bActive);
         var label = gameObject.Find(path + "/Text")?.GetComponent<Text>();
         if (label == null) return;
         var c = label.color;

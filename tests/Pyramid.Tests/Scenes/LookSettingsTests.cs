@@ -83,6 +83,21 @@ public class LookSettingsTests : AppTestBase
         Assert.True(PlayOptions.THEME.SamePictures(Theme.Default with { FourColourSuits = true }));
     }
 
+    [Fact]
+    public void TheShapesRowStartsOffAndIsStoredUnderItsOwnKey()
+    {
+        StartAtMenu();
+        Tap(MenuScene.ConfigPath);
+        Expect("Config");
+        host.Frames(1);
+        Assert.Equal("ON/OFF", host.ReadPlainText(ConfigScene.ShapeMarksPath));
+        Assert.Equal("<color=grey>ON</color>/OFF", host.ReadText(ConfigScene.ShapeMarksPath));
+        Tap(ConfigScene.ShapeMarksPath);
+        Assert.Equal("ON/<color=grey>OFF</color>", host.ReadText(ConfigScene.ShapeMarksPath));
+        Assert.Equal(SaveUtility.BOOL_TRUE, PreferenceStore.Open(paths.PreferencesFile).GetInt(PlayOptions.KEY_SHAPE_MARKS, -9));
+        Assert.True(PlayOptions.SHAPE_MARKS);
+    }
+
     [Theory]
     [InlineData(-1, 99)]
     [InlineData(4, 4)]
