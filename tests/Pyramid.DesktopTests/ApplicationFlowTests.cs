@@ -2,6 +2,7 @@ using System.Diagnostics;
 using System.Text.Json;
 using Pyramid.DesktopTests.Support;
 using Pyramid.Engine.Services;
+using Pyramid.SceneData;
 using Xunit;
 
 namespace Pyramid.DesktopTests;
@@ -23,7 +24,7 @@ public class ApplicationFlowTests
     private static readonly (int x, int y) MenuConfig = At(0, -500);
     private static readonly (int x, int y) ReturnButton = At(0, -800);
     // The settings list's first button (the stock reuse count).
-    private static readonly (int x, int y) ResetDeckButton = At(0, 540);
+    private static readonly (int x, int y) ResetDeckButton = At(ConfigScene.ButtonCentre("ChangeResetDeck").x, ConfigScene.ButtonCentre("ChangeResetDeck").y);
     private static readonly (int x, int y) MenuNormalGame = At(0, 310);
     private static readonly (int x, int y) MenuVisibleGame = At(0, 110);
     // The play screen's header button (right end of the top bar) and its menu's end button.

@@ -3,6 +3,7 @@ using System.Net.Sockets;
 using System.Runtime.InteropServices;
 using System.Text.Json;
 using Pyramid.DesktopTests.Support;
+using Pyramid.SceneData;
 using Xunit;
 
 namespace Pyramid.DesktopTests;
@@ -67,8 +68,9 @@ public class DurabilityWindowTests
         var xdo = new Xdo(_x.Display);
         var window = xdo.WindowOf(run.Pid);
         Assert.True(run.WaitForOutput("scene-frame-ms Config", Patience), run.StandardError);
-        // The settings list's first button (the stock reuse count), at (0, 540) of the design canvas in the 540 × 960 window.
-        xdo.Click(window, 270, 480 - 270, holdSeconds: 0.08);
+        // The settings list's first button (the stock reuse count), on the design canvas in the 540 × 960 window.
+        var resetDeck = ConfigScene.ButtonCentre("ChangeResetDeck");
+        xdo.Click(window, (int)(270 + resetDeck.x / 2), (int)(480 - resetDeck.y / 2), holdSeconds: 0.08);
         WaitForEvent(data, run, "ConfigControl_ClickChangeResetDeck", 1);
         run.Signal(ProgramRunner.SIGKILL);
         Assert.True(run.WaitForExit(Patience));

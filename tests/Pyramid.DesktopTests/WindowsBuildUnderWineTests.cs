@@ -181,7 +181,7 @@ public class WindowsBuildUnderWineTests
     private static readonly Vector2 TitleTap = new(0, 0);
     private static readonly Vector2 MenuNormalGame = new(0, 250);
     private static readonly Vector2 MenuConfig = new(0, -530);
-    private static readonly Vector2 ConfigAnimation = new(0, -219);
+    private static readonly Vector2 ConfigAnimation = ConfigScene.ButtonCentre("ChangeAnimation");
     private static readonly Vector2 ReturnButton = new(0, -800);
     private static readonly Vector2 ResultToMenu = new(0, -95);
 

@@ -17,6 +17,7 @@ public sealed class ButtonFocus : FocusScope
     private Button? _focused;
     private readonly List<Button> _buttons = new();
     private readonly List<Vector2> _places = new();
+    private readonly List<Vector2> _halfSizes = new();
 
     public Button? Focused => _focused;
 
@@ -60,7 +61,7 @@ public sealed class ButtonFocus : FocusScope
             }
             else if (arrow != null)
             {
-                int next = FocusNavigation.Pick(Centre(_focused), arrow.Value, _places);
+                int next = FocusNavigation.Pick(Centre(_focused), HalfSize(_focused), arrow.Value, _places, _halfSizes);
                 if (next >= 0) _focused = _buttons[next];
             }
         }
@@ -72,7 +73,7 @@ public sealed class ButtonFocus : FocusScope
     public const float ScrollNotchesPerKey = 3f;
 
     private bool ButtonThatWay(FocusDirection direction)
-        => RingVisible && _focused != null && FocusNavigation.Pick(Centre(_focused), direction, _places) >= 0;
+        => RingVisible && _focused != null && FocusNavigation.Pick(Centre(_focused), HalfSize(_focused), direction, _places, _halfSizes) >= 0;
 
     private bool Scroll(FocusDirection direction)
     {
@@ -106,8 +107,13 @@ public sealed class ButtonFocus : FocusScope
     {
         _buttons.Clear();
         _places.Clear();
+        _halfSizes.Clear();
         Walk(gameObject);
-        foreach (var b in _buttons) _places.Add(Centre(b));
+        foreach (var b in _buttons)
+        {
+            _places.Add(Centre(b));
+            _halfSizes.Add(HalfSize(b));
+        }
     }
 
     private void Walk(SceneObject o)
@@ -124,6 +130,13 @@ public sealed class ButtonFocus : FocusScope
         var corners = new Vector3[4];
         b.transform.GetWorldCorners(corners);
         return new Vector2((corners[0].x + corners[2].x) * 0.5f, (corners[0].y + corners[2].y) * 0.5f);
+    }
+
+    private static Vector2 HalfSize(Button b)
+    {
+        var corners = new Vector3[4];
+        b.transform.GetWorldCorners(corners);
+        return new Vector2(MathF.Abs(corners[2].x - corners[0].x) * 0.5f, MathF.Abs(corners[2].y - corners[0].y) * 0.5f);
     }
 
     protected override void CopySceneData(Component original, CloneMap map)

@@ -31,6 +31,16 @@ public static class FocusNavigation
     /// divided by along (1 for 45°).
     /// </summary>
     public static int Pick(Vector2 from, FocusDirection direction, IReadOnlyList<Vector2> places, Func<int, bool>? allowed = null, float cone = 1f)
+        => Pick(from, default, direction, places, null, allowed, cone);
+
+    /// <summary>
+    /// As the other, for places with a size (half their width and height): a place lies that way only
+    /// when it starts beyond this one's edge, and across the direction only the gap between the two
+    /// counts, so a button under part of a wide one is straight below it (two buttons side by side under
+    /// one across the whole row are both reached by Down, and Right from one of them is the other).
+    /// </summary>
+    public static int Pick(Vector2 from, Vector2 fromHalfSize, FocusDirection direction, IReadOnlyList<Vector2> places,
+        IReadOnlyList<Vector2>? halfSizes, Func<int, bool>? allowed = null, float cone = 1f)
     {
         var d = ToVector(direction);
         int best = -1;
@@ -41,6 +51,13 @@ public static class FocusNavigation
             var v = places[i] - from;
             float along = v.x * d.x + v.y * d.y;
             float across = MathF.Abs(v.x * d.y - v.y * d.x);
+            if (halfSizes != null)
+            {
+                // A place that reaches back over this one along the direction does not lie that way.
+                var reach = fromHalfSize + halfSizes[i];
+                if (along - MathF.Abs(reach.x * d.x) - MathF.Abs(reach.y * d.y) < -1) continue;
+                across = MathF.Max(0, across - MathF.Abs(reach.x * d.y) - MathF.Abs(reach.y * d.x));
+            }
             if (along <= 0.5f || across > along * cone) continue;
             float score = along + 2 * across;
             if (score < bestScore - 1e-3f) { best = i; bestScore = score; }

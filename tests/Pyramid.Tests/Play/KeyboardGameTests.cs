@@ -48,8 +48,10 @@ public class KeyboardGameTests : AppTestBase
         Assert.Equal("Config", ScreenFocus.Focused!.gameObject.name);
         Press(Key.Enter);
         Expect("Config");
+        // Down goes to the row below: the first shows the ring on the reuse count, then the sound pair's
+        // left button (under the wide one, so straight below it), the automatic removal and the animation.
         Press(Key.Down);
-        for (int i = 0; i < 4; i++) Press(Key.Down);
+        for (int i = 0; i < 3; i++) Press(Key.Down);
         Assert.Equal("ChangeAnimation", ScreenFocus.Focused!.gameObject.name);
         Press(Key.Enter);
         Press(Key.Space);

@@ -67,7 +67,7 @@ public class LookSettingsTests : AppTestBase
         Tap(MenuScene.ConfigPath);
         Expect("Config");
         host.Frames(1);
-        Assert.Equal("カードの数字を大きく表示", host.ReadText(ConfigScene.LargeIndexPath.Replace("ChangeLargeIndex", "LargeIndexCaption")));
+        Assert.Equal("数字を大きく", host.ReadText(ConfigScene.LargeIndexPath.Replace("ChangeLargeIndex", "LargeIndexCaption")));
         Assert.Equal("<color=grey>ON</color>/OFF", host.ReadText(ConfigScene.LargeIndexPath));
         Tap(ConfigScene.LargeIndexPath);
         Assert.Equal("ON/<color=grey>OFF</color>", host.ReadText(ConfigScene.LargeIndexPath));

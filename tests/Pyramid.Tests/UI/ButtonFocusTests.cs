@@ -71,6 +71,32 @@ public class ButtonFocusTests
         Assert.Equal("B", Focused(focus));
     }
 
+    // A list of wide rows with one row of two buttons side by side, close together as a long list
+    // draws them: the pair's centres lie off to the side of the wide rows', yet they are the row between.
+    [Fact]
+    public void DownAndUpReachTheButtonsOfARowOfTwoBetweenWideRows()
+    {
+        var s = new UITestScene();
+        using var _ = s;
+        foreach (var (name, x, y, w) in new[] { ("Top", 0f, 300f, 780f), ("Left", -200f, 157f, 380f), ("Right", 200f, 157f, 380f), ("Bottom", 0f, 14f, 780f) })
+            s.AddButton(name, x, y, w, 63);
+        var focus = s.Canvas.gameObject.AddComponent<ButtonFocus>();
+        s.Host.Frames(1);
+
+        s.Host.PressKey(Key.Down);
+        Assert.Equal("Top", Focused(focus));
+        s.Host.PressKey(Key.Down);
+        Assert.Equal("Left", Focused(focus));
+        s.Host.PressKey(Key.Right);
+        Assert.Equal("Right", Focused(focus));
+        s.Host.PressKey(Key.Down);
+        Assert.Equal("Bottom", Focused(focus));
+        s.Host.PressKey(Key.Up);
+        Assert.Equal("Left", Focused(focus));
+        s.Host.PressKey(Key.Up);
+        Assert.Equal("Top", Focused(focus));
+    }
+
     [Fact]
     public void HiddenAndDisabledButtonsAreSkippedAndTheDefaultButtonTakesEnterAtOnce()
     {
