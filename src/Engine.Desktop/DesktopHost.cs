@@ -217,8 +217,10 @@ public sealed class DesktopHost : Game
             if (trim || (_pacer.StillFrames >= FramePacer.StillFramesBeforeTrim
                     && GC.GetTotalMemory(false) > _heapAfterTrim + MemoryTrim.RegrowthBytes))
             {
-                // Glyphs of sizes no longer shown go first, so the collection takes their pages' bytes.
+                // Glyphs of sizes no longer shown go first, and what the game keeps only to be quick,
+                // so the collection takes their bytes.
                 _runtime.App.Fonts.ShrinkGlyphs();
+                _runtime.TrimMemory();
                 MemoryTrim.Now();
                 _heapAfterTrim = GC.GetTotalMemory(false);
                 _memoryTrims++;

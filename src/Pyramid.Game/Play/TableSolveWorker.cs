@@ -17,7 +17,8 @@ namespace Pyramid.Play;
 /// The game keeps one worker for all its games (<see cref="OfRunningGame"/>): the solver's store is
 /// 8 MB, and one per game stayed alive as long as anything held the game's stage. Its entries stand
 /// for one table's cards only and every search starts them afresh, so nothing is carried from one
-/// game to the next. Leaving the table lets the solver go (<see cref="Release"/>).
+/// game to the next. Leaving the table lets the solver go (<see cref="Release"/>), and so does the
+/// host's trim at a still moment (<see cref="LetSolverGo"/>).
 /// </summary>
 public sealed class TableSolveWorker
 {
@@ -44,8 +45,14 @@ public sealed class TableSolveWorker
     {
         get
         {
-            var slot = EngineRuntime.Running.Local<Slot>();
-            return slot.worker ??= new TableSolveWorker();
+            var runtime = EngineRuntime.Running;
+            var slot = runtime.Local<Slot>();
+            if (slot.worker == null)
+            {
+                slot.worker = new TableSolveWorker();
+                runtime.TrimmingMemory += slot.worker.LetSolverGo;
+            }
+            return slot.worker;
         }
     }
 
@@ -102,6 +109,16 @@ public sealed class TableSolveWorker
     {
         Cancel();
         m_Solver = null;
+    }
+
+    /// <summary>
+    /// At a still moment: the solver and its stores go when no search runs, and the answers handed out
+    /// stay (the same table asked again gets the same one). Making a new solver at the next question
+    /// costs about a tenth of a millisecond; its store's pages are taken as the search writes them.
+    /// </summary>
+    public void LetSolverGo()
+    {
+        if (m_Last.IsCompleted) m_Solver = null;
     }
 
     /// <summary>Stops the search under way, if any, and forgets its table.</summary>

@@ -3,6 +3,10 @@ using Pyramid.Engine;
 using Pyramid.Play;
 using Pyramid.Rules;
 using Pyramid.Save;
+using Pyramid.TableUI;
+using Pyramid.TestSupport;
+using Pyramid.Engine.Hosting;
+using Pyramid.Engine.UI;
 using Xunit;
 using E_GAME_MODE = Pyramid.Core.VariableManager.E_GAME_MODE;
 
@@ -49,6 +53,31 @@ public class SolverMemoryTests
         f.Host.Frames(2);
         Assert.Null(f.Main);
         Assert.Equal(0, worker.HeldBytes);
+    }
+
+    // The host's trim at a still moment takes the solver's stores too; the next table is answered by a new one.
+    [Fact]
+    public void TheStillScreenTrimGivesTheSolverBackAndTheNextMoveIsAnsweredAsEver()
+    {
+        using var f = new PlaySceneFixture(E_GAME_MODE.NORMAL, 1, 5);
+        PlayOptions.WINNABLE_MARK = true;
+        f.DealAndSettle();
+        Answered(f);
+        var worker = f.Main!.SolveWorker!;
+        var dealt = f.UIs.m_UI_Header.GetWinnableMarkText();
+        Assert.True(worker.HeldBytes > 0);
+
+        f.Host.Runtime.TrimMemory();
+        Assert.Equal(0, worker.HeldBytes);
+        Assert.Equal(dealt, f.UIs.m_UI_Header.GetWinnableMarkText());
+
+        Assert.True(f.Host.Tap(PlaySceneFixture.StockPath));
+        f.Settle();
+        Answered(f);
+        Assert.Equal(2, worker.SolversMade);
+        Assert.True(worker.HeldBytes > 0);
+        Assert.NotEqual("", f.UIs.m_UI_Header.GetWinnableMarkText());
+        Assert.NotEqual(UI_Header.WINNABLE_TEXT_DECIDING, f.UIs.m_UI_Header.GetWinnableMarkText());
     }
 
     [Fact]
