@@ -113,8 +113,9 @@ public sealed class TableSolveWorker
 
     /// <summary>
     /// At a still moment: the solver and its stores go when no search runs, and the answers handed out
-    /// stay (the same table asked again gets the same one). Making a new solver at the next question
-    /// costs about a tenth of a millisecond; its store's pages are taken as the search writes them.
+    /// stay (the same table asked again gets the same one). A new solver at the next question is made
+    /// in 0.2–0.3 ms, and its store's pages are faulted in as the search writes them (a search of a
+    /// millisecond or more then takes about one more).
     /// </summary>
     public void LetSolverGo()
     {

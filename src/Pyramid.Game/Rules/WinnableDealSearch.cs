@@ -13,7 +13,7 @@ public sealed class WinnableDealSearch
     /// <summary>Per deal; most deals are decided in well under a millisecond.</summary>
     public static readonly TimeSpan DEFAULT_BUDGET = TimeSpan.FromMilliseconds(10);
 
-    // A small store: a budgeted search never fills a big one, and the search lives as long as the game.
+    // A small store: a budgeted search never fills a big one.
     private const int LOG2_CACHE_SLOTS = 17;
 
     private PyramidSolver? m_Solver;
