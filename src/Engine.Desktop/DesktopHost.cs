@@ -226,8 +226,10 @@ public sealed class DesktopHost : Game
         // search beside the game): what the frames after a trim leave would otherwise stay.
         if (!trim && !(_pacer.StillFrames >= FramePacer.StillFramesBeforeTrim
                 && GC.GetTotalMemory(false) > _heapAfterTrim + MemoryTrim.RegrowthBytes)) return;
-        // Glyphs of sizes no longer shown go first, so the collection takes their pages' bytes.
+        // Glyphs of sizes no longer shown go first, and what the game keeps only to be quick, so the
+        // collection takes their bytes.
         _runtime.App.Fonts.ShrinkGlyphs();
+        _runtime.TrimMemory();
         MemoryTrim.Now();
         _heapAfterTrim = GC.GetTotalMemory(false);
         _memoryTrims++;

@@ -106,6 +106,16 @@ public sealed class EngineRuntime : IDisposable
 
     public void RequestQuit() => QuitRequested = true;
 
+    /// <summary>
+    /// Raised on the game's thread when the host gives memory back at a still moment, before its
+    /// collection: what the game keeps only to answer faster (a solver's stores) can be let go then,
+    /// and made again when next needed.
+    /// </summary>
+    public event Action? TrimmingMemory;
+
+    /// <summary>Tells the game the host is about to give memory back (see <see cref="TrimmingMemory"/>).</summary>
+    public void TrimMemory() => TrimmingMemory?.Invoke();
+
     public void AddSystem(EngineSystem system)
     {
         system.Runtime = this;

@@ -27,8 +27,11 @@ public sealed partial class GC_Main
     // The frame task that waits for the answer and flashes it, stopped when the table moves on.
     private FrameTask? m_HintFlash;
 
-    /// <summary>The searches for this game's tables, hint and winnable mark alike; made at the first question.</summary>
-    private TableSolveWorker SOLVER => m_SolveWorker ??= new TableSolveWorker();
+    /// <summary>
+    /// The searches for this game's tables, hint and winnable mark alike: the running game's one
+    /// worker, taken at the first question.
+    /// </summary>
+    private TableSolveWorker SOLVER => m_SolveWorker ??= TableSolveWorker.OfRunningGame;
 
     /// <summary>The worker, if one was made; tests put in one with a stand-in search before asking.</summary>
     internal TableSolveWorker? SolveWorker { get => m_SolveWorker; set => m_SolveWorker = value; }
@@ -79,7 +82,8 @@ public sealed partial class GC_Main
         AskWinnable();
     }
 
-    // Leaving the table (the game's end, another scene) or closing the window: no search goes on for nobody.
+    // Leaving the table (the game's end, another scene) or closing the window: no search goes on for
+    // nobody, and the solver's stores are given back until the next table asks.
     protected override void OnDisable() => StopSolving();
 
     protected override void OnApplicationQuit() => StopSolving();
@@ -88,7 +92,7 @@ public sealed partial class GC_Main
     {
         m_HintTable = null;
         HintTask = null;
-        m_SolveWorker?.Cancel();
+        m_SolveWorker?.Release();
     }
 
     private IEnumerator ShowHint(SolverTable table)

@@ -1,3 +1,4 @@
+using Pyramid.Engine;
 using Pyramid.Rules;
 
 namespace Pyramid.Play;
@@ -12,6 +13,12 @@ namespace Pyramid.Play;
 /// memory, is only made once something is asked. Each search has a budget (<see cref="BUDGET"/>):
 /// a table the solver cannot settle in it is answered <see cref="SolverResult.OutOfBudget"/>, with the
 /// move it would try, and that answer too is handed out again for the same table.
+///
+/// The game keeps one worker for all its games (<see cref="OfRunningGame"/>): the solver's store is
+/// 8 MB, and one per game stayed alive as long as anything held the game's stage. Its entries stand
+/// for one table's cards only and every search starts them afresh, so nothing is carried from one
+/// game to the next. Leaving the table lets the solver go (<see cref="Release"/>), and so does the
+/// host's trim at a still moment (<see cref="LetSolverGo"/>).
 /// </summary>
 public sealed class TableSolveWorker
 {
@@ -31,6 +38,24 @@ public sealed class TableSolveWorker
 
     public TableSolveWorker() { }
 
+    private sealed class Slot { public TableSolveWorker? worker; }
+
+    /// <summary>The worker the running game's tables share, made at its first use.</summary>
+    public static TableSolveWorker OfRunningGame
+    {
+        get
+        {
+            var runtime = EngineRuntime.Running;
+            var slot = runtime.Local<Slot>();
+            if (slot.worker == null)
+            {
+                slot.worker = new TableSolveWorker();
+                runtime.TrimmingMemory += slot.worker.LetSolverGo;
+            }
+            return slot.worker;
+        }
+    }
+
     /// <param name="budget">in place of <see cref="BUDGET"/> on the system's clock (tests give a clock of their own or a count of tables)</param>
     public TableSolveWorker(SolverBudget budget) => m_Budget = budget;
 
@@ -39,6 +64,12 @@ public sealed class TableSolveWorker
 
     /// <summary>Searches started so far (an answer handed out again is not counted).</summary>
     public int Started { get; private set; }
+
+    /// <summary>Solvers made so far: one at the first question, and again at the first after <see cref="Release"/>.</summary>
+    public int SolversMade { get; private set; }
+
+    /// <summary>Bytes the kept solver holds (its stores); 0 when none is kept.</summary>
+    public long HeldBytes => m_Solver?.CacheBytes ?? 0;
 
     /// <summary>The answer for <paramref name="table"/>: the search under way or done for it, or a new one.</summary>
     public Task<SolverResult> Solve(SolverTable table)
@@ -49,7 +80,7 @@ public sealed class TableSolveWorker
         Cancel();
         var cancel = new CancellationTokenSource();
         var token = cancel.Token;
-        var solver = m_Solve == null ? m_Solver ??= new PyramidSolver() : null;
+        var solver = m_Solve == null ? m_Solver ?? NewSolver() : null;
         var budget = m_Budget;
         Func<SolverTable, CancellationToken, SolverResult> solve = m_Solve ?? ((t, c) => solver!.Solve(t, c, budget));
         // After the search before it has let go of the solver, cancelled or not.
@@ -61,6 +92,34 @@ public sealed class TableSolveWorker
         m_Cancel = cancel;
         Started++;
         return task;
+    }
+
+    private PyramidSolver NewSolver()
+    {
+        SolversMade++;
+        return m_Solver = new PyramidSolver();
+    }
+
+    /// <summary>
+    /// As <see cref="Cancel"/>, and the solver with its stores is let go once the search under way
+    /// has ended (it holds its own reference till then); the next question makes a new one. For when
+    /// no question is expected for a while: the table is left.
+    /// </summary>
+    public void Release()
+    {
+        Cancel();
+        m_Solver = null;
+    }
+
+    /// <summary>
+    /// At a still moment: the solver and its stores go when no search runs, and the answers handed out
+    /// stay (the same table asked again gets the same one). A new solver at the next question is made
+    /// in 0.2–0.3 ms, and its store's pages are faulted in as the search writes them (a search of a
+    /// millisecond or more then takes about one more).
+    /// </summary>
+    public void LetSolverGo()
+    {
+        if (m_Last.IsCompleted) m_Solver = null;
     }
 
     /// <summary>Stops the search under way, if any, and forgets its table.</summary>

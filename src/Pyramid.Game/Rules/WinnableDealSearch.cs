@@ -5,23 +5,34 @@ namespace Pyramid.Rules;
 /// from a starting number, each deal is given to the exact solver with a short time budget, and the
 /// first deal the solver proves winnable is taken. A deal it cannot decide within the budget is
 /// skipped like a lost one, so only proven deals come out and no slow deal holds the search up.
-/// One instance is used by one thread at a time (it keeps one solver).
+/// One instance is used by one thread at a time (it keeps one solver, made by the first search and
+/// kept until <see cref="Release"/>).
 /// </summary>
 public sealed class WinnableDealSearch
 {
     /// <summary>Per deal; most deals are decided in well under a millisecond.</summary>
     public static readonly TimeSpan DEFAULT_BUDGET = TimeSpan.FromMilliseconds(10);
 
-    // A small store: a budgeted search never fills a big one, and the search lives as long as the game.
+    // A small store: a budgeted search never fills a big one.
     private const int LOG2_CACHE_SLOTS = 17;
 
-    private readonly PyramidSolver m_Solver = new(LOG2_CACHE_SLOTS);
+    private PyramidSolver? m_Solver;
 
     public TimeSpan Budget { get; init; } = DEFAULT_BUDGET;
 
     /// <summary>Deals tried by the last search, and how many of them ran out of budget.</summary>
     public int Tried { get; private set; }
     public int Undecided { get; private set; }
+
+    /// <summary>Bytes the kept solver holds (its stores); 0 when none is kept.</summary>
+    public long HeldBytes => m_Solver?.CacheBytes ?? 0;
+
+    /// <summary>
+    /// Lets go of the solver and its stores (not while a search runs): a search that has found its
+    /// deal would otherwise hold them until the next one, for as long as the deal waits to be taken.
+    /// The next search makes a new solver.
+    /// </summary>
+    public void Release() => m_Solver = null;
 
     /// <summary>
     /// The first number of <paramref name="nStart"/>, <paramref name="nStart"/> + <paramref name="nStep"/>, …
@@ -37,6 +48,7 @@ public sealed class WinnableDealSearch
         int number = DealNumber.IsValid(nStart) ? nStart : DealNumber.MIN;
         // One timer for the whole search, armed afresh for each deal; a new one only after it fired.
         CancellationTokenSource? limit = null;
+        var solver = m_Solver ??= new PyramidSolver(LOG2_CACHE_SLOTS);
         try
         {
             for (; Tried < nMaxTries && !cancel.IsCancellationRequested; number = DealNumber.Next(number, nStep))
@@ -48,7 +60,7 @@ public sealed class WinnableDealSearch
                     limit = CancellationTokenSource.CreateLinkedTokenSource(cancel);
                 }
                 limit.CancelAfter(Budget);
-                var result = m_Solver.Solve(SolverTable.FromDeal(DealNumber.GetCards(number), nResetDeck, eClear), limit.Token);
+                var result = solver.Solve(SolverTable.FromDeal(DealNumber.GetCards(number), nResetDeck, eClear), limit.Token);
                 if (result.Cancelled)
                 {
                     if (cancel.IsCancellationRequested) return null;

@@ -6,7 +6,9 @@ namespace Pyramid.Rules;
 /// Rules that differ from the ready deal's throw it away and start a new search. Several searches run
 /// side by side, each with its own solver, so a deal asked for from cold comes quickly too; the first
 /// to find one stops the others. A search no longer wanted is cancelled, and the next one starts once
-/// it has ended (they share the solvers). Used from one thread (the game's).
+/// it has ended (they share the solvers). Once a round of searches has ended, its solvers are let go:
+/// a found deal can wait a whole game to be taken, and their stores are of no use meanwhile (the next
+/// round makes new ones). Used from one thread (the game's).
 /// </summary>
 public sealed class WinnableDealSupply
 {
@@ -59,8 +61,11 @@ public sealed class WinnableDealSupply
                 if (deal is { } d && found.TrySetResult(d.number)) cancel.Cancel();
             }, TaskScheduler.Default);
         }
+        var searches = m_Searches;
         m_Worker = Task.WhenAll(parts).ContinueWith(all =>
         {
+            // Every part has ended, and the next round's start after this: no search is using them.
+            foreach (var search in searches) search.Release();
             if (all.Exception is { } e) found.TrySetException(e.InnerExceptions);
             else found.TrySetResult(DealNumber.NONE);
         }, TaskScheduler.Default);
@@ -96,6 +101,9 @@ public sealed class WinnableDealSupply
         m_Ready = null;
         m_Rules = null;
     }
+
+    /// <summary>Bytes the searches' solvers hold; 0 once a round has ended (see <see cref="WaitIdle"/>).</summary>
+    public long HeldBytes => m_Searches.Sum(s => s.HeldBytes);
 
     /// <summary>Waits until no search runs (after <see cref="Stop"/>, a moment).</summary>
     public void WaitIdle() => m_Worker.Wait();

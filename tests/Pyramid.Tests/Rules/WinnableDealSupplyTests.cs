@@ -99,6 +99,33 @@ public class WinnableDealSupplyTests
         Assert.True(Task.Run(supply.WaitIdle).Wait(Patience), "a stopped search went on");
     }
 
+    // A deal waits, found, for as long as a game takes: the searches' solvers are let go meanwhile, and
+    // the next round makes new ones that find deals as before.
+    [Fact]
+    public async Task A_ready_deal_holds_no_solver_while_it_waits()
+    {
+        var supply = new WinnableDealSupply(nWorkers: 2);
+        var rules = new WinnableDealSupply.DealRules(1, Clear);
+        try
+        {
+            for (int round = 0; round < 3; round++)
+            {
+                supply.Prepare(rules, 2000 + round * 7919);
+                Assert.True(SpinWait.SpinUntil(() => supply.IsReady, Patience), "no deal was found in time");
+                // The round has ended (it throws when it does not in time).
+                await Task.Run(supply.WaitIdle).WaitAsync(Patience);
+                Assert.Equal(0, supply.HeldBytes);
+                Assert.True(supply.TryTake(rules, 3000 + round * 104729, out int number, out var why));
+                Assert.True(DealNumber.IsValid(number), why);
+            }
+        }
+        finally
+        {
+            supply.Stop();
+            supply.WaitIdle();
+        }
+    }
+
     /// <summary>Plays a solver's line through the move rules, tap by tap; true when it clears the table.</summary>
     private static bool PlaysToTheClear(List<int> cards, int reuse, IReadOnlyList<SolverMove> line)
     {
