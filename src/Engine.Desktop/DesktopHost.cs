@@ -32,6 +32,8 @@ public sealed class DesktopHost : Game
     private readonly DesktopHostOptions _options;
     private readonly GraphicsDeviceManager _graphics;
     private readonly Stopwatch _clock = Stopwatch.StartNew();
+    private static readonly TimeSpan ShowLookInterval = TimeSpan.FromMilliseconds(250);
+    private TimeSpan _lastShowLook = -ShowLookInterval;
     private readonly DesktopWindow _window;
     private readonly DesktopInput _input = new();
     private readonly FramePacer _pacer;
@@ -179,7 +181,13 @@ public sealed class DesktopHost : Game
         }
         _drawnThisFrame = false;
         _window.Settle(_clock.Elapsed);
-        if (_options.ShowRequested?.Invoke() == true) _window.BringToFront();
+        // A look at the disk, so a few times a second rather than every frame: the start that asks waits
+        // for seconds.
+        if (_options.ShowRequested != null && _clock.Elapsed - _lastShowLook >= ShowLookInterval)
+        {
+            _lastShowLook = _clock.Elapsed;
+            if (_options.ShowRequested()) _window.BringToFront();
+        }
 
         var (w, h) = _window.DrawableSize();
         if (_updatedWhileOpening)

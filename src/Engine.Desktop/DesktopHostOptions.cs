@@ -69,7 +69,7 @@ public sealed class DesktopHostOptions
     public Action<string>? Progress { get; set; }
 
     /// <summary>
-    /// Asked once a frame; when it answers true the window is brought to the front (restored first when
+    /// Asked a few times a second; when it answers true the window is brought to the front (restored first when
     /// minimised): another start of the program asked for this copy (null: never asked).
     /// </summary>
     public Func<bool>? ShowRequested { get; set; }
