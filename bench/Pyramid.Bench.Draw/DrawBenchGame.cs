@@ -2,7 +2,7 @@ using System.Diagnostics;
 using System.Runtime.InteropServices;
 using Microsoft.Xna.Framework;
 using Microsoft.Xna.Framework.Graphics;
-using Pyramid.Engine.Desktop;
+using Pyramid.Engine.Desktop.Present;
 using Pyramid.Engine.Rendering;
 
 namespace Pyramid.Bench.Draw;

@@ -1,6 +1,6 @@
 using Pyramid.DesktopTests.Support;
 using Pyramid.Engine.Audio;
-using Pyramid.Engine.Desktop;
+using Pyramid.Engine.Desktop.Audio;
 using Xunit;
 
 namespace Pyramid.DesktopTests;

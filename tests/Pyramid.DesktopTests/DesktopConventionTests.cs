@@ -1,6 +1,6 @@
 using System.Text.Json;
 using Pyramid.DesktopTests.Support;
-using Pyramid.Engine.Desktop;
+using Pyramid.Engine.Desktop.Window;
 using Xunit;
 
 namespace Pyramid.DesktopTests;

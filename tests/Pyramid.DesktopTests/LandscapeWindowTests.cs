@@ -1,6 +1,6 @@
 using Pyramid.DesktopTests.Support;
 using Pyramid.Engine;
-using Pyramid.Engine.Desktop;
+using Pyramid.Engine.Desktop.Window;
 using Pyramid.Engine.Services;
 using Pyramid.SceneData;
 using Xunit;

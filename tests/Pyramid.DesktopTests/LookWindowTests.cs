@@ -1,6 +1,6 @@
 using Pyramid.Assets;
 using Pyramid.DesktopTests.Support;
-using Pyramid.Engine.Desktop;
+using Pyramid.Engine.Desktop.Window;
 using Pyramid.Engine.Services;
 using Pyramid.Engine.Storage;
 using Pyramid.Save;

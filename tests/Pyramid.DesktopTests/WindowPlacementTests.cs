@@ -1,6 +1,6 @@
 using System.Globalization;
 using Pyramid.DesktopTests.Support;
-using Pyramid.Engine.Desktop;
+using Pyramid.Engine.Desktop.Window;
 using Pyramid.SceneData;
 using Xunit;
 

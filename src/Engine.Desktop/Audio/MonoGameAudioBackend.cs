@@ -4,7 +4,7 @@ using Pyramid.Engine.Audio;
 using Pyramid.Engine.Diagnostics;
 using Pyramid.Engine.Platform;
 
-namespace Pyramid.Engine.Desktop;
+namespace Pyramid.Engine.Desktop.Audio;
 
 /// <summary>
 /// Sound output through MonoGame's sound effects (OpenAL). The device is opened once, on first need or

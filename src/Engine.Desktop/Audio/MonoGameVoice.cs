@@ -1,7 +1,7 @@
 using Microsoft.Xna.Framework.Audio;
 using Pyramid.Engine.Platform;
 
-namespace Pyramid.Engine.Desktop;
+namespace Pyramid.Engine.Desktop.Audio;
 
 /// <summary>A sound effect instance as a voice; volume changes reach the device at once.</summary>
 internal sealed class MonoGameVoice : IAudioVoice

@@ -2,7 +2,7 @@ using System.Diagnostics;
 using Pyramid.Engine.Audio;
 using Pyramid.Engine.Platform;
 
-namespace Pyramid.Engine.Desktop;
+namespace Pyramid.Engine.Desktop.Audio;
 
 /// <summary>A voice with no device behind it: it "plays" for the clip's length, or until stopped when looped.</summary>
 internal sealed class SilentVoice : IAudioVoice

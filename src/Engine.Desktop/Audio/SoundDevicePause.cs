@@ -1,7 +1,7 @@
 using System.Runtime.InteropServices;
 using Pyramid.Engine.Diagnostics;
 
-namespace Pyramid.Engine.Desktop;
+namespace Pyramid.Engine.Desktop.Audio;
 
 /// <summary>
 /// Stops the sound device's mixing while nothing plays, and starts it again for the next sound. The

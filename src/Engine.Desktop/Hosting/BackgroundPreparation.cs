@@ -1,6 +1,6 @@
 using Pyramid.Engine.Diagnostics;
 
-namespace Pyramid.Engine.Desktop;
+namespace Pyramid.Engine.Desktop.Hosting;
 
 /// <summary>
 /// Work run on a worker thread while the window opens, waited for before the engine's first frame.

@@ -2,11 +2,16 @@ using System.Diagnostics;
 using System.Globalization;
 using Microsoft.Xna.Framework;
 using Microsoft.Xna.Framework.Graphics;
+using Pyramid.Engine.Desktop.Audio;
+using Pyramid.Engine.Desktop.Input;
+using Pyramid.Engine.Desktop.Native;
+using Pyramid.Engine.Desktop.Present;
+using Pyramid.Engine.Desktop.Window;
 using Pyramid.Engine.Diagnostics;
 using Pyramid.Engine.Platform;
 using Pyramid.Engine.Rendering;
 
-namespace Pyramid.Engine.Desktop;
+namespace Pyramid.Engine.Desktop.Hosting;
 
 /// <summary>
 /// The engine in a MonoGame window: a thin adapter that hands each of the framework's ticks to its

@@ -1,4 +1,6 @@
-namespace Pyramid.Engine.Desktop;
+using Pyramid.Engine.Desktop.Window;
+
+namespace Pyramid.Engine.Desktop.Hosting;
 
 /// <summary>How the desktop host opens its window and when it stops by itself (tests and benchmarks).</summary>
 public sealed class DesktopHostOptions

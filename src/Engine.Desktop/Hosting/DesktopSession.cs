@@ -1,7 +1,10 @@
 using System.Runtime.InteropServices;
+using Pyramid.Engine.Desktop.Input;
+using Pyramid.Engine.Desktop.Native;
+using Pyramid.Engine.Desktop.Window;
 using Pyramid.Engine.Diagnostics;
 
-namespace Pyramid.Engine.Desktop;
+namespace Pyramid.Engine.Desktop.Hosting;
 
 /// <summary>
 /// A whole desktop session: checks the display, opens the window while a worker prepares the first

@@ -1,4 +1,4 @@
-namespace Pyramid.Engine.Desktop;
+namespace Pyramid.Engine.Desktop.Hosting;
 
 /// <summary>What the worker ran of the first frames while the window opened (see <see cref="DesktopHostOptions.FirstFramesWhileOpening"/>).</summary>
 internal sealed class EarlyFrames

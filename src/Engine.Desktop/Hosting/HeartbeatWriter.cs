@@ -2,7 +2,7 @@ using System.Globalization;
 using Pyramid.Engine.Diagnostics;
 using Pyramid.Engine.Storage;
 
-namespace Pyramid.Engine.Desktop;
+namespace Pyramid.Engine.Desktop.Hosting;
 
 /// <summary>
 /// Rewrites the heartbeat file ("name value" lines) about once a second, so a watcher can tell the

@@ -1,6 +1,6 @@
 using System.Runtime.InteropServices;
 
-namespace Pyramid.Engine.Desktop;
+namespace Pyramid.Engine.Desktop.Hosting;
 
 /// <summary>
 /// Collects and hands the collector's spare memory back to the system, once the screen has been

@@ -1,4 +1,6 @@
-namespace Pyramid.Engine.Desktop;
+using Pyramid.Engine.Desktop.Native;
+
+namespace Pyramid.Engine.Desktop.Input;
 
 /// <summary>
 /// The window library opens X's input method as it starts, and X's built-in input method then reads

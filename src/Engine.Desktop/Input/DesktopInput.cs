@@ -1,7 +1,7 @@
 using Microsoft.Xna.Framework.Input;
 using EngineKey = Pyramid.Engine.Key;
 
-namespace Pyramid.Engine.Desktop;
+namespace Pyramid.Engine.Desktop.Input;
 
 /// <summary>
 /// The mouse and keyboard into the engine's input state, once per frame: every press and release the

@@ -1,7 +1,7 @@
 using EngineKey = Pyramid.Engine.Key;
 using XnaKeys = Microsoft.Xna.Framework.Input.Keys;
 
-namespace Pyramid.Engine.Desktop;
+namespace Pyramid.Engine.Desktop.Input;
 
 /// <summary>
 /// The desktop's key table: each of the engine's keys with the window system's key code for it

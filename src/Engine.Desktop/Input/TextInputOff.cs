@@ -1,6 +1,7 @@
 using System.Runtime.InteropServices;
+using Pyramid.Engine.Desktop.Native;
 
-namespace Pyramid.Engine.Desktop;
+namespace Pyramid.Engine.Desktop.Input;
 
 /// <summary>
 /// Turns off the window library's text input, which it turns on by itself as it starts. The game

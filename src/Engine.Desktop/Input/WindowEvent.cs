@@ -1,4 +1,4 @@
-namespace Pyramid.Engine.Desktop;
+namespace Pyramid.Engine.Desktop.Input;
 
 /// <summary>
 /// One press or release from the window system: a mouse button (<see cref="Code"/> 1 is the left

@@ -1,8 +1,9 @@
 using System.Collections.Concurrent;
 using System.Runtime.InteropServices;
+using Pyramid.Engine.Desktop.Native;
 using Pyramid.Engine.Diagnostics;
 
-namespace Pyramid.Engine.Desktop;
+namespace Pyramid.Engine.Desktop.Input;
 
 /// <summary>
 /// Watches the window system's event queue (SDL's, under the framework) as events arrive: every

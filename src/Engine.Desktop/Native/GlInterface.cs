@@ -1,4 +1,4 @@
-namespace Pyramid.Engine.Desktop;
+namespace Pyramid.Engine.Desktop.Native;
 
 /// <summary>How the GL context is tied to the X window.</summary>
 internal enum GlInterface

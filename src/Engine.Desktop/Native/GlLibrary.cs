@@ -1,7 +1,7 @@
 using System.Runtime.InteropServices;
 using Pyramid.Engine.Diagnostics;
 
-namespace Pyramid.Engine.Desktop;
+namespace Pyramid.Engine.Desktop.Native;
 
 /// <summary>
 /// Has the window library reach the GL driver through EGL, and through GLX where EGL cannot start.

@@ -1,6 +1,6 @@
 using System.Runtime.InteropServices;
 
-namespace Pyramid.Engine.Desktop;
+namespace Pyramid.Engine.Desktop.Native;
 
 /// <summary>
 /// The process's own environment, as native libraries (the X library, the GL driver) read it; the

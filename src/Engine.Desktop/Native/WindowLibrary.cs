@@ -3,7 +3,7 @@ using System.Reflection;
 using System.Runtime.InteropServices;
 using Pyramid.Engine.Diagnostics;
 
-namespace Pyramid.Engine.Desktop;
+namespace Pyramid.Engine.Desktop.Native;
 
 /// <summary>
 /// The window library (SDL) as the framework loaded it. The host's own calls into it (the event

@@ -1,6 +1,6 @@
 using System.Runtime.InteropServices;
 
-namespace Pyramid.Engine.Desktop;
+namespace Pyramid.Engine.Desktop.Native;
 
 /// <summary>
 /// Runs a few Xlib calls that the server may refuse (a window that went away, a rectangle of another

@@ -1,6 +1,7 @@
+using Pyramid.Engine.Desktop.Hosting;
 using Pyramid.Engine.Platform;
 
-namespace Pyramid.Engine.Desktop;
+namespace Pyramid.Engine.Desktop.Present;
 
 /// <summary>The window's drawn frame, read back from the GPU; meant for end-of-frame tasks.</summary>
 public sealed class BackBufferCapture : IScreenCapture

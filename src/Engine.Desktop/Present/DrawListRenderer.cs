@@ -3,7 +3,7 @@ using Microsoft.Xna.Framework.Graphics;
 using Pyramid.Engine.Rendering;
 using XnaColor = Microsoft.Xna.Framework.Color;
 
-namespace Pyramid.Engine.Desktop;
+namespace Pyramid.Engine.Desktop.Present;
 
 /// <summary>
 /// Draws a <see cref="DrawList"/> into the back buffer: window pixels with y up, one draw call per batch,

@@ -2,7 +2,7 @@ using Microsoft.Xna.Framework;
 using Microsoft.Xna.Framework.Graphics;
 using EngineTexture = Pyramid.Engine.Graphics.Texture;
 
-namespace Pyramid.Engine.Desktop;
+namespace Pyramid.Engine.Desktop.Present;
 
 /// <summary>
 /// The GPU copies of the engine's textures for the draw-list renderer: made on first use, refreshed

@@ -1,4 +1,4 @@
-namespace Pyramid.Engine.Desktop;
+namespace Pyramid.Engine.Desktop.Present;
 
 /// <summary>How the frame pacer waits: a plain sleep, or a wait that the player's input ends early.</summary>
 internal interface IFrameWait

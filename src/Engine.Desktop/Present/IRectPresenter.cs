@@ -1,4 +1,4 @@
-namespace Pyramid.Engine.Desktop;
+namespace Pyramid.Engine.Desktop.Present;
 
 /// <summary>
 /// Shows a rectangle of the back buffer in the window without swapping buffers, so the back buffer

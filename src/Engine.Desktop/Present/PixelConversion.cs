@@ -1,6 +1,6 @@
 using System.Runtime.InteropServices;
 
-namespace Pyramid.Engine.Desktop;
+namespace Pyramid.Engine.Desktop.Present;
 
 /// <summary>
 /// The conversions on a picture's way to the GPU: straight alpha to premultiplied, and a coverage

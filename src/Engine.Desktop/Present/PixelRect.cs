@@ -1,4 +1,4 @@
-namespace Pyramid.Engine.Desktop;
+namespace Pyramid.Engine.Desktop.Present;
 
 /// <summary>A rectangle of window pixels, origin at the top left (the scissor's convention).</summary>
 internal readonly record struct PixelRect(int X, int Y, int Width, int Height)

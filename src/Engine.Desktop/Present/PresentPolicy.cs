@@ -1,4 +1,4 @@
-namespace Pyramid.Engine.Desktop;
+namespace Pyramid.Engine.Desktop.Present;
 
 /// <summary>
 /// Whether a frame is drawn at all, and how a drawn frame is shown: by copying only its changed

@@ -1,6 +1,7 @@
 using System.Globalization;
+using Pyramid.Engine.Desktop.Native;
 
-namespace Pyramid.Engine.Desktop;
+namespace Pyramid.Engine.Desktop.Present;
 
 /// <summary>
 /// How many threads the software GL driver (what draws where there is no GPU, and under a virtual X

@@ -1,7 +1,8 @@
 using System.Runtime.InteropServices;
+using Pyramid.Engine.Desktop.Native;
 using Pyramid.Engine.Diagnostics;
 
-namespace Pyramid.Engine.Desktop;
+namespace Pyramid.Engine.Desktop.Present;
 
 /// <summary>
 /// Shows a rectangle of the back buffer of an EGL window by reading it back and putting it into the

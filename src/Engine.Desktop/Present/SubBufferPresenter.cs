@@ -1,7 +1,8 @@
 using System.Runtime.InteropServices;
+using Pyramid.Engine.Desktop.Native;
 using Pyramid.Engine.Diagnostics;
 
-namespace Pyramid.Engine.Desktop;
+namespace Pyramid.Engine.Desktop.Present;
 
 /// <summary>
 /// Shows a rectangle of the back buffer through GLX's copy-sub-buffer extension. Made only when the

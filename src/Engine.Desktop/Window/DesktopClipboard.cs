@@ -1,9 +1,10 @@
 using System.Diagnostics;
 using System.Runtime.InteropServices;
+using Pyramid.Engine.Desktop.Native;
 using Pyramid.Engine.Diagnostics;
 using Pyramid.Engine.Platform;
 
-namespace Pyramid.Engine.Desktop;
+namespace Pyramid.Engine.Desktop.Window;
 
 /// <summary>
 /// The desktop clipboard through the SDL library that the window already runs on; where that fails,

@@ -1,10 +1,12 @@
 using System.Runtime.InteropServices;
 using Microsoft.Xna.Framework;
 using Microsoft.Xna.Framework.Graphics;
+using Pyramid.Engine.Desktop.Hosting;
+using Pyramid.Engine.Desktop.Native;
 using Pyramid.Engine.Diagnostics;
 using XnaRectangle = Microsoft.Xna.Framework.Rectangle;
 
-namespace Pyramid.Engine.Desktop;
+namespace Pyramid.Engine.Desktop.Window;
 
 /// <summary>
 /// The window's size, place and fullscreen state: the starting size from the kept placement, its

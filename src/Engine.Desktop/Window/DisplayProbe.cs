@@ -1,7 +1,7 @@
 using System.Diagnostics;
 using System.Runtime.InteropServices;
 
-namespace Pyramid.Engine.Desktop;
+namespace Pyramid.Engine.Desktop.Window;
 
 /// <summary>
 /// A real connection to the X display, opened on a thread of its own as soon as the program starts,

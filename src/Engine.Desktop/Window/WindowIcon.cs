@@ -1,7 +1,8 @@
 using System.Runtime.InteropServices;
+using Pyramid.Engine.Desktop.Native;
 using Pyramid.Engine.Diagnostics;
 
-namespace Pyramid.Engine.Desktop;
+namespace Pyramid.Engine.Desktop.Window;
 
 /// <summary>
 /// Gives the SDL window an icon drawn from RGBA pixels (the framework would otherwise show its own).

@@ -2,7 +2,7 @@ using System.Text.Json;
 using Pyramid.Engine.Diagnostics;
 using Pyramid.Engine.Storage;
 
-namespace Pyramid.Engine.Desktop;
+namespace Pyramid.Engine.Desktop.Window;
 
 /// <summary>
 /// Where the window was and how large, kept between runs in a small file of its own ("window.json"

@@ -1,6 +1,7 @@
 using System.Runtime.InteropServices;
+using Pyramid.Engine.Desktop.Native;
 
-namespace Pyramid.Engine.Desktop;
+namespace Pyramid.Engine.Desktop.Window;
 
 /// <summary>
 /// What the X screen is like, asked on a short connection of its own: its size (before the window

@@ -1,7 +1,7 @@
 using System.Runtime.InteropServices;
 using Pyramid.Engine.Diagnostics;
 
-namespace Pyramid.Engine.Desktop;
+namespace Pyramid.Engine.Desktop.Window;
 
 /// <summary>
 /// What happens when the X server goes away under a running game (killed, crashed, its connection

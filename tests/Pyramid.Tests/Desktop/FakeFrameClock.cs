@@ -1,4 +1,5 @@
-using Pyramid.Engine.Desktop;
+
+using Pyramid.Engine.Desktop.Present;
 
 namespace Pyramid.Tests.Desktop;
 

@@ -1,4 +1,4 @@
-using Pyramid.Engine.Desktop;
+using Pyramid.Engine.Desktop.Present;
 using Xunit;
 
 namespace Pyramid.Tests.Desktop;

@@ -1,5 +1,5 @@
 using Pyramid.Engine;
-using Pyramid.Engine.Desktop;
+using Pyramid.Engine.Desktop.Input;
 using Xunit;
 
 namespace Pyramid.Tests.UI;
