@@ -28,6 +28,8 @@ namespace Pyramid.Engine.Desktop.Hosting;
 /// (<see cref="EngineRuntime.StepFinish"/>) before the frame is presented, so end-of-frame tasks can
 /// read the drawn pixels back; EndDraw shows the changed rectangle or swaps.</item>
 /// </list>
+/// What each tick does of the engine's frame (let the pre-loop call pass, close a frame left open,
+/// stop, run the update here or take the worker's, draw or not) is <see cref="FrameCycle"/>'s.
 /// Window placement and fullscreen are <see cref="DesktopWindow"/>'s, the heartbeat file
 /// <see cref="HeartbeatWriter"/>'s, and opening, signals and exit codes <see cref="DesktopSession"/>'s.
 /// </summary>
@@ -43,6 +45,7 @@ public sealed class DesktopHost : Game
     private readonly DesktopInput _input = new();
     private readonly FramePacer _pacer;
     private readonly PresentPolicy _present = new();
+    private readonly FrameCycle _cycle;
     private readonly HeartbeatWriter _heartbeat;
     private readonly BackgroundPreparation? _preparation;
     private readonly EarlyFrames? _earlyFrames;
@@ -50,12 +53,6 @@ public sealed class DesktopHost : Game
     private IRectPresenter? _presenter;
     private GlInterface? _gl;
     private WindowEvents? _events;
-    private volatile bool _stopRequested;
-    private bool _finishPending;
-    private bool _limitReached;
-    private bool _preLoopSeen;
-    private bool _drawnThisFrame;
-    private bool _updatedWhileOpening;
     private bool _textInputOff;
     private long _drawnGeneration = -1;
     private int _drawnScreenVersion = -1;
@@ -79,6 +76,7 @@ public sealed class DesktopHost : Game
         _options = options;
         _preparation = preparation;
         _earlyFrames = earlyFrames;
+        _cycle = new FrameCycle(options.MaxFrames, options.ExitAfterSeconds);
         _pacer = new FramePacer(() => _clock.Elapsed, new EventQueueWait(this));
         _heartbeat = new HeartbeatWriter(options.HeartbeatPath);
         var (width, height) = DesktopWindow.StartingSize(options, placement, screen);
@@ -108,16 +106,16 @@ public sealed class DesktopHost : Game
     }
 
     /// <summary>Frames run so far (drawn or not).</summary>
-    public long FramesRun { get; private set; }
+    public long FramesRun => _cycle.FramesRun;
 
     /// <summary>Frames actually drawn and presented.</summary>
-    public long FramesDrawn { get; private set; }
+    public long FramesDrawn => _cycle.FramesDrawn;
 
     /// <summary>Whether the window covers the screen (F11 toggles it).</summary>
     public bool IsFullscreen => _window.IsFullscreen;
 
     /// <summary>Ends the loop after the current frame; safe to call from any thread (signal handlers).</summary>
-    public void RequestStop() => _stopRequested = true;
+    public void RequestStop() => _cycle.RequestStop();
 
     /// <summary>Between a window and the whole screen; the window's own size and place come back after.</summary>
     public void ToggleFullscreen()
@@ -165,26 +163,17 @@ public sealed class DesktopHost : Game
     {
         // MonoGame calls Update once before its loop, with an empty clock and no Draw after it; the
         // engine's first frame waits for the loop so that it is drawn in the same tick.
-        if (FramesRun == 0 && gameTime.TotalGameTime == TimeSpan.Zero && gameTime.ElapsedGameTime == TimeSpan.Zero && !_preLoopSeen)
-        {
-            _preLoopSeen = true;
-            return;
-        }
+        if (_cycle.IsPreLoopCall(gameTime.TotalGameTime == TimeSpan.Zero && gameTime.ElapsedGameTime == TimeSpan.Zero)) return;
         FinishPreparing();
         // Should a Draw ever be skipped after an Update, close that frame before the next one.
-        if (_finishPending)
-        {
-            _finishPending = false;
-            _runtime.StepFinish();
-        }
+        if (_cycle.TakeOpenFrame()) _runtime.StepFinish();
         // Stopping happens at the start of a tick, so the last frame was whole and drawn
         // (MonoGame's Exit also skips the Draw of the tick it is called in).
-        if (_stopRequested || _runtime.QuitRequested || _limitReached)
+        if (_cycle.Stops(_runtime.QuitRequested))
         {
             Exit();
             return;
         }
-        _drawnThisFrame = false;
         _window.Settle(_clock.Elapsed);
         // A look at the disk, so a few times a second rather than every frame: the start that asks waits
         // for seconds.
@@ -195,10 +184,9 @@ public sealed class DesktopHost : Game
         }
 
         var (w, h) = _window.DrawableSize();
-        if (_updatedWhileOpening)
+        if (_cycle.TakeUpdateAhead())
         {
             // This frame's update ran on the worker while the window opened; its drawing is left.
-            _updatedWhileOpening = false;
             _pacer.Restart(_runtime.TargetFrameRate);
         }
         else
@@ -212,14 +200,10 @@ public sealed class DesktopHost : Game
             _heartbeat.Tick(_clock.Elapsed, HeartbeatLines);
             _runtime.StepUpdate(step.TotalSeconds);
             _pacer.ScheduleNextChange(UntilScheduledChange());
-            FramesRun++;
+            _cycle.UpdateRan();
         }
 
-        if ((_options.MaxFrames > 0 && FramesRun >= _options.MaxFrames)
-            || (_options.ExitAfterSeconds > 0 && _clock.Elapsed.TotalSeconds >= _options.ExitAfterSeconds))
-            _limitReached = true;
-
-        if (w <= 0 || h <= 0 || !NeedsDrawing())
+        if (!_cycle.Updated(_clock.Elapsed, w > 0 && h > 0 && NeedsDrawing()))
         {
             SuppressDraw();
             _runtime.StepFinish();
@@ -228,7 +212,6 @@ public sealed class DesktopHost : Game
         }
         // A frame drawn on the screen's own schedule (a pulse's step) is still a screen that waits.
         WhileStill(_pacer.Drawn());
-        _finishPending = true;
     }
 
     private void WhileStill(bool trim)
@@ -278,8 +261,7 @@ public sealed class DesktopHost : Game
         if (_preparation?.Finish() != true) return;
         _options.Progress?.Invoke("prepared");
         if (_earlyFrames is not { FramesRun: > 0 } early) return;
-        FramesRun = early.FramesRun;
-        _updatedWhileOpening = early.UpdateAhead;
+        _cycle.RanWhileOpening(early.FramesRun, early.UpdateAhead);
     }
 
     protected override void Draw(Microsoft.Xna.Framework.GameTime gameTime)
@@ -287,7 +269,7 @@ public sealed class DesktopHost : Game
         if (FramesDrawn == 0) _options.Progress?.Invoke("first-update");
         RenderNow();
         if (FramesDrawn == 1) _options.Progress?.Invoke("first-draw");
-        _finishPending = false;
+        _cycle.Finishing();
         _runtime.StepFinish();
     }
 
@@ -311,8 +293,7 @@ public sealed class DesktopHost : Game
         _drawnGeneration = output?.Generation ?? 0;
         _drawnScreenVersion = _runtime.Screen.Version;
         _present.Drawn(redrawn);
-        _drawnThisFrame = true;
-        FramesDrawn++;
+        _cycle.Drew();
     }
 
     protected override void EndDraw()
@@ -376,7 +357,7 @@ public sealed class DesktopHost : Game
     {
         var (w, h) = _window.DrawableSize();
         if (w <= 0 || h <= 0 || GraphicsDevice == null) return null;
-        if (!_drawnThisFrame) RenderNow();
+        if (!_cycle.DrawnThisFrame) RenderNow();
         var data = new Microsoft.Xna.Framework.Color[w * h];
         GraphicsDevice.GetBackBufferData(data);
         var ch = withAlpha ? 4 : 3;
