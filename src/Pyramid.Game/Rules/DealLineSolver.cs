@@ -12,10 +12,10 @@ namespace Pyramid.Rules;
 /// </summary>
 public sealed class DealLineSolver
 {
-    private readonly PyramidSolver m_Solver = new();
-    private readonly bool m_bSolution;
+    private readonly PyramidSolver _solver = new();
+    private readonly bool _solution;
 
-    public DealLineSolver(bool bSolution) => m_bSolution = bSolution;
+    public DealLineSolver(bool bSolution) => _solution = bSolution;
 
     /// <summary>
     /// The longest line read as a deal. A deal with single blanks is at most 157 characters; the rest
@@ -36,9 +36,9 @@ public sealed class DealLineSolver
         {
             switch (reader.ReadLine(out var line))
             {
-                case CappedLineReader.E_RESULT.END:
+                case CappedLineReader.Result.End:
                     return;
-                case CappedLineReader.E_RESULT.TOO_LONG:
+                case CappedLineReader.Result.TooLong:
                     output.WriteLine("error: line too long");
                     break;
                 default:
@@ -53,10 +53,10 @@ public sealed class DealLineSolver
     {
         var table = Parse(line, out string? error);
         if (table == null) return "error: " + error;
-        var result = m_Solver.Solve(table);
+        var result = _solver.Solve(table);
         if (!result.Winnable) return "not-winnable";
         var sb = new StringBuilder("winnable ").Append(result.Moves.Count.ToString(CultureInfo.InvariantCulture));
-        if (m_bSolution)
+        if (_solution)
         {
             foreach (var move in result.Moves) sb.Append(' ').Append(move.ToString());
         }

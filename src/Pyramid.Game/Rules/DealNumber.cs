@@ -66,15 +66,15 @@ public static class DealNumber
     private sealed class DealRandom : IRandomSource
     {
         // Keeps deal 1's stream apart from the streams of small seeds elsewhere.
-        private const ulong SALT = 0x5079_7261_6D69_6400UL;
+        private const ulong Salt = 0x5079_7261_6D69_6400UL;
 
-        private ulong m_nState;
+        private ulong _state;
 
-        public DealRandom(int nNumber) => m_nState = SALT ^ (ulong)nNumber;
+        public DealRandom(int nNumber) => _state = Salt ^ (ulong)nNumber;
 
         private ulong NextBits()
         {
-            ulong z = m_nState += 0x9E37_79B9_7F4A_7C15UL;
+            ulong z = _state += 0x9E37_79B9_7F4A_7C15UL;
             z = (z ^ (z >> 30)) * 0xBF58_476D_1CE4_E5B9UL;
             z = (z ^ (z >> 27)) * 0x94D0_49BB_1331_11EBUL;
             return z ^ (z >> 31);

@@ -8,8 +8,8 @@ namespace Pyramid.Rules;
 /// </summary>
 public sealed class GradedDealSearch
 {
-    private readonly WinnableDealSearch m_Search = new();
-    private readonly DealGrader m_Grader = new(new PyramidSolver(17));
+    private readonly WinnableDealSearch _search = new();
+    private readonly DealGrader _grader = new(new PyramidSolver(17));
 
     /// <summary>Winnable deals graded by the last search.</summary>
     public int Graded { get; private set; }
@@ -27,9 +27,9 @@ public sealed class GradedDealSearch
         int number = DealNumber.IsValid(nStart) ? nStart : DealNumber.MIN;
         while (Graded < nMaxGraded && !cancel.IsCancellationRequested)
         {
-            if (m_Search.Find(number, nResetDeck, eClear, cancel, nStep: nStep) is not { } found) return null;
+            if (_search.Find(number, nResetDeck, eClear, cancel, nStep: nStep) is not { } found) return null;
             Graded++;
-            var grading = m_Grader.Grade(DealNumber.GetCards(found.number), nResetDeck, eClear, cancel);
+            var grading = _grader.Grade(DealNumber.GetCards(found.number), nResetDeck, eClear, cancel);
             if (grading == null) return null;
             if (grading.Grade == eGrade) return (found.number, grading);
             number = DealNumber.Next(found.number, nStep);

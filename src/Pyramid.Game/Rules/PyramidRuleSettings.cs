@@ -7,17 +7,17 @@ namespace Pyramid.Rules;
 /// </summary>
 public sealed class PyramidRuleSettings
 {
-    private PyramidRule.E_CLEAR_CONDITION m_eClearCondition = PyramidRule.E_CLEAR_CONDITION.ALL_PYRAMID_CARDS_RELEASE;
+    private PyramidRule.E_CLEAR_CONDITION _clearCondition = PyramidRule.E_CLEAR_CONDITION.ALL_PYRAMID_CARDS_RELEASE;
 
     /// <summary>Which clear test the table applies; values are clamped into the two conditions.</summary>
     public PyramidRule.E_CLEAR_CONDITION CLEAR_CONDITION
     {
-        get => m_eClearCondition;
+        get => _clearCondition;
         set
         {
             if (value < PyramidRule.E_CLEAR_CONDITION.ALL_PYRAMID_CARDS_RELEASE) value = PyramidRule.E_CLEAR_CONDITION.ALL_PYRAMID_CARDS_RELEASE;
             if (value > PyramidRule.E_CLEAR_CONDITION.ALL_PYRAMID_CARDS_NOT_COVERED) value = PyramidRule.E_CLEAR_CONDITION.ALL_PYRAMID_CARDS_NOT_COVERED;
-            m_eClearCondition = value;
+            _clearCondition = value;
         }
     }
 

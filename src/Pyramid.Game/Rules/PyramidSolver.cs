@@ -29,34 +29,34 @@ namespace Pyramid.Rules;
 /// </summary>
 public sealed class PyramidSolver
 {
-    private const int KING = 13;
-    private const int DEFAULT_LOG2_CACHE = 20; // 8 MB
+    private const int King = 13;
+    private const int DefaultLog2Cache = 20; // 8 MB
     // The top of the waste once the stock is empty and the waste card is out of play or gone.
-    private const int END_OF_PASS = SolverTable.MAX_DECK - 1;
+    private const int EndOfPass = SolverTable.MAX_DECK - 1;
     // Tables between looks at the cancellation token: a few milliseconds of search at most, and the
     // look costs nothing measurable.
-    private const long CANCEL_CHECK_MASK = 4096 - 1;
+    private const long CancelCheckMask = 4096 - 1;
 
-    private readonly LostTableStore m_Lost;
-    private readonly SolverBounds m_Bounds = new();
-    private readonly UnorderedDeckBound m_Unordered = new();
-    private readonly List<Step> m_listPath = new(160);
-    private long m_nNodes;
-    private CancellationToken m_Cancel;
+    private readonly LostTableStore _lost;
+    private readonly SolverBounds _bounds = new();
+    private readonly UnorderedDeckBound _unordered = new();
+    private readonly List<Step> _path = new(160);
+    private long _nodes;
+    private CancellationToken _cancel;
     // The budget of the search under way: tables and the clock's reading it may run to.
-    private long m_nMaxNodes = long.MaxValue;
-    private long m_nDeadline = long.MaxValue;
-    private TimeProvider? m_Clock;
+    private long _maxNodes = long.MaxValue;
+    private long _deadline = long.MaxValue;
+    private TimeProvider? _clock;
     // The move of the first table being tried when the search stopped; every one tried before it lost.
-    private Step? m_RootStep;
+    private Step? _rootStep;
 
-    public PyramidSolver() : this(DEFAULT_LOG2_CACHE) { }
+    public PyramidSolver() : this(DefaultLog2Cache) { }
 
     /// <param name="nLog2CacheSlots">size of the lost-table store, log2 of its 8-byte entries</param>
-    public PyramidSolver(int nLog2CacheSlots) => m_Lost = new LostTableStore(nLog2CacheSlots);
+    public PyramidSolver(int nLog2CacheSlots) => _lost = new LostTableStore(nLog2CacheSlots);
 
     /// <summary>Bytes the solver keeps between calls (the store; the rest is a few hundred bytes).</summary>
-    public long CacheBytes => m_Lost.Bytes + m_Unordered.Bytes;
+    public long CacheBytes => _lost.Bytes + _unordered.Bytes;
 
     public SolverResult Solve(SolverTable table) => Solve(table, CancellationToken.None);
 
@@ -75,57 +75,57 @@ public sealed class PyramidSolver
     /// </summary>
     public SolverResult Solve(SolverTable table, CancellationToken cancel, SolverBudget? budget)
     {
-        m_Bounds.Prepare(table);
-        m_Unordered.Prepare(m_Bounds, table);
-        m_Lost.NewSearch();
-        m_listPath.Clear();
-        m_nNodes = 0;
-        m_Cancel = cancel;
-        m_RootStep = null;
-        m_Clock = budget?.Clock;
-        m_nDeadline = budget?.DeadlineFromNow() ?? long.MaxValue;
-        m_nMaxNodes = budget?.MaxNodes ?? long.MaxValue;
+        _bounds.Prepare(table);
+        _unordered.Prepare(_bounds, table);
+        _lost.NewSearch();
+        _path.Clear();
+        _nodes = 0;
+        _cancel = cancel;
+        _rootStep = null;
+        _clock = budget?.Clock;
+        _deadline = budget?.DeadlineFromNow() ?? long.MaxValue;
+        _maxNodes = budget?.MaxNodes ?? long.MaxValue;
         uint pyramid = ~table.PyramidRemoved & SolverBounds.ALL_SLOTS;
         uint deck = ~table.DeckRemoved & (uint)((1UL << table.DeckCards.Length) - 1);
         try
         {
             bool bWon = Search(pyramid, deck, table.Top, table.ResetDeckCount, false);
-            m_listPath.Reverse();
-            return new SolverResult(bWon, bWon ? Expand(table) : [], m_nNodes);
+            _path.Reverse();
+            return new SolverResult(bWon, bWon ? Expand(table) : [], _nodes);
         }
         catch (OperationCanceledException) when (cancel.IsCancellationRequested)
         {
             // The throw unwinds past every AddLost on the way, so nothing half-searched is kept as lost;
             // the store is started afresh by the next call anyway.
-            m_listPath.Clear();
-            return SolverResult.CancelledAfter(m_nNodes);
+            _path.Clear();
+            return SolverResult.CancelledAfter(_nodes);
         }
         catch (BudgetSpentException)
         {
             // As for a cancel, nothing half-searched was stored as lost.
-            m_listPath.Clear();
+            _path.Clear();
             SolverMove? guess = null;
-            if (m_RootStep is { } step)
+            if (_rootStep is { } step)
             {
-                m_listPath.Add(step);
+                _path.Add(step);
                 var line = Expand(table);
                 if (line.Length > 0) guess = line[0];
-                m_listPath.Clear();
+                _path.Clear();
             }
-            return SolverResult.OutOfBudgetAfter(m_nNodes, guess);
+            return SolverResult.OutOfBudgetAfter(_nodes, guess);
         }
         finally
         {
-            m_Cancel = CancellationToken.None;
-            m_Clock = null;
+            _cancel = CancellationToken.None;
+            _clock = null;
         }
     }
 
     /// <summary>Every few thousand tables: the caller's token, then the budget.</summary>
     private void CheckLimits()
     {
-        m_Cancel.ThrowIfCancellationRequested();
-        if (m_nNodes >= m_nMaxNodes || (m_Clock != null && m_Clock.GetTimestamp() >= m_nDeadline)) throw new BudgetSpentException();
+        _cancel.ThrowIfCancellationRequested();
+        if (_nodes >= _maxNodes || (_clock != null && _clock.GetTimestamp() >= _deadline)) throw new BudgetSpentException();
     }
 
     private sealed class BudgetSpentException : Exception;
@@ -146,9 +146,9 @@ public sealed class PyramidSolver
     /// </summary>
     private bool Search(uint pyramid, uint deck, int top, int reuses, bool bPairsLost)
     {
-        if ((++m_nNodes & CANCEL_CHECK_MASK) == 0) CheckLimits();
-        bool bRoot = m_nNodes == 1;
-        var b = m_Bounds;
+        if ((++_nodes & CancelCheckMask) == 0) CheckLimits();
+        bool bRoot = _nodes == 1;
+        var b = _bounds;
         if ((pyramid & b.MustRemove) == 0) return true;
 
         // The same table with every worthless deck card taken out, and the top moved past the gaps.
@@ -157,7 +157,7 @@ public sealed class PyramidSolver
         if (top < 0 || (deck >> top & 1) == 0)
         {
             uint ahead = deck & ~Below(top + 1);
-            top = ahead == 0 ? END_OF_PASS : BitOperations.TrailingZeroCount(ahead) - 1;
+            top = ahead == 0 ? EndOfPass : BitOperations.TrailingZeroCount(ahead) - 1;
         }
         if (deck == 0) reuses = 0;
 
@@ -169,20 +169,20 @@ public sealed class PyramidSolver
 
         // The store first: most tables met again are met there, before any test is worked out. With
         // two reuses or more left, a last chance is too far off for the deadline test to find anything.
-        if (m_Lost.IsProvenLost(pyramid, deck, top, reuses)) return false;
+        if (_lost.IsProvenLost(pyramid, deck, top, reuses)) return false;
         if (b.IsHopeless(pyramid, deck) || (reuses <= 1 && b.MissesDeadline(pyramid, deck, top, reuses))) return false;
         // The easier game is asked about the first table and where a pass begins at the first deck
         // entry: asked about every table, it costs more time than it saves.
-        if ((bRoot || top < 0) && m_Unordered.IsLost(pyramid, deck))
+        if ((bRoot || top < 0) && _unordered.IsLost(pyramid, deck))
         {
             // Lost whatever the top and the reuses.
-            m_Lost.AddLost(pyramid, deck, -1, SolverTable.MAX_RESET_DECK);
+            _lost.AddLost(pyramid, deck, -1, SolverTable.MAX_RESET_DECK);
             return false;
         }
 
         if (TryForced(pyramid, deck, top, reuses, exposed, waste, bRoot, bPairsLost, out bool bForcedWon))
         {
-            if (!bForcedWon) m_Lost.AddLost(pyramid, deck, top, reuses);
+            if (!bForcedWon) _lost.AddLost(pyramid, deck, top, reuses);
             return bForcedWon;
         }
 
@@ -192,10 +192,10 @@ public sealed class PyramidSolver
             for (uint partners = b.PartnersOfDeck(waste) & exposed; partners != 0; partners &= partners - 1)
             {
                 int i = BitOperations.TrailingZeroCount(partners);
-                if (bRoot) m_RootStep = new Step(SolverMove.E_KIND.REMOVE, i, -1, waste);
+                if (bRoot) _rootStep = new Step(SolverMove.E_KIND.REMOVE, i, -1, waste);
                 if (Search(pyramid & ~(1u << i), deck & ~(1u << waste), top, reuses, false))
                 {
-                    m_listPath.Add(new Step(SolverMove.E_KIND.REMOVE, i, -1, waste));
+                    _path.Add(new Step(SolverMove.E_KIND.REMOVE, i, -1, waste));
                     return true;
                 }
             }
@@ -207,23 +207,23 @@ public sealed class PyramidSolver
             for (uint partners = b.PartnersOfSlot(i) & rest; partners != 0; partners &= partners - 1)
             {
                 int j = BitOperations.TrailingZeroCount(partners);
-                if (bRoot) m_RootStep = new Step(SolverMove.E_KIND.REMOVE, i, j);
+                if (bRoot) _rootStep = new Step(SolverMove.E_KIND.REMOVE, i, j);
                 if (Search(pyramid & ~(1u << i | 1u << j), deck, top, reuses, false))
                 {
-                    m_listPath.Add(new Step(SolverMove.E_KIND.REMOVE, i, j));
+                    _path.Add(new Step(SolverMove.E_KIND.REMOVE, i, j));
                     return true;
                 }
             }
         }
         if (DrawOrReuse(pyramid, deck, top, reuses, bRoot)) return true;
-        m_Lost.AddLost(pyramid, deck, top, reuses);
+        _lost.AddLost(pyramid, deck, top, reuses);
         return false;
     }
 
     /// <summary>Whether a removal is left to try (with <paramref name="bPairsLost"/>, pairs of pyramid cards are not).</summary>
     private bool CanRemove(uint exposed, int waste, bool bPairsLost)
     {
-        var b = m_Bounds;
+        var b = _bounds;
         if ((exposed & b.KingSlots) != 0 || (waste >= 0 && (b.PartnersOfDeck(waste) & exposed) != 0)) return true;
         if (bPairsLost) return false;
         for (uint rest = exposed; rest != 0; rest &= rest - 1)
@@ -241,16 +241,16 @@ public sealed class PyramidSolver
     /// </summary>
     private bool DrawToPlayable(uint pyramid, uint deck, int top, int reuses, uint exposed, bool bPairsLost)
     {
-        uint wanted = deck & ~Below(top + 1) & m_Bounds.DeckPartnersOf(exposed);
+        uint wanted = deck & ~Below(top + 1) & _bounds.DeckPartnersOf(exposed);
         if (wanted != 0)
         {
             int next = BitOperations.TrailingZeroCount(wanted);
             if (!Search(pyramid, deck, next, reuses, bPairsLost)) return false;
-            m_listPath.Add(new Step(SolverMove.E_KIND.DRAW, Deck: next));
+            _path.Add(new Step(SolverMove.E_KIND.DRAW, Deck: next));
             return true;
         }
         if (reuses == 0 || !Search(pyramid, deck, -1, reuses - 1, bPairsLost)) return false;
-        m_listPath.Add(new Step(SolverMove.E_KIND.RESET_DECK));
+        _path.Add(new Step(SolverMove.E_KIND.RESET_DECK));
         return true;
     }
 
@@ -260,20 +260,20 @@ public sealed class PyramidSolver
         if (stock != 0)
         {
             int next = BitOperations.TrailingZeroCount(stock);
-            if (bRoot) m_RootStep = new Step(SolverMove.E_KIND.DRAW, Deck: next);
+            if (bRoot) _rootStep = new Step(SolverMove.E_KIND.DRAW, Deck: next);
             if (Search(pyramid, deck, next, reuses, true))
             {
-                m_listPath.Add(new Step(SolverMove.E_KIND.DRAW, Deck: next));
+                _path.Add(new Step(SolverMove.E_KIND.DRAW, Deck: next));
                 return true;
             }
         }
         // The reuse pile is offered once a draw has emptied the stock; with no deck card left it brings nothing back.
         else if (reuses > 0)
         {
-            if (bRoot) m_RootStep = new Step(SolverMove.E_KIND.RESET_DECK);
+            if (bRoot) _rootStep = new Step(SolverMove.E_KIND.RESET_DECK);
             if (Search(pyramid, deck, -1, reuses - 1, true))
             {
-                m_listPath.Add(new Step(SolverMove.E_KIND.RESET_DECK));
+                _path.Add(new Step(SolverMove.E_KIND.RESET_DECK));
                 return true;
             }
         }
@@ -286,15 +286,15 @@ public sealed class PyramidSolver
     /// </summary>
     private bool TryForced(uint pyramid, uint deck, int top, int reuses, uint exposed, int waste, bool bRoot, bool bPairsLost, out bool bWon)
     {
-        var b = m_Bounds;
+        var b = _bounds;
         bWon = false;
         uint kings = exposed & b.KingSlots;
         if (kings != 0)
         {
             int i = BitOperations.TrailingZeroCount(kings);
-            if (bRoot) m_RootStep = new Step(SolverMove.E_KIND.REMOVE, i);
+            if (bRoot) _rootStep = new Step(SolverMove.E_KIND.REMOVE, i);
             bWon = Search(pyramid & ~(1u << i), deck, top, reuses, false);
-            if (bWon) m_listPath.Add(new Step(SolverMove.E_KIND.REMOVE, i));
+            if (bWon) _path.Add(new Step(SolverMove.E_KIND.REMOVE, i));
             return true;
         }
         // The waste card and the only pyramid card of the complementary number, when no pyramid card
@@ -305,9 +305,9 @@ public sealed class PyramidSolver
             if ((partners & (partners - 1)) == 0 && (partners & exposed) != 0)
             {
                 int i = BitOperations.TrailingZeroCount(partners);
-                if (bRoot) m_RootStep = new Step(SolverMove.E_KIND.REMOVE, i, -1, waste);
+                if (bRoot) _rootStep = new Step(SolverMove.E_KIND.REMOVE, i, -1, waste);
                 bWon = Search(pyramid & ~partners, deck & ~(1u << waste), top, reuses, false);
-                if (bWon) m_listPath.Add(new Step(SolverMove.E_KIND.REMOVE, i, -1, waste));
+                if (bWon) _path.Add(new Step(SolverMove.E_KIND.REMOVE, i, -1, waste));
                 return true;
             }
         }
@@ -319,10 +319,10 @@ public sealed class PyramidSolver
             uint partner = b.ComplementOfSlot(i) & pyramid;
             if (partner == 0 || (partner & (partner - 1)) != 0 || (partner & exposed) == 0) continue;
             int j = BitOperations.TrailingZeroCount(partner);
-            if (bRoot) m_RootStep = new Step(SolverMove.E_KIND.REMOVE, i, j);
+            if (bRoot) _rootStep = new Step(SolverMove.E_KIND.REMOVE, i, j);
             // Taking it loses nothing, so when it is known to lose, so does the table.
             bWon = !bPairsLost && Search(pyramid & ~(1u << i | partner), deck, top, reuses, false);
-            if (bWon) m_listPath.Add(new Step(SolverMove.E_KIND.REMOVE, i, j));
+            if (bWon) _path.Add(new Step(SolverMove.E_KIND.REMOVE, i, j));
             return true;
         }
         return false;
@@ -335,13 +335,13 @@ public sealed class PyramidSolver
     /// </summary>
     private SolverMove[] Expand(SolverTable table)
     {
-        var moves = new List<SolverMove>(m_listPath.Count + 24);
+        var moves = new List<SolverMove>(_path.Count + 24);
         uint deck = ~table.DeckRemoved & (uint)((1UL << table.DeckCards.Length) - 1);
         int top = table.Top;
         // A king on the waste is taken away as a player would (the search draws past it: it changes nothing).
         void TakeWasteKing()
         {
-            if (top < 0 || (deck >> top & 1) == 0 || !Trump.IsValidID(table.DeckCards[top]) || Trump.GetNumber(table.DeckCards[top]) != KING) return;
+            if (top < 0 || (deck >> top & 1) == 0 || !Trump.IsValidID(table.DeckCards[top]) || Trump.GetNumber(table.DeckCards[top]) != King) return;
             moves.Add(SolverMove.Remove(table.DeckCards[top]));
             deck &= ~(1u << top);
         }
@@ -356,8 +356,8 @@ public sealed class PyramidSolver
                 TakeWasteKing();
             }
         }
-        if (m_listPath.Count > 0) TakeWasteKing();
-        foreach (var step in m_listPath)
+        if (_path.Count > 0) TakeWasteKing();
+        foreach (var step in _path)
         {
             switch (step.Kind)
             {

@@ -8,23 +8,23 @@ namespace Pyramid.Rules;
 /// </summary>
 public class RemovableCardSearch
 {
-    private const int KING = 13;
+    private const int King = 13;
 
-    private readonly GameInfo m_GameInfo;
+    private readonly GameInfo _gameInfo;
 
     // Scratch space for the answers the move rules ask many times per action; never handed out.
-    private readonly int[] m_arSelectable = new int[PyramidRule.PYRAMID_CARD_NUM + 1];
-    private int m_nNumberMask;
+    private readonly int[] _selectable = new int[PyramidRule.PYRAMID_CARD_NUM + 1];
+    private int _numberMask;
 
-    public RemovableCardSearch(GameInfo gameInfo) => m_GameInfo = gameInfo;
+    public RemovableCardSearch(GameInfo gameInfo) => _gameInfo = gameInfo;
 
-    public GameInfo GAME_INFO => m_GameInfo;
+    public GameInfo GAME_INFO => _gameInfo;
 
     public List<int> GetSelectableCards()
     {
         int n = FillSelectable();
         var list = new List<int>(n);
-        for (int i = 0; i < n; i++) list.Add(m_arSelectable[i]);
+        for (int i = 0; i < n; i++) list.Add(_selectable[i]);
         return list;
     }
 
@@ -34,7 +34,7 @@ public class RemovableCardSearch
         var list = new List<int>();
         for (int i = 0; i < n; i++)
         {
-            if (IsKing(m_arSelectable[i])) list.Add(m_arSelectable[i]);
+            if (IsKing(_selectable[i])) list.Add(_selectable[i]);
         }
         return list;
     }
@@ -48,8 +48,8 @@ public class RemovableCardSearch
         {
             for (int j = i + 1; j < n; j++)
             {
-                if (PyramidRule.IsSum13(m_arSelectable[i], m_arSelectable[j]))
-                    list.Add([m_arSelectable[i], m_arSelectable[j]]);
+                if (PyramidRule.IsSum13(_selectable[i], _selectable[j]))
+                    list.Add([_selectable[i], _selectable[j]]);
             }
         }
         return list;
@@ -82,7 +82,7 @@ public class RemovableCardSearch
         int n = FillSelectable();
         for (int i = 0; i < n; i++)
         {
-            int c = m_arSelectable[i];
+            int c = _selectable[i];
             if (c != cardID && PyramidRule.IsSum13(cardID, c)) list.Add(c);
         }
         return list;
@@ -111,7 +111,7 @@ public class RemovableCardSearch
         if (selectCards.Count > 1) return 0;
         for (int i = 0; i < n; i++)
         {
-            int c = m_arSelectable[i];
+            int c = _selectable[i];
             bool add = selectCards.Count == 0 ? HasPartnerOrIsKing(c) : CanAdd(selectCards, c, n);
             if (add && cards[..count].IndexOf(c) < 0) cards[count++] = c;
         }
@@ -157,8 +157,8 @@ public class RemovableCardSearch
 
     private bool HasAnyRemoval(int n)
     {
-        int mask = m_nNumberMask;
-        if ((mask & (1 << KING)) != 0) return true;
+        int mask = _numberMask;
+        if ((mask & (1 << King)) != 0) return true;
         for (int a = 1; a <= 6; a++)
         {
             if ((mask & (1 << a)) != 0 && (mask & (1 << (13 - a))) != 0) return true;
@@ -172,16 +172,16 @@ public class RemovableCardSearch
     private bool HasPartnerOrIsKing(int card)
     {
         int number = Trump.GetNumber(card);
-        if (number == KING) return true;
+        if (number == King) return true;
         int partner = 13 - number;
-        return partner >= 1 && partner <= 12 && (m_nNumberMask & (1 << partner)) != 0;
+        return partner >= 1 && partner <= 12 && (_numberMask & (1 << partner)) != 0;
     }
 
     private int IndexOfSelectable(int card, int n)
     {
         for (int i = 0; i < n; i++)
         {
-            if (m_arSelectable[i] == card) return i;
+            if (_selectable[i] == card) return i;
         }
         return -1;
     }
@@ -190,10 +190,10 @@ public class RemovableCardSearch
     private int FillSelectable()
     {
         int n = 0;
-        var top = m_GameInfo.GetLastOpenDeckInfo();
-        if (top != null && !top.release) m_arSelectable[n++] = top.cardID;
-        var pyramid = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(m_GameInfo.m_listPyramidCardInfo);
-        var selectable = m_arSelectable;
+        var top = _gameInfo.GetLastOpenDeckInfo();
+        if (top != null && !top.release) _selectable[n++] = top.cardID;
+        var pyramid = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(_gameInfo.m_listPyramidCardInfo);
+        var selectable = _selectable;
         for (int i = 0; i < pyramid.Length && n < selectable.Length; i++)
         {
             var info = pyramid[i];
@@ -204,11 +204,11 @@ public class RemovableCardSearch
         {
             // Out-of-range ids have no number 1..13 and cannot take part in a removal.
             int number = Trump.GetNumber(selectable[i]);
-            if ((uint)(number - 1) < KING) mask |= 1 << number;
+            if ((uint)(number - 1) < King) mask |= 1 << number;
         }
-        m_nNumberMask = mask;
+        _numberMask = mask;
         return n;
     }
 
-    private static bool IsKing(int card) => Trump.GetNumber(card) == KING;
+    private static bool IsKing(int card) => Trump.GetNumber(card) == King;
 }

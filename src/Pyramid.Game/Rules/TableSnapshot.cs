@@ -14,45 +14,45 @@ namespace Pyramid.Rules;
 /// </summary>
 public sealed class TableSnapshot : IEquatable<TableSnapshot>
 {
-    private const int CARD_MASK = 0x3F;
-    private const int FLAG_A = 0x40; // covered (pyramid) or open (stock)
-    private const int FLAG_B = 0x80; // release
+    private const int CardMask = 0x3F;
+    private const int FlagA = 0x40; // covered (pyramid) or open (stock)
+    private const int FlagB = 0x80; // release
 
-    private readonly byte[] m_arPyramid;
-    private readonly byte[] m_arDeck;
+    private readonly byte[] _pyramid;
+    private readonly byte[] _deck;
 
     private TableSnapshot(byte[] pyramid, byte[] deck, int resetDeckCount, bool resetDeckOffered)
     {
-        m_arPyramid = pyramid;
-        m_arDeck = deck;
+        _pyramid = pyramid;
+        _deck = deck;
         RESET_DECK_COUNT = resetDeckCount;
         RESET_DECK_OFFERED = resetDeckOffered;
     }
 
     public int RESET_DECK_COUNT { get; }
     public bool RESET_DECK_OFFERED { get; }
-    public int PYRAMID_COUNT => m_arPyramid.Length;
-    public int DECK_COUNT => m_arDeck.Length;
+    public int PYRAMID_COUNT => _pyramid.Length;
+    public int DECK_COUNT => _deck.Length;
 
-    public int GetPyramidCard(int i) => m_arPyramid[i] & CARD_MASK;
-    public bool IsPyramidCovered(int i) => (m_arPyramid[i] & FLAG_A) != 0;
-    public bool IsPyramidReleased(int i) => (m_arPyramid[i] & FLAG_B) != 0;
-    public int GetDeckCard(int i) => m_arDeck[i] & CARD_MASK;
-    public bool IsDeckOpen(int i) => (m_arDeck[i] & FLAG_A) != 0;
-    public bool IsDeckReleased(int i) => (m_arDeck[i] & FLAG_B) != 0;
+    public int GetPyramidCard(int i) => _pyramid[i] & CardMask;
+    public bool IsPyramidCovered(int i) => (_pyramid[i] & FlagA) != 0;
+    public bool IsPyramidReleased(int i) => (_pyramid[i] & FlagB) != 0;
+    public int GetDeckCard(int i) => _deck[i] & CardMask;
+    public bool IsDeckOpen(int i) => (_deck[i] & FlagA) != 0;
+    public bool IsDeckReleased(int i) => (_deck[i] & FlagB) != 0;
 
     /// <summary>Cards still in the stock (entries not drawn).</summary>
     public int GetUnopenDeckCardNum()
     {
         int n = 0;
-        for (int i = 0; i < m_arDeck.Length; i++) if (!IsDeckOpen(i)) n++;
+        for (int i = 0; i < _deck.Length; i++) if (!IsDeckOpen(i)) n++;
         return n;
     }
 
     /// <summary>Index of the top of the waste (the last drawn entry), or -1.</summary>
     public int GetLastOpenDeckIndex()
     {
-        for (int i = m_arDeck.Length - 1; i >= 0; i--) if (IsDeckOpen(i)) return i;
+        for (int i = _deck.Length - 1; i >= 0; i--) if (IsDeckOpen(i)) return i;
         return -1;
     }
 
@@ -66,14 +66,14 @@ public sealed class TableSnapshot : IEquatable<TableSnapshot>
     /// <summary>Index of the stock entry holding the card, or -1.</summary>
     public int FindDeckCard(int nCardID)
     {
-        for (int i = 0; i < m_arDeck.Length; i++) if (GetDeckCard(i) == nCardID) return i;
+        for (int i = 0; i < _deck.Length; i++) if (GetDeckCard(i) == nCardID) return i;
         return -1;
     }
 
     public int GetPyramidReleaseCount()
     {
         int n = 0;
-        for (int i = 0; i < m_arPyramid.Length; i++) if (IsPyramidReleased(i)) n++;
+        for (int i = 0; i < _pyramid.Length; i++) if (IsPyramidReleased(i)) n++;
         return n;
     }
 
@@ -99,7 +99,7 @@ public sealed class TableSnapshot : IEquatable<TableSnapshot>
 
     // Ids outside 0..51 cannot be packed; the rules never hold one, and a parsed text is checked.
     private static byte Pack(int card, bool a, bool b)
-        => (byte)((card & CARD_MASK) | (a ? FLAG_A : 0) | (b ? FLAG_B : 0));
+        => (byte)((card & CardMask) | (a ? FlagA : 0) | (b ? FlagB : 0));
 
     /// <summary>
     /// Puts this table back on the rules' table state, entry for entry. The selection and a pending
@@ -116,18 +116,18 @@ public sealed class TableSnapshot : IEquatable<TableSnapshot>
     public void RestoreTo(GameInfo info)
     {
         var pyramid = info.m_listPyramidCardInfo;
-        while (pyramid.Count > m_arPyramid.Length) pyramid.RemoveAt(pyramid.Count - 1);
-        while (pyramid.Count < m_arPyramid.Length) pyramid.Add(new PyramidCardInfo());
-        for (int i = 0; i < m_arPyramid.Length; i++)
+        while (pyramid.Count > _pyramid.Length) pyramid.RemoveAt(pyramid.Count - 1);
+        while (pyramid.Count < _pyramid.Length) pyramid.Add(new PyramidCardInfo());
+        for (int i = 0; i < _pyramid.Length; i++)
         {
             pyramid[i].cardID = GetPyramidCard(i);
             pyramid[i].covered = IsPyramidCovered(i);
             pyramid[i].release = IsPyramidReleased(i);
         }
         var deck = info.m_listDeckInfo;
-        while (deck.Count > m_arDeck.Length) deck.RemoveAt(deck.Count - 1);
-        while (deck.Count < m_arDeck.Length) deck.Add(new GameInfo.DeckInfo());
-        for (int i = 0; i < m_arDeck.Length; i++)
+        while (deck.Count > _deck.Length) deck.RemoveAt(deck.Count - 1);
+        while (deck.Count < _deck.Length) deck.Add(new GameInfo.DeckInfo());
+        for (int i = 0; i < _deck.Length; i++)
         {
             deck[i].cardID = GetDeckCard(i);
             deck[i].open = IsDeckOpen(i);
@@ -146,10 +146,10 @@ public sealed class TableSnapshot : IEquatable<TableSnapshot>
     /// </summary>
     public string? Validate()
     {
-        if (m_arPyramid.Length != PyramidRule.PYRAMID_CARD_NUM) return $"pyramid holds {m_arPyramid.Length} entries";
-        if (m_arDeck.Length > Trump.TRUMP_NUM - PyramidRule.PYRAMID_CARD_NUM) return $"stock holds {m_arDeck.Length} entries";
+        if (_pyramid.Length != PyramidRule.PYRAMID_CARD_NUM) return $"pyramid holds {_pyramid.Length} entries";
+        if (_deck.Length > Trump.TRUMP_NUM - PyramidRule.PYRAMID_CARD_NUM) return $"stock holds {_deck.Length} entries";
         var seen = new bool[Trump.TRUMP_NUM];
-        for (int i = 0; i < m_arPyramid.Length; i++)
+        for (int i = 0; i < _pyramid.Length; i++)
         {
             int c = GetPyramidCard(i);
             if (!Trump.IsValidID(c) || seen[c]) return $"pyramid card {c} invalid or repeated";
@@ -160,7 +160,7 @@ public sealed class TableSnapshot : IEquatable<TableSnapshot>
             if (IsPyramidReleased(i) && IsPyramidCovered(i)) return $"slot {i} removed while covered";
         }
         bool closedSeen = false;
-        for (int i = 0; i < m_arDeck.Length; i++)
+        for (int i = 0; i < _deck.Length; i++)
         {
             int c = GetDeckCard(i);
             if (!Trump.IsValidID(c) || seen[c]) return $"stock card {c} invalid or repeated";
@@ -180,13 +180,13 @@ public sealed class TableSnapshot : IEquatable<TableSnapshot>
     /// </summary>
     public bool IsFromDeal(TableSnapshot deal)
     {
-        if (deal.m_arPyramid.Length != m_arPyramid.Length) return false;
-        for (int i = 0; i < m_arPyramid.Length; i++) if (GetPyramidCard(i) != deal.GetPyramidCard(i)) return false;
+        if (deal._pyramid.Length != _pyramid.Length) return false;
+        for (int i = 0; i < _pyramid.Length; i++) if (GetPyramidCard(i) != deal.GetPyramidCard(i)) return false;
         int at = 0;
-        for (int i = 0; i < m_arDeck.Length; i++)
+        for (int i = 0; i < _deck.Length; i++)
         {
-            while (at < deal.m_arDeck.Length && deal.GetDeckCard(at) != GetDeckCard(i)) at++;
-            if (at == deal.m_arDeck.Length) return false;
+            while (at < deal._deck.Length && deal.GetDeckCard(at) != GetDeckCard(i)) at++;
+            if (at == deal._deck.Length) return false;
             at++;
         }
         return RESET_DECK_COUNT <= deal.RESET_DECK_COUNT;
@@ -195,9 +195,9 @@ public sealed class TableSnapshot : IEquatable<TableSnapshot>
     /// <summary>Whether this is a fresh deal: 28 slots and 24 stock cards, only the bottom row uncovered, nothing drawn or removed.</summary>
     public bool IsFreshDeal()
     {
-        if (Validate() != null || m_arDeck.Length != Trump.TRUMP_NUM - PyramidRule.PYRAMID_CARD_NUM || RESET_DECK_OFFERED) return false;
-        for (int i = 0; i < m_arPyramid.Length; i++) if (IsPyramidReleased(i)) return false;
-        for (int i = 0; i < m_arDeck.Length; i++) if (IsDeckOpen(i) || IsDeckReleased(i)) return false;
+        if (Validate() != null || _deck.Length != Trump.TRUMP_NUM - PyramidRule.PYRAMID_CARD_NUM || RESET_DECK_OFFERED) return false;
+        for (int i = 0; i < _pyramid.Length; i++) if (IsPyramidReleased(i)) return false;
+        for (int i = 0; i < _deck.Length; i++) if (IsDeckOpen(i) || IsDeckReleased(i)) return false;
         return true;
     }
 
@@ -206,8 +206,8 @@ public sealed class TableSnapshot : IEquatable<TableSnapshot>
     /// <summary>"P.D.r.o": the pyramid bytes and the stock bytes in hexadecimal, the reuses left, 1 when the pile is offered.</summary>
     public string ToText()
     {
-        var sb = new StringBuilder(m_arPyramid.Length * 2 + m_arDeck.Length * 2 + 8);
-        sb.Append(Convert.ToHexString(m_arPyramid)).Append('.').Append(Convert.ToHexString(m_arDeck)).Append('.')
+        var sb = new StringBuilder(_pyramid.Length * 2 + _deck.Length * 2 + 8);
+        sb.Append(Convert.ToHexString(_pyramid)).Append('.').Append(Convert.ToHexString(_deck)).Append('.')
           .Append(RESET_DECK_COUNT.ToString(CultureInfo.InvariantCulture)).Append('.').Append(RESET_DECK_OFFERED ? '1' : '0');
         return sb.ToString();
     }
@@ -236,15 +236,15 @@ public sealed class TableSnapshot : IEquatable<TableSnapshot>
 
     public bool Equals(TableSnapshot? other)
         => other != null && RESET_DECK_COUNT == other.RESET_DECK_COUNT && RESET_DECK_OFFERED == other.RESET_DECK_OFFERED
-           && m_arPyramid.AsSpan().SequenceEqual(other.m_arPyramid) && m_arDeck.AsSpan().SequenceEqual(other.m_arDeck);
+           && _pyramid.AsSpan().SequenceEqual(other._pyramid) && _deck.AsSpan().SequenceEqual(other._deck);
 
     public override bool Equals(object? obj) => Equals(obj as TableSnapshot);
 
     public override int GetHashCode()
     {
         var h = new HashCode();
-        h.AddBytes(m_arPyramid);
-        h.AddBytes(m_arDeck);
+        h.AddBytes(_pyramid);
+        h.AddBytes(_deck);
         h.Add(RESET_DECK_COUNT);
         h.Add(RESET_DECK_OFFERED);
         return h.ToHashCode();

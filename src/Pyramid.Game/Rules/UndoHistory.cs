@@ -11,46 +11,46 @@ namespace Pyramid.Rules;
 /// </summary>
 public sealed class UndoHistory
 {
-    private readonly List<TableSnapshot> m_listState = new();
-    private int m_nCurrent = -1;
+    private readonly List<TableSnapshot> _states = new();
+    private int _current = -1;
 
     /// <summary>Removals, draws and reuses carried out in this game, redos included.</summary>
     public int MOVES { get; private set; }
 
-    public int COUNT => m_listState.Count;
-    public int CURRENT_INDEX => m_nCurrent;
-    public IReadOnlyList<TableSnapshot> STATES => m_listState;
+    public int COUNT => _states.Count;
+    public int CURRENT_INDEX => _current;
+    public IReadOnlyList<TableSnapshot> STATES => _states;
 
     /// <summary>The table as dealt, or null before <see cref="Start"/>.</summary>
-    public TableSnapshot? DEAL => m_listState.Count > 0 ? m_listState[0] : null;
+    public TableSnapshot? DEAL => _states.Count > 0 ? _states[0] : null;
 
     /// <summary>The table in play.</summary>
-    public TableSnapshot? CURRENT => m_nCurrent >= 0 ? m_listState[m_nCurrent] : null;
+    public TableSnapshot? CURRENT => _current >= 0 ? _states[_current] : null;
 
-    public bool CanUndo => m_nCurrent > 0;
-    public bool CanRedo => m_nCurrent >= 0 && m_nCurrent < m_listState.Count - 1;
+    public bool CanUndo => _current > 0;
+    public bool CanRedo => _current >= 0 && _current < _states.Count - 1;
 
     /// <summary>Begins the history with the table as dealt.</summary>
     public void Start(MoveRules rules)
     {
-        m_listState.Clear();
-        m_listState.Add(TableSnapshot.Of(rules));
-        m_nCurrent = 0;
+        _states.Clear();
+        _states.Add(TableSnapshot.Of(rules));
+        _current = 0;
         MOVES = 0;
     }
 
     /// <summary>After an action that changed the table: the new table becomes the current one and nothing is left to redo.</summary>
     public void Record(MoveRules rules)
     {
-        if (m_nCurrent < 0)
+        if (_current < 0)
         {
             Start(rules);
             return;
         }
-        int after = m_nCurrent + 1;
-        if (after < m_listState.Count) m_listState.RemoveRange(after, m_listState.Count - after);
-        m_listState.Add(TableSnapshot.Of(rules));
-        m_nCurrent = after;
+        int after = _current + 1;
+        if (after < _states.Count) _states.RemoveRange(after, _states.Count - after);
+        _states.Add(TableSnapshot.Of(rules));
+        _current = after;
         MOVES++;
     }
 
@@ -58,8 +58,8 @@ public sealed class UndoHistory
     public bool Undo(MoveRules rules)
     {
         if (!CanUndo) return false;
-        m_nCurrent--;
-        m_listState[m_nCurrent].RestoreTo(rules);
+        _current--;
+        _states[_current].RestoreTo(rules);
         return true;
     }
 
@@ -67,8 +67,8 @@ public sealed class UndoHistory
     public bool Redo(MoveRules rules)
     {
         if (!CanRedo) return false;
-        m_nCurrent++;
-        m_listState[m_nCurrent].RestoreTo(rules);
+        _current++;
+        _states[_current].RestoreTo(rules);
         MOVES++;
         return true;
     }
@@ -79,8 +79,8 @@ public sealed class UndoHistory
     /// </summary>
     public UndoHistory Copy()
     {
-        var copy = new UndoHistory { MOVES = MOVES, m_nCurrent = m_nCurrent };
-        copy.m_listState.AddRange(m_listState);
+        var copy = new UndoHistory { MOVES = MOVES, _current = _current };
+        copy._states.AddRange(_states);
         return copy;
     }
 
@@ -113,8 +113,8 @@ public sealed class UndoHistory
                 return null;
             }
         }
-        var history = new UndoHistory { MOVES = nMoves, m_nCurrent = nCurrent };
-        history.m_listState.AddRange(states);
+        var history = new UndoHistory { MOVES = nMoves, _current = nCurrent };
+        history._states.AddRange(states);
         return history;
     }
 

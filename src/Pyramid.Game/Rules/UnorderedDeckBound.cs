@@ -11,88 +11,88 @@ namespace Pyramid.Rules;
 /// </summary>
 internal sealed class UnorderedDeckBound
 {
-    private const int KING = 13;
-    private const int BITS = 4; // per number in a count vector: up to 4 cards
-    private const int LOG2_ENTRIES = 16; // 512 KB
-    private const int BUCKET_LOG2 = 3;
-    private const ulong WON = 1UL << 62, LOST = 1UL << 63, KEY_MASK = WON - 1;
+    private const int King = 13;
+    private const int Bits = 4; // per number in a count vector: up to 4 cards
+    private const int Log2Entries = 16; // 512 KB
+    private const int BucketLog2 = 3;
+    private const ulong Won = 1UL << 62, Lost = 1UL << 63, KeyMask = Won - 1;
     // Tables one question may enter before it is given up.
-    private const int BUDGET = 5_000;
-    private const int WRITTEN_CAP = 1 << 14;
+    private const int Budget = 5_000;
+    private const int WrittenCap = 1 << 14;
 
-    private readonly ulong[] m_arEntry = new ulong[1 << LOG2_ENTRIES];
-    private readonly int[] m_arWritten = new int[WRITTEN_CAP];
-    private int m_nWritten;
-    private uint m_nVictim;
-    private SolverBounds m_Bounds = null!;
-    private readonly int[] m_arSlotNumber = new int[PyramidRule.PYRAMID_CARD_NUM];
-    private readonly uint[] m_arDeckOfNumber = new uint[KING + 1];
-    private int m_nBudget;
+    private readonly ulong[] _entries = new ulong[1 << Log2Entries];
+    private readonly int[] _writtenSlots = new int[WrittenCap];
+    private int _writtenCount;
+    private uint _victim;
+    private SolverBounds _bounds = null!;
+    private readonly int[] _slotNumber = new int[PyramidRule.PYRAMID_CARD_NUM];
+    private readonly uint[] _deckOfNumber = new uint[King + 1];
+    private int _budget;
 
-    public long Bytes => m_arEntry.LongLength * sizeof(ulong) + m_arWritten.LongLength * sizeof(int);
+    public long Bytes => _entries.LongLength * sizeof(ulong) + _writtenSlots.LongLength * sizeof(int);
 
     public void Prepare(SolverBounds bounds, SolverTable table)
     {
-        if (m_nWritten > WRITTEN_CAP) Array.Clear(m_arEntry);
-        else for (int i = 0; i < m_nWritten; i++) m_arEntry[m_arWritten[i]] = 0;
-        m_nWritten = 0;
-        m_Bounds = bounds;
-        Array.Clear(m_arDeckOfNumber);
+        if (_writtenCount > WrittenCap) Array.Clear(_entries);
+        else for (int i = 0; i < _writtenCount; i++) _entries[_writtenSlots[i]] = 0;
+        _writtenCount = 0;
+        _bounds = bounds;
+        Array.Clear(_deckOfNumber);
         for (int i = 0; i < PyramidRule.PYRAMID_CARD_NUM; i++)
-            m_arSlotNumber[i] = Trump.IsValidID(table.PyramidCards[i]) ? Trump.GetNumber(table.PyramidCards[i]) : 0;
+            _slotNumber[i] = Trump.IsValidID(table.PyramidCards[i]) ? Trump.GetNumber(table.PyramidCards[i]) : 0;
         for (int i = 0; i < table.DeckCards.Length; i++)
-            if (Trump.IsValidID(table.DeckCards[i])) m_arDeckOfNumber[Trump.GetNumber(table.DeckCards[i])] |= 1u << i;
+            if (Trump.IsValidID(table.DeckCards[i])) _deckOfNumber[Trump.GetNumber(table.DeckCards[i])] |= 1u << i;
     }
 
     /// <summary>Whether the table is lost even with its deck cards playable in any order.</summary>
     public bool IsLost(uint pyramid, uint deck)
     {
         ulong counts = 0;
-        for (int n = 1; n < KING; n++) counts |= (ulong)BitOperations.PopCount(m_arDeckOfNumber[n] & deck) << (BITS * n);
-        m_nBudget = BUDGET;
+        for (int n = 1; n < King; n++) counts |= (ulong)BitOperations.PopCount(_deckOfNumber[n] & deck) << (Bits * n);
+        _budget = Budget;
         return !Win(pyramid, counts);
     }
 
-    private static int Count(ulong counts, int number) => (int)(counts >> (BITS * number) & 15);
+    private static int Count(ulong counts, int number) => (int)(counts >> (Bits * number) & 15);
 
     // Counts of the two numbers of each pair in 5 bits, beside the pyramid: 58 bits.
     private static ulong Key(uint pyramid, ulong counts)
     {
         ulong key = pyramid;
-        for (int a = 1; a <= 6; a++) key |= (ulong)(Count(counts, a) * 5 + Count(counts, KING - a)) << (PyramidRule.PYRAMID_CARD_NUM + 5 * (a - 1));
+        for (int a = 1; a <= 6; a++) key |= (ulong)(Count(counts, a) * 5 + Count(counts, King - a)) << (PyramidRule.PYRAMID_CARD_NUM + 5 * (a - 1));
         return key;
     }
 
     /// <summary>True when won, or when the question was given up (nothing is stored then).</summary>
     private bool Win(uint pyramid, ulong counts)
     {
-        var b = m_Bounds;
+        var b = _bounds;
         uint must = pyramid & b.MustRemove;
         if (must == 0) return true;
         if (b.IsHopeless(pyramid, counts)) return false;
         ulong key = Key(pyramid, counts);
-        int bucket = (int)((key * 0x9E3779B97F4A7C15UL) >> (64 - LOG2_ENTRIES + BUCKET_LOG2)) << BUCKET_LOG2;
-        for (int i = bucket; i < bucket + (1 << BUCKET_LOG2); i++)
+        int bucket = (int)((key * 0x9E3779B97F4A7C15UL) >> (64 - Log2Entries + BucketLog2)) << BucketLog2;
+        for (int i = bucket; i < bucket + (1 << BucketLog2); i++)
         {
-            ulong entry = m_arEntry[i];
-            if ((entry & KEY_MASK) == key) return (entry & WON) != 0;
+            ulong entry = _entries[i];
+            if ((entry & KeyMask) == key) return (entry & Won) != 0;
         }
-        if (--m_nBudget < 0) return true;
+        if (--_budget < 0) return true;
 
         bool bWon = Explore(pyramid, counts);
-        if (m_nBudget < 0) return true;
+        if (_budget < 0) return true;
         int slot = -1;
-        for (int i = bucket; i < bucket + (1 << BUCKET_LOG2) && slot < 0; i++) if (m_arEntry[i] == 0) slot = i;
-        if (slot < 0) slot = bucket + (int)(m_nVictim++ & ((1 << BUCKET_LOG2) - 1));
-        m_arEntry[slot] = key | (bWon ? WON : LOST);
-        if (m_nWritten < WRITTEN_CAP) m_arWritten[m_nWritten] = slot;
-        m_nWritten++;
+        for (int i = bucket; i < bucket + (1 << BucketLog2) && slot < 0; i++) if (_entries[i] == 0) slot = i;
+        if (slot < 0) slot = bucket + (int)(_victim++ & ((1 << BucketLog2) - 1));
+        _entries[slot] = key | (bWon ? Won : Lost);
+        if (_writtenCount < WrittenCap) _writtenSlots[_writtenCount] = slot;
+        _writtenCount++;
         return bWon;
     }
 
     private bool Explore(uint pyramid, ulong counts)
     {
-        var b = m_Bounds;
+        var b = _bounds;
         uint exposed = SolverBounds.Exposed(pyramid);
         uint kings = exposed & b.KingSlots;
         if (kings != 0) return Win(pyramid & ~(kings & (0u - kings)), counts);
@@ -101,9 +101,9 @@ internal sealed class UnorderedDeckBound
         for (uint rest = exposed & b.MustRemove; rest != 0; rest &= rest - 1)
         {
             int i = BitOperations.TrailingZeroCount(rest);
-            int complement = KING - m_arSlotNumber[i];
-            if ((b.PartnersOfSlot(i) & pyramid) == 0 && complement is >= 1 and < KING && Count(counts, complement) > 0)
-                return Win(pyramid & ~(1u << i), counts - (1UL << (BITS * complement)));
+            int complement = King - _slotNumber[i];
+            if ((b.PartnersOfSlot(i) & pyramid) == 0 && complement is >= 1 and < King && Count(counts, complement) > 0)
+                return Win(pyramid & ~(1u << i), counts - (1UL << (Bits * complement)));
         }
         for (uint rest = exposed; rest != 0;)
         {
@@ -112,12 +112,12 @@ internal sealed class UnorderedDeckBound
             for (uint partners = b.PartnersOfSlot(i) & rest; partners != 0; partners &= partners - 1)
             {
                 if (Win(pyramid & ~(1u << i | partners & (0u - partners)), counts)) return true;
-                if (m_nBudget < 0) return true;
+                if (_budget < 0) return true;
             }
-            int complement = KING - m_arSlotNumber[i];
-            if (complement is >= 1 and < KING && Count(counts, complement) > 0
-                && Win(pyramid & ~(1u << i), counts - (1UL << (BITS * complement)))) return true;
-            if (m_nBudget < 0) return true;
+            int complement = King - _slotNumber[i];
+            if (complement is >= 1 and < King && Count(counts, complement) > 0
+                && Win(pyramid & ~(1u << i), counts - (1UL << (Bits * complement)))) return true;
+            if (_budget < 0) return true;
         }
         return false;
     }

@@ -14,9 +14,9 @@ public sealed class WinnableDealSearch
     public static readonly TimeSpan DEFAULT_BUDGET = TimeSpan.FromMilliseconds(10);
 
     // A small store: a budgeted search never fills a big one.
-    private const int LOG2_CACHE_SLOTS = 17;
+    private const int Log2CacheSlots = 17;
 
-    private PyramidSolver? m_Solver;
+    private PyramidSolver? _solver;
 
     public TimeSpan Budget { get; init; } = DEFAULT_BUDGET;
 
@@ -25,14 +25,14 @@ public sealed class WinnableDealSearch
     public int Undecided { get; private set; }
 
     /// <summary>Bytes the kept solver holds (its stores); 0 when none is kept.</summary>
-    public long HeldBytes => m_Solver?.CacheBytes ?? 0;
+    public long HeldBytes => _solver?.CacheBytes ?? 0;
 
     /// <summary>
     /// Lets go of the solver and its stores (not while a search runs): a search that has found its
     /// deal would otherwise hold them until the next one, for as long as the deal waits to be taken.
     /// The next search makes a new solver.
     /// </summary>
-    public void Release() => m_Solver = null;
+    public void Release() => _solver = null;
 
     /// <summary>
     /// The first number of <paramref name="nStart"/>, <paramref name="nStart"/> + <paramref name="nStep"/>, …
@@ -48,7 +48,7 @@ public sealed class WinnableDealSearch
         int number = DealNumber.IsValid(nStart) ? nStart : DealNumber.MIN;
         // One timer for the whole search, armed afresh for each deal; a new one only after it fired.
         CancellationTokenSource? limit = null;
-        var solver = m_Solver ??= new PyramidSolver(LOG2_CACHE_SLOTS);
+        var solver = _solver ??= new PyramidSolver(Log2CacheSlots);
         try
         {
             for (; Tried < nMaxTries && !cancel.IsCancellationRequested; number = DealNumber.Next(number, nStep))

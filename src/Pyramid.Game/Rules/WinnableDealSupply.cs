@@ -15,27 +15,27 @@ public sealed class WinnableDealSupply
     /// <summary>The rules a deal must be winnable under.</summary>
     public readonly record struct DealRules(int ResetDeck, PyramidRule.E_CLEAR_CONDITION ClearCondition);
 
-    private const int MAX_TRIES = 1_000_000;
+    private const int MaxTries = 1_000_000;
 
-    private readonly WinnableDealSearch[] m_Searches;
-    private Task m_Worker = Task.CompletedTask;
-    private Task<int>? m_Ready;
-    private DealRules? m_Rules;
-    private CancellationTokenSource? m_Cancel;
+    private readonly WinnableDealSearch[] _searches;
+    private Task _worker = Task.CompletedTask;
+    private Task<int>? _ready;
+    private DealRules? _rules;
+    private CancellationTokenSource? _cancel;
 
     /// <param name="nWorkers">searches side by side; by default half the processors, one to four</param>
     public WinnableDealSupply(int nWorkers = 0)
     {
         if (nWorkers <= 0) nWorkers = Math.Clamp(Environment.ProcessorCount / 2, 1, 4);
-        m_Searches = new WinnableDealSearch[nWorkers];
-        for (int i = 0; i < nWorkers; i++) m_Searches[i] = new WinnableDealSearch();
+        _searches = new WinnableDealSearch[nWorkers];
+        for (int i = 0; i < nWorkers; i++) _searches[i] = new WinnableDealSearch();
     }
 
     /// <summary>The rules of the deal being found or kept ready; null when nothing is.</summary>
-    public DealRules? PREPARED => m_Rules;
+    public DealRules? PREPARED => _rules;
 
     /// <summary>A deal for the prepared rules is ready to take.</summary>
-    public bool IsReady => m_Ready is { IsCompleted: true };
+    public bool IsReady => _ready is { IsCompleted: true };
 
     /// <summary>
     /// Makes sure a deal for these rules is ready or being found, searching from
@@ -43,33 +43,33 @@ public sealed class WinnableDealSupply
     /// </summary>
     public void Prepare(DealRules rules, int nStart)
     {
-        if (m_Rules == rules && m_Ready != null) return;
+        if (_rules == rules && _ready != null) return;
         Stop();
-        m_Rules = rules;
+        _rules = rules;
         var cancel = new CancellationTokenSource();
-        m_Cancel = cancel;
+        _cancel = cancel;
         var found = new TaskCompletionSource<int>(TaskCreationOptions.RunContinuationsAsynchronously);
-        var previous = m_Worker;
-        var parts = new Task[m_Searches.Length];
+        var previous = _worker;
+        var parts = new Task[_searches.Length];
         for (int i = 0; i < parts.Length; i++)
         {
-            var search = m_Searches[i];
+            var search = _searches[i];
             int first = DealNumber.Next(nStart, i);
             parts[i] = previous.ContinueWith(_ =>
             {
-                var deal = search.Find(first, rules.ResetDeck, rules.ClearCondition, cancel.Token, MAX_TRIES / parts.Length, parts.Length);
+                var deal = search.Find(first, rules.ResetDeck, rules.ClearCondition, cancel.Token, MaxTries / parts.Length, parts.Length);
                 if (deal is { } d && found.TrySetResult(d.number)) cancel.Cancel();
             }, TaskScheduler.Default);
         }
-        var searches = m_Searches;
-        m_Worker = Task.WhenAll(parts).ContinueWith(all =>
+        var searches = _searches;
+        _worker = Task.WhenAll(parts).ContinueWith(all =>
         {
             // Every part has ended, and the next round's start after this: no search is using them.
             foreach (var search in searches) search.Release();
             if (all.Exception is { } e) found.TrySetException(e.InnerExceptions);
             else found.TrySetResult(DealNumber.NONE);
         }, TaskScheduler.Default);
-        m_Ready = found.Task;
+        _ready = found.Task;
     }
 
     /// <summary>
@@ -83,11 +83,11 @@ public sealed class WinnableDealSupply
         nNumber = DealNumber.NONE;
         why = null;
         Prepare(rules, nNextStart);
-        var ready = m_Ready!;
+        var ready = _ready!;
         if (!ready.IsCompleted) return false;
         if (ready.IsCompletedSuccessfully) nNumber = ready.Result;
         if (nNumber == DealNumber.NONE) why = ready.Exception?.InnerException?.Message ?? "no winnable deal within the tries";
-        m_Ready = null;
+        _ready = null;
         Prepare(rules, nNextStart);
         return true;
     }
@@ -96,15 +96,15 @@ public sealed class WinnableDealSupply
     public void Stop()
     {
         // Not disposed: the workers may still be looking at its token.
-        m_Cancel?.Cancel();
-        m_Cancel = null;
-        m_Ready = null;
-        m_Rules = null;
+        _cancel?.Cancel();
+        _cancel = null;
+        _ready = null;
+        _rules = null;
     }
 
     /// <summary>Bytes the searches' solvers hold; 0 once a round has ended (see <see cref="WaitIdle"/>).</summary>
-    public long HeldBytes => m_Searches.Sum(s => s.HeldBytes);
+    public long HeldBytes => _searches.Sum(s => s.HeldBytes);
 
     /// <summary>Waits until no search runs (after <see cref="Stop"/>, a moment).</summary>
-    public void WaitIdle() => m_Worker.Wait();
+    public void WaitIdle() => _worker.Wait();
 }

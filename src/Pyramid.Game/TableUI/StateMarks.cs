@@ -15,28 +15,28 @@ namespace Pyramid.TableUI;
 /// </summary>
 public static class StateMarks
 {
-    public const string MARK_NAME = "StateMark";
-    public const string STRIKE_NAME = "StrikeMark";
+    public const string MarkName = "StateMark";
+    public const string StrikeName = "StrikeMark";
 
-    public enum E_MARK
+    public enum Mark
     {
-        NONE = 0,
-        PICKED,
-        NOT_PAIRABLE,
-        COVERED,
+        None = 0,
+        Picked,
+        NotPairable,
+        Covered,
     }
 
     // Drawn at a card's proportions and stretched over it; the sizes below are in the picture's pixels.
     private const int W = 100, H = 140;
-    private static readonly Dictionary<E_MARK, Sprite> s_sprites = new();
+    private static readonly Dictionary<Mark, Sprite> s_sprites = new();
 
     /// <summary>Which mark a card's tint stands for.</summary>
-    public static E_MARK ForTint(Color color)
+    public static Mark ForTint(Color color)
     {
-        if (Same(color, ConstColor.Get(ConstColor.E_COLOR.SELECTED_BUTTON))) return E_MARK.PICKED;
-        if (Same(color, ConstColor.Get(ConstColor.E_COLOR.DISABLE_BUTTON))) return E_MARK.NOT_PAIRABLE;
-        if (Same(color, ConstColor.Get(ConstColor.E_COLOR.COVERED_VISIBLE_CARD))) return E_MARK.COVERED;
-        return E_MARK.NONE;
+        if (Same(color, ConstColor.Get(ConstColor.E_COLOR.SELECTED_BUTTON))) return Mark.Picked;
+        if (Same(color, ConstColor.Get(ConstColor.E_COLOR.DISABLE_BUTTON))) return Mark.NotPairable;
+        if (Same(color, ConstColor.Get(ConstColor.E_COLOR.COVERED_VISIBLE_CARD))) return Mark.Covered;
+        return Mark.None;
     }
 
     private static bool Same(Color a, Color b) => a.r == b.r && a.g == b.g && a.b == b.b;
@@ -44,47 +44,47 @@ public static class StateMarks
     /// <summary>Puts on the card the mark of its new tint, or takes its mark off.</summary>
     public static void ApplyToCard(SceneObject card, Color tint)
     {
-        var existing = card.Find(MARK_NAME);
-        var mark = PlayOptions.SHAPE_MARKS ? ForTint(tint) : E_MARK.NONE;
-        if (mark == E_MARK.NONE)
+        var existing = card.Find(MarkName);
+        var mark = PlayOptions.SHAPE_MARKS ? ForTint(tint) : Mark.None;
+        if (mark == Mark.None)
         {
             existing?.SetActive(false);
             return;
         }
-        var image = existing?.GetComponent<Image>() ?? NewOverlay(card, MARK_NAME, Vector2.zero, Vector2.one, Vector2.zero);
+        var image = existing?.GetComponent<Image>() ?? NewOverlay(card, MarkName, Vector2.zero, Vector2.one, Vector2.zero);
         image.sprite = Sprite(mark);
         image.color = Color.white;
         image.gameObject.SetActive(true);
     }
 
-    /// <summary>Which mark the card wears now (NONE without one).</summary>
-    public static E_MARK Worn(SceneObject card)
+    /// <summary>Which mark the card wears now (None without one).</summary>
+    public static Mark Worn(SceneObject card)
     {
-        var o = card.Find(MARK_NAME);
-        if (o == null || !o.activeSelf) return E_MARK.NONE;
+        var o = card.Find(MarkName);
+        if (o == null || !o.activeSelf) return Mark.None;
         var sprite = o.GetComponent<Image>()?.sprite;
         foreach (var (k, v) in s_sprites) if (ReferenceEquals(v, sprite)) return k;
-        return E_MARK.NONE;
+        return Mark.None;
     }
 
     /// <summary>Strikes through a button's label while it has nothing to do.</summary>
-    public static void ApplyToButton(SceneObject? button, bool bDimmed)
+    public static void ApplyToButton(SceneObject? button, bool dimmed)
     {
         if (button == null) return;
-        var existing = button.Find(STRIKE_NAME);
-        if (!bDimmed || !PlayOptions.SHAPE_MARKS)
+        var existing = button.Find(StrikeName);
+        if (!dimmed || !PlayOptions.SHAPE_MARKS)
         {
             existing?.SetActive(false);
             return;
         }
         // A bar across the middle, short of the rounded ends, in the label's dark outline colour.
         var image = existing?.GetComponent<Image>()
-            ?? NewOverlay(button, STRIKE_NAME, new Vector2(0.12f, 0.5f), new Vector2(0.88f, 0.5f), new Vector2(0, 8));
+            ?? NewOverlay(button, StrikeName, new Vector2(0.12f, 0.5f), new Vector2(0.88f, 0.5f), new Vector2(0, 8));
         image.color = new Color(0.1f, 0.08f, 0.05f, 0.9f);
         image.gameObject.SetActive(true);
     }
 
-    public static bool IsStruck(SceneObject button) => button.Find(STRIKE_NAME)?.activeSelf ?? false;
+    public static bool IsStruck(SceneObject button) => button.Find(StrikeName)?.activeSelf ?? false;
 
     private static Image NewOverlay(SceneObject parent, string name, Vector2 min, Vector2 max, Vector2 size)
     {
@@ -102,7 +102,7 @@ public static class StateMarks
     }
 
     /// <summary>The picture of a mark, made once.</summary>
-    public static Sprite Sprite(E_MARK mark)
+    public static Sprite Sprite(Mark mark)
     {
         if (s_sprites.TryGetValue(mark, out var s)) return s;
         var rgba = new byte[W * H * 4];
@@ -125,12 +125,12 @@ public static class StateMarks
 
     // Grey level and alpha of one pixel; y counts from the top. Marks keep to the card's upper half
     // and its edges, the parts a card of the row below leaves in sight.
-    private static (byte value, byte alpha) Pixel(E_MARK mark, int x, int y)
+    private static (byte value, byte alpha) Pixel(Mark mark, int x, int y)
     {
         int edge = Math.Min(Math.Min(x, W - 1 - x), Math.Min(y, H - 1 - y));
         switch (mark)
         {
-            case E_MARK.PICKED:
+            case Mark.Picked:
             {
                 // A flag in the upper right corner, a dark triangle with a light rim.
                 int fx = W - 1 - x, size = 30;
@@ -142,14 +142,14 @@ public static class StateMarks
                 if (edge < 7) return (255, 255);
                 return (0, 0);
             }
-            case E_MARK.NOT_PAIRABLE:
+            case Mark.NotPairable:
             {
                 // A dashed frame: dashes of 10 with gaps of 6 along the edge.
                 if (edge >= 4) return (0, 0);
                 int along = x == edge || W - 1 - x == edge ? y : x;
                 return along % 16 < 10 ? ((byte)40, (byte)230) : ((byte)0, (byte)0);
             }
-            case E_MARK.COVERED:
+            case Mark.Covered:
             {
                 // Diagonal hatching over the whole card.
                 return (x + y) % 14 < 3 ? ((byte)30, (byte)150) : ((byte)0, (byte)0);

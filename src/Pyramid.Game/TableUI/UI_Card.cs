@@ -39,15 +39,15 @@ public class UI_Card : Component
     public string m_strBackSpriteName { get; private set; } = "z01";
     public float m_fAlpha { get; private set; } = 1f;
 
-    private Image? _image;
-    private Button? _button;
+    private Image? m_Image;
+    private Button? m_Button;
 
     // What a running turn or flash ends in, for settling it when the card is hidden mid-way.
-    private bool _animWasFront;
-    private float _flashRestoreAlpha = 1f;
+    private bool m_bAnimWasFront;
+    private float m_fFlashRestoreAlpha = 1f;
 
-    private Image? CardImage => _image != null && _image.IsAlive ? _image : _image = GetComponent<Image>();
-    private Button? CardButton => _button != null && _button.IsAlive ? _button : _button = GetComponent<Button>();
+    private Image? CardImage => m_Image != null && m_Image.IsAlive ? m_Image : m_Image = GetComponent<Image>();
+    private Button? CardButton => m_Button != null && m_Button.IsAlive ? m_Button : m_Button = GetComponent<Button>();
 
     /// <summary>The face picture's name of a card id: suit letter and the number with two digits ("s01" … "c13").</summary>
     public static string GetCardSpriteName(int nCardID)
@@ -172,7 +172,7 @@ public class UI_Card : Component
     public IEnumerator TurnAnimation()
     {
         bool wasFront = m_eState == E_STATE.FRONT;
-        _animWasFront = wasFront;
+        m_bAnimWasFront = wasFront;
         m_eState = E_STATE.TURNING;
         double half = AnimationSpeed.Scale(HALF_TURN_TIME);
         double start = Time.timeAsDouble;
@@ -204,8 +204,8 @@ public class UI_Card : Component
     {
         bool wasFront = m_eState == E_STATE.FRONT;
         float restoreAlpha = m_fAlpha;
-        _animWasFront = wasFront;
-        _flashRestoreAlpha = restoreAlpha;
+        m_bAnimWasFront = wasFront;
+        m_fFlashRestoreAlpha = restoreAlpha;
         m_eState = E_STATE.FLASH;
         float pulse = AnimationSpeed.Scale(FLASH_PULSE_TIME);
         int pulses = 0;
@@ -239,13 +239,13 @@ public class UI_Card : Component
         if (m_eState == E_STATE.TURNING)
         {
             SetYAngle(0f);
-            SetSprite(_animWasFront ? m_strBackSpriteName : m_strFrontSpriteName);
-            m_eState = _animWasFront ? E_STATE.BACK : E_STATE.FRONT;
+            SetSprite(m_bAnimWasFront ? m_strBackSpriteName : m_strFrontSpriteName);
+            m_eState = m_bAnimWasFront ? E_STATE.BACK : E_STATE.FRONT;
         }
         else if (m_eState == E_STATE.FLASH)
         {
-            SetAlpha(_flashRestoreAlpha);
-            m_eState = _animWasFront ? E_STATE.FRONT : E_STATE.BACK;
+            SetAlpha(m_fFlashRestoreAlpha);
+            m_eState = m_bAnimWasFront ? E_STATE.FRONT : E_STATE.BACK;
         }
     }
 

@@ -25,7 +25,7 @@ public sealed class UI_Command : Component
     {
         var image = gameObject.Find(GetCommandPath(n))?.GetComponent<Image>();
         if (image != null) image.color = color;
-        StateMarks.ApplyToButton(gameObject.Find(GetCommandPath(n)), StateMarks.ForTint(color) == StateMarks.E_MARK.NOT_PAIRABLE);
+        StateMarks.ApplyToButton(gameObject.Find(GetCommandPath(n)), StateMarks.ForTint(color) == StateMarks.Mark.NotPairable);
     }
 
     public void SetCommandValid(int n, bool bValid) => gameObject.Find(GetCommandPath(n))?.SetActive(bValid);

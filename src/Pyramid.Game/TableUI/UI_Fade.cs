@@ -17,7 +17,7 @@ public sealed class UI_Fade : UI_ResidentBase<UI_Fade>
         public Color color;
     }
 
-    private const string TaskName = "FadeColorAnime";
+    private const string TASK_NAME = "FadeColorAnime";
 
     public Image? m_image;
 
@@ -64,12 +64,12 @@ public sealed class UI_Fade : UI_ResidentBase<UI_Fade>
 
     private void StartFade(FadeColorAnimeArgs args)
     {
-        StopCoroutine(TaskName);
-        StartCoroutine(TaskName, args);
+        StopCoroutine(TASK_NAME);
+        StartCoroutine(TASK_NAME, args);
     }
 
     protected override IEnumerator? FrameTaskNamed(string name, object? argument)
-        => name == TaskName && argument is FadeColorAnimeArgs args ? FadeColorAnime(args) : base.FrameTaskNamed(name, argument);
+        => name == TASK_NAME && argument is FadeColorAnimeArgs args ? FadeColorAnime(args) : base.FrameTaskNamed(name, argument);
 
     private IEnumerator FadeColorAnime(FadeColorAnimeArgs args)
     {

@@ -8,80 +8,80 @@ namespace Pyramid.Util;
 /// </summary>
 public sealed class CappedLineReader
 {
-    public enum E_RESULT { LINE, TOO_LONG, END }
+    public enum Result { Line, TooLong, End }
 
-    private readonly TextReader m_Reader;
-    private readonly int m_nMaxLength;
-    private readonly char[] m_Buffer = new char[4096];
-    private readonly System.Text.StringBuilder m_Line;
-    private int m_nStart, m_nEnd;
+    private readonly TextReader _reader;
+    private readonly int _maxLength;
+    private readonly char[] _buffer = new char[4096];
+    private readonly System.Text.StringBuilder _line;
+    private int _start, _end;
     // The last line ended with '\r': a '\n' right after it belongs to that ending.
-    private bool m_bSkipLineFeed;
+    private bool _skipLineFeed;
     // The last line was too long: its rest is still to be dropped.
-    private bool m_bSkipping;
+    private bool _skipping;
 
-    public CappedLineReader(TextReader reader, int nMaxLength)
+    public CappedLineReader(TextReader reader, int maxLength)
     {
-        ArgumentOutOfRangeException.ThrowIfNegative(nMaxLength);
-        m_Reader = reader;
-        m_nMaxLength = nMaxLength;
-        m_Line = new System.Text.StringBuilder(Math.Min(nMaxLength, 1024));
+        ArgumentOutOfRangeException.ThrowIfNegative(maxLength);
+        _reader = reader;
+        _maxLength = maxLength;
+        _line = new System.Text.StringBuilder(Math.Min(maxLength, 1024));
     }
 
     /// <summary>
-    /// The next line in <paramref name="line"/> (<see cref="E_RESULT.LINE"/>), or
-    /// <see cref="E_RESULT.TOO_LONG"/> with no text, or <see cref="E_RESULT.END"/> at the end of the input.
+    /// The next line in <paramref name="line"/> (<see cref="Result.Line"/>), or
+    /// <see cref="Result.TooLong"/> with no text, or <see cref="Result.End"/> at the end of the input.
     /// </summary>
-    public E_RESULT ReadLine(out string? line)
+    public Result ReadLine(out string? line)
     {
         line = null;
-        if (m_bSkipping && !SkipRestOfLine()) return E_RESULT.END;
-        m_Line.Clear();
-        bool bAny = false;
+        if (_skipping && !SkipRestOfLine()) return Result.End;
+        _line.Clear();
+        bool any = false;
         while (true)
         {
-            if (m_nStart == m_nEnd && !Fill())
+            if (_start == _end && !Fill())
             {
-                if (!bAny) return E_RESULT.END;
-                line = m_Line.ToString();
-                return E_RESULT.LINE;
+                if (!any) return Result.End;
+                line = _line.ToString();
+                return Result.Line;
             }
-            char c = m_Buffer[m_nStart++];
-            if (m_bSkipLineFeed)
+            char c = _buffer[_start++];
+            if (_skipLineFeed)
             {
-                m_bSkipLineFeed = false;
+                _skipLineFeed = false;
                 if (c == '\n') continue;
             }
-            bAny = true;
+            any = true;
             if (c is '\n' or '\r')
             {
-                m_bSkipLineFeed = c == '\r';
-                line = m_Line.ToString();
-                return E_RESULT.LINE;
+                _skipLineFeed = c == '\r';
+                line = _line.ToString();
+                return Result.Line;
             }
-            if (m_Line.Length == m_nMaxLength)
+            if (_line.Length == _maxLength)
             {
-                m_bSkipping = true;
-                return E_RESULT.TOO_LONG;
+                _skipping = true;
+                return Result.TooLong;
             }
-            m_Line.Append(c);
+            _line.Append(c);
         }
     }
 
     /// <summary>Drops characters up to and with the next line ending; false when the input ends first.</summary>
     private bool SkipRestOfLine()
     {
-        while (m_nStart < m_nEnd || Fill())
+        while (_start < _end || Fill())
         {
-            int at = m_Buffer.AsSpan(m_nStart, m_nEnd - m_nStart).IndexOfAny('\n', '\r');
+            int at = _buffer.AsSpan(_start, _end - _start).IndexOfAny('\n', '\r');
             if (at < 0)
             {
-                m_nStart = m_nEnd;
+                _start = _end;
                 continue;
             }
-            m_nStart += at + 1;
-            m_bSkipLineFeed = m_Buffer[m_nStart - 1] == '\r';
-            m_bSkipping = false;
+            _start += at + 1;
+            _skipLineFeed = _buffer[_start - 1] == '\r';
+            _skipping = false;
             return true;
         }
         return false;
@@ -89,8 +89,8 @@ public sealed class CappedLineReader
 
     private bool Fill()
     {
-        m_nStart = 0;
-        m_nEnd = m_Reader.Read(m_Buffer, 0, m_Buffer.Length);
-        return m_nEnd > 0;
+        _start = 0;
+        _end = _reader.Read(_buffer, 0, _buffer.Length);
+        return _end > 0;
     }
 }

@@ -9,13 +9,13 @@ using Pyramid.Tests.Play;
 using Xunit;
 using static Pyramid.Tests.Play.PlaySceneFixture;
 using E_GAME_MODE = Pyramid.Core.VariableManager.E_GAME_MODE;
-using E_MARK = Pyramid.TableUI.StateMarks.E_MARK;
+using Mark = Pyramid.TableUI.StateMarks.Mark;
 
 namespace Pyramid.Tests.TableUI;
 
 public class StateMarksTests
 {
-    private static bool IsMark(Graphic g) => g.gameObject.name is StateMarks.MARK_NAME or StateMarks.STRIKE_NAME;
+    private static bool IsMark(Graphic g) => g.gameObject.name is StateMarks.MarkName or StateMarks.StrikeName;
 
     // A bottom-row card with a partner that is not a king: picking it leaves the pick short of 13.
     private static int PickableSlot(PlaySceneFixture f)
@@ -50,23 +50,23 @@ public class StateMarksTests
             // Off: the tints alone, and not one more thing drawn than before the pick.
             Assert.Empty(drawnMarks);
             Assert.Equal(dealt, ui.DrawnGraphics.Count);
-            Assert.Null(picked.gameObject.Find(StateMarks.MARK_NAME));
+            Assert.Null(picked.gameObject.Find(StateMarks.MarkName));
             return;
         }
 
-        Assert.Equal(E_MARK.PICKED, StateMarks.Worn(picked.gameObject));
+        Assert.Equal(Mark.Picked, StateMarks.Worn(picked.gameObject));
         Assert.Contains(drawnMarks, g => g.gameObject.Parent == picked.gameObject);
         // The other open cards: a partner stays plain, any other shows it cannot pair with the pick.
         var partners = f.Main!.GetOtherRelaseableCards(new List<int> { f.GameInfo.GetPyramidCardInfo(slot)!.cardID });
         for (int i = 21; i < 28; i++)
         {
             if (i == slot) continue;
-            var expected = partners.Contains(f.GameInfo.GetPyramidCardInfo(i)!.cardID) ? E_MARK.NONE : E_MARK.NOT_PAIRABLE;
+            var expected = partners.Contains(f.GameInfo.GetPyramidCardInfo(i)!.cardID) ? Mark.None : Mark.NotPairable;
             Assert.Equal(expected, StateMarks.Worn(f.PyramidCard(i).gameObject));
         }
         // Covered cards are hatched in the show-all game only; face-down ones need nothing.
         Assert.All(Enumerable.Range(0, 21), i =>
-            Assert.Equal(mode == E_GAME_MODE.VISIBLE ? E_MARK.COVERED : E_MARK.NONE, StateMarks.Worn(f.PyramidCard(i).gameObject)));
+            Assert.Equal(mode == E_GAME_MODE.VISIBLE ? Mark.Covered : Mark.None, StateMarks.Worn(f.PyramidCard(i).gameObject)));
         // The remove button and undo-less undo have nothing to do: struck through.
         Assert.True(StateMarks.IsStruck(f.Find(DecidePath)));
         Assert.True(StateMarks.IsStruck(f.Find("Canvas/UndoRedo/" + UI_UndoRedo.UNDO_PATH)));
@@ -74,7 +74,7 @@ public class StateMarksTests
         // Taking the pick back takes its flag off with its tint.
         Assert.True(f.Host.Tap(PyramidCardPath + slot));
         f.Settle();
-        Assert.NotEqual(E_MARK.PICKED, StateMarks.Worn(picked.gameObject));
+        Assert.NotEqual(Mark.Picked, StateMarks.Worn(picked.gameObject));
     }
 
     [Fact]
@@ -84,7 +84,7 @@ public class StateMarksTests
         // the same on both sides, so a player who cannot tell yellow from white still tells a pick from a hint.
         using var f = new PlayScreenFixture();
         static int Alpha(Texture t, float u, float v) => t.Pixels[((int)(v * (t.height - 1)) * t.width + (int)(u * (t.width - 1))) * 4 + 3];
-        var pick = StateMarks.Sprite(E_MARK.PICKED).texture;
+        var pick = StateMarks.Sprite(Mark.Picked).texture;
         Assert.Equal(255, Alpha(pick, 0.88f, 0.08f));
         Assert.Equal(0, Alpha(pick, 0.12f, 0.08f));
         var ring = f.UIs.m_UI_Hint!.m_MarkSprite!.texture;
