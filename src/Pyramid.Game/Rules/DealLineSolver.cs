@@ -15,7 +15,7 @@ public sealed class DealLineSolver
     private readonly PyramidSolver _solver = new();
     private readonly bool _solution;
 
-    public DealLineSolver(bool bSolution) => _solution = bSolution;
+    public DealLineSolver(bool solution) => _solution = solution;
 
     /// <summary>
     /// The longest line read as a deal. A deal with single blanks is at most 157 characters; the rest

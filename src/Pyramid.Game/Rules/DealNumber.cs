@@ -19,24 +19,24 @@ public static class DealNumber
     /// <summary>No number: a game continued from a file written before games had numbers.</summary>
     public const int NONE = 0;
 
-    public static bool IsValid(long nNumber) => nNumber is >= MIN and <= MAX;
+    public static bool IsValid(long number) => number is >= MIN and <= MAX;
 
     /// <summary>A number for a new game, drawn from the shared random source.</summary>
     public static int Random() => EngineRandom.Range(MIN, MAX + 1);
 
-    /// <summary>The number <paramref name="nStep"/> on from <paramref name="nNumber"/>, past <see cref="MAX"/> round to <see cref="MIN"/>.</summary>
-    public static int Next(int nNumber, int nStep = 1)
+    /// <summary>The number <paramref name="step"/> on from <paramref name="number"/>, past <see cref="MAX"/> round to <see cref="MIN"/>.</summary>
+    public static int Next(int number, int step = 1)
     {
         long span = (long)MAX - MIN + 1;
-        long offset = ((long)nNumber - MIN + nStep) % span;
+        long offset = ((long)number - MIN + step) % span;
         return (int)(MIN + (offset < 0 ? offset + span : offset));
     }
 
     /// <summary>The deal of a number: card ids, pyramid slots 0–27 in slot order, then the stock in draw order.</summary>
-    public static List<int> GetCards(int nNumber)
+    public static List<int> GetCards(int number)
     {
-        if (!IsValid(nNumber)) throw new ArgumentOutOfRangeException(nameof(nNumber), nNumber, "not a deal number");
-        return ListUtility.Shuffle(Trump.GetAllCardIDs(), 1, new DealRandom(nNumber));
+        if (!IsValid(number)) throw new ArgumentOutOfRangeException(nameof(number), number, "not a deal number");
+        return ListUtility.Shuffle(Trump.GetAllCardIDs(), 1, new DealRandom(number));
     }
 
     /// <summary>
@@ -56,7 +56,7 @@ public static class DealNumber
         return int.Parse(s, NumberStyles.None, CultureInfo.InvariantCulture);
     }
 
-    public static string ToText(int nNumber) => nNumber.ToString(CultureInfo.InvariantCulture);
+    public static string ToText(int number) => number.ToString(CultureInfo.InvariantCulture);
 
     /// <summary>
     /// The deals' generator: SplitMix64 over the number, with unbiased bounded draws. Written out here
@@ -70,7 +70,7 @@ public static class DealNumber
 
         private ulong _state;
 
-        public DealRandom(int nNumber) => _state = Salt ^ (ulong)nNumber;
+        public DealRandom(int number) => _state = Salt ^ (ulong)number;
 
         private ulong NextBits()
         {

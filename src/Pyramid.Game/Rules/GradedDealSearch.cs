@@ -15,24 +15,24 @@ public sealed class GradedDealSearch
     public int Graded { get; private set; }
 
     /// <summary>
-    /// The first winnable number of <paramref name="nStart"/>, <paramref name="nStart"/> + <paramref name="nStep"/>, …
-    /// whose grade is <paramref name="eGrade"/>, with its grading; null when cancelled or after
-    /// <paramref name="nMaxGraded"/> winnable deals of other grades. Searches side by side take the
+    /// The first winnable number of <paramref name="start"/>, <paramref name="start"/> + <paramref name="step"/>, …
+    /// whose grade is <paramref name="grade"/>, with its grading; null when cancelled or after
+    /// <paramref name="maxGraded"/> winnable deals of other grades. Searches side by side take the
     /// same start, steps of their count, and starts one apart, as <see cref="WinnableDealSearch.Find"/>.
     /// </summary>
-    public (int number, DealGrading grading)? Find(int nStart, int nResetDeck, PyramidRule.E_CLEAR_CONDITION eClear, DealGrade eGrade,
-        CancellationToken cancel, int nMaxGraded = 1000, int nStep = 1)
+    public (int number, DealGrading grading)? Find(int start, int resetDeck, PyramidRule.E_CLEAR_CONDITION clear, DealGrade grade,
+        CancellationToken cancel, int maxGraded = 1000, int step = 1)
     {
         Graded = 0;
-        int number = DealNumber.IsValid(nStart) ? nStart : DealNumber.MIN;
-        while (Graded < nMaxGraded && !cancel.IsCancellationRequested)
+        int number = DealNumber.IsValid(start) ? start : DealNumber.MIN;
+        while (Graded < maxGraded && !cancel.IsCancellationRequested)
         {
-            if (_search.Find(number, nResetDeck, eClear, cancel, nStep: nStep) is not { } found) return null;
+            if (_search.Find(number, resetDeck, clear, cancel, step: step) is not { } found) return null;
             Graded++;
-            var grading = _grader.Grade(DealNumber.GetCards(found.number), nResetDeck, eClear, cancel);
+            var grading = _grader.Grade(DealNumber.GetCards(found.number), resetDeck, clear, cancel);
             if (grading == null) return null;
-            if (grading.Grade == eGrade) return (found.number, grading);
-            number = DealNumber.Next(found.number, nStep);
+            if (grading.Grade == grade) return (found.number, grading);
+            number = DealNumber.Next(found.number, step);
         }
         return null;
     }

@@ -52,8 +52,8 @@ public sealed class PyramidSolver
 
     public PyramidSolver() : this(DefaultLog2Cache) { }
 
-    /// <param name="nLog2CacheSlots">size of the lost-table store, log2 of its 8-byte entries</param>
-    public PyramidSolver(int nLog2CacheSlots) => _lost = new LostTableStore(nLog2CacheSlots);
+    /// <param name="log2CacheSlots">size of the lost-table store, log2 of its 8-byte entries</param>
+    public PyramidSolver(int log2CacheSlots) => _lost = new LostTableStore(log2CacheSlots);
 
     /// <summary>Bytes the solver keeps between calls (the store; the rest is a few hundred bytes).</summary>
     public long CacheBytes => _lost.Bytes + _unordered.Bytes;
@@ -89,9 +89,9 @@ public sealed class PyramidSolver
         uint deck = ~table.DeckRemoved & (uint)((1UL << table.DeckCards.Length) - 1);
         try
         {
-            bool bWon = Search(pyramid, deck, table.Top, table.ResetDeckCount, false);
+            bool won = Search(pyramid, deck, table.Top, table.ResetDeckCount, false);
             _path.Reverse();
-            return new SolverResult(bWon, bWon ? Expand(table) : [], _nodes);
+            return new SolverResult(won, won ? Expand(table) : [], _nodes);
         }
         catch (OperationCanceledException) when (cancel.IsCancellationRequested)
         {
@@ -139,15 +139,15 @@ public sealed class PyramidSolver
 
     /// <summary>
     /// Whether the table can be cleared; on success the steps are pushed last first. With
-    /// <paramref name="bPairsLost"/> every pair of pyramid cards that can be removed now is known to
+    /// <paramref name="pairsLost"/> every pair of pyramid cards that can be removed now is known to
     /// lose: the table was reached by draws and reuses alone from one where each of them was tried and
     /// lost, and a pair of pyramid cards can as well be removed before the draws as after them (the
     /// pyramid does not change meanwhile), so removing it here reaches a table reachable from a lost one.
     /// </summary>
-    private bool Search(uint pyramid, uint deck, int top, int reuses, bool bPairsLost)
+    private bool Search(uint pyramid, uint deck, int top, int reuses, bool pairsLost)
     {
         if ((++_nodes & CancelCheckMask) == 0) CheckLimits();
-        bool bRoot = _nodes == 1;
+        bool root = _nodes == 1;
         var b = _bounds;
         if ((pyramid & b.MustRemove) == 0) return true;
 
@@ -165,7 +165,7 @@ public sealed class PyramidSolver
         int waste = top >= 0 && (deck >> top & 1) != 0 ? top : -1;
         // Nothing to remove: the table is the one after the draws up to the next stock card that pairs
         // with a playable one (or the reuse), which is looked up and tested on its own, so this one is neither.
-        if (!bRoot && top >= 0 && !CanRemove(exposed, waste, bPairsLost)) return DrawToPlayable(pyramid, deck, top, reuses, exposed, bPairsLost);
+        if (!root && top >= 0 && !CanRemove(exposed, waste, pairsLost)) return DrawToPlayable(pyramid, deck, top, reuses, exposed, pairsLost);
 
         // The store first: most tables met again are met there, before any test is worked out. With
         // two reuses or more left, a last chance is too far off for the deadline test to find anything.
@@ -173,17 +173,17 @@ public sealed class PyramidSolver
         if (b.IsHopeless(pyramid, deck) || (reuses <= 1 && b.MissesDeadline(pyramid, deck, top, reuses))) return false;
         // The easier game is asked about the first table and where a pass begins at the first deck
         // entry: asked about every table, it costs more time than it saves.
-        if ((bRoot || top < 0) && _unordered.IsLost(pyramid, deck))
+        if ((root || top < 0) && _unordered.IsLost(pyramid, deck))
         {
             // Lost whatever the top and the reuses.
             _lost.AddLost(pyramid, deck, -1, SolverTable.MAX_RESET_DECK);
             return false;
         }
 
-        if (TryForced(pyramid, deck, top, reuses, exposed, waste, bRoot, bPairsLost, out bool bForcedWon))
+        if (TryForced(pyramid, deck, top, reuses, exposed, waste, root, pairsLost, out bool forcedWon))
         {
-            if (!bForcedWon) _lost.AddLost(pyramid, deck, top, reuses);
-            return bForcedWon;
+            if (!forcedWon) _lost.AddLost(pyramid, deck, top, reuses);
+            return forcedWon;
         }
 
         // The waste card first: unused now, it is out of play until the next reuse.
@@ -192,7 +192,7 @@ public sealed class PyramidSolver
             for (uint partners = b.PartnersOfDeck(waste) & exposed; partners != 0; partners &= partners - 1)
             {
                 int i = BitOperations.TrailingZeroCount(partners);
-                if (bRoot) _rootStep = new Step(SolverMove.E_KIND.REMOVE, i, -1, waste);
+                if (root) _rootStep = new Step(SolverMove.E_KIND.REMOVE, i, -1, waste);
                 if (Search(pyramid & ~(1u << i), deck & ~(1u << waste), top, reuses, false))
                 {
                     _path.Add(new Step(SolverMove.E_KIND.REMOVE, i, -1, waste));
@@ -200,14 +200,14 @@ public sealed class PyramidSolver
                 }
             }
         }
-        for (uint rest = bPairsLost ? 0 : exposed; rest != 0;)
+        for (uint rest = pairsLost ? 0 : exposed; rest != 0;)
         {
             int i = BitOperations.TrailingZeroCount(rest);
             rest &= rest - 1;
             for (uint partners = b.PartnersOfSlot(i) & rest; partners != 0; partners &= partners - 1)
             {
                 int j = BitOperations.TrailingZeroCount(partners);
-                if (bRoot) _rootStep = new Step(SolverMove.E_KIND.REMOVE, i, j);
+                if (root) _rootStep = new Step(SolverMove.E_KIND.REMOVE, i, j);
                 if (Search(pyramid & ~(1u << i | 1u << j), deck, top, reuses, false))
                 {
                     _path.Add(new Step(SolverMove.E_KIND.REMOVE, i, j));
@@ -215,17 +215,17 @@ public sealed class PyramidSolver
                 }
             }
         }
-        if (DrawOrReuse(pyramid, deck, top, reuses, bRoot)) return true;
+        if (DrawOrReuse(pyramid, deck, top, reuses, root)) return true;
         _lost.AddLost(pyramid, deck, top, reuses);
         return false;
     }
 
-    /// <summary>Whether a removal is left to try (with <paramref name="bPairsLost"/>, pairs of pyramid cards are not).</summary>
-    private bool CanRemove(uint exposed, int waste, bool bPairsLost)
+    /// <summary>Whether a removal is left to try (with <paramref name="pairsLost"/>, pairs of pyramid cards are not).</summary>
+    private bool CanRemove(uint exposed, int waste, bool pairsLost)
     {
         var b = _bounds;
         if ((exposed & b.KingSlots) != 0 || (waste >= 0 && (b.PartnersOfDeck(waste) & exposed) != 0)) return true;
-        if (bPairsLost) return false;
+        if (pairsLost) return false;
         for (uint rest = exposed; rest != 0; rest &= rest - 1)
         {
             if ((b.PartnersOfSlot(BitOperations.TrailingZeroCount(rest)) & exposed) != 0) return true;
@@ -239,28 +239,28 @@ public sealed class PyramidSolver
     /// be removed on the way), so the search goes straight to that table, or to the reuse when no such
     /// card is left in the stock. The line's draw to that entry draws past the rest.
     /// </summary>
-    private bool DrawToPlayable(uint pyramid, uint deck, int top, int reuses, uint exposed, bool bPairsLost)
+    private bool DrawToPlayable(uint pyramid, uint deck, int top, int reuses, uint exposed, bool pairsLost)
     {
         uint wanted = deck & ~Below(top + 1) & _bounds.DeckPartnersOf(exposed);
         if (wanted != 0)
         {
             int next = BitOperations.TrailingZeroCount(wanted);
-            if (!Search(pyramid, deck, next, reuses, bPairsLost)) return false;
+            if (!Search(pyramid, deck, next, reuses, pairsLost)) return false;
             _path.Add(new Step(SolverMove.E_KIND.DRAW, Deck: next));
             return true;
         }
-        if (reuses == 0 || !Search(pyramid, deck, -1, reuses - 1, bPairsLost)) return false;
+        if (reuses == 0 || !Search(pyramid, deck, -1, reuses - 1, pairsLost)) return false;
         _path.Add(new Step(SolverMove.E_KIND.RESET_DECK));
         return true;
     }
 
-    private bool DrawOrReuse(uint pyramid, uint deck, int top, int reuses, bool bRoot)
+    private bool DrawOrReuse(uint pyramid, uint deck, int top, int reuses, bool root)
     {
         uint stock = deck & ~Below(top + 1);
         if (stock != 0)
         {
             int next = BitOperations.TrailingZeroCount(stock);
-            if (bRoot) _rootStep = new Step(SolverMove.E_KIND.DRAW, Deck: next);
+            if (root) _rootStep = new Step(SolverMove.E_KIND.DRAW, Deck: next);
             if (Search(pyramid, deck, next, reuses, true))
             {
                 _path.Add(new Step(SolverMove.E_KIND.DRAW, Deck: next));
@@ -270,7 +270,7 @@ public sealed class PyramidSolver
         // The reuse pile is offered once a draw has emptied the stock; with no deck card left it brings nothing back.
         else if (reuses > 0)
         {
-            if (bRoot) _rootStep = new Step(SolverMove.E_KIND.RESET_DECK);
+            if (root) _rootStep = new Step(SolverMove.E_KIND.RESET_DECK);
             if (Search(pyramid, deck, -1, reuses - 1, true))
             {
                 _path.Add(new Step(SolverMove.E_KIND.RESET_DECK));
@@ -284,17 +284,17 @@ public sealed class PyramidSolver
     /// A playable king, or a playable pair that no other pyramid card could want: taking it now loses
     /// nothing, so it is the only move tried.
     /// </summary>
-    private bool TryForced(uint pyramid, uint deck, int top, int reuses, uint exposed, int waste, bool bRoot, bool bPairsLost, out bool bWon)
+    private bool TryForced(uint pyramid, uint deck, int top, int reuses, uint exposed, int waste, bool root, bool pairsLost, out bool won)
     {
         var b = _bounds;
-        bWon = false;
+        won = false;
         uint kings = exposed & b.KingSlots;
         if (kings != 0)
         {
             int i = BitOperations.TrailingZeroCount(kings);
-            if (bRoot) _rootStep = new Step(SolverMove.E_KIND.REMOVE, i);
-            bWon = Search(pyramid & ~(1u << i), deck, top, reuses, false);
-            if (bWon) _path.Add(new Step(SolverMove.E_KIND.REMOVE, i));
+            if (root) _rootStep = new Step(SolverMove.E_KIND.REMOVE, i);
+            won = Search(pyramid & ~(1u << i), deck, top, reuses, false);
+            if (won) _path.Add(new Step(SolverMove.E_KIND.REMOVE, i));
             return true;
         }
         // The waste card and the only pyramid card of the complementary number, when no pyramid card
@@ -305,9 +305,9 @@ public sealed class PyramidSolver
             if ((partners & (partners - 1)) == 0 && (partners & exposed) != 0)
             {
                 int i = BitOperations.TrailingZeroCount(partners);
-                if (bRoot) _rootStep = new Step(SolverMove.E_KIND.REMOVE, i, -1, waste);
-                bWon = Search(pyramid & ~partners, deck & ~(1u << waste), top, reuses, false);
-                if (bWon) _path.Add(new Step(SolverMove.E_KIND.REMOVE, i, -1, waste));
+                if (root) _rootStep = new Step(SolverMove.E_KIND.REMOVE, i, -1, waste);
+                won = Search(pyramid & ~partners, deck & ~(1u << waste), top, reuses, false);
+                if (won) _path.Add(new Step(SolverMove.E_KIND.REMOVE, i, -1, waste));
                 return true;
             }
         }
@@ -319,10 +319,10 @@ public sealed class PyramidSolver
             uint partner = b.ComplementOfSlot(i) & pyramid;
             if (partner == 0 || (partner & (partner - 1)) != 0 || (partner & exposed) == 0) continue;
             int j = BitOperations.TrailingZeroCount(partner);
-            if (bRoot) _rootStep = new Step(SolverMove.E_KIND.REMOVE, i, j);
+            if (root) _rootStep = new Step(SolverMove.E_KIND.REMOVE, i, j);
             // Taking it loses nothing, so when it is known to lose, so does the table.
-            bWon = !bPairsLost && Search(pyramid & ~(1u << i | partner), deck, top, reuses, false);
-            if (bWon) _path.Add(new Step(SolverMove.E_KIND.REMOVE, i, j));
+            won = !pairsLost && Search(pyramid & ~(1u << i | partner), deck, top, reuses, false);
+            if (won) _path.Add(new Step(SolverMove.E_KIND.REMOVE, i, j));
             return true;
         }
         return false;

@@ -64,9 +64,9 @@ public sealed class TableSnapshot : IEquatable<TableSnapshot>
     }
 
     /// <summary>Index of the stock entry holding the card, or -1.</summary>
-    public int FindDeckCard(int nCardID)
+    public int FindDeckCard(int cardId)
     {
-        for (int i = 0; i < _deck.Length; i++) if (GetDeckCard(i) == nCardID) return i;
+        for (int i = 0; i < _deck.Length; i++) if (GetDeckCard(i) == cardId) return i;
         return -1;
     }
 
@@ -80,7 +80,7 @@ public sealed class TableSnapshot : IEquatable<TableSnapshot>
     /// <summary>The table the rules play on now, with the reuse pile's offer.</summary>
     public static TableSnapshot Of(MoveRules rules) => Of(rules.GAME_INFO, rules.m_bResetDeckOffered);
 
-    public static TableSnapshot Of(GameInfo info, bool bResetDeckOffered)
+    public static TableSnapshot Of(GameInfo info, bool resetDeckOffered)
     {
         var pyramid = new byte[info.m_listPyramidCardInfo.Count];
         for (int i = 0; i < pyramid.Length; i++)
@@ -94,7 +94,7 @@ public sealed class TableSnapshot : IEquatable<TableSnapshot>
             var d = info.m_listDeckInfo[i];
             deck[i] = Pack(d.cardID, d.open, d.release);
         }
-        return new TableSnapshot(pyramid, deck, info.GetResetDeckCount(), bResetDeckOffered);
+        return new TableSnapshot(pyramid, deck, info.GetResetDeckCount(), resetDeckOffered);
     }
 
     // Ids outside 0..51 cannot be packed; the rules never hold one, and a parsed text is checked.

@@ -95,25 +95,25 @@ public sealed class UndoHistory
     /// or fewer moves than the tables took (each was reached by a move that counted, undone since or
     /// not) or more than <see cref="MAX_MOVES"/>.
     /// </summary>
-    public static UndoHistory? FromStates(IReadOnlyList<TableSnapshot> states, int nCurrent, int nMoves, out string? why)
+    public static UndoHistory? FromStates(IReadOnlyList<TableSnapshot> states, int current, int moves, out string? why)
     {
         why = null;
         if (states.Count == 0) { why = "no tables"; return null; }
-        if (nCurrent < 0 || nCurrent >= states.Count) { why = $"current table {nCurrent} of {states.Count}"; return null; }
-        if (nMoves < states.Count - 1 || nMoves > MAX_MOVES) { why = $"{nMoves} moves for {states.Count} tables"; return null; }
+        if (current < 0 || current >= states.Count) { why = $"current table {current} of {states.Count}"; return null; }
+        if (moves < states.Count - 1 || moves > MAX_MOVES) { why = $"{moves} moves for {states.Count} tables"; return null; }
         if (!states[0].IsFreshDeal()) { why = "the first table is no fresh deal"; return null; }
         // Played again from the deal with the rules themselves, so a table can only be one a player
         // could have reached: a forged clear, a card gone missing or a reordered history all fail here.
         var replay = new MoveRules(new GameInfo());
         for (int i = 1; i < states.Count; i++)
         {
-            if (!FollowsByOneAction(replay, states[i - 1], states[i], out bool bEnded))
+            if (!FollowsByOneAction(replay, states[i - 1], states[i], out bool ended))
             {
-                why = bEnded ? $"table {i} comes after the game had ended" : $"table {i} does not follow from table {i - 1} by one action";
+                why = ended ? $"table {i} comes after the game had ended" : $"table {i} does not follow from table {i - 1} by one action";
                 return null;
             }
         }
-        var history = new UndoHistory { MOVES = nMoves, _current = nCurrent };
+        var history = new UndoHistory { MOVES = moves, _current = current };
         history._states.AddRange(states);
         return history;
     }
@@ -121,11 +121,11 @@ public sealed class UndoHistory
     // Tries every action the rules offer on the table before (a draw, a reuse, each removal of a
     // king or a pair) and whether one of them gives the table after. The table before is one the rules
     // made (the deal, checked, or a table found equal to one the rules gave), so they can play on it.
-    private static bool FollowsByOneAction(MoveRules rules, TableSnapshot before, TableSnapshot after, out bool bEnded)
+    private static bool FollowsByOneAction(MoveRules rules, TableSnapshot before, TableSnapshot after, out bool ended)
     {
         before.RestoreTo(rules);
-        bEnded = rules.Wait(false) != MoveRules.E_END_STATE.PLAYING;
-        if (bEnded) return false;
+        ended = rules.Wait(false) != MoveRules.E_END_STATE.PLAYING;
+        if (ended) return false;
         bool canDraw = rules.IsDeckChangeAvailable(), canReuse = rules.IsResetDeckAvailable();
         var removals = rules.SEARCH.GetReleasableCardSelects();
         if (canDraw && Gives(rules, before, after, static r => r.DeckChange())) return true;

@@ -79,15 +79,15 @@ internal sealed class UnorderedDeckBound
         }
         if (--_budget < 0) return true;
 
-        bool bWon = Explore(pyramid, counts);
+        bool won = Explore(pyramid, counts);
         if (_budget < 0) return true;
         int slot = -1;
         for (int i = bucket; i < bucket + (1 << BucketLog2) && slot < 0; i++) if (_entries[i] == 0) slot = i;
         if (slot < 0) slot = bucket + (int)(_victim++ & ((1 << BucketLog2) - 1));
-        _entries[slot] = key | (bWon ? Won : Lost);
+        _entries[slot] = key | (won ? Won : Lost);
         if (_writtenCount < WrittenCap) _writtenSlots[_writtenCount] = slot;
         _writtenCount++;
-        return bWon;
+        return won;
     }
 
     private bool Explore(uint pyramid, ulong counts)

@@ -35,23 +35,23 @@ public sealed class WinnableDealSearch
     public void Release() => _solver = null;
 
     /// <summary>
-    /// The first number of <paramref name="nStart"/>, <paramref name="nStart"/> + <paramref name="nStep"/>, …
+    /// The first number of <paramref name="start"/>, <paramref name="start"/> + <paramref name="step"/>, …
     /// (round past <see cref="DealNumber.MAX"/>) whose deal the solver proves winnable, with its
-    /// winning line; null when cancelled or after <paramref name="nMaxTries"/> deals. Searches side by
+    /// winning line; null when cancelled or after <paramref name="maxTries"/> deals. Searches side by
     /// side take the same start, steps of their count, and starts one apart, so no deal is tried twice.
     /// </summary>
-    public (int number, SolverResult result)? Find(int nStart, int nResetDeck, PyramidRule.E_CLEAR_CONDITION eClear,
-        CancellationToken cancel, int nMaxTries = 1_000_000, int nStep = 1)
+    public (int number, SolverResult result)? Find(int start, int resetDeck, PyramidRule.E_CLEAR_CONDITION clear,
+        CancellationToken cancel, int maxTries = 1_000_000, int step = 1)
     {
         Tried = 0;
         Undecided = 0;
-        int number = DealNumber.IsValid(nStart) ? nStart : DealNumber.MIN;
+        int number = DealNumber.IsValid(start) ? start : DealNumber.MIN;
         // One timer for the whole search, armed afresh for each deal; a new one only after it fired.
         CancellationTokenSource? limit = null;
         var solver = _solver ??= new PyramidSolver(Log2CacheSlots);
         try
         {
-            for (; Tried < nMaxTries && !cancel.IsCancellationRequested; number = DealNumber.Next(number, nStep))
+            for (; Tried < maxTries && !cancel.IsCancellationRequested; number = DealNumber.Next(number, step))
             {
                 Tried++;
                 if (limit == null || !limit.TryReset())
@@ -60,7 +60,7 @@ public sealed class WinnableDealSearch
                     limit = CancellationTokenSource.CreateLinkedTokenSource(cancel);
                 }
                 limit.CancelAfter(Budget);
-                var result = solver.Solve(SolverTable.FromDeal(DealNumber.GetCards(number), nResetDeck, eClear), limit.Token);
+                var result = solver.Solve(SolverTable.FromDeal(DealNumber.GetCards(number), resetDeck, clear), limit.Token);
                 if (result.Cancelled)
                 {
                     if (cancel.IsCancellationRequested) return null;

@@ -23,12 +23,12 @@ public sealed class WinnableDealSupply
     private DealRules? _rules;
     private CancellationTokenSource? _cancel;
 
-    /// <param name="nWorkers">searches side by side; by default half the processors, one to four</param>
-    public WinnableDealSupply(int nWorkers = 0)
+    /// <param name="workers">searches side by side; by default half the processors, one to four</param>
+    public WinnableDealSupply(int workers = 0)
     {
-        if (nWorkers <= 0) nWorkers = Math.Clamp(Environment.ProcessorCount / 2, 1, 4);
-        _searches = new WinnableDealSearch[nWorkers];
-        for (int i = 0; i < nWorkers; i++) _searches[i] = new WinnableDealSearch();
+        if (workers <= 0) workers = Math.Clamp(Environment.ProcessorCount / 2, 1, 4);
+        _searches = new WinnableDealSearch[workers];
+        for (int i = 0; i < workers; i++) _searches[i] = new WinnableDealSearch();
     }
 
     /// <summary>The rules of the deal being found or kept ready; null when nothing is.</summary>
@@ -39,9 +39,9 @@ public sealed class WinnableDealSupply
 
     /// <summary>
     /// Makes sure a deal for these rules is ready or being found, searching from
-    /// <paramref name="nStart"/> on when a search has to start; one kept for other rules is dropped.
+    /// <paramref name="start"/> on when a search has to start; one kept for other rules is dropped.
     /// </summary>
-    public void Prepare(DealRules rules, int nStart)
+    public void Prepare(DealRules rules, int start)
     {
         if (_rules == rules && _ready != null) return;
         Stop();
@@ -54,7 +54,7 @@ public sealed class WinnableDealSupply
         for (int i = 0; i < parts.Length; i++)
         {
             var search = _searches[i];
-            int first = DealNumber.Next(nStart, i);
+            int first = DealNumber.Next(start, i);
             parts[i] = previous.ContinueWith(_ =>
             {
                 var deal = search.Find(first, rules.ResetDeck, rules.ClearCondition, cancel.Token, MaxTries / parts.Length, parts.Length);
@@ -74,21 +74,21 @@ public sealed class WinnableDealSupply
 
     /// <summary>
     /// Takes the ready deal for these rules, and the next one starts being found from
-    /// <paramref name="nNextStart"/>. False while it is still being found (ask again later). A found
+    /// <paramref name="nextStart"/>. False while it is still being found (ask again later). A found
     /// number, or <see cref="DealNumber.NONE"/> with the reason when the search failed (no deal
     /// within its tries, or an error): the caller then deals a plain one.
     /// </summary>
-    public bool TryTake(DealRules rules, int nNextStart, out int nNumber, out string? why)
+    public bool TryTake(DealRules rules, int nextStart, out int number, out string? why)
     {
-        nNumber = DealNumber.NONE;
+        number = DealNumber.NONE;
         why = null;
-        Prepare(rules, nNextStart);
+        Prepare(rules, nextStart);
         var ready = _ready!;
         if (!ready.IsCompleted) return false;
-        if (ready.IsCompletedSuccessfully) nNumber = ready.Result;
-        if (nNumber == DealNumber.NONE) why = ready.Exception?.InnerException?.Message ?? "no winnable deal within the tries";
+        if (ready.IsCompletedSuccessfully) number = ready.Result;
+        if (number == DealNumber.NONE) why = ready.Exception?.InnerException?.Message ?? "no winnable deal within the tries";
         _ready = null;
-        Prepare(rules, nNextStart);
+        Prepare(rules, nextStart);
         return true;
     }
 

@@ -78,7 +78,7 @@ public class WinnableDealSupplyTests
     [Fact]
     public void A_deal_kept_for_other_rules_is_dropped_and_stopping_leaves_nothing_running()
     {
-        var supply = new WinnableDealSupply(nWorkers: 1);
+        var supply = new WinnableDealSupply(workers: 1);
         var generous = new WinnableDealSupply.DealRules(2, Clear);
         var strict = new WinnableDealSupply.DealRules(0, Clear);
         var solver = new PyramidSolver();
@@ -104,7 +104,7 @@ public class WinnableDealSupplyTests
     [Fact]
     public async Task A_ready_deal_holds_no_solver_while_it_waits()
     {
-        var supply = new WinnableDealSupply(nWorkers: 2);
+        var supply = new WinnableDealSupply(workers: 2);
         var rules = new WinnableDealSupply.DealRules(1, Clear);
         try
         {
