@@ -69,6 +69,7 @@ public class PlayGameTests
         Assert.Equal("取り除く", f.Host.ReadText(DecidePath));
 
         var main = f.Main!;
+        Assert.Same(main, f.GameInfoHolder.MAIN);
         var seen = new Seen();
         for (int action = 0; !f.IsActive(CenterInfoPath); action++)
         {
@@ -133,6 +134,9 @@ public class PlayGameTests
         Assert.False(f.UIs.m_UI_FieldCards.GetComponent<UI_Celebration>()!.IsPlaying);
         Assert.Equal(new[] { typeof(GC_Dealing), typeof(GC_Main), typeof(GC_Result), typeof(GC_End) },
             f.GameInfoHolder.m_GCList.Select(gc => gc.GetType()));
+        // The stages' owner names the one running now, and the play loop only while it runs.
+        Assert.IsType<GC_End>(f.GameInfoHolder.CURRENT);
+        Assert.Null(f.GameInfoHolder.MAIN);
 
         // The exit fades to black over half a second, then the result scene takes over.
         Assert.True(f.Host.RunUntil(() => SceneObject.FindByPath(ResultRoot) != null, 120));
