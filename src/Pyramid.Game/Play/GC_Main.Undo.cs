@@ -39,13 +39,13 @@ public sealed partial class GC_Main
     /// <summary>The undo button and Ctrl+Z: taken only while waiting for input with the menu closed.</summary>
     public void ClickUndo()
     {
-        if (CanTakeBack() && HISTORY.CanUndo) PHASE = E_PHASE.Undo;
+        if (CanTakeBack() && HISTORY.CanUndo) Enter(E_PHASE.Undo);
     }
 
     /// <summary>The redo button, Ctrl+Y and Ctrl+Shift+Z.</summary>
     public void ClickRedo()
     {
-        if (CanTakeBack() && HISTORY.CanRedo) PHASE = E_PHASE.Redo;
+        if (CanTakeBack() && HISTORY.CanRedo) Enter(E_PHASE.Redo);
     }
 
     private bool CanTakeBack() => m_ePhase == E_PHASE.Wait && !m_bGameOver && !IsMenuOpen();
@@ -151,7 +151,7 @@ public sealed partial class GC_Main
         if (!(bUndo ? history.Undo(RULES) : history.Redo(RULES)))
         {
             Play(SoundIDs.E_SE2D.ERROR);
-            PHASE = E_PHASE.Wait;
+            Enter(E_PHASE.Wait);
             yield break;
         }
         OnTableChanged();
@@ -159,7 +159,7 @@ public sealed partial class GC_Main
         ApplyTableToWidgets();
         PROGRESS.Save();
         UpdatePlayRecord();
-        PHASE = E_PHASE.Wait;
+        Enter(E_PHASE.Wait);
     }
 
     /// <summary>Moves the cards on screen from one table to the other, both ways alike.</summary>

@@ -57,45 +57,47 @@ public sealed partial class GC_Main : GameController
     public const string MESSAGE_NO_MORE = "これ以上取れません";
 
     private int m_ClickPyramidIndex = -1;
-    private readonly List<int> m_SelectCardIDs = new(2);
     private E_PHASE m_ePrevious = E_PHASE.NUM;
     private E_PHASE m_ePhase = E_PHASE.NUM;
-    private bool m_bFirst;
+    // Set by every entry into a phase, taken once by the loop's next pass (see Run).
+    private bool m_bEntered;
     private MoveRules? m_Rules;
     private int m_nLastTap = TAP_NONE;
     private double m_dLastTapTime;
     private bool m_bDoubleClick;
     private bool m_bAutoDecide;
 
-    /// <summary>The rules on this game's table, sharing the selection list with this loop.</summary>
-    private MoveRules RULES => m_Rules ??= new MoveRules(m_GameInfo, m_SelectCardIDs);
+    /// <summary>The rules on this game's table; they own the selection.</summary>
+    private MoveRules RULES => m_Rules ??= new MoveRules(m_GameInfo);
 
-    public E_PHASE PHASE
-    {
-        get => m_ePhase;
-        set
-        {
-            m_ePrevious = m_ePhase;
-            m_ePhase = value;
-            m_bFirst = true;
-        }
-    }
+    /// <summary>The selection, owned by the rules: read here, changed only through them.</summary>
+    private List<int> SELECTION => RULES.m_SelectCardIDs;
+
+    public E_PHASE PHASE => m_ePhase;
 
     public E_PHASE PREVIOUS => m_ePrevious;
 
-    /// <summary>Whether the phase has just been entered; reading it consumes the flag.</summary>
-    public bool FIRST
+    /// <summary>
+    /// Moves the loop to a phase. Its entry steps run on the loop's next pass, once: the pass takes
+    /// the entry (<see cref="TakeEntry"/>) before it looks at the phase, for every phase alike.
+    /// </summary>
+    private void Enter(E_PHASE phase)
     {
-        get
-        {
-            bool first = m_bFirst;
-            m_bFirst = false;
-            return first;
-        }
+        m_ePrevious = m_ePhase;
+        m_ePhase = phase;
+        m_bEntered = true;
+    }
+
+    /// <summary>Whether the phase was entered since the last pass; the pass that asks takes the entry.</summary>
+    private bool TakeEntry()
+    {
+        bool entered = m_bEntered;
+        m_bEntered = false;
+        return entered;
     }
 
     /// <summary>The selection, in the order chosen (a copy).</summary>
-    public List<int> GetSelectCardIDs() => new(m_SelectCardIDs);
+    public List<int> GetSelectCardIDs() => new(SELECTION);
 
     public int GetClickPyramidIndex() => m_ClickPyramidIndex;
 
@@ -106,14 +108,14 @@ public sealed partial class GC_Main : GameController
         if (m_ePhase != E_PHASE.Wait) return;
         m_bDoubleClick = NoteTap(nIndex);
         m_ClickPyramidIndex = nIndex;
-        PHASE = E_PHASE.PyramidCardSelect;
+        Enter(E_PHASE.PyramidCardSelect);
     }
 
     public void ClickUsed()
     {
         if (m_ePhase != E_PHASE.Wait) return;
         m_bDoubleClick = NoteTap(TAP_WASTE);
-        PHASE = E_PHASE.UsedCardSelect;
+        Enter(E_PHASE.UsedCardSelect);
     }
 
     /// <summary>Remembers a tap on a card; true when it is the second click of a double click.</summary>
@@ -129,17 +131,17 @@ public sealed partial class GC_Main : GameController
 
     public void ClickDeck()
     {
-        if (m_ePhase == E_PHASE.Wait) PHASE = E_PHASE.DeckChange;
+        if (m_ePhase == E_PHASE.Wait) Enter(E_PHASE.DeckChange);
     }
 
     public void ClickResetDeck()
     {
-        if (m_ePhase == E_PHASE.Wait) PHASE = E_PHASE.ResetDeck;
+        if (m_ePhase == E_PHASE.Wait) Enter(E_PHASE.ResetDeck);
     }
 
     public void CommandDecide()
     {
-        if (m_ePhase == E_PHASE.Wait) PHASE = E_PHASE.Decide;
+        if (m_ePhase == E_PHASE.Wait) Enter(E_PHASE.Decide);
     }
 
     // ---- set-up ----
@@ -187,40 +189,46 @@ public sealed partial class GC_Main : GameController
 
     protected override void Start() => StartCoroutine(Run(), "Run");
 
+    /// <summary>
+    /// The loop: one pass a frame. Each pass takes the entry of the phase first, then runs the phase:
+    /// its entry steps only when it was just entered, and, for the waiting phase, the end tests on
+    /// every pass.
+    /// </summary>
     private IEnumerator Run()
     {
-        PHASE = E_PHASE.Initialize;
+        Enter(E_PHASE.Initialize);
         Init();
 
         bool loop = true;
         while (loop)
         {
+            bool entered = TakeEntry();
             switch (m_ePhase)
             {
                 case E_PHASE.Initialize:
-                    PHASE = E_PHASE.Wait;
+                    Enter(E_PHASE.Wait);
                     break;
                 case E_PHASE.Wait:
-                    yield return PhaseWait();
+                    yield return PhaseWait(entered);
                     break;
                 case E_PHASE.PyramidCardSelect:
-                    PhasePyramidCardSelect();
+                    if (entered) PhasePyramidCardSelect();
                     break;
                 case E_PHASE.UsedCardSelect:
-                    PhaseUsedCardSelect();
+                    if (entered) PhaseUsedCardSelect();
                     break;
                 case E_PHASE.DeckChange:
-                    if (FIRST) yield return PhaseDeckChange();
+                    if (entered) yield return PhaseDeckChange();
                     break;
                 case E_PHASE.Decide:
-                    if (FIRST) yield return PhaseDecide();
+                    if (entered) yield return PhaseDecide();
                     break;
                 case E_PHASE.ResetDeck:
-                    if (FIRST) yield return PhaseResetDeck();
+                    if (entered) yield return PhaseResetDeck();
                     break;
                 case E_PHASE.Undo:
                 case E_PHASE.Redo:
-                    if (FIRST) yield return PhaseUndoRedo(m_ePhase == E_PHASE.Undo);
+                    if (entered) yield return PhaseUndoRedo(m_ePhase == E_PHASE.Undo);
                     break;
                 case E_PHASE.End:
                     loop = false;
@@ -240,9 +248,9 @@ public sealed partial class GC_Main : GameController
 
     // ---- phases ----
 
-    private IEnumerator PhaseWait()
+    private IEnumerator PhaseWait(bool entered)
     {
-        if (FIRST)
+        if (entered)
         {
             RULES.CheckSelection();
             UpdateCardsColor();
@@ -264,7 +272,7 @@ public sealed partial class GC_Main : GameController
         {
             // The selection was recoloured above; now it goes as if the remove button were pressed.
             m_bAutoDecide = false;
-            if (RULES.IsDecidable()) PHASE = E_PHASE.Decide;
+            if (RULES.IsDecidable()) Enter(E_PHASE.Decide);
         }
     }
 
@@ -280,39 +288,37 @@ public sealed partial class GC_Main : GameController
         var info = m_UIs.m_UI_CenterInfo;
         info.StackText(strMessage);
         yield return info.ShowText(fInterval, bInactive);
-        PHASE = E_PHASE.End;
+        Enter(E_PHASE.End);
     }
 
     private void PhasePyramidCardSelect()
     {
-        if (!FIRST) return;
         var info = m_GameInfo.GetPyramidCardInfo(m_ClickPyramidIndex);
         if (IsDoubleClickOnSelectedKing(info != null && !info.covered && !info.release ? info.cardID : Trump.INVALID_ID))
         {
             m_ClickPyramidIndex = -1;
-            PHASE = E_PHASE.Decide;
+            Enter(E_PHASE.Decide);
             return;
         }
         var result = RULES.PyramidCardSelect(m_ClickPyramidIndex);
         PlayTapResult(result);
         NoteAutoDecide(result);
         m_ClickPyramidIndex = -1;
-        PHASE = E_PHASE.Wait;
+        Enter(E_PHASE.Wait);
     }
 
     private void PhaseUsedCardSelect()
     {
-        if (!FIRST) return;
         var top = m_GameInfo.GetLastOpenDeckInfo();
         if (IsDoubleClickOnSelectedKing(top != null && !top.release ? top.cardID : Trump.INVALID_ID))
         {
-            PHASE = E_PHASE.Decide;
+            Enter(E_PHASE.Decide);
             return;
         }
         var result = RULES.UsedCardSelect();
         PlayTapResult(result);
         NoteAutoDecide(result);
-        PHASE = E_PHASE.Wait;
+        Enter(E_PHASE.Wait);
     }
 
     /// <summary>
@@ -324,7 +330,7 @@ public sealed partial class GC_Main : GameController
         bool dbl = m_bDoubleClick;
         m_bDoubleClick = false;
         return dbl && Trump.IsValidID(nCardID) && Trump.GetNumber(nCardID) == 13
-            && m_SelectCardIDs.Count == 1 && m_SelectCardIDs[0] == nCardID;
+            && RULES.IsSelectedAlone(nCardID);
     }
 
     /// <summary>With the auto-remove setting, a selection that has just come to 13 is removed on the next pass.</summary>
@@ -371,7 +377,7 @@ public sealed partial class GC_Main : GameController
             m_UIs.m_UI_ResetDeck.gameObject.SetActive(true);
         }
         RecordMove();
-        PHASE = E_PHASE.Wait;
+        Enter(E_PHASE.Wait);
     }
 
     /// <summary>The old waste card leaves the waste; unless it was removed already it flies off the table.</summary>
@@ -391,7 +397,7 @@ public sealed partial class GC_Main : GameController
         if (!RULES.IsDecidable())
         {
             Play(SoundIDs.E_SE2D.ERROR);
-            PHASE = E_PHASE.Wait;
+            Enter(E_PHASE.Wait);
             yield break;
         }
 
@@ -399,7 +405,7 @@ public sealed partial class GC_Main : GameController
         var uncovered = new List<int>();
         var discard = m_UIs.m_UI_DiscardField;
         var pyramid = m_UIs.m_UI_Pyramid;
-        foreach (int k in new List<int>(m_SelectCardIDs))
+        foreach (int k in new List<int>(SELECTION))
         {
             yield return new WaitForSeconds(AnimationSpeed.Scale(REMOVE_INTERVAL));
             bool isWaste = m_GameInfo.GetLastOpenDeckCard() == k;
@@ -449,9 +455,9 @@ public sealed partial class GC_Main : GameController
 
         while (uncovered.Exists(i => pyramid.GetCard(i).m_eState != UI_Card.E_STATE.FRONT)) yield return null;
 
-        m_SelectCardIDs.Clear();
+        RULES.ClearSelection();
         RecordMove();
-        PHASE = E_PHASE.Wait;
+        Enter(E_PHASE.Wait);
     }
 
     private IEnumerator PhaseResetDeck()
@@ -486,7 +492,7 @@ public sealed partial class GC_Main : GameController
         fieldCards.ClearAllEvent();
         deck.SetDeckNumber(m_GameInfo.GetUnopenDeckCardNum());
         RecordMove();
-        PHASE = E_PHASE.Wait;
+        Enter(E_PHASE.Wait);
     }
 
     // ---- staging helpers ----
@@ -513,13 +519,14 @@ public sealed partial class GC_Main : GameController
 
     public void UpdateCardsColor()
     {
-        var partners = GetOtherRelaseableCards(m_SelectCardIDs);
+        var selection = SELECTION;
+        var partners = GetOtherRelaseableCards(selection);
         var selected = ConstColor.Get(ConstColor.E_COLOR.SELECTED_BUTTON);
         var white = ConstColor.Get(ConstColor.E_COLOR.WHITE);
         var disable = ConstColor.Get(ConstColor.E_COLOR.DISABLE_BUTTON);
         foreach (int c in GetSelectableCards())
         {
-            if (m_SelectCardIDs.Contains(c)) SetCardColor(c, selected);
+            if (selection.Contains(c)) SetCardColor(c, selected);
             else if (partners.Contains(c)) SetCardColor(c, white);
             else SetCardColor(c, disable);
         }
@@ -551,7 +558,7 @@ public sealed partial class GC_Main : GameController
 
     public void UpdateDecideButtonColor()
     {
-        var color = PyramidRule.IsSum13(m_SelectCardIDs) ? ConstColor.E_COLOR.WHITE : ConstColor.E_COLOR.DISABLE_BUTTON;
+        var color = RULES.IsDecidable() ? ConstColor.E_COLOR.WHITE : ConstColor.E_COLOR.DISABLE_BUTTON;
         m_UIs.m_UI_Command.SetCommandColor(COMMAND_DECIDE, ConstColor.Get(color));
     }
 
