@@ -20,7 +20,7 @@ public class SolverMemoryTests
 {
     private static void Answered(PlaySceneFixture f)
     {
-        Assert.True(f.Main!.WinnableTask?.Wait(TimeSpan.FromSeconds(30)) ?? true, "the search took too long");
+        Assert.True(f.Mark!.WinnableTask?.Wait(TimeSpan.FromSeconds(30)) ?? true, "the search took too long");
         f.Host.Frames(1);
     }
 

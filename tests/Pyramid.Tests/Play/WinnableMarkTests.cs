@@ -45,7 +45,7 @@ public class WinnableMarkTests
     /// <summary>Lets the mark's search end and the frame after it show the answer.</summary>
     private static void Answered(PlaySceneFixture f)
     {
-        Assert.True(f.Main!.WinnableTask?.Wait(TimeSpan.FromSeconds(30)) ?? true, "the search took too long");
+        Assert.True(f.Mark!.WinnableTask?.Wait(TimeSpan.FromSeconds(30)) ?? true, "the search took too long");
         f.Host.Frames(1);
     }
 
@@ -190,7 +190,7 @@ public class WinnableMarkTests
         f.Host.Runtime.Screen.SetSize(w, h);
         f.Host.Frames(1);
         var header = f.UIs.m_UI_Header;
-        header.SetPlayRecord("59:59", GC_Main.MOVES_PREFIX + "999");
+        header.SetPlayRecord("59:59", ClockAndMoves.MOVES_PREFIX + "999");
         var panel = Box(f.Find(MainSceneWidgets.HeaderPath + "/SafeArea/Panel").transform);
         foreach (var state in new[] { E_WINNABLE.DECIDING, E_WINNABLE.WINNABLE, E_WINNABLE.LOST, E_WINNABLE.UNKNOWN })
         {
