@@ -76,7 +76,7 @@ public sealed class GC_Initialize : GameController
         }
     }
 
-    private PlayProgress PROGRESS => m_GameInfoHolder.GetComponent<PlayProgress>() ?? m_GameInfoHolder.gameObject.AddComponent<PlayProgress>();
+    private PlayProgress PROGRESS => m_GameInfoHolder.PROGRESS;
 
     private static int GetResetDeckSetting() => SaveDataManager.instance.USER?.UsableResetDeck ?? 0;
 

@@ -80,8 +80,7 @@ public sealed partial class GC_Main : GameController
 
     private TableTints TINTS => m_Tints ??= new TableTints(m_UIs, RULES);
 
-    private PlayProgress PROGRESS
-        => m_Progress ??= m_GameInfoHolder.GetComponent<PlayProgress>() ?? m_GameInfoHolder.gameObject.AddComponent<PlayProgress>();
+    private PlayProgress PROGRESS => m_Progress ??= m_GameInfoHolder.PROGRESS;
 
     public UndoHistory HISTORY => PROGRESS.m_History;
 

@@ -17,6 +17,9 @@ public sealed class GameInfoHolder : Component
 
     public readonly List<GameController> m_GCList = new();
 
+    /// <summary>What this game has gone through besides its table (history, clock, deal), beside the table state.</summary>
+    public PlayProgress PROGRESS => GetComponent<PlayProgress>() ?? gameObject.AddComponent<PlayProgress>();
+
     public void SetGC(GameController gc) => m_GCList.Add(gc);
 
     public int GetGCNumber() => m_GCList.Count;

@@ -26,7 +26,7 @@ public sealed class InGameMenuController : Component
 
     private GameInfo GAME_INFO => m_GameInfoHolder.m_GameInfo;
 
-    private PlayProgress PROGRESS => m_GameInfoHolder.GetComponent<PlayProgress>() ?? m_GameInfoHolder.gameObject.AddComponent<PlayProgress>();
+    private PlayProgress PROGRESS => m_GameInfoHolder.PROGRESS;
 
     /// <summary>The controller of the menu in these widgets (Ctrl+N reaches the new game through it).</summary>
     public static InGameMenuController? Of(UIs? uis) => uis?.m_UI_Menu?.GetComponent<InGameMenuController>();
