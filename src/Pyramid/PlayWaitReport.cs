@@ -9,8 +9,8 @@ namespace Pyramid.App;
 /// the deal and after every move that took frames. Window tests that play by keys wait for it before
 /// the next move, as a player waits for the cards to settle. When table cards start to flash (a
 /// hint, or cards a removal uncovered) it prints their objects: "play-flash Card3 Deck". When the
-/// header's winnable mark shows a new text it prints it: "play-mark ○ 解ける". Hidden:
-/// --print-play-waits.
+/// header's winnable mark shows a new text it prints it: "play-mark ○ 解ける", and when the band of
+/// the turn from winnable to lost lights behind it, "play-mark-turn". Hidden: --print-play-waits.
 /// </summary>
 public sealed class PlayWaitReport : EngineSystem
 {
@@ -18,6 +18,7 @@ public sealed class PlayWaitReport : EngineSystem
     private int _count;
     private bool _flashing;
     private string _mark = "";
+    private bool _turn;
 
     public override void FrameEnded()
     {
@@ -47,5 +48,13 @@ public sealed class PlayWaitReport : EngineSystem
             Console.Out.Flush();
         }
         _mark = mark;
+
+        bool turn = main?.m_UIs?.m_UI_Header?.IsWinnableTurnShown == true;
+        if (turn && !_turn)
+        {
+            Console.Out.WriteLine("play-mark-turn");
+            Console.Out.Flush();
+        }
+        _turn = turn;
     }
 }

@@ -5,7 +5,10 @@ using Xunit;
 
 namespace Pyramid.DesktopTests;
 
-/// <summary>The real program with the winnable mark on: the header answers for the deal, then again after draws by key.</summary>
+/// <summary>
+/// The real program with the winnable mark on: the header answers for the deal, then again after draws
+/// by key, and marks the draw that lost the deal.
+/// </summary>
 [Collection(DesktopCollection.Name)]
 public class WinnableMarkWindowTests
 {
@@ -47,5 +50,7 @@ public class WinnableMarkWindowTests
             run.ExpectOutput($"play-wait {d + 1}", Patience);
         }
         run.ExpectOutput("play-mark × 解けない", Patience);
+        // The moment the deal was lost lights the band behind the mark.
+        run.ExpectOutput("play-mark-turn", Patience);
     }
 }

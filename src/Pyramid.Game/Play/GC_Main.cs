@@ -1,6 +1,3 @@
-// Longer than 400 lines on purpose: the phases of the play loop are one state machine, and its
-// steps, waits and hand-backs to the waiting state are read in order, top to bottom. Undo and redo,
-// which stage whole tables rather than single actions, live in GC_Main.Undo.cs.
 using System.Collections;
 using Pyramid.Engine;
 using Pyramid.Engine.Diagnostics;
@@ -8,15 +5,19 @@ using Pyramid.Rules;
 using Pyramid.Save;
 using Pyramid.Sound;
 using Pyramid.TableUI;
-using Pyramid.Util;
 
 namespace Pyramid.Play;
 
 /// <summary>
-/// The main play loop: waits for the player's taps, carries each one out as a phase with the move
-/// rules, and stages it with flights, turns, flashes, tints and sounds until the table is cleared or
-/// no move is left. The removable-card queries are answered here from the table state. Undo and
-/// redo, the play time and the move count are in the other part of the class.
+/// The main play loop: the one state machine of the play phases. It waits for the player's taps,
+/// carries each one out as a phase with the move rules, and hands the screen's part to the stager of
+/// moves (<see cref="MoveStager"/>) until the table is cleared or no move is left. After every change
+/// of the table (a move, an undo, a redo, and the table it starts from) it raises
+/// <see cref="TableChanged"/>; the hint (<see cref="TableHint"/>) and the winnable mark
+/// (<see cref="WinnableMark"/>) follow the table through it. The tints are the presenter's
+/// (<see cref="TableTints"/>), the header's time and moves <see cref="ClockAndMoves"/>'s, the game's
+/// history and its file <see cref="PlayProgress"/>'s. Undo and redo, which stage whole tables rather
+/// than single actions, are in GC_Main.Undo.cs; the handlers of the taps in GC_Main.Input.cs.
 /// </summary>
 public sealed partial class GC_Main : GameController
 {
@@ -37,13 +38,9 @@ public sealed partial class GC_Main : GameController
         NUM = 10,
     }
 
-    public const int COMMAND_DECIDE = 0;
+    public const int COMMAND_DECIDE = TableTints.COMMAND_DECIDE;
 
-    private const float FLIGHT_TIME = 0.2f;
-    private const float RETURN_FLIGHT_TIME = 0.4f;
-    private const float RETURN_INTERVAL = 0.05f;
     private const float REMOVE_INTERVAL = 0.1f;
-    private const float TURN_INTERVAL = 0.1f;
     private const float END_WAIT = 0.1f;
 
     /// <summary>Two clicks on the same card within this many seconds (unscaled) make a double click.</summary>
@@ -57,170 +54,158 @@ public sealed partial class GC_Main : GameController
     public const string MESSAGE_NO_MORE = "これ以上取れません";
 
     private int m_ClickPyramidIndex = -1;
-    private readonly List<int> m_SelectCardIDs = new(2);
     private E_PHASE m_ePrevious = E_PHASE.NUM;
     private E_PHASE m_ePhase = E_PHASE.NUM;
-    private bool m_bFirst;
-    private MoveRules? m_Rules;
+    // Set by every entry into a phase, taken once by the loop's next pass (see Run).
+    private bool m_bEntered;
     private int m_nLastTap = TAP_NONE;
     private double m_dLastTapTime;
     private bool m_bDoubleClick;
     private bool m_bAutoDecide;
+    // Set when the end message begins: the loop still waits during it, but the game is over.
+    private bool m_bGameOver;
 
-    /// <summary>The rules on this game's table, sharing the selection list with this loop.</summary>
-    private MoveRules RULES => m_Rules ??= new MoveRules(m_GameInfo, m_SelectCardIDs);
+    private MoveRules? m_Rules;
+    private MoveStager? m_Stager;
+    private TableTints? m_Tints;
+    private PlayProgress? m_Progress;
 
-    public E_PHASE PHASE
-    {
-        get => m_ePhase;
-        set
-        {
-            m_ePrevious = m_ePhase;
-            m_ePhase = value;
-            m_bFirst = true;
-        }
-    }
+    /// <summary>Raised after every change of the table: a move, an undo, a redo, and the table the loop starts from (dealt or continued).</summary>
+    public event Action? TableChanged;
+
+    /// <summary>The rules on this game's table; they own the selection.</summary>
+    public MoveRules RULES => m_Rules ??= new MoveRules(m_GameInfo);
+
+    private MoveStager STAGER => m_Stager ??= new MoveStager(m_UIs, RULES);
+
+    private TableTints TINTS => m_Tints ??= new TableTints(m_UIs, RULES);
+
+    private PlayProgress PROGRESS => m_Progress ??= m_GameInfoHolder.PROGRESS;
+
+    public UndoHistory HISTORY => PROGRESS.m_History;
+
+    public E_PHASE PHASE => m_ePhase;
 
     public E_PHASE PREVIOUS => m_ePrevious;
 
-    /// <summary>Whether the phase has just been entered; reading it consumes the flag.</summary>
-    public bool FIRST
-    {
-        get
-        {
-            bool first = m_bFirst;
-            m_bFirst = false;
-            return first;
-        }
-    }
+    /// <summary>The game has ended (cleared or out of moves); the loop only shows its end message now.</summary>
+    public bool IsGameOver => m_bGameOver;
+
+    public bool IsMenuOpen => m_UIs.m_UI_Menu != null && m_UIs.m_UI_Menu.gameObject.activeSelf;
+
+    /// <summary>The loop waits for the player's next move: waiting, the game not over, the menu closed.</summary>
+    public bool IsAwaitingMove => m_ePhase == E_PHASE.Wait && !m_bGameOver && !IsMenuOpen;
+
+    /// <summary>The table is at rest: the loop waits and has recoloured it since the last move.</summary>
+    public bool IsAtRest => m_ePhase == E_PHASE.Wait && !m_bEntered;
 
     /// <summary>The selection, in the order chosen (a copy).</summary>
-    public List<int> GetSelectCardIDs() => new(m_SelectCardIDs);
+    public List<int> GetSelectCardIDs() => new(RULES.m_SelectCardIDs);
 
     public int GetClickPyramidIndex() => m_ClickPyramidIndex;
 
-    // ---- input ----
+    /// <summary>The table as the solver sees it, for the hint and the mark.</summary>
+    public SolverTable CurrentSolverTable() => SolverTable.FromGameInfo(m_GameInfo, m_GameInfo.RULE.CLEAR_CONDITION);
 
-    public void ClickCardEvent(int nIndex)
+    /// <summary>The searches for this game's tables, hint and mark alike: the running game's one worker, taken at the first question.</summary>
+    public TableSolveWorker SOLVER => SolveWorker ??= TableSolveWorker.OfRunningGame;
+
+    /// <summary>The worker, if one was taken; tests put in one with a stand-in search before asking.</summary>
+    internal TableSolveWorker? SolveWorker { get; set; }
+
+    // Leaving the table (the game's end, another scene) or closing the window: no search goes on for
+    // nobody, and the solver's stores are given back until the next table asks.
+    protected override void OnDisable() => SolveWorker?.Release();
+
+    protected override void OnApplicationQuit() => SolveWorker?.Release();
+
+    // ---- phase changes ----
+
+    /// <summary>
+    /// Moves the loop to a phase. Its entry steps run on the loop's next pass, once: the pass takes
+    /// the entry (<see cref="TakeEntry"/>) before it looks at the phase, for every phase alike.
+    /// </summary>
+    private void Enter(E_PHASE phase)
     {
-        if (m_ePhase != E_PHASE.Wait) return;
-        m_bDoubleClick = NoteTap(nIndex);
-        m_ClickPyramidIndex = nIndex;
-        PHASE = E_PHASE.PyramidCardSelect;
+        m_ePrevious = m_ePhase;
+        m_ePhase = phase;
+        m_bEntered = true;
     }
 
-    public void ClickUsed()
+    /// <summary>Whether the phase was entered since the last pass; the pass that asks takes the entry.</summary>
+    private bool TakeEntry()
     {
-        if (m_ePhase != E_PHASE.Wait) return;
-        m_bDoubleClick = NoteTap(TAP_WASTE);
-        PHASE = E_PHASE.UsedCardSelect;
+        bool entered = m_bEntered;
+        m_bEntered = false;
+        return entered;
     }
 
-    /// <summary>Remembers a tap on a card; true when it is the second click of a double click.</summary>
-    private bool NoteTap(int nTarget)
-    {
-        double now = Time.unscaledTime;
-        bool second = nTarget == m_nLastTap && now - m_dLastTapTime <= DOUBLE_CLICK_TIME;
-        // A third click starts a new pair rather than counting as another double click.
-        m_nLastTap = second ? TAP_NONE : nTarget;
-        m_dLastTapTime = now;
-        return second;
-    }
-
-    public void ClickDeck()
-    {
-        if (m_ePhase == E_PHASE.Wait) PHASE = E_PHASE.DeckChange;
-    }
-
-    public void ClickResetDeck()
-    {
-        if (m_ePhase == E_PHASE.Wait) PHASE = E_PHASE.ResetDeck;
-    }
-
-    public void CommandDecide()
-    {
-        if (m_ePhase == E_PHASE.Wait) PHASE = E_PHASE.Decide;
-    }
+    private void RaiseTableChanged() => TableChanged?.Invoke();
 
     // ---- set-up ----
 
+    /// <summary>Binds the table's taps to the handlers, sets up what follows the table, and takes the table in play.</summary>
     public void Init()
     {
-        var pyramid = m_UIs.m_UI_Pyramid;
-        pyramid.m_ClickCardEvent.RemoveAllListeners();
-        pyramid.m_ClickCardEvent.AddListener(ClickCardEvent);
-
-        var deck = m_UIs.m_UI_Deck;
-        deck.gameObject.SetActive(true);
-        deck.SetDeckNumber(m_GameInfo.GetUnopenDeckCardNum());
-        var deckClick = deck.GetClickedEvent();
-        deckClick.RemoveAllListeners();
-        deckClick.AddListener(ClickDeck);
-        var resetClick = m_UIs.m_UI_ResetDeck.GetClickedEvent();
-        resetClick.RemoveAllListeners();
-        resetClick.AddListener(ClickResetDeck);
-
-        var discard = m_UIs.m_UI_DiscardField;
-        discard.gameObject.SetActive(true);
-        discard.SetCard(false);
-        discard.GetUICard().SetSpriteNameByFrontCardID(0);
-        discard.GetUICard().SetState(UI_Card.E_STATE.FRONT);
-        var usedClick = discard.GetClickedEvent();
-        usedClick.RemoveAllListeners();
-        usedClick.AddListener(ClickUsed);
-
-        var command = m_UIs.m_UI_Command;
-        command.gameObject.SetActive(true);
-        command.SetAllCommandValid(false);
-        command.SetCommandValid(COMMAND_DECIDE, true);
-        command.SetCommandText(COMMAND_DECIDE, "取り除く");
-        command.SetCommandColor(COMMAND_DECIDE, ConstColor.Get(ConstColor.E_COLOR.DISABLE_BUTTON));
-        var decideClick = command.GetCommandClickedEvent(COMMAND_DECIDE);
-        decideClick.RemoveAllListeners();
-        decideClick.AddListener(CommandDecide);
-
+        BindTable();
         m_UIs.m_UI_Header.SetMenuButtonValid(true);
-        InitHint();
-        InitProgress();
-        InitWinnable();
+        (GetComponent<TableHint>() ?? gameObject.AddComponent<TableHint>()).Attach(this);
+        (GetComponent<WinnableMark>() ?? gameObject.AddComponent<WinnableMark>()).Attach(this);
+
+        // The rules take the table in play (a continued game's reuse pile too), the widgets show it,
+        // the clock starts; even an untouched deal is kept, so closing the window right away loses nothing.
+        var progress = PROGRESS;
+        progress.m_UIs = m_UIs;
+        progress.StartPlay(RULES);
+        STAGER.ShowTable();
+        TINTS.UpdateUndoButtons(HISTORY);
+        (GetComponent<ClockAndMoves>() ?? gameObject.AddComponent<ClockAndMoves>()).Show(m_UIs, progress);
+        progress.Save();
+        RaiseTableChanged();
     }
 
     protected override void Start() => StartCoroutine(Run(), "Run");
 
+    /// <summary>
+    /// The loop: one pass a frame. Each pass takes the entry of the phase first, then runs the phase:
+    /// its entry steps only when it was just entered, and, for the waiting phase, the end tests on
+    /// every pass. Each phase ends by entering the next one, mostly the waiting phase again.
+    /// </summary>
     private IEnumerator Run()
     {
-        PHASE = E_PHASE.Initialize;
+        Enter(E_PHASE.Initialize);
         Init();
 
         bool loop = true;
         while (loop)
         {
+            bool entered = TakeEntry();
             switch (m_ePhase)
             {
                 case E_PHASE.Initialize:
-                    PHASE = E_PHASE.Wait;
+                    Enter(E_PHASE.Wait);
                     break;
                 case E_PHASE.Wait:
-                    yield return PhaseWait();
+                    yield return PhaseWait(entered);
                     break;
                 case E_PHASE.PyramidCardSelect:
-                    PhasePyramidCardSelect();
+                    if (entered) PhasePyramidCardSelect();
                     break;
                 case E_PHASE.UsedCardSelect:
-                    PhaseUsedCardSelect();
+                    if (entered) PhaseUsedCardSelect();
                     break;
                 case E_PHASE.DeckChange:
-                    if (FIRST) yield return PhaseDeckChange();
+                    if (entered) yield return PhaseDeckChange();
                     break;
                 case E_PHASE.Decide:
-                    if (FIRST) yield return PhaseDecide();
+                    if (entered) yield return PhaseDecide();
                     break;
                 case E_PHASE.ResetDeck:
-                    if (FIRST) yield return PhaseResetDeck();
+                    if (entered) yield return PhaseResetDeck();
                     break;
                 case E_PHASE.Undo:
                 case E_PHASE.Redo:
-                    if (FIRST) yield return PhaseUndoRedo(m_ePhase == E_PHASE.Undo);
+                    if (entered) yield return PhaseUndoRedo(m_ePhase == E_PHASE.Undo);
                     break;
                 case E_PHASE.End:
                     loop = false;
@@ -240,16 +225,14 @@ public sealed partial class GC_Main : GameController
 
     // ---- phases ----
 
-    private IEnumerator PhaseWait()
+    /// <summary>Waiting: on entry the selection check and the tints; on every pass the end tests, clear first.</summary>
+    private IEnumerator PhaseWait(bool entered)
     {
-        if (FIRST)
+        if (entered)
         {
             RULES.CheckSelection();
-            UpdateCardsColor();
-            UpdateCoveredCardsColor();
-            UpdateDecideButtonColor();
-            UpdateUndoButtons();
-            RestWinnable();
+            TINTS.Recolour();
+            TINTS.UpdateUndoButtons(HISTORY);
         }
 
         if (m_GameInfo.IsClear())
@@ -264,55 +247,60 @@ public sealed partial class GC_Main : GameController
         {
             // The selection was recoloured above; now it goes as if the remove button were pressed.
             m_bAutoDecide = false;
-            if (RULES.IsDecidable()) PHASE = E_PHASE.Decide;
+            if (RULES.IsDecidable()) Enter(E_PHASE.Decide);
         }
     }
 
+    /// <summary>
+    /// The game is over: its sound (and a clear's burst of cards), the outcome counted, no undo or
+    /// menu any more, and the end message; then the loop ends.
+    /// </summary>
     private IEnumerator EndGame(SoundIDs.E_SE2D eSound, string strMessage, float fInterval, bool bInactive)
     {
         Play(eSound);
         if (eSound == SoundIDs.E_SE2D.CLEAR && !AnimationSpeed.IsNone)
             m_UIs.m_UI_FieldCards.GetComponent<UI_Celebration>()?.Play();
-        EndProgress();
-        EndWinnable();
+        m_bGameOver = true;
+        m_UIs.m_UI_UndoRedo?.gameObject.SetActive(false);
+        PROGRESS.CountEnd(m_GameInfo);
         m_UIs.m_UI_Menu.gameObject.SetActive(false);
         m_UIs.m_UI_Header.SetMenuButtonValid(false);
         var info = m_UIs.m_UI_CenterInfo;
         info.StackText(strMessage);
         yield return info.ShowText(fInterval, bInactive);
-        PHASE = E_PHASE.End;
+        Enter(E_PHASE.End);
     }
 
+    /// <summary>A tap on a pyramid card: picked, put back, refused or warned by the rules, each with its sound.</summary>
     private void PhasePyramidCardSelect()
     {
-        if (!FIRST) return;
         var info = m_GameInfo.GetPyramidCardInfo(m_ClickPyramidIndex);
         if (IsDoubleClickOnSelectedKing(info != null && !info.covered && !info.release ? info.cardID : Trump.INVALID_ID))
         {
             m_ClickPyramidIndex = -1;
-            PHASE = E_PHASE.Decide;
+            Enter(E_PHASE.Decide);
             return;
         }
         var result = RULES.PyramidCardSelect(m_ClickPyramidIndex);
         PlayTapResult(result);
         NoteAutoDecide(result);
         m_ClickPyramidIndex = -1;
-        PHASE = E_PHASE.Wait;
+        Enter(E_PHASE.Wait);
     }
 
+    /// <summary>A tap on the waste card, as on a pyramid card.</summary>
     private void PhaseUsedCardSelect()
     {
-        if (!FIRST) return;
         var top = m_GameInfo.GetLastOpenDeckInfo();
         if (IsDoubleClickOnSelectedKing(top != null && !top.release ? top.cardID : Trump.INVALID_ID))
         {
-            PHASE = E_PHASE.Decide;
+            Enter(E_PHASE.Decide);
             return;
         }
         var result = RULES.UsedCardSelect();
         PlayTapResult(result);
         NoteAutoDecide(result);
-        PHASE = E_PHASE.Wait;
+        Enter(E_PHASE.Wait);
     }
 
     /// <summary>
@@ -323,8 +311,7 @@ public sealed partial class GC_Main : GameController
     {
         bool dbl = m_bDoubleClick;
         m_bDoubleClick = false;
-        return dbl && Trump.IsValidID(nCardID) && Trump.GetNumber(nCardID) == 13
-            && m_SelectCardIDs.Count == 1 && m_SelectCardIDs[0] == nCardID;
+        return dbl && Trump.IsValidID(nCardID) && Trump.GetNumber(nCardID) == 13 && RULES.IsSelectedAlone(nCardID);
     }
 
     /// <summary>With the auto-remove setting, a selection that has just come to 13 is removed on the next pass.</summary>
@@ -342,227 +329,58 @@ public sealed partial class GC_Main : GameController
         }
     }
 
+    /// <summary>A draw: the rules drop the old waste card from the selection and draw; the screen follows.</summary>
     private IEnumerator PhaseDeckChange()
     {
-        var discard = m_UIs.m_UI_DiscardField;
-        var deck = m_UIs.m_UI_Deck;
-
-        // The rules drop the old waste card from the selection and draw; the screen follows.
         var old = m_GameInfo.GetLastOpenDeckInfo();
         int drawn = RULES.DeckChange();
-        OnTableChanged();
-        FlyAwayOldWasteCard(old);
-
-        deck.SetDeckNumber(m_GameInfo.GetUnopenDeckCardNum());
-        Play(SoundIDs.E_SE2D.CARD_PICK);
-        FlyFaceUp(drawn, deck.GetScreenPosition(), discard.GetScreenPosition());
-
-        yield return WaitForFlights();
-
-        var card = discard.GetUICard();
-        card.SetColor(Color.white, true);
-        discard.SetCard(true);
-        card.SetSpriteNameByFrontCardID(drawn);
-
-        int count = m_GameInfo.GetResetDeckCount();
-        if (m_GameInfo.GetUnopenDeckCardNum() == 0 && count > 0)
-        {
-            m_UIs.m_UI_ResetDeck.SetResetDeckNumber(count);
-            m_UIs.m_UI_ResetDeck.gameObject.SetActive(true);
-        }
-        RecordMove();
-        PHASE = E_PHASE.Wait;
+        RaiseTableChanged();
+        yield return STAGER.StageDraw(old, drawn);
+        PROGRESS.Record(RULES);
+        Enter(E_PHASE.Wait);
     }
 
-    /// <summary>The old waste card leaves the waste; unless it was removed already it flies off the table.</summary>
-    private void FlyAwayOldWasteCard(GameInfo.DeckInfo? old)
-    {
-        if (old == null || !Trump.IsValidID(old.cardID)) return;
-        var discard = m_UIs.m_UI_DiscardField;
-        var from = discard.GetScreenPosition();
-        discard.SetCard(false);
-        if (old.release) return;
-        Play(SoundIDs.E_SE2D.CARD_PUT);
-        FlyFaceUp(old.cardID, from, GetRemoveScreenPosition());
-    }
-
+    /// <summary>
+    /// The remove button: a selection of 13 leaves the table card by card, each flying off as the rules
+    /// take it; then the cards it uncovered turn over. A selection that is not 13 is refused and stays.
+    /// </summary>
     private IEnumerator PhaseDecide()
     {
         if (!RULES.IsDecidable())
         {
             Play(SoundIDs.E_SE2D.ERROR);
-            PHASE = E_PHASE.Wait;
+            Enter(E_PHASE.Wait);
             yield break;
         }
 
         Play(SoundIDs.E_SE2D.RELEASE);
         var uncovered = new List<int>();
-        var discard = m_UIs.m_UI_DiscardField;
-        var pyramid = m_UIs.m_UI_Pyramid;
-        foreach (int k in new List<int>(m_SelectCardIDs))
+        foreach (int k in new List<int>(RULES.m_SelectCardIDs))
         {
             yield return new WaitForSeconds(AnimationSpeed.Scale(REMOVE_INTERVAL));
             bool isWaste = m_GameInfo.GetLastOpenDeckCard() == k;
             RULES.ReleaseCard(k, uncovered);
-            if (isWaste)
-            {
-                var from = discard.GetScreenPosition();
-                discard.SetCard(false);
-                discard.GetUICard().SetColor(ConstColor.Get(ConstColor.E_COLOR.WHITE), true);
-                Play(SoundIDs.E_SE2D.CARD_PUT);
-                FlyFaceUp(k, from, GetRemoveScreenPosition());
-            }
-            else
-            {
-                int index = m_GameInfo.GetPyramidCardInfoIndex(k);
-                if (index < 0) continue;
-                var widget = pyramid.GetCard(index);
-                var from = widget.GetScreenPosition();
-                widget.gameObject.SetActive(false);
-                Play(SoundIDs.E_SE2D.CARD_PUT);
-                FlyFaceUp(k, from, GetRemoveScreenPosition());
-            }
+            STAGER.StageRemovedCard(k, isWaste);
         }
+        RaiseTableChanged();
+        yield return STAGER.StageUncovered(uncovered);
 
-        OnTableChanged();
-        yield return WaitForFlights();
-
-        var white = ConstColor.Get(ConstColor.E_COLOR.WHITE);
-        if (m_GameInfo.RULE.PYRAMID_CARD_VISIBLE)
-        {
-            foreach (int i in uncovered)
-            {
-                var widget = pyramid.GetCard(i);
-                widget.SetColor(white, true);
-                widget.SetState(UI_Card.E_STATE.FLASH);
-            }
-        }
-        else
-        {
-            foreach (int i in uncovered)
-            {
-                Play(SoundIDs.E_SE2D.CARD_TURN_OVER);
-                pyramid.GetCard(i).SetState(UI_Card.E_STATE.TURNING);
-                yield return new WaitForSeconds(AnimationSpeed.Scale(TURN_INTERVAL));
-            }
-        }
-
-        while (uncovered.Exists(i => pyramid.GetCard(i).m_eState != UI_Card.E_STATE.FRONT)) yield return null;
-
-        m_SelectCardIDs.Clear();
-        RecordMove();
-        PHASE = E_PHASE.Wait;
+        RULES.ClearSelection();
+        PROGRESS.Record(RULES);
+        Enter(E_PHASE.Wait);
     }
 
+    /// <summary>The reuse pile: the rules drop the old waste card from the selection, spend a reuse and refill the stock.</summary>
     private IEnumerator PhaseResetDeck()
     {
-        m_UIs.m_UI_ResetDeck.gameObject.SetActive(false);
-
+        STAGER.HideReusePile();
         var old = m_GameInfo.GetLastOpenDeckInfo();
-        // The rules drop the old waste card from the selection, spend a reuse and refill the stock.
         RULES.ResetDeck();
-        OnTableChanged();
-        FlyAwayOldWasteCard(old);
-
-        var deck = m_UIs.m_UI_Deck;
-        var fieldCards = m_UIs.m_UI_FieldCards;
-        int arrived = 0;
-        for (int k = 0; k < m_GameInfo.GetUnopenDeckCardNum(); k++)
-        {
-            Play(SoundIDs.E_SE2D.CARD_PICK);
-            var card = fieldCards.GetFieldCard();
-            card.SetState(UI_Card.E_STATE.BACK);
-            card.m_OnEndAnimation.AddListener(() =>
-            {
-                arrived++;
-                deck.SetDeckNumber(arrived);
-            });
-            card.StartMoveAnimation(GetRemoveScreenPosition(), deck.GetScreenPosition(), Color.white, Color.white, RETURN_FLIGHT_TIME, true);
-            yield return new WaitForSeconds(AnimationSpeed.Scale(RETURN_INTERVAL));
-        }
-
-        yield return WaitForFlights();
-
-        fieldCards.ClearAllEvent();
-        deck.SetDeckNumber(m_GameInfo.GetUnopenDeckCardNum());
-        RecordMove();
-        PHASE = E_PHASE.Wait;
-    }
-
-    // ---- staging helpers ----
-
-    private void FlyFaceUp(int cardID, Vector2 from, Vector2 to)
-    {
-        var card = m_UIs.m_UI_FieldCards.GetFieldCard();
-        card.SetSpriteNameByFrontCardID(cardID);
-        card.SetState(UI_Card.E_STATE.FRONT);
-        card.StartMoveAnimation(from, to, Color.white, Color.white, FLIGHT_TIME, true);
-    }
-
-    private IEnumerator WaitForFlights()
-    {
-        while (m_UIs.m_UI_FieldCards.IsAnyAnimation()) yield return null;
+        RaiseTableChanged();
+        yield return STAGER.StageReuse(old);
+        PROGRESS.Record(RULES);
+        Enter(E_PHASE.Wait);
     }
 
     private static void Play(SoundIDs.E_SE2D eID) => SE2DManager.instance.Play(eID, 1f);
-
-    /// <summary>Beyond the upper-left corner of the screen: where removed cards go and returning cards come from.</summary>
-    public Vector2 GetRemoveScreenPosition() => new(-Screen.width, Screen.height);
-
-    // ---- tints ----
-
-    public void UpdateCardsColor()
-    {
-        var partners = GetOtherRelaseableCards(m_SelectCardIDs);
-        var selected = ConstColor.Get(ConstColor.E_COLOR.SELECTED_BUTTON);
-        var white = ConstColor.Get(ConstColor.E_COLOR.WHITE);
-        var disable = ConstColor.Get(ConstColor.E_COLOR.DISABLE_BUTTON);
-        foreach (int c in GetSelectableCards())
-        {
-            if (m_SelectCardIDs.Contains(c)) SetCardColor(c, selected);
-            else if (partners.Contains(c)) SetCardColor(c, white);
-            else SetCardColor(c, disable);
-        }
-    }
-
-    public void SetCardColor(int nCardID, Color color)
-    {
-        UI_Card? target = null;
-        var top = m_GameInfo.GetLastOpenDeckInfo();
-        if (top != null && !top.release && top.cardID == nCardID) target = m_UIs.m_UI_DiscardField.GetUICard();
-        for (int i = 0; i < PyramidRule.PYRAMID_CARD_NUM; i++)
-        {
-            var info = m_GameInfo.GetPyramidCardInfo(i);
-            if (info != null && !info.release && !info.covered && info.cardID == nCardID) target = m_UIs.m_UI_Pyramid.GetCard(i);
-        }
-        target?.SetColor(color, true);
-    }
-
-    public void UpdateCoveredCardsColor()
-    {
-        if (!m_GameInfo.RULE.PYRAMID_CARD_VISIBLE) return;
-        var covered = ConstColor.Get(ConstColor.E_COLOR.COVERED_VISIBLE_CARD);
-        for (int i = 0; i < PyramidRule.PYRAMID_CARD_NUM; i++)
-        {
-            var info = m_GameInfo.GetPyramidCardInfo(i);
-            if (info != null && !info.release && info.covered) m_UIs.m_UI_Pyramid.GetCard(i).SetColor(covered, true);
-        }
-    }
-
-    public void UpdateDecideButtonColor()
-    {
-        var color = PyramidRule.IsSum13(m_SelectCardIDs) ? ConstColor.E_COLOR.WHITE : ConstColor.E_COLOR.DISABLE_BUTTON;
-        m_UIs.m_UI_Command.SetCommandColor(COMMAND_DECIDE, ConstColor.Get(color));
-    }
-
-    // ---- removable-card queries ----
-
-    public List<int> GetSelectableCards() => RULES.SEARCH.GetSelectableCards();
-    public List<int> GetReleasable13() => RULES.SEARCH.GetReleasable13();
-    public List<List<int>> GetReleasablePair13() => RULES.SEARCH.GetReleasablePair13();
-    public bool IsNoReleasable() => RULES.SEARCH.IsNoReleasable();
-    public List<List<int>> GetReleasableCardSelects() => RULES.SEARCH.GetReleasableCardSelects();
-    public List<int> GetReleasableCards() => RULES.SEARCH.GetReleasableCards();
-    public List<int> GetOtherRelaseableCards(int cardID) => RULES.SEARCH.GetOtherRelaseableCards(cardID);
-    public List<int> GetOtherRelaseableCards(List<int> selectCards) => RULES.SEARCH.GetOtherRelaseableCards(selectCards);
 }

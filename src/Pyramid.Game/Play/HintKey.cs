@@ -13,16 +13,7 @@ public sealed class HintKey : Component
         if (Input.GetKey(Key.LeftControl) || Input.GetKey(Key.RightControl)) return;
         // Not under the in-game menu or the key list.
         if (!TableFocus.TableTakesKeys(m_Initialize)) return;
-        var info = m_Initialize?.m_GameInfoHolder;
-        if (info == null) return;
-        for (int i = info.GetGCNumber() - 1; i >= 0; i--)
-        {
-            if (info.GetGC(i) is GC_Main main && main.gameObject.activeInHierarchy)
-            {
-                main.ClickHint();
-                return;
-            }
-        }
+        m_Initialize?.m_GameInfoHolder?.MAIN?.ClickHint();
     }
 
     protected override void CopySceneData(Component original, CloneMap map)

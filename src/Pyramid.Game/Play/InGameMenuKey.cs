@@ -19,7 +19,7 @@ public sealed class InGameMenuKey : Component
         var button = uis.m_UI_Header.gameObject.Find(UI_Header.BUTTON_PATH);
         if (button == null || !button.activeInHierarchy) return;
         if (uis.m_UI_Menu.gameObject.activeSelf) uis.m_UI_Menu.CloseMe();
-        else m_Initialize.ClickMenu();
+        else InGameMenuController.Of(uis)?.ClickMenu();
     }
 
     protected override void CopySceneData(Component original, CloneMap map)

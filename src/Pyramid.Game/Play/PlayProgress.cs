@@ -67,6 +67,53 @@ public sealed class PlayProgress : Component
         m_History.CURRENT!.RestoreTo(info);
     }
 
+    /// <summary>
+    /// The play loop takes the table: the rules get the table in play from the history (a continued
+    /// game's reuse pile too; a table laid out without a history starts one), and the clock starts.
+    /// </summary>
+    public void StartPlay(MoveRules rules)
+    {
+        if (m_History.CURRENT == null) m_History.Start(rules);
+        m_History.CURRENT!.RestoreTo(rules);
+        m_bClockRunning = true;
+    }
+
+    /// <summary>After an action that changed the table: one more table in the history, and the file follows.</summary>
+    public void Record(MoveRules rules)
+    {
+        m_History.Record(rules);
+        Save();
+    }
+
+    /// <summary>
+    /// The game is over: the clock stops, the outcome goes into the result record and is counted,
+    /// and there is nothing left to continue. The count is committed first, with the game's identity,
+    /// and the saved game removed after it: killed at any moment, the program leaves the game either
+    /// in progress or counted on the disk, and a saved game left beside its count is known as counted
+    /// at the next start. Should the commit fail, the saved game stays: the next start offers the
+    /// ended table, which ends again and is counted then.
+    /// </summary>
+    public void CountEnd(GameInfo info)
+    {
+        m_bClockRunning = false;
+        var result = VariableManager.instance.resultData;
+        result.clear = info.IsClear();
+        result.releasedPyramidCardNum = info.GetPyramidCardReleaseCount();
+        result.coveredPyramidCardNum = info.GetPyramidCardCoveredCount();
+        result.elapsedSeconds = m_fElapsedSeconds;
+        result.moves = MOVES;
+        result.resetDeckSetting = m_nResetDeckSetting;
+        result.dealNumber = m_nDealNumber;
+        var log = SaveDataManager.instance.GAME_LOG;
+        if (log == null)
+        {
+            Pyramid.Engine.Diagnostics.Log.Error("GAME_LOGは無効");
+            return;
+        }
+        result.counted = true;
+        if (log.CountGame(VariableManager.instance.gameMode, result, m_strGameId)) DropSaved();
+    }
+
     public SavedGame ToSavedGame() => ToSavedGame(m_History);
 
     private SavedGame ToSavedGame(UndoHistory history)

@@ -54,7 +54,7 @@ public sealed class TableFocus : FocusScope
         bool ctrl = Input.control;
         if (ctrl && Input.GetKeyDown(Key.N))
         {
-            if (CanLeave(uis)) m_Initialize.NewGame();
+            if (CanLeave(uis)) InGameMenuController.Of(uis)?.NewGame();
             return;
         }
         if (!ctrl && Input.GetKeyDown(Key.D))
@@ -114,8 +114,7 @@ public sealed class TableFocus : FocusScope
     private void Settle()
     {
         if (m_Target == TableFocusTarget.NONE || TableFocusMove.IndexOf(m_Target, m_Spots) >= 0) return;
-        var info = m_Initialize?.m_GameInfoHolder;
-        if (info == null || info.GetGCNumber() == 0 || info.GetGC(info.GetGCNumber() - 1) is not GC_Main main || main.PHASE != GC_Main.E_PHASE.Wait) return;
+        if (m_Initialize?.m_GameInfoHolder?.MAIN is not { PHASE: GC_Main.E_PHASE.Wait }) return;
         m_Target = TableFocusMove.Nearest(m_LastPosition, m_Spots);
     }
 

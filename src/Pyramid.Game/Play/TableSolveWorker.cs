@@ -134,6 +134,15 @@ public sealed class TableSolveWorker
         cancel?.Cancel();
     }
 
+    /// <summary>
+    /// Stops the search under way only when it is for <paramref name="table"/>: a question that has
+    /// lost its table stops its own search, never the one another question has started since.
+    /// </summary>
+    public void CancelIfFor(SolverTable table)
+    {
+        if (m_Table != null && IsSameTable(m_Table, table)) Cancel();
+    }
+
     /// <summary>The same table of the same game: what was removed, the waste's top, the reuses and the clear condition.</summary>
     public static bool IsSameTable(SolverTable a, SolverTable b)
         => a.PyramidRemoved == b.PyramidRemoved && a.DeckRemoved == b.DeckRemoved && a.Top == b.Top

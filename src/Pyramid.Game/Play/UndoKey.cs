@@ -17,22 +17,11 @@ public sealed class UndoKey : Component
         if (!Input.GetKey(Key.LeftControl) && !Input.GetKey(Key.RightControl)) return;
         // Not under the in-game menu or the key list.
         if (!TableFocus.TableTakesKeys(m_Initialize)) return;
-        var main = FindMain();
+        var main = m_Initialize?.m_GameInfoHolder?.MAIN;
         if (main == null) return;
         bool shift = Input.GetKey(Key.LeftShift) || Input.GetKey(Key.RightShift);
         if (y || shift) main.ClickRedo();
         else main.ClickUndo();
-    }
-
-    private GC_Main? FindMain()
-    {
-        var info = m_Initialize?.m_GameInfoHolder;
-        if (info == null) return null;
-        for (int i = info.GetGCNumber() - 1; i >= 0; i--)
-        {
-            if (info.GetGC(i) is GC_Main main && main.gameObject.activeInHierarchy) return main;
-        }
-        return null;
     }
 
     protected override void CopySceneData(Component original, CloneMap map)

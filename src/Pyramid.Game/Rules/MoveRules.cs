@@ -32,20 +32,19 @@ public class MoveRules
     private readonly GameInfo m_GameInfo;
     private readonly RemovableCardSearch m_Search;
 
-    /// <summary>The cards chosen for the next removal, in the order chosen; at most two, and two add up to 13.</summary>
-    public readonly List<int> m_SelectCardIDs;
-
-    /// <summary>Pyramid slot of the pending tap; -1 when none.</summary>
-    public int m_ClickPyramidIndex = -1;
+    /// <summary>
+    /// The selection: the cards chosen for the next removal, in the order chosen; at most two, and two
+    /// add up to 13. The rules are its one owner; the play loop reads it and changes it only through them.
+    /// </summary>
+    public readonly List<int> m_SelectCardIDs = new(2);
 
     /// <summary>The reuse pile is offered from the draw that empties the stock until it is used.</summary>
     public bool m_bResetDeckOffered;
 
-    public MoveRules(GameInfo gameInfo, List<int>? selectCardIDs = null)
+    public MoveRules(GameInfo gameInfo)
     {
         m_GameInfo = gameInfo;
         m_Search = new RemovableCardSearch(gameInfo);
-        m_SelectCardIDs = selectCardIDs ?? new List<int>(2);
     }
 
     public GameInfo GAME_INFO => m_GameInfo;
@@ -56,7 +55,6 @@ public class MoveRules
     /// <summary>Tap on pyramid slot nIndex: refused when covered, else as a tap on its card.</summary>
     public E_TAP_RESULT PyramidCardSelect(int nIndex)
     {
-        m_ClickPyramidIndex = nIndex;
         var info = m_GameInfo.GetPyramidCardInfo(nIndex);
         E_TAP_RESULT result;
         if (info == null)
@@ -72,7 +70,6 @@ public class MoveRules
         {
             result = SelectCard(info.cardID);
         }
-        m_ClickPyramidIndex = -1;
         return result;
     }
 
@@ -155,6 +152,12 @@ public class MoveRules
     // ---- removal ----
 
     public bool IsDecidable() => PyramidRule.IsSum13(m_SelectCardIDs);
+
+    /// <summary>Whether the selection is exactly this one card (a double click on a king checks it).</summary>
+    public bool IsSelectedAlone(int cardID) => m_SelectCardIDs.Count == 1 && m_SelectCardIDs[0] == cardID;
+
+    /// <summary>Empties the selection (the play loop, once a removal has been staged card by card).</summary>
+    public void ClearSelection() => m_SelectCardIDs.Clear();
 
     /// <summary>
     /// Removes the selection when it adds up to 13 (accepted) and clears it; otherwise refused and the

@@ -102,15 +102,14 @@ public sealed class TableSnapshot : IEquatable<TableSnapshot>
         => (byte)((card & CardMask) | (a ? FlagA : 0) | (b ? FlagB : 0));
 
     /// <summary>
-    /// Puts this table back on the rules' table state, entry for entry. The selection and a pending
-    /// tap are dropped: they belong to the moment, not to the table.
+    /// Puts this table back on the rules' table state, entry for entry. The selection is dropped:
+    /// it belongs to the moment, not to the table.
     /// </summary>
     public void RestoreTo(MoveRules rules)
     {
         RestoreTo(rules.GAME_INFO);
         rules.m_bResetDeckOffered = RESET_DECK_OFFERED;
         rules.m_SelectCardIDs.Clear();
-        rules.m_ClickPyramidIndex = -1;
     }
 
     public void RestoreTo(GameInfo info)

@@ -7,8 +7,9 @@ using Pyramid.TableUI;
 namespace Pyramid.SceneData;
 
 /// <summary>
-/// The play scene ("Main"): the play screen's widgets, the table state, the set-up stage with its
-/// menu wiring, and the stored templates of the later stages, each pointing at the one after it.
+/// The play scene ("Main"): the play screen's widgets, the table state with the stages, the set-up
+/// stage, the in-game menu's controller with its wiring, and the stored templates of the later
+/// stages, each pointing at the one after it.
 /// </summary>
 public static class MainScene
 {
@@ -38,11 +39,14 @@ public static class MainScene
         init.SetParam(uis, gameInfo);
         init.m_Next = dealing;
 
-        uis.m_UI_Header.GetClickMenu().AddPersistentListener(init, static t => t.ClickMenu());
-        uis.m_UI_Menu.OnDeactiveMenu.AddPersistentListener(init, static t => t.OnCloseMenu());
-        uis.m_UI_Menu.OnMenuHidden.AddPersistentListener(init, static t => t.OnCloseMenu());
-        uis.m_UI_Menu.GetClickEnd().AddPersistentListener(init, static t => t.ClickMenuEnd());
-        uis.m_UI_Menu.GetClickRestart().AddPersistentListener(init, static t => t.ClickMenuRestart());
+        var menu = uis.m_UI_Menu.gameObject.AddComponent<InGameMenuController>();
+        menu.m_UIs = uis;
+        menu.m_GameInfoHolder = gameInfo;
+        uis.m_UI_Header.GetClickMenu().AddPersistentListener(menu, static t => t.ClickMenu());
+        uis.m_UI_Menu.OnDeactiveMenu.AddPersistentListener(menu, static t => t.OnCloseMenu());
+        uis.m_UI_Menu.OnMenuHidden.AddPersistentListener(menu, static t => t.OnCloseMenu());
+        uis.m_UI_Menu.GetClickEnd().AddPersistentListener(menu, static t => t.ClickMenuEnd());
+        uis.m_UI_Menu.GetClickRestart().AddPersistentListener(menu, static t => t.ClickMenuRestart());
 
         infoObject.AddComponent<InGameMenuKey>().m_Initialize = init;
 

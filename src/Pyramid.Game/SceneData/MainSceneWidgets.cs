@@ -187,6 +187,12 @@ public static class MainSceneWidgets
         time.gameObject.SetActive(false);
         var moves = UiFactory.Text(panel.gameObject, "Moves", "", 40, ScreenStyle.Lettering, HeaderMovesPosition, new Vector2(200, HeaderHeight), TextAnchor.MiddleCenter);
         moves.gameObject.SetActive(false);
+        // Behind the mark, lit for a moment when the table turns from winnable to lost.
+        var turn = UiFactory.Image(panel.gameObject, "WinnableTurn", Color.white, HeaderWinnablePosition, HeaderWinnableSize);
+        turn.sprite = TableSprites.Panel("winnable-turn", HeaderWinnableSize.x, HeaderWinnableSize.y, 32,
+            new Color(0.5f, 0.08f, 0.06f, 1f), new Color(0.36f, 0.04f, 0.03f, 1f), new Color(1f, 0.6f, 0.5f, 1f), 4);
+        turn.raycastTarget = false;
+        turn.gameObject.SetActive(false);
         // Shown only with its setting on; the wide header puts it on the line of the time and moves.
         var winnable = UiFactory.Text(panel.gameObject, "Winnable", "", HeaderWinnableFontSize, ScreenStyle.Lettering,
             HeaderWinnablePosition, HeaderWinnableSize, TextAnchor.MiddleCenter, bold: true);

@@ -76,6 +76,7 @@ public static class TableLandscape
         layout.Place(uis.m_UI_Hint?.gameObject.Find(UI_Hint.HINT_PATH), HintPosition);
         layout.m_Header = uis.m_UI_Header;
         layout.Place(uis.m_UI_Header.gameObject.Find(UI_Header.WINNABLE_PATH), HeaderWinnablePosition, HeaderWinnableSize);
+        layout.Place(uis.m_UI_Header.gameObject.Find(UI_Header.WINNABLE_TURN_PATH), HeaderWinnablePosition, HeaderWinnableSize);
 
         // Flying and dealt cards at the size of the cards they leave and land on.
         layout.Place(uis.m_UI_FieldCards.gameObject.Find("SafeArea/Panel"), Vector2.zero, wideScale: s);

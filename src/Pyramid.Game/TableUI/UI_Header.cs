@@ -6,7 +6,10 @@ namespace Pyramid.TableUI;
 /// <summary>
 /// The header bar: a ticker text that cycles through its list, one text every <see cref="fInterval"/>
 /// seconds (a single text simply stays), the menu button, and, with its setting, the mark telling
-/// whether the table can still be won.
+/// whether the table can still be won. The moment the mark turns from "○ 解ける" to "× 解けない" (with
+/// only the deciding state between) a plain band lights up behind it for
+/// <see cref="WINNABLE_TURN_TIME"/> seconds of real time, at every animation speed, so the move that
+/// threw the win away does not pass unseen.
 /// </summary>
 public sealed class UI_Header : Component
 {
@@ -15,6 +18,13 @@ public sealed class UI_Header : Component
     public const string TIME_PATH = "SafeArea/Panel/Time";
     public const string MOVES_PATH = "SafeArea/Panel/Moves";
     public const string WINNABLE_PATH = "SafeArea/Panel/Winnable";
+    /// <summary>The band behind the mark, lit when the table turns from winnable to lost.</summary>
+    public const string WINNABLE_TURN_PATH = "SafeArea/Panel/WinnableTurn";
+
+    /// <summary>How long the band behind the mark stays after the turn (it fades out over its last part).</summary>
+    public const float WINNABLE_TURN_TIME = 1.6f;
+    private const float WINNABLE_TURN_RISE = 0.15f;
+    private const float WINNABLE_TURN_FADE = 0.6f;
 
     /// <summary>What the winnable mark shows.</summary>
     public enum E_WINNABLE
@@ -41,6 +51,9 @@ public sealed class UI_Header : Component
     private readonly List<string> m_strList = new();
     private int m_nIndex;
     private bool m_bWide;
+    // The last answer the mark showed (the deciding state is no answer), and the band's age; < 0 when unlit.
+    private E_WINNABLE m_eLastAnswer = E_WINNABLE.HIDDEN;
+    private float m_fTurnTime = -1;
 
     public int TextCount => m_strList.Count;
 
@@ -48,6 +61,7 @@ public sealed class UI_Header : Component
 
     protected override void Update()
     {
+        if (m_fTurnTime >= 0) UpdateTurn();
         if (m_strList.Count < 2) return;
         if (m_fTime > fInterval)
         {
@@ -117,6 +131,57 @@ public sealed class UI_Header : Component
         bool bShow = eState != E_WINNABLE.HIDDEN;
         if (bShow) SetPart(WINNABLE_PATH, GetWinnableText(eState));
         if (mark.activeSelf != bShow) mark.SetActive(bShow);
+        NoteAnswer(eState);
+    }
+
+    /// <summary>Whether the band of the turn from winnable to lost is lit now.</summary>
+    public bool IsWinnableTurnShown => gameObject.Find(WINNABLE_TURN_PATH)?.activeSelf == true;
+
+    // The deciding state keeps the last answer, so a turn seen through it still counts; any other
+    // state than the lost one puts the band out (an undo back to a winnable table, the game's end).
+    private void NoteAnswer(E_WINNABLE eState)
+    {
+        if (eState == E_WINNABLE.DECIDING) return;
+        if (eState == E_WINNABLE.LOST && m_eLastAnswer == E_WINNABLE.WINNABLE) LightTurn(true);
+        else if (eState != E_WINNABLE.LOST) LightTurn(false);
+        m_eLastAnswer = eState;
+    }
+
+    private void LightTurn(bool bOn)
+    {
+        var band = gameObject.Find(WINNABLE_TURN_PATH);
+        if (band == null) return;
+        m_fTurnTime = bOn ? 0 : -1;
+        if (bOn) SetTurnAlpha(band, 0);
+        if (band.activeSelf != bOn) band.SetActive(bOn);
+    }
+
+    private void UpdateTurn()
+    {
+        var band = gameObject.Find(WINNABLE_TURN_PATH);
+        m_fTurnTime += Time.unscaledDeltaTime;
+        if (band == null || m_fTurnTime >= WINNABLE_TURN_TIME)
+        {
+            LightTurn(false);
+            return;
+        }
+        SetTurnAlpha(band, WinnableTurnAlpha(m_fTurnTime));
+    }
+
+    /// <summary>The band's opacity at a time after the turn: a quick rise, a steady stretch, a fade.</summary>
+    public static float WinnableTurnAlpha(float fTime)
+    {
+        if (fTime < WINNABLE_TURN_RISE) return fTime / WINNABLE_TURN_RISE;
+        float fadeFrom = WINNABLE_TURN_TIME - WINNABLE_TURN_FADE;
+        return fTime < fadeFrom ? 1f : Math.Clamp((WINNABLE_TURN_TIME - fTime) / WINNABLE_TURN_FADE, 0f, 1f);
+    }
+
+    private static void SetTurnAlpha(SceneObject band, float alpha)
+    {
+        var image = band.GetComponent<Image>();
+        if (image == null) return;
+        var c = image.color;
+        if (c.a != alpha) image.color = new Color(c.r, c.g, c.b, alpha);
     }
 
     /// <summary>The table's layout says which header this is: the wide one has the mark on the time's line.</summary>

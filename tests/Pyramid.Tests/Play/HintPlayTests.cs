@@ -51,7 +51,7 @@ public class HintPlayTests
     private static void TapHint(PlaySceneFixture f)
     {
         Assert.True(f.Host.Tap(MainSceneWidgets.HintPath));
-        Assert.True(f.Main!.HintTask?.Wait(TimeSpan.FromSeconds(30)) ?? true, "the hint took too long");
+        Assert.True(f.Hint!.HintTask?.Wait(TimeSpan.FromSeconds(30)) ?? true, "the hint took too long");
     }
 
     private static List<UI_Card> Marked(PlaySceneFixture f)
@@ -131,7 +131,7 @@ public class HintPlayTests
         f.DealAndSettle();
         TapHint(f);
         Assert.True(f.Host.RunUntil(() => f.IsActive(CenterInfoPath), 60 * 5), "no message");
-        Assert.Equal(GC_Main.MESSAGE_NOT_WINNABLE, f.Host.ReadText(CenterTextPath));
+        Assert.Equal(TableHint.MESSAGE_NOT_WINNABLE, f.Host.ReadText(CenterTextPath));
         Assert.NotEmpty(Flashing(f));
         Assert.True(f.Host.RunUntil(() => !f.IsActive(CenterInfoPath), 60 * 5), "the message stays");
         Assert.Equal(GC_Main.E_PHASE.Wait, f.Main!.PHASE);
@@ -149,7 +149,7 @@ public class HintPlayTests
         f.Main!.SolveWorker = new TableSolveWorker((_, _) => SolverResult.OutOfBudgetAfter(1, withGuess ? SolverMove.Draw : null));
         TapHint(f);
         Assert.True(f.Host.RunUntil(() => f.IsActive(CenterInfoPath), 60 * 5), "no message");
-        Assert.Equal(GC_Main.MESSAGE_GUESS, f.Host.ReadText(CenterTextPath));
+        Assert.Equal(TableHint.MESSAGE_GUESS, f.Host.ReadText(CenterTextPath));
         var flashing = Flashing(f);
         Assert.NotEmpty(flashing);
         if (withGuess) Assert.Equal(StockPath, flashing.Single().gameObject.GetPath());
@@ -186,7 +186,7 @@ public class HintPlayTests
         f.Main!.SolveWorker = new TableSolveWorker(held.Solve);
         Assert.True(f.Host.Tap(MainSceneWidgets.HintPath));
         f.Host.Seconds(1);
-        Assert.True(f.Main.IsHintPending);
+        Assert.True(f.Hint!.IsHintPending);
         return (f, held);
     }
 
@@ -215,7 +215,7 @@ public class HintPlayTests
 
             f.Settle();
             Assert.Empty(Flashing(f));
-            Assert.False(main.IsHintPending);
+            Assert.False(main.GetComponent<TableHint>()!.IsHintPending);
             // The button is free again, for the table as it is now.
             Assert.NotEmpty(AskHint(f));
         }
@@ -230,7 +230,7 @@ public class HintPlayTests
             f.Host.Seconds(20);
             Assert.Empty(Flashing(f));
             held.Release.Set();
-            Assert.True(f.Main!.HintTask?.Wait(TimeSpan.FromSeconds(30)) ?? true, "the hint took too long");
+            Assert.True(f.Hint!.HintTask?.Wait(TimeSpan.FromSeconds(30)) ?? true, "the hint took too long");
             Assert.True(f.Host.RunUntil(() => Flashing(f).Count > 0, 60 * 5), "nothing flashed");
             Assert.False(held.Stopped.Task.IsCompleted);
         }

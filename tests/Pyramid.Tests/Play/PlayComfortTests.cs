@@ -35,7 +35,7 @@ public class PlayComfortTests
         PlayOptions.AUTO_REMOVE = autoRemove;
         f.DealAndSettle();
         var main = f.Main!;
-        var pair = main.GetReleasablePair13().First(p => p.All(c => f.GameInfo.GetPyramidCardInfoIndex(c) >= 21));
+        var pair = main.RULES.SEARCH.GetReleasablePair13().First(p => p.All(c => f.GameInfo.GetPyramidCardInfoIndex(c) >= 21));
         int from = f.SoundCount;
         foreach (int card in pair)
         {

@@ -69,6 +69,7 @@ public class PlayGameTests
         Assert.Equal("取り除く", f.Host.ReadText(DecidePath));
 
         var main = f.Main!;
+        Assert.Same(main, f.GameInfoHolder.MAIN);
         var seen = new Seen();
         for (int action = 0; !f.IsActive(CenterInfoPath); action++)
         {
@@ -76,7 +77,7 @@ public class PlayGameTests
             CheckTable(f, main, visible);
             if (action % 3 == 1) RefusedAndCancelledTaps(f, main, seen);
 
-            var selects = main.GetReleasableCardSelects();
+            var selects = main.RULES.SEARCH.GetReleasableCardSelects();
             if (selects.Count > 0) Remove(f, main, selects[0], visible, seen);
             else if (f.IsActive(StockPath)) Draw(f, main);
             else if (f.IsActive(ReusePath)) Reuse(f, main, seen);
@@ -133,6 +134,9 @@ public class PlayGameTests
         Assert.False(f.UIs.m_UI_FieldCards.GetComponent<UI_Celebration>()!.IsPlaying);
         Assert.Equal(new[] { typeof(GC_Dealing), typeof(GC_Main), typeof(GC_Result), typeof(GC_End) },
             f.GameInfoHolder.m_GCList.Select(gc => gc.GetType()));
+        // The stages' owner names the one running now, and the play loop only while it runs.
+        Assert.IsType<GC_End>(f.GameInfoHolder.CURRENT);
+        Assert.Null(f.GameInfoHolder.MAIN);
 
         // The exit fades to black over half a second, then the result scene takes over.
         Assert.True(f.Host.RunUntil(() => SceneObject.FindByPath(ResultRoot) != null, 120));
@@ -160,8 +164,8 @@ public class PlayGameTests
     {
         var info = f.GameInfo;
         var selection = main.GetSelectCardIDs();
-        var partners = main.GetOtherRelaseableCards(selection);
-        foreach (int c in main.GetSelectableCards())
+        var partners = main.RULES.SEARCH.GetOtherRelaseableCards(selection);
+        foreach (int c in main.RULES.SEARCH.GetSelectableCards())
         {
             var expected = selection.Contains(c) ? E_COLOR.SELECTED_BUTTON : partners.Contains(c) ? E_COLOR.WHITE : E_COLOR.DISABLE_BUTTON;
             int slot = info.GetPyramidCardInfoIndex(c);
@@ -220,8 +224,8 @@ public class PlayGameTests
         }
         Assert.Equal([E_SE2D.ERROR], TapAndSettle(f, DecidePath));
 
-        var removable = main.GetReleasableCards();
-        var stuck = main.GetSelectableCards().Where(c => !removable.Contains(c)).ToList();
+        var removable = main.RULES.SEARCH.GetReleasableCards();
+        var stuck = main.RULES.SEARCH.GetSelectableCards().Where(c => !removable.Contains(c)).ToList();
         if (stuck.Count > 0)
         {
             Assert.Equal([E_SE2D.WARNING], TapAndSettle(f, PathOfCard(f, stuck[0])));
@@ -284,7 +288,7 @@ public class PlayGameTests
         var turns = sounds.Where(s => s.id == E_SE2D.CARD_TURN_OVER).Select(s => s.time).ToList();
         Assert.DoesNotContain(sounds, s => s.id == E_SE2D.CARD_PICK);
 
-        Assert.All(select, c => Assert.Equal(-1, main.GetSelectableCards().IndexOf(c)));
+        Assert.All(select, c => Assert.Equal(-1, main.RULES.SEARCH.GetSelectableCards().IndexOf(c)));
         Assert.Empty(main.GetSelectCardIDs());
         Assert.All(uncovered, i => Assert.Equal(UI_Card.E_STATE.FRONT, f.PyramidCard(i).m_eState));
         if (uncovered.Count > 0)

@@ -92,6 +92,8 @@ public sealed class PlaySceneFixture : IDisposable
     public RecordingAudioBackend Audio { get; } = new();
 
     public GC_Main? Main => SceneObject.FindObjectOfType<GC_Main>();
+    public TableHint? Hint => Main?.GetComponent<TableHint>();
+    public WinnableMark? Mark => Main?.GetComponent<WinnableMark>();
     public GameInfoHolder GameInfoHolder => SceneObject.FindObjectOfType<GameInfoHolder>(includeInactive: true)!;
     public GameInfo GameInfo => GameInfoHolder.m_GameInfo;
     public UIs UIs => SceneObject.FindObjectOfType<UIs>(includeInactive: true)!;
@@ -136,7 +138,7 @@ public sealed class PlaySceneFixture : IDisposable
         {
             Assert.True(action < 300, "the game did not end");
             var main = Main!;
-            var selects = main.GetReleasableCardSelects();
+            var selects = main.RULES.SEARCH.GetReleasableCardSelects();
             if (selects.Count > 0)
             {
                 foreach (int card in selects[0])

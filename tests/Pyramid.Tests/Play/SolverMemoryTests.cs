@@ -20,7 +20,7 @@ public class SolverMemoryTests
 {
     private static void Answered(PlaySceneFixture f)
     {
-        Assert.True(f.Main!.WinnableTask?.Wait(TimeSpan.FromSeconds(30)) ?? true, "the search took too long");
+        Assert.True(f.Mark!.WinnableTask?.Wait(TimeSpan.FromSeconds(30)) ?? true, "the search took too long");
         f.Host.Frames(1);
     }
 
@@ -35,7 +35,7 @@ public class SolverMemoryTests
             if (game > 0)
             {
                 var last = f.Main!;
-                SceneObject.FindObjectOfType<GC_Initialize>(includeInactive: true)!.NewGame();
+                InGameMenuController.Of(f.UIs)!.NewGame();
                 Assert.True(f.Host.RunUntil(() => f.Main != null && f.Main != last, 60 * 10), "the next game was not dealt");
             }
             f.DealAndSettle();

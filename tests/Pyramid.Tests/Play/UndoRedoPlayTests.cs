@@ -47,7 +47,7 @@ public class UndoRedoPlayTests
         for (int action = 0; !f.IsActive(CenterInfoPath); action++)
         {
             Assert.True(action < 400, "the game did not end");
-            var selects = main.GetReleasableCardSelects();
+            var selects = main.RULES.SEARCH.GetReleasableCardSelects();
             bool reused = false;
             if (selects.Count > 0) Remove(f, selects[0]);
             else if (f.IsActive(StockPath)) Tap(f, StockPath);
@@ -224,7 +224,7 @@ public class UndoRedoPlayTests
             Assert.False(f.IsActive(CenterInfoPath), "the game ended before a removal uncovered a card");
             before = PyramidOnScreen(f);
             covered = CoveredCount(f);
-            var selects = main.GetReleasableCardSelects();
+            var selects = main.RULES.SEARCH.GetReleasableCardSelects();
             if (selects.Count > 0) Remove(f, selects[0]);
             else Tap(f, StockPath);
         } while (CoveredCount(f) == covered || f.IsActive(CenterInfoPath));

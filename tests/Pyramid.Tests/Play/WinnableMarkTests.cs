@@ -45,7 +45,7 @@ public class WinnableMarkTests
     /// <summary>Lets the mark's search end and the frame after it show the answer.</summary>
     private static void Answered(PlaySceneFixture f)
     {
-        Assert.True(f.Main!.WinnableTask?.Wait(TimeSpan.FromSeconds(30)) ?? true, "the search took too long");
+        Assert.True(f.Mark!.WinnableTask?.Wait(TimeSpan.FromSeconds(30)) ?? true, "the search took too long");
         f.Host.Frames(1);
     }
 
@@ -66,13 +66,28 @@ public class WinnableMarkTests
         Answered(f);
         Assert.Equal(UI_Header.WINNABLE_TEXT_WINNABLE, Mark(f));
 
-        for (int i = 0; i < draws; i++) Act(f, StockPath);
+        var header = f.UIs.m_UI_Header;
+        for (int i = 0; i < draws; i++)
+        {
+            Assert.False(header.IsWinnableTurnShown, "lit before the table was lost");
+            Act(f, StockPath);
+        }
         Assert.Equal(UI_Header.WINNABLE_TEXT_LOST, Mark(f));
+        // The move that lost the deal lights the band behind the mark for a moment, and only that one.
+        Assert.True(header.IsWinnableTurnShown);
+        f.Host.Seconds(UI_Header.WINNABLE_TURN_TIME + 0.1);
+        Assert.False(header.IsWinnableTurnShown);
 
         Act(f, MainSceneWidgets.UndoPath);
         Assert.Equal(UI_Header.WINNABLE_TEXT_WINNABLE, Mark(f));
+        Assert.False(header.IsWinnableTurnShown);
+        // Lost again from a winnable table: lit again, and put out by the undo back to winnable.
+        Act(f, StockPath);
+        Assert.True(header.IsWinnableTurnShown);
+        Act(f, MainSceneWidgets.UndoPath);
+        Assert.False(header.IsWinnableTurnShown);
         // A search per table the game has shown (the deal, each draw, the undo), not per frame.
-        Assert.Equal(draws + 2, f.Main!.SolveWorker!.Started);
+        Assert.Equal(draws + 4, f.Main!.SolveWorker!.Started);
     }
 
     // The mark reads like the clock beside it in every window: as large, inside the window, on no card
@@ -190,7 +205,7 @@ public class WinnableMarkTests
         f.Host.Runtime.Screen.SetSize(w, h);
         f.Host.Frames(1);
         var header = f.UIs.m_UI_Header;
-        header.SetPlayRecord("59:59", GC_Main.MOVES_PREFIX + "999");
+        header.SetPlayRecord("59:59", ClockAndMoves.MOVES_PREFIX + "999");
         var panel = Box(f.Find(MainSceneWidgets.HeaderPath + "/SafeArea/Panel").transform);
         foreach (var state in new[] { E_WINNABLE.DECIDING, E_WINNABLE.WINNABLE, E_WINNABLE.LOST, E_WINNABLE.UNKNOWN })
         {

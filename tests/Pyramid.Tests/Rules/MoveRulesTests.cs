@@ -16,7 +16,6 @@ public class MoveRulesTests
         var info = TableFixture.Ordered();
         var rules = new MoveRules(info);
         Assert.Equal(E_TAP_RESULT.ACCEPTED, rules.PyramidCardSelect(25));
-        Assert.Equal(-1, rules.m_ClickPyramidIndex);
         Assert.Equal(E_TAP_RESULT.WARNED, rules.PyramidCardSelect(24)); // a king takes no partner
         var uncovered = new List<int>();
         Assert.Equal(E_TAP_RESULT.ACCEPTED, rules.Decide(uncovered));

@@ -63,7 +63,7 @@ public class ContinueGameTests : AppTestBase
     {
         for (int n = 0; n < 40 && (Info.GetPyramidCardReleaseCount() < 4 || Info.GetLastOpenDeckInfo() is not { release: false }); n++)
         {
-            var selects = Main!.GetReleasableCardSelects();
+            var selects = Main!.RULES.SEARCH.GetReleasableCardSelects();
             if (selects.Count > 0 && n % 3 != 2)
             {
                 foreach (int card in selects[0])
@@ -312,7 +312,7 @@ public class ContinueGameTests : AppTestBase
         {
             progress.FlushWrites();
             lastFile = File.ReadAllText(SavedGameFile.PATH);
-            var selects = Main!.GetReleasableCardSelects();
+            var selects = Main!.RULES.SEARCH.GetReleasableCardSelects();
             if (selects.Count > 0)
             {
                 foreach (int card in selects[0])

@@ -82,7 +82,7 @@ public class LandscapeTableTests
             Assert.True(action < 300, "the game did not end");
             // The tests' plain policy by taps; the window turns two frames into each move's animation.
             var main = f.Main!;
-            var selects = main.GetReleasableCardSelects();
+            var selects = main.RULES.SEARCH.GetReleasableCardSelects();
             int released = f.GameInfo.GetPyramidCardReleaseCount();
             if (selects.Count > 0)
             {

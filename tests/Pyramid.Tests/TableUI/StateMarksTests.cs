@@ -20,7 +20,7 @@ public class StateMarksTests
     // A bottom-row card with a partner that is not a king: picking it leaves the pick short of 13.
     private static int PickableSlot(PlaySceneFixture f)
     {
-        var removable = f.Main!.GetReleasableCards();
+        var removable = f.Main!.RULES.SEARCH.GetReleasableCards();
         return Enumerable.Range(21, 7).First(i => f.GameInfo.GetPyramidCardInfo(i)!.cardID is var id && id % 13 != 12 && removable.Contains(id));
     }
 
@@ -57,7 +57,7 @@ public class StateMarksTests
         Assert.Equal(Mark.Picked, StateMarks.Worn(picked.gameObject));
         Assert.Contains(drawnMarks, g => g.gameObject.Parent == picked.gameObject);
         // The other open cards: a partner stays plain, any other shows it cannot pair with the pick.
-        var partners = f.Main!.GetOtherRelaseableCards(new List<int> { f.GameInfo.GetPyramidCardInfo(slot)!.cardID });
+        var partners = f.Main!.RULES.SEARCH.GetOtherRelaseableCards(new List<int> { f.GameInfo.GetPyramidCardInfo(slot)!.cardID });
         for (int i = 21; i < 28; i++)
         {
             if (i == slot) continue;

@@ -12,29 +12,20 @@ namespace Pyramid.Play;
 /// longer be won, the centre message says so and a legal removal flashes, or else the stock. The
 /// hint only shows; it never takes a move. A table the solver cannot settle within its budget (under
 /// a second, see <see cref="TableSolveWorker.BUDGET"/>) gets the move the search was trying (every one
-/// it had tried before was lost), and the centre message says it is not a proven one. A new table (any
-/// action), leaving the table or closing the window stops the search, so the button is never left
-/// waiting on a table that is gone.
+/// it had tried before was lost), and the centre message says it is not a proven one. A new table (the
+/// loop's <see cref="GC_Main.TableChanged"/>), leaving the table or closing the window stops the
+/// search, so the button is never left waiting on a table that is gone.
 /// </summary>
-public sealed partial class GC_Main
+public sealed class TableHint : Component
 {
     public const string MESSAGE_NOT_WINNABLE = "この配りはもう解けません";
     public const string MESSAGE_GUESS = "<size=80>読み切れませんでした</size>\n<size=56>よさそうな一手を光らせます</size>";
 
-    private TableSolveWorker? m_SolveWorker;
+    private GC_Main? m_Main;
     // The table the hint being worked out is for; null when none is.
     private SolverTable? m_HintTable;
     // The frame task that waits for the answer and flashes it, stopped when the table moves on.
     private FrameTask? m_HintFlash;
-
-    /// <summary>
-    /// The searches for this game's tables, hint and winnable mark alike: the running game's one
-    /// worker, taken at the first question.
-    /// </summary>
-    private TableSolveWorker SOLVER => m_SolveWorker ??= TableSolveWorker.OfRunningGame;
-
-    /// <summary>The worker, if one was made; tests put in one with a stand-in search before asking.</summary>
-    internal TableSolveWorker? SolveWorker { get => m_SolveWorker; set => m_SolveWorker = value; }
 
     /// <summary>The hint being worked out, if any (tests wait for it: the headless host's frames outrun a worker).</summary>
     internal Task? HintTask { get; private set; }
@@ -42,11 +33,26 @@ public sealed partial class GC_Main
     /// <summary>Whether a hint is being worked out for the table as it is.</summary>
     public bool IsHintPending => m_HintTable != null;
 
-    /// <summary>The hint button and the H key.</summary>
-    public void ClickHint()
+    private UIs UIS => m_Main!.m_UIs;
+
+    /// <summary>Serves this loop's table: the hint button asks, and every change of the table drops a hint on its way.</summary>
+    public void Attach(GC_Main main)
     {
-        if (m_ePhase != E_PHASE.Wait || m_bGameOver || IsMenuOpen()) return;
-        var table = CurrentSolverTable();
+        m_Main = main;
+        main.TableChanged += OnTableChanged;
+        var hint = main.m_UIs.m_UI_Hint;
+        if (hint == null) return;
+        hint.gameObject.SetActive(true);
+        var click = hint.GetClickedEvent();
+        click.RemoveAllListeners();
+        click.AddListener(Ask);
+    }
+
+    /// <summary>The hint button and the H key: taken while the loop waits for a move.</summary>
+    public void Ask()
+    {
+        if (m_Main == null || !m_Main.IsAwaitingMove) return;
+        var table = m_Main.CurrentSolverTable();
         // Asking again while the answer for this very table is on its way changes nothing: starting
         // over would only throw away what the search has done, and the answer shows when it lands.
         if (m_HintTable != null && TableSolveWorker.IsSameTable(m_HintTable, table)) return;
@@ -54,55 +60,32 @@ public sealed partial class GC_Main
         m_HintFlash = StartCoroutine(ShowHint(table), nameof(ShowHint));
     }
 
-    private void InitHint()
-    {
-        var hint = m_UIs.m_UI_Hint;
-        if (hint == null) return;
-        hint.gameObject.SetActive(true);
-        var click = hint.GetClickedEvent();
-        click.RemoveAllListeners();
-        click.AddListener(ClickHint);
-    }
-
-    private SolverTable CurrentSolverTable() => SolverTable.FromGameInfo(m_GameInfo, m_GameInfo.RULE.CLEAR_CONDITION);
-
-    /// <summary>
-    /// The rules have just changed the table (a removal, draw, reuse, undo or redo): a hint worked out
-    /// for the old one is dropped and its search stopped, and the winnable mark asks about the new one.
-    /// </summary>
+    /// <summary>A hint worked out for the old table is dropped, and its search stopped unless another question took the worker over.</summary>
     private void OnTableChanged()
     {
-        if (m_HintTable != null)
-        {
-            StopCoroutine(m_HintFlash);
-            m_HintTable = null;
-            HintTask = null;
-        }
-        m_SolveWorker?.Cancel();
-        AskWinnable();
+        if (m_HintTable == null) return;
+        StopCoroutine(m_HintFlash);
+        m_Main?.SolveWorker?.CancelIfFor(m_HintTable);
+        m_HintTable = null;
+        HintTask = null;
     }
 
-    // Leaving the table (the game's end, another scene) or closing the window: no search goes on for
-    // nobody, and the solver's stores are given back until the next table asks.
-    protected override void OnDisable() => StopSolving();
-
-    protected override void OnApplicationQuit() => StopSolving();
-
-    private void StopSolving()
+    // Leaving the table (the game's end, another scene): the hint on its way goes with it.
+    protected override void OnDisable()
     {
         m_HintTable = null;
         HintTask = null;
-        m_SolveWorker?.Release();
     }
 
     private IEnumerator ShowHint(SolverTable table)
     {
+        var main = m_Main!;
         m_HintTable = table;
-        var task = SOLVER.Solve(table);
+        var task = main.SOLVER.Solve(table);
         HintTask = task;
         yield return new WaitUntil(() => task.IsCompleted);
         // A hint that lands while the game's menu is open shows once it is closed.
-        while (IsMenuOpen()) yield return null;
+        while (main.IsMenuOpen) yield return null;
         m_HintTable = null;
         HintTask = null;
         if (task.IsFaulted)
@@ -112,7 +95,7 @@ public sealed partial class GC_Main
         }
         var result = task.Result;
         // Stopped, or the player moved on while it was thought about: that hint is for another table.
-        if (result.Cancelled || m_ePhase != E_PHASE.Wait || m_bGameOver || !TableSolveWorker.IsSameTable(table, CurrentSolverTable()))
+        if (result.Cancelled || !main.IsAwaitingMove || !TableSolveWorker.IsSameTable(table, main.CurrentSolverTable()))
             yield break;
 
         if (result.Winnable && result.Moves.Count > 0)
@@ -121,8 +104,8 @@ public sealed partial class GC_Main
             yield break;
         }
         if (result.OutOfBudget && result.Guess is { } guess) FlashMove(guess);
-        else FlashLegalMove();
-        var info = m_UIs.m_UI_CenterInfo;
+        else FlashLegalMove(main.RULES);
+        var info = UIS.m_UI_CenterInfo;
         if (!info.gameObject.activeSelf)
         {
             info.StackText(result.OutOfBudget ? MESSAGE_GUESS : MESSAGE_NOT_WINNABLE);
@@ -131,12 +114,12 @@ public sealed partial class GC_Main
     }
 
     /// <summary>A move the rules allow, with nothing known of where it leads: a removal, or else the stock or the reuse pile.</summary>
-    private void FlashLegalMove()
+    private void FlashLegalMove(MoveRules rules)
     {
-        var selects = RULES.SEARCH.GetReleasableCardSelects();
+        var selects = rules.SEARCH.GetReleasableCardSelects();
         if (selects.Count > 0) FlashCards(selects[0]);
-        else if (RULES.IsDeckChangeAvailable()) FlashStock();
-        else if (RULES.IsResetDeckAvailable()) Flash(m_UIs.m_UI_ResetDeck.GetDeckUICard());
+        else if (rules.IsDeckChangeAvailable()) FlashStock();
+        else if (rules.IsResetDeckAvailable()) Flash(UIS.m_UI_ResetDeck.GetDeckUICard());
     }
 
     private void FlashMove(SolverMove move)
@@ -144,23 +127,24 @@ public sealed partial class GC_Main
         switch (move.Kind)
         {
             case SolverMove.E_KIND.DRAW: FlashStock(); break;
-            case SolverMove.E_KIND.RESET_DECK: Flash(m_UIs.m_UI_ResetDeck.GetDeckUICard()); break;
+            case SolverMove.E_KIND.RESET_DECK: Flash(UIS.m_UI_ResetDeck.GetDeckUICard()); break;
             default: FlashCards(move.Card2 == Trump.INVALID_ID ? [move.Card] : [move.Card, move.Card2]); break;
         }
     }
 
-    private void FlashStock() => Flash(m_UIs.m_UI_Deck.GetDeckUICard());
+    private void FlashStock() => Flash(UIS.m_UI_Deck.GetDeckUICard());
 
     private void FlashCards(List<int> cards)
     {
-        var top = m_GameInfo.GetLastOpenDeckInfo();
+        var info = m_Main!.m_GameInfo;
+        var top = info.GetLastOpenDeckInfo();
         foreach (int card in cards)
         {
-            if (top != null && !top.release && top.cardID == card) Flash(m_UIs.m_UI_DiscardField.GetUICard());
+            if (top != null && !top.release && top.cardID == card) Flash(UIS.m_UI_DiscardField.GetUICard());
             else
             {
-                int index = m_GameInfo.GetPyramidCardInfoIndex(card);
-                if (index >= 0) Flash(m_UIs.m_UI_Pyramid.GetCard(index));
+                int index = info.GetPyramidCardInfoIndex(card);
+                if (index >= 0) Flash(UIS.m_UI_Pyramid.GetCard(index));
             }
         }
     }
@@ -169,7 +153,7 @@ public sealed partial class GC_Main
     {
         if (card == null || !card.gameObject.activeInHierarchy) return;
         // The ring stays long enough to be seen, at every speed; the flash is the card's own short fade.
-        m_UIs.m_UI_Hint?.Mark(card);
+        UIS.m_UI_Hint?.Mark(card);
         // A card already turning or flashing takes no new state.
         if (card.m_eState is UI_Card.E_STATE.TURNING or UI_Card.E_STATE.FLASH) return;
         card.SetState(UI_Card.E_STATE.FLASH);
