@@ -83,6 +83,9 @@ public sealed partial class GC_Main : GameController
 
     public E_PHASE PREVIOUS => m_ePrevious;
 
+    /// <summary>Whether the loop takes a tap now: waiting, with the wait's entry done, and the game not over.</summary>
+    public bool TakesInput => m_ePhase == E_PHASE.Wait && !m_bFirst && !m_bGameOver;
+
     /// <summary>Whether the phase has just been entered; reading it consumes the flag.</summary>
     public bool FIRST
     {
