@@ -77,6 +77,23 @@ public sealed class ActionDispatcher : EngineSystem
     /// <summary>Offers an action as a key press would; true when something took it (or keeps it for later).</summary>
     public bool Dispatch(InputAction action)
     {
+        var (handlers, scope, taker, contested) = Find(action);
+        if (taker == null) return false;
+        if (contested) handlers!.ReportContest(action);
+        if (taker.Holds && scope != null && scope.IsHolding) scope.Hold(taker.Run);
+        else taker.Run();
+        return true;
+    }
+
+    /// <summary>Where an action would go now, with nothing carried out (for the tests of the scenes' scopes).</summary>
+    public ActionRoute Route(InputAction action)
+    {
+        var (handlers, scope, taker, contested) = Find(action);
+        return new ActionRoute(taker == null ? null : handlers, scope, contested);
+    }
+
+    private (ActionHandlers? handlers, ActionScope? scope, ActionHandlers.Handler? taker, bool contested) Find(InputAction action)
+    {
         // Layer by layer from the top; within a layer the scope opened last first.
         for (var layer = ActionLayer.Service; layer >= ActionLayer.Global; layer--)
         {
@@ -84,24 +101,18 @@ public sealed class ActionDispatcher : EngineSystem
             {
                 var scope = _open[i];
                 if (scope.layer != layer) continue;
-                var taker = scope.Handlers.Taker(action);
-                if (taker != null)
-                {
-                    if (taker.Holds && scope.IsHolding) scope.Hold(taker.Run);
-                    else taker.Run();
-                    return true;
-                }
-                if (layer > ActionLayer.Screen) return OfferGlobal(action);
+                var taker = scope.Handlers.Taker(action, out var contested);
+                if (taker != null) return (scope.Handlers, scope, taker, contested);
+                if (layer > ActionLayer.Screen) return FindGlobal(action);
             }
         }
-        return OfferGlobal(action);
+        return FindGlobal(action);
     }
 
-    private bool OfferGlobal(InputAction action)
+    private (ActionHandlers?, ActionScope?, ActionHandlers.Handler?, bool) FindGlobal(InputAction action)
     {
-        var global = Global.Taker(action);
-        global?.Run();
-        return global != null;
+        var taker = Global.Taker(action, out var contested);
+        return (Global, null, taker, contested);
     }
 
     /// <summary>

@@ -6,7 +6,7 @@ namespace Pyramid.Engine.Actions;
 /// The handlers of one scope (or of the global keys), each for one action: whether it takes the
 /// action now, and what it does then. At most one may take an action at a time: when two would,
 /// that is a fault of the scene (which one acts would depend on the order it was built in), so it
-/// is logged as an error and only the one registered first acts.
+/// is logged as an error and only the one registered first acts (<see cref="ActionRoute.Contested"/>).
 /// </summary>
 public sealed class ActionHandlers(string owner)
 {
@@ -40,22 +40,25 @@ public sealed class ActionHandlers(string owner)
     /// <summary>How many handlers are registered for an action (taking it now or not).</summary>
     public int CountFor(InputAction action) => _handlers.Count(h => h.Action == action);
 
-    /// <summary>The one handler that takes the action now, or null.</summary>
-    internal Handler? Taker(InputAction action)
+    /// <summary>The handler that takes the action now (the first registered), or null; contested when another would too.</summary>
+    internal Handler? Taker(InputAction action, out bool contested)
     {
         Handler? taker = null;
+        contested = false;
         foreach (var h in _handlers)
         {
             if (h.Action != action || !h.Takes()) continue;
-            if (taker == null) taker = h;
-            else
+            if (taker != null)
             {
-                Log.Error($"キー: {owner} の二つの処理が {action} を取り合った");
+                contested = true;
                 break;
             }
+            taker = h;
         }
         return taker;
     }
+
+    internal void ReportContest(InputAction action) => Log.Error($"キー: {owner} の二つの処理が {action} を取り合った");
 
     public override string ToString() => owner;
 }
