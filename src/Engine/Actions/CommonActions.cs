@@ -30,7 +30,7 @@ public static class CommonActions
             : null;
 
     /// <summary>The keys of the engine's own actions: what a game's map starts from.</summary>
-    public static IEnumerable<KeyBinding> Bindings { get; } = new KeyBinding[]
+    public static IReadOnlyList<KeyBinding> Bindings { get; } = Array.AsReadOnly(new KeyBinding[]
     {
         new(new KeyChord(Key.Left, Control: null), FocusLeft),
         new(new KeyChord(Key.Right, Control: null), FocusRight),
@@ -43,10 +43,8 @@ public static class CommonActions
         new(new KeyChord(Key.Escape, Control: null), Back),
         new(new KeyChord(Key.F11, Control: null), Fullscreen),
         new(new KeyChord(Key.F12, Control: null), Screenshot),
-    };
+    });
 
     /// <summary>A map of the engine's own keys alone.</summary>
-    public static ActionMap Map => _map ??= new ActionMap(Bindings);
-
-    private static ActionMap? _map;
+    public static ActionMap Map { get; } = new(Bindings);
 }
