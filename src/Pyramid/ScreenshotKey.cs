@@ -1,5 +1,6 @@
 using System.Globalization;
 using Pyramid.Engine;
+using Pyramid.Engine.Actions;
 using Pyramid.Engine.Diagnostics;
 using Pyramid.Engine.Graphics;
 using Pyramid.Engine.Platform;
@@ -20,11 +21,8 @@ public sealed class ScreenshotKey : EngineSystem
 
     public ScreenshotKey(string dataFolder) => _folder = Path.Combine(dataFolder, FolderName);
 
-    // The key is seen with the frame's input; the picture is taken once the frame has been drawn.
-    public override void ProcessInput()
-    {
-        if (Runtime.Input.GetKeyDown(Key.F12)) _pending = true;
-    }
+    // One of the global keys, seen with the frame's input; the picture is taken once the frame has been drawn.
+    public override void Attached() => ActionDispatcher.Install(Runtime).Global.On(CommonActions.Screenshot, () => _pending = true);
 
     public override void FrameEnded()
     {

@@ -115,6 +115,36 @@ public class KeyboardPlayTests
         Assert.Contains(" 終了", File.ReadAllText(Path.Combine(data.Path, "data", "pyramid.log")));
     }
 
+    // A key pressed while a move is shown waits for it, as a click does: ten draws asked for faster
+    // than a draw is shown are all carried out, in order (the saved game counts the moves).
+    [DesktopFact(NeedsXdotool = true)]
+    public void TenPressesOfDAFewHundredthsOfASecondApartDrawTenCards()
+    {
+        using var data = new TempFolder();
+        using var run = ProgramRunner.Start(["--scene", Pyramid.SceneData.MainScene.Name, "--print-play-waits"], _x.Display, data.Path);
+        var xdo = new Xdo(_x.Display);
+        var window = xdo.WindowOf(run.Pid);
+        WaitFor(run, "play-wait ", 1);
+        xdo.Run(TimeSpan.FromSeconds(30), ["key", "--window", window, "--delay", "150", .. Enumerable.Repeat("d", 10)]);
+        WaitFor(run, "play-wait ", 11, "after ten draws");
+
+        var saved = data.Combine("config", Pyramid.Save.SavedGameFile.FILE_NAME);
+        var clock = Stopwatch.StartNew();
+        int moves = -1;
+        while (clock.Elapsed < Patience && moves != 10)
+        {
+            Thread.Sleep(100);
+            try { moves = System.Text.Json.Nodes.JsonNode.Parse(File.ReadAllText(saved))?["moves"]?.GetValue<int>() ?? -1; }
+            catch (Exception e) when (e is IOException or System.Text.Json.JsonException) { }
+        }
+        Assert.Equal(10, moves);
+        // Nothing more comes after the tenth.
+        Thread.Sleep(1000);
+        Assert.Equal(11, Visits(run, "play-wait "));
+        run.Signal(ProgramRunner.SIGTERM);
+        Assert.True(run.WaitForExit(Patience), "the program did not end");
+    }
+
     private static int Visits(ProgramRunner run, string prefix)
         => run.StandardOutput.Split('\n').Count(l => l.StartsWith(prefix, StringComparison.Ordinal));
 

@@ -7,6 +7,7 @@ using Pyramid.Engine.Desktop.Input;
 using Pyramid.Engine.Desktop.Native;
 using Pyramid.Engine.Desktop.Present;
 using Pyramid.Engine.Desktop.Window;
+using Pyramid.Engine.Actions;
 using Pyramid.Engine.Diagnostics;
 using Pyramid.Engine.Platform;
 using Pyramid.Engine.Rendering;
@@ -36,6 +37,7 @@ namespace Pyramid.Engine.Desktop.Hosting;
 public sealed class DesktopHost : Game
 {
     private readonly EngineRuntime _runtime;
+    private bool _fullscreenAsked;
     private readonly DesktopHostOptions _options;
     private readonly GraphicsDeviceManager _graphics;
     private readonly Stopwatch _clock = Stopwatch.StartNew();
@@ -73,6 +75,9 @@ public sealed class DesktopHost : Game
         WindowLibrary.Install();
         MemoryTrim.KeepLargeBlocksApart();
         _runtime = runtime;
+        // One of the global keys (F11 in the map), whatever the scene does with keys; the window
+        // changes here, on the window's thread, after the frame's update.
+        ActionDispatcher.Install(runtime).Global.On(CommonActions.Fullscreen, () => _fullscreenAsked = true);
         _options = options;
         _preparation = preparation;
         _earlyFrames = earlyFrames;
@@ -120,6 +125,7 @@ public sealed class DesktopHost : Game
     /// <summary>Between a window and the whole screen; the window's own size and place come back after.</summary>
     public void ToggleFullscreen()
     {
+        _fullscreenAsked = false;
         _window.ToggleFullscreen();
         _runtime.MarkVisualChange();
     }
@@ -196,9 +202,9 @@ public sealed class DesktopHost : Game
             // Minimised or in the background: the game's clocks may stand still (the play time does).
             _runtime.Screen.Focused = IsActive && w > 0 && h > 0;
             if (_input.Feed(_runtime.Input, _events, w, h)) _pacer.Active();
-            if (_input.FullscreenToggled) ToggleFullscreen();
             _heartbeat.Tick(_clock.Elapsed, HeartbeatLines);
             _runtime.StepUpdate(step.TotalSeconds);
+            if (_fullscreenAsked) ToggleFullscreen();
             _pacer.ScheduleNextChange(UntilScheduledChange());
             _cycle.UpdateRan();
         }

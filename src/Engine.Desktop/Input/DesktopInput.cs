@@ -7,8 +7,7 @@ namespace Pyramid.Engine.Desktop.Input;
 /// The mouse and keyboard into the engine's input state, once per frame: every press and release the
 /// window system reported since the last frame, in order (<see cref="WindowEvents"/>), queued for the
 /// engine; the pointer's position with y up; the wheel in notches. The left button is the primary
-/// button. F11 is the desktop's own key (fullscreen), whatever the scene does with keys. Where the
-/// event queue cannot be watched, the mouse and keys are polled instead.
+/// button. Where the event queue cannot be watched, the mouse and keys are polled instead.
 /// </summary>
 internal sealed class DesktopInput
 {
@@ -20,9 +19,6 @@ internal sealed class DesktopInput
     private bool _firstWheelRead;
     private bool _polledDown;
 
-    /// <summary>Set when F11 was pressed since the frame before.</summary>
-    public bool FullscreenToggled { get; private set; }
-
     /// <summary>
     /// Puts what the player did since the last frame into <paramref name="input"/>; true when anything
     /// happened (a press, a release, a move, the wheel) or queued presses are still waiting.
@@ -33,7 +29,6 @@ internal sealed class DesktopInput
         var inside = w > 0 && h > 0 && mouse.X >= 0 && mouse.Y >= 0 && mouse.X < w && mouse.Y < h;
         var position = new Vector2(mouse.X, h - 1 - mouse.Y);
         input.SetPointerPosition(position, inside);
-        FullscreenToggled = false;
         var happened = events != null ? TakeEvents(input, events, h) : Poll(input, mouse, position);
 
         var wheel = mouse.ScrollWheelValue;
@@ -59,7 +54,6 @@ internal sealed class DesktopInput
                 continue;
             }
             if (DesktopKeys.FromCode(e.Code) is not { } key) continue;
-            if (key == EngineKey.F11 && e.Down) FullscreenToggled = true;
             input.QueueKey(key, e.Down);
         }
         events.FrameBegan();
@@ -82,7 +76,6 @@ internal sealed class DesktopInput
             if (isDown == _polledKeys[i]) continue;
             _polledKeys[i] = isDown;
             input.QueueKey(key, isDown);
-            if (key == EngineKey.F11 && isDown) FullscreenToggled = true;
             any = true;
         }
         return any;

@@ -120,6 +120,7 @@ public sealed class EngineRuntime : IDisposable
     {
         system.Runtime = this;
         _systems.Add(system);
+        system.Attached();
     }
 
     public T? GetSystem<T>() where T : EngineSystem => _systems.OfType<T>().FirstOrDefault();

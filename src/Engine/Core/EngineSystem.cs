@@ -9,6 +9,9 @@ public abstract class EngineSystem
 {
     public EngineRuntime Runtime { get; internal set; } = null!;
 
+    /// <summary>When the system joins its runtime (<see cref="Runtime"/> is set).</summary>
+    public virtual void Attached() { }
+
     /// <summary>After time advanced and the host set the input: deliver taps.</summary>
     public virtual void ProcessInput() { }
 

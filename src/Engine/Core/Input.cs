@@ -15,9 +15,6 @@ public static class Input
     public static bool GetKeyDown(Key key) => State.GetKeyDown(key);
     public static bool GetKey(Key key) => State.GetKey(key);
 
-    /// <summary>Hides this frame's press of a key from the handlers that read it later in the frame.</summary>
-    public static void ConsumeKeyDown(Key key) => State.ConsumeKeyDown(key);
-
     public static bool shift => State.Shift;
     public static bool control => State.Control;
 }

@@ -17,7 +17,7 @@ public sealed class InputState
 {
     private readonly HashSet<Key> _down = new();
     private readonly HashSet<Key> _pressedThisFrame = new();
-    private readonly HashSet<Key> _consumed = new();
+    private readonly List<Key> _pressedInOrder = new();
     private readonly Queue<(bool down, Vector2 position)> _pointerQueue = new();
     private readonly Queue<(Key key, bool down)> _keyQueue = new();
 
@@ -61,15 +61,20 @@ public sealed class InputState
     public void SetKeys(IEnumerable<Key> down)
     {
         _pressedThisFrame.Clear();
-        _consumed.Clear();
+        _pressedInOrder.Clear();
         var now = new HashSet<Key>(down);
-        foreach (var k in now) if (!_down.Contains(k)) _pressedThisFrame.Add(k);
+        foreach (var k in now) if (!_down.Contains(k)) Pressed(k);
         _down.Clear();
         _down.UnionWith(now);
     }
 
     /// <summary>Marks a key as pressed in this frame only (a headless test's key tap).</summary>
-    public void PressKeyOnce(Key key) => _pressedThisFrame.Add(key);
+    public void PressKeyOnce(Key key) => Pressed(key);
+
+    private void Pressed(Key key)
+    {
+        if (_pressedThisFrame.Add(key)) _pressedInOrder.Add(key);
+    }
 
     /// <summary>Takes this frame's share of the queued transitions; the runtime calls it as a frame begins.</summary>
     internal void BeginFrame()
@@ -103,7 +108,7 @@ public sealed class InputState
             _keyQueue.Dequeue();
             if (down)
             {
-                _pressedThisFrame.Add(key);
+                Pressed(key);
                 _down.Add(key);
             }
             else _down.Remove(key);
@@ -117,17 +122,14 @@ public sealed class InputState
         PointerReleasedThisFrame = false;
         WheelDelta = 0;
         _pressedThisFrame.Clear();
-        _consumed.Clear();
+        _pressedInOrder.Clear();
     }
 
-    public bool GetKeyDown(Key key) => _pressedThisFrame.Contains(key) && !_consumed.Contains(key);
-    public bool GetKey(Key key) => _down.Contains(key);
+    /// <summary>The keys pressed in this frame, in the order they were pressed.</summary>
+    public IReadOnlyList<Key> PressedKeys => _pressedInOrder;
 
-    /// <summary>
-    /// Takes a key press of this frame for one handler: later readers in the same frame no longer see
-    /// it (an overlay that closes on Escape keeps the screen under it from going back too).
-    /// </summary>
-    public void ConsumeKeyDown(Key key) => _consumed.Add(key);
+    public bool GetKeyDown(Key key) => _pressedThisFrame.Contains(key);
+    public bool GetKey(Key key) => _down.Contains(key);
 
     /// <summary>Either Shift key is held.</summary>
     public bool Shift => _down.Contains(Key.LeftShift) || _down.Contains(Key.RightShift);

@@ -1,3 +1,4 @@
+using Pyramid.Engine.Actions;
 using Pyramid.Engine.UI;
 
 namespace Pyramid.Engine.Services;
@@ -5,7 +6,7 @@ namespace Pyramid.Engine.Services;
 /// <summary>
 /// Draws what the local stand-ins put on screen, above everything else: banner placeholder strips at
 /// their anchors, the full-window interstitial with its close button, the review prompt and a short
-/// notice after a share. Escape closes the interstitial and the prompt as their buttons do. It lives on its own canvas that survives scene switches, made the first time a
+/// notice after a share. The back key closes the interstitial and the prompt as their buttons do. It lives on its own canvas that survives scene switches, made the first time a
 /// stand-in has something to show in a run with a user interface; headless runs without one draw nothing.
 /// </summary>
 public sealed class StandInOverlay : Component
@@ -39,15 +40,6 @@ public sealed class StandInOverlay : Component
     }
 
     protected override void Awake() => Refresh();
-
-    // Escape closes what covers the game, as the back key does on a phone: the review prompt first,
-    // then the full-window advertisement.
-    protected override void Update()
-    {
-        if (!Input.GetKeyDown(Key.Escape)) return;
-        if (ServiceLocator.StoreReview is LocalStoreReview { PromptOpen: true } review) review.ClosePrompt();
-        else if (ServiceLocator.Advertising is LocalAdvertisingSdk { ShowingInterstitial: not null } ads) ads.CloseInterstitial();
-    }
 
     protected override void LateUpdate() => Refresh();
 
@@ -102,8 +94,9 @@ public sealed class StandInOverlay : Component
         var closeButton = close.gameObject.AddComponent<Button>();
         closeButton.onClick.AddListener(ads.CloseInterstitial);
         Label(close.gameObject, "Label", "閉じる", 56, InkColor);
-        // Over everything while it is shown: Enter or Space closes it, as the button does.
-        panel.gameObject.AddComponent<ButtonFocus>().defaultButton = closeButton;
+        // Over everything while it is shown: Enter or Space closes it, as the button does, and so
+        // does the back key, as on a phone.
+        Cover(panel.gameObject, closeButton, ads.CloseInterstitial);
     }
 
     private void DrawReview(LocalStoreReview review)
@@ -117,7 +110,16 @@ public sealed class StandInOverlay : Component
         var closeButton = close.gameObject.AddComponent<Button>();
         closeButton.onClick.AddListener(review.ClosePrompt);
         Label(close.gameObject, "Label", "閉じる", 48, InkColor);
-        panel.gameObject.AddComponent<ButtonFocus>().defaultButton = closeButton;
+        Cover(panel.gameObject, closeButton, review.ClosePrompt);
+    }
+
+    /// <summary>Makes a panel the keyboard's scope over everything: confirm presses its button, back closes it.</summary>
+    private static void Cover(SceneObject panel, Button closeButton, Action close)
+    {
+        var focus = panel.AddComponent<ButtonFocus>();
+        focus.layer = ActionLayer.Service;
+        focus.defaultButton = closeButton;
+        focus.On(CommonActions.Back, close);
     }
 
     private void DrawNotice(string notice)

@@ -23,6 +23,12 @@ public sealed class Button : Component
     /// <summary>The tint while not interactable; white (no change) unless the scene sets one.</summary>
     public Color disabledColor = Color.white;
 
+    /// <summary>
+    /// Whether a click waits, in order with the keys, while the button's scope is busy (a card of the
+    /// table while a move is shown); false for a button that goes ahead of moves (the table's menu).
+    /// </summary>
+    public bool waitsWhileBusy = true;
+
     internal bool isPressed;
 
     public bool interactable
@@ -83,5 +89,6 @@ public sealed class Button : Component
         tintOnPress = o.tintOnPress;
         pressedColor = o.pressedColor;
         disabledColor = o.disabledColor;
+        waitsWhileBusy = o.waitsWhileBusy;
     }
 }

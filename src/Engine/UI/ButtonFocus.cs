@@ -1,9 +1,11 @@
+using Pyramid.Engine.Actions;
+
 namespace Pyramid.Engine.UI;
 
 /// <summary>
-/// Keyboard use of the buttons below this object: Tab and Shift+Tab step through them in screen
-/// order (the hierarchy's), the arrow keys go to the nearest button that way, Enter or Space presses
-/// the focused one as a tap would. Only buttons that are shown and take taps can have the focus.
+/// Keyboard use of the buttons below this object, as the actions of its scope: the next and previous
+/// focus (Tab, Shift+Tab) step through them in screen order (the hierarchy's), the arrows go to the
+/// nearest button that way, confirm (Enter, Space) presses the focused one as a tap would. Only buttons that are shown and take taps can have the focus.
 /// Before any focus key, Enter and Space press <see cref="defaultButton"/> when one is set (the
 /// title's tap anywhere, a dialog's close); otherwise the first focus key only brings up the ring on
 /// <see cref="firstButton"/> or the first button, so nothing is pressed unseen. Up and Down where no
@@ -21,52 +23,53 @@ public sealed class ButtonFocus : FocusScope
 
     public Button? Focused => _focused;
 
+    protected override void Awake()
+    {
+        OnArrows(direction => FocusKey(direction, 0, false));
+        On(CommonActions.FocusNext, () => FocusKey(null, 1, false));
+        On(CommonActions.FocusPrevious, () => FocusKey(null, -1, false));
+        On(CommonActions.Confirm, () => FocusKey(null, 0, true));
+    }
+
     protected override void Update()
     {
         PointerHidesRing();
         if (!IsTopmost) return;
-
-        bool tab = Input.GetKeyDown(Key.Tab);
-        FocusDirection? arrow = Input.GetKeyDown(Key.Left) ? FocusDirection.Left
-            : Input.GetKeyDown(Key.Right) ? FocusDirection.Right
-            : Input.GetKeyDown(Key.Up) ? FocusDirection.Up
-            : Input.GetKeyDown(Key.Down) ? FocusDirection.Down
-            : null;
-        bool press = Input.GetKeyDown(Key.Enter) || Input.GetKeyDown(Key.Space);
-
-        if (tab || arrow != null || press)
-        {
-            Collect();
-            if (_focused != null && !_buttons.Contains(_focused)) _focused = null;
-
-            if (press)
-            {
-                if (RingVisible && _focused != null) { Press(_focused); return; }
-                if (defaultButton != null && _buttons.Contains(defaultButton)) { Press(defaultButton); return; }
-            }
-
-            // Up and Down read a long text (the rules, the statistics) where no button lies that way.
-            if (arrow is FocusDirection.Up or FocusDirection.Down && !ButtonThatWay(arrow.Value) && Scroll(arrow.Value)) return;
-
-            if (!RingVisible || _focused == null)
-            {
-                _focused ??= firstButton != null && _buttons.Contains(firstButton) ? firstButton : _buttons.FirstOrDefault();
-                RingVisible = _focused != null;
-            }
-            else if (tab)
-            {
-                int i = _buttons.IndexOf(_focused);
-                int n = _buttons.Count;
-                _focused = _buttons[((Input.shift ? i - 1 : i + 1) % n + n) % n];
-            }
-            else if (arrow != null)
-            {
-                int next = FocusNavigation.Pick(Centre(_focused), HalfSize(_focused), arrow.Value, _places, _halfSizes);
-                if (next >= 0) _focused = _buttons[next];
-            }
-        }
         if (_focused != null && !(_focused.IsAlive && _focused.IsInteractable())) _focused = null;
         ShowRing(_focused?.transform);
+    }
+
+    /// <summary>One focus key: an arrow, a step through (1 on, -1 back) or a press.</summary>
+    private void FocusKey(FocusDirection? arrow, int step, bool press)
+    {
+        Collect();
+        if (_focused != null && !_buttons.Contains(_focused)) _focused = null;
+
+        if (press)
+        {
+            if (RingVisible && _focused != null) { _focused.Press(); return; }
+            if (defaultButton != null && _buttons.Contains(defaultButton)) { defaultButton.Press(); return; }
+        }
+
+        // Up and Down read a long text (the rules, the statistics) where no button lies that way.
+        if (arrow is FocusDirection.Up or FocusDirection.Down && !ButtonThatWay(arrow.Value) && Scroll(arrow.Value)) return;
+
+        if (!RingVisible || _focused == null)
+        {
+            _focused ??= firstButton != null && _buttons.Contains(firstButton) ? firstButton : _buttons.FirstOrDefault();
+            RingVisible = _focused != null;
+        }
+        else if (step != 0)
+        {
+            int i = _buttons.IndexOf(_focused);
+            int n = _buttons.Count;
+            _focused = _buttons[((i + step) % n + n) % n];
+        }
+        else if (arrow != null)
+        {
+            int next = FocusNavigation.Pick(Centre(_focused), HalfSize(_focused), arrow.Value, _places, _halfSizes);
+            if (next >= 0) _focused = _buttons[next];
+        }
     }
 
     /// <summary>How far a text scrolls per arrow key, in notches of the wheel.</summary>
@@ -94,13 +97,6 @@ public sealed class ButtonFocus : FocusScope
             if (found != null) return found;
         }
         return null;
-    }
-
-    private void Press(Button button)
-    {
-        Input.ConsumeKeyDown(Key.Enter);
-        Input.ConsumeKeyDown(Key.Space);
-        button.Press();
     }
 
     private void Collect()

@@ -1,46 +1,25 @@
+using Pyramid.Engine.Actions;
+
 namespace Pyramid.Engine.UI;
 
 /// <summary>
-/// A part of the screen that takes the keyboard: a screen's buttons, the play table, a dialog over
-/// them. Of the scopes enabled at a time only the one enabled last takes keys (a dialog opened over
-/// the table), and only its focus ring is shown; when it is disabled the one before takes over again.
-/// The ring stays hidden until a key moves the focus and hides again when the pointer is pressed, so
-/// a player with the mouse never sees it.
+/// A scope that moves a focus ring among its parts: a screen's buttons, the play table, a dialog over
+/// them. Only the topmost scope shows its ring (<see cref="ActionScope.IsTopmost"/>). The ring stays
+/// hidden until a key moves the focus and hides again when the pointer is pressed, so a player with
+/// the mouse never sees it.
 /// </summary>
-public abstract class FocusScope : Component
+public abstract class FocusScope : ActionScope
 {
     private FocusRing? _ring;
 
     /// <summary>Whether the ring is shown (a focus key was used since the last pointer press).</summary>
     public bool RingVisible { get; protected set; }
 
-    /// <summary>True when this scope takes the keys now.</summary>
-    public bool IsTopmost
-    {
-        get
-        {
-            var scopes = Scopes;
-            return scopes == null ? isActiveAndEnabled : scopes.Count > 0 && ReferenceEquals(scopes[^1], this);
-        }
-    }
-
-    private List<FocusScope>? Scopes => gameObject?._runtime.GetSystem<UISystem>()?.focusScopes;
-
-    protected override void OnEnable()
-    {
-        var scopes = Scopes;
-        if (scopes == null) return;
-        scopes.Remove(this);
-        scopes.Add(this);
-    }
-
     protected override void OnDisable()
     {
-        Scopes?.Remove(this);
+        base.OnDisable();
         _ring?.Hide();
     }
-
-    protected override void OnDestroy() => Scopes?.Remove(this);
 
     /// <summary>The scope's ring, made on first use under the root of its canvas.</summary>
     protected FocusRing Ring
@@ -69,5 +48,15 @@ public abstract class FocusScope : Component
         RingVisible = false;
         _ring?.Hide();
         return true;
+    }
+
+    /// <summary>Registers one handler for the four arrows' actions (the direction passed to it).</summary>
+    protected void OnArrows(Action<FocusDirection> move, Func<bool>? when = null, bool holds = false)
+    {
+        foreach (var action in (InputAction[])[CommonActions.FocusLeft, CommonActions.FocusRight, CommonActions.FocusUp, CommonActions.FocusDown])
+        {
+            var direction = CommonActions.Direction(action)!.Value;
+            On(action, () => move(direction), when, holds: holds);
+        }
     }
 }

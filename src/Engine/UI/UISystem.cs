@@ -1,4 +1,5 @@
 using System.Numerics;
+using Pyramid.Engine.Actions;
 using Pyramid.Engine.Graphics;
 using Pyramid.Engine.Rendering;
 
@@ -39,22 +40,20 @@ public sealed class UISystem : EngineSystem, IDrawListSource
     private int _builtVersion = -1;
     private int _builtScreenVersion = -1;
 
-    /// <summary>The focus scopes enabled, in the order they were enabled: the last takes the keys.</summary>
-    internal readonly List<FocusScope> focusScopes = new();
-
     private Button? _pressed;
     private ScrollRect? _dragScroll;
     private Vector2 _pressPosition;
     private Vector2 _lastPointer;
     private bool _dragging;
 
-    /// <summary>Adds a user interface to a runtime (once) and returns it.</summary>
+    /// <summary>Adds a user interface to a runtime (once), with the dispatcher of its keys after it, and returns it.</summary>
     public static UISystem Install(EngineRuntime runtime)
     {
         var existing = runtime.GetSystem<UISystem>();
         if (existing != null) return existing;
         var ui = new UISystem();
         runtime.AddSystem(ui);
+        ActionDispatcher.Install(runtime);
         return ui;
     }
 
@@ -126,7 +125,10 @@ public sealed class UISystem : EngineSystem, IDrawListSource
             _dragScroll = null;
             _dragging = false;
             if (button != null && inside && button.IsInteractable() && FindButton(Raycast(p)) == button)
-                button.onClick.Invoke();
+            {
+                if (ActionDispatcher.Of(Runtime) is { } dispatcher) dispatcher.Click(button);
+                else button.onClick.Invoke();
+            }
         }
 
         if (input.WheelDelta != 0 && inside)

@@ -116,8 +116,8 @@ public sealed class GC_Dealing : GameController
 
         while (dealing.IsAnimation)
         {
-            // A tap, or its keys, cuts the deal short.
-            if (Input.GetMouseButtonUp(0) || Input.GetKeyDown(Key.Enter) || Input.GetKeyDown(Key.Space)) dealing.SkipAnimation();
+            // A tap cuts the deal short (and so does the confirm key, the table's: TableFocus).
+            if (Input.GetMouseButtonUp(0)) dealing.SkipAnimation();
             yield return null;
         }
 

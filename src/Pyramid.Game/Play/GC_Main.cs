@@ -99,6 +99,9 @@ public sealed partial class GC_Main : GameController
     /// <summary>The table is at rest: the loop waits and has recoloured it since the last move.</summary>
     public bool IsAtRest => m_ePhase == E_PHASE.Wait && !m_bEntered;
 
+    /// <summary>Whether the loop takes a tap now: waiting, with the wait's entry done, and the game not over.</summary>
+    public bool TakesInput => IsAtRest && !m_bGameOver;
+
     /// <summary>The selection, in the order chosen (a copy).</summary>
     public List<int> GetSelectCardIDs() => new(RULES.m_SelectCardIDs);
 

@@ -1,18 +1,21 @@
+using Pyramid.Core;
 using Pyramid.Engine;
 
 namespace Pyramid.Play;
 
-/// <summary>The H key asks for a hint, as the hint button does: only while the play loop waits.</summary>
+/// <summary>
+/// The hint action (H) of the table's scope asks for a hint, as the hint button does: one that comes
+/// while a move is shown waits for it.
+/// </summary>
 public sealed class HintKey : Component
 {
     public GC_Initialize? m_Initialize;
 
-    protected override void Update()
+    protected override void Start()
+        => TableInputGate.Scope(m_Initialize?.m_UIs)?.On(GameActions.Hint, Hint, () => m_Initialize?.m_GameInfoHolder != null, this, holds: true);
+
+    private void Hint()
     {
-        if (!Input.GetKeyDown(Key.H)) return;
-        if (Input.GetKey(Key.LeftControl) || Input.GetKey(Key.RightControl)) return;
-        // Not under the in-game menu or the key list.
-        if (!TableFocus.TableTakesKeys(m_Initialize)) return;
         m_Initialize?.m_GameInfoHolder?.MAIN?.ClickHint();
     }
 

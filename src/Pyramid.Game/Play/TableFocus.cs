@@ -1,4 +1,5 @@
 using Pyramid.Engine;
+using Pyramid.Engine.Actions;
 using Pyramid.Engine.UI;
 using Pyramid.Rules;
 using Pyramid.Core;
@@ -7,14 +8,16 @@ using Pyramid.TableUI;
 namespace Pyramid.Play;
 
 /// <summary>
-/// The table from the keyboard. The arrow keys (and Tab, Shift+Tab) move a ring among what can be
-/// chosen now: the selectable pyramid cards, the stock, the waste card, the reuse pile and the remove
-/// button (<see cref="TableFocusMove"/>); Enter or Space presses it as a tap would. D draws, or uses
-/// the reuse pile when that is offered; R presses the remove button; Ctrl+N leaves this game for a
-/// new one of the same mode, whenever the in-game menu could be opened. When the ring's target leaves
-/// the table, the ring goes to the nearest target left. Nothing here changes the game: every key ends
-/// in the same click a tap would make, so the play loop decides as it always does. While a dialog is
-/// over the table (the in-game menu, the key list) the table takes no keys.
+/// The table from the keyboard, the play screen's scope. The arrows (and the next and previous focus,
+/// Tab and Shift+Tab) move a ring among what can be chosen now: the selectable pyramid cards, the
+/// stock, the waste card, the reuse pile and the remove button (<see cref="TableFocusMove"/>); confirm
+/// (Enter, Space) presses it as a tap would. Draw (D) draws, or uses the reuse pile when that is
+/// offered; remove (R) presses the remove button; a new game (Ctrl+N) leaves this game for a new one
+/// of the same mode, whenever the in-game menu could be opened. When the ring's target leaves the
+/// table, the ring goes to the nearest target left. Nothing here changes the game: every key ends in
+/// the same click a tap would make, so the play loop decides as it always does. While a dialog is
+/// over the table (the in-game menu, the key list) the dispatcher offers the table nothing, and while
+/// a move is shown what comes waits (<see cref="TableInputGate"/>).
 /// </summary>
 public sealed class TableFocus : FocusScope
 {
@@ -41,6 +44,25 @@ public sealed class TableFocus : FocusScope
         return focus == null || focus.IsTopmost;
     }
 
+    protected override void Awake()
+    {
+        // Everything that plays waits while a move is shown, in order with the clicks; the new game
+        // goes ahead, as the menu does.
+        Busy = () => TableInputGate.IsBusy(m_Initialize);
+        OnArrows(direction => FocusKey(direction, 0, false), HasTable, holds: true);
+        On(CommonActions.FocusNext, () => FocusKey(null, 1, false), HasTable, holds: true);
+        On(CommonActions.FocusPrevious, () => FocusKey(null, -1, false), HasTable, holds: true);
+        On(CommonActions.Confirm, Confirm, HasTable, holds: true);
+        On(GameActions.Draw, Draw, HasTable, holds: true);
+        On(GameActions.Remove, () => PressPart(m_Initialize!.m_UIs!.m_UI_Command.gameObject, UI_Command.GetCommandPath(GC_Main.COMMAND_DECIDE)), HasTable, holds: true);
+        On(GameActions.NewGame, () =>
+        {
+            if (CanLeave(m_Initialize!.m_UIs!)) InGameMenuController.Of(m_Initialize.m_UIs!)?.NewGame();
+        }, HasTable);
+    }
+
+    private bool HasTable() => m_Initialize?.m_UIs != null && m_Initialize.m_GameInfo != null;
+
     protected override void Update()
     {
         PointerHidesRing();
@@ -50,61 +72,58 @@ public sealed class TableFocus : FocusScope
             ShowRing(null);
             return;
         }
-
-        bool ctrl = Input.control;
-        if (ctrl && Input.GetKeyDown(Key.N))
-        {
-            if (CanLeave(uis)) InGameMenuController.Of(uis)?.NewGame();
-            return;
-        }
-        if (!ctrl && Input.GetKeyDown(Key.D))
-        {
-            // Only one of the two is ever shown: the reuse pile takes the stock's place once it is empty.
-            if (!PressPart(uis.m_UI_Deck.gameObject, UI_Deck.DECK_PATH)) PressPart(uis.m_UI_ResetDeck.gameObject, UI_ResetDeck.DECK_PATH);
-        }
-        if (!ctrl && Input.GetKeyDown(Key.R)) PressPart(uis.m_UI_Command.gameObject, UI_Command.GetCommandPath(GC_Main.COMMAND_DECIDE));
-
-        var arrow = Input.GetKeyDown(Key.Left) ? FocusDirection.Left
-            : Input.GetKeyDown(Key.Right) ? FocusDirection.Right
-            : Input.GetKeyDown(Key.Up) ? FocusDirection.Up
-            : Input.GetKeyDown(Key.Down) ? (FocusDirection?)FocusDirection.Down
-            : null;
-        bool tab = Input.GetKeyDown(Key.Tab);
-        bool press = !ctrl && (Input.GetKeyDown(Key.Enter) || Input.GetKeyDown(Key.Space));
-
-        if (arrow != null || tab || press || RingVisible)
+        if (RingVisible)
         {
             Collect(uis, m_Initialize.m_GameInfo);
             Settle();
         }
-        if (arrow != null || tab || press)
-        {
-            if (!RingVisible || m_Target == TableFocusTarget.NONE)
-            {
-                // The first key only shows where the focus is.
-                if (m_Target == TableFocusTarget.NONE) m_Target = TableFocusMove.Start(m_Spots);
-                RingVisible = m_Target != TableFocusTarget.NONE;
-            }
-            else if (arrow != null)
-            {
-                m_Target = TableFocusMove.Move(m_Target, arrow.Value, m_Spots);
-            }
-            else if (tab)
-            {
-                int i = TableFocusMove.IndexOf(m_Target, m_Spots), n = m_Spots.Count;
-                m_Target = m_Spots[((Input.shift ? i - 1 : i + 1) % n + n) % n].target;
-            }
-            else
-            {
-                int i = TableFocusMove.IndexOf(m_Target, m_Spots);
-                if (i >= 0) m_Rects[i].GetComponent<Button>()?.Press();
-            }
-        }
-
         int k = TableFocusMove.IndexOf(m_Target, m_Spots);
         if (k >= 0) m_LastPosition = m_Spots[k].position;
         // Shown only while the game is in play: not over the deal, nor over the finished table.
         ShowRing(RingVisible && k >= 0 && CanLeave(uis) ? m_Rects[k] : null);
+    }
+
+    // Only one of the two is ever shown: the reuse pile takes the stock's place once it is empty.
+    private void Draw()
+    {
+        var uis = m_Initialize!.m_UIs!;
+        if (!PressPart(uis.m_UI_Deck.gameObject, UI_Deck.DECK_PATH)) PressPart(uis.m_UI_ResetDeck.gameObject, UI_ResetDeck.DECK_PATH);
+    }
+
+    // During the deal, confirm cuts it short, as a tap does.
+    private void Confirm()
+    {
+        var dealing = m_Initialize!.m_UIs!.m_UI_Dealing;
+        if (dealing != null && dealing.IsAnimation) dealing.SkipAnimation();
+        FocusKey(null, 0, true);
+    }
+
+    /// <summary>One focus key: an arrow, a step through the targets (1 on, -1 back) or a press.</summary>
+    private void FocusKey(FocusDirection? arrow, int step, bool press)
+    {
+        var uis = m_Initialize!.m_UIs!;
+        Collect(uis, m_Initialize.m_GameInfo);
+        Settle();
+        if (!RingVisible || m_Target == TableFocusTarget.NONE)
+        {
+            // The first key only shows where the focus is.
+            if (m_Target == TableFocusTarget.NONE) m_Target = TableFocusMove.Start(m_Spots);
+            RingVisible = m_Target != TableFocusTarget.NONE;
+        }
+        else if (arrow != null)
+        {
+            m_Target = TableFocusMove.Move(m_Target, arrow.Value, m_Spots);
+        }
+        else if (step != 0)
+        {
+            int i = TableFocusMove.IndexOf(m_Target, m_Spots), n = m_Spots.Count;
+            m_Target = m_Spots[((i + step) % n + n) % n].target;
+        }
+        else if (press)
+        {
+            int i = TableFocusMove.IndexOf(m_Target, m_Spots);
+            if (i >= 0) m_Rects[i].GetComponent<Button>()?.Press();
+        }
     }
 
     /// <summary>

@@ -1,28 +1,24 @@
+using Pyramid.Core;
 using Pyramid.Engine;
 
 namespace Pyramid.Play;
 
 /// <summary>
-/// The keyboard's undo and redo: Ctrl+Z takes the last action back, Ctrl+Y and Ctrl+Shift+Z carry
-/// it out again. They act exactly as the table's buttons do, so only while the play loop waits.
+/// The keyboard's undo and redo (Ctrl+Z; Ctrl+Y and Ctrl+Shift+Z), actions of the table's scope.
+/// They act exactly as the table's buttons do: one that comes while a move is shown waits for it.
 /// </summary>
 public sealed class UndoKey : Component
 {
     public GC_Initialize? m_Initialize;
 
-    protected override void Update()
+    protected override void Start()
     {
-        bool z = Input.GetKeyDown(Key.Z), y = Input.GetKeyDown(Key.Y);
-        if (!z && !y) return;
-        if (!Input.GetKey(Key.LeftControl) && !Input.GetKey(Key.RightControl)) return;
-        // Not under the in-game menu or the key list.
-        if (!TableFocus.TableTakesKeys(m_Initialize)) return;
-        var main = m_Initialize?.m_GameInfoHolder?.MAIN;
-        if (main == null) return;
-        bool shift = Input.GetKey(Key.LeftShift) || Input.GetKey(Key.RightShift);
-        if (y || shift) main.ClickRedo();
-        else main.ClickUndo();
+        var table = TableInputGate.Scope(m_Initialize?.m_UIs);
+        table?.On(GameActions.Undo, () => FindMain()?.ClickUndo(), () => FindMain() != null, this, holds: true);
+        table?.On(GameActions.Redo, () => FindMain()?.ClickRedo(), () => FindMain() != null, this, holds: true);
     }
+
+    private GC_Main? FindMain() => m_Initialize?.m_GameInfoHolder?.MAIN;
 
     protected override void CopySceneData(Component original, CloneMap map)
     {

@@ -1,4 +1,6 @@
 using Pyramid.Engine;
+using Pyramid.Core;
+using Pyramid.Engine.Actions;
 using Pyramid.Engine.UI;
 using Pyramid.Scenes;
 using Pyramid.Sound;
@@ -45,6 +47,8 @@ public static class KeyHelp
 
     public static KeyHelpOverlay Build()
     {
+        // Every screen that shows this list takes the keys it lists.
+        GameActions.Use(EngineRuntime.Running);
         var root = new SceneObject(RootName);
         var canvas = root.AddComponent<Canvas>();
         canvas.designWidth = DesignWidth;
@@ -65,8 +69,12 @@ public static class KeyHelp
         keyText.lineSpacing = doesText.lineSpacing = 1.05f;
         var close = ScreenStyle.Button(card, "Close", "閉じる", new Vector2(0, -520), new Vector2(440, 110), ScreenStyle.ButtonKind.Secondary,
             PersistentCall.To(overlay, static t => t.Close()), SoundIDs.E_SE2D.CANCEL, 52);
+        // Open, it is the scope over every screen and dialog: the help key and the back key close it.
         var focus = panel.AddComponent<ButtonFocus>();
+        focus.layer = ActionLayer.Overlay;
         focus.defaultButton = close;
+        focus.On(GameActions.Help, overlay.Close);
+        focus.On(CommonActions.Back, overlay.Close);
 
         overlay.m_Panel = panel;
         panel.SetActive(false);

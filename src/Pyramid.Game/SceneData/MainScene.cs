@@ -1,4 +1,5 @@
 using Pyramid.Engine;
+using Pyramid.Engine.Actions;
 using Pyramid.Engine.UI;
 using Pyramid.Play;
 using Pyramid.Rules;
@@ -22,7 +23,6 @@ public static class MainScene
 
     public static void Build(bool withBanner)
     {
-        // First, so the key list reads the keys before the table and the menu key do.
         KeyHelp.Build();
         var uis = MainSceneWidgets.Build(withBanner);
 
@@ -43,6 +43,9 @@ public static class MainScene
         menu.m_UIs = uis;
         menu.m_GameInfoHolder = gameInfo;
         uis.m_UI_Header.GetClickMenu().AddPersistentListener(menu, static t => t.ClickMenu());
+        // The menu opens at once, also while a move is shown (the clicks on the table wait for it).
+        var menuButton = uis.m_UI_Header.gameObject.Find(UI_Header.BUTTON_PATH)?.GetComponent<Button>();
+        if (menuButton != null) menuButton.waitsWhileBusy = false;
         uis.m_UI_Menu.OnDeactiveMenu.AddPersistentListener(menu, static t => t.OnCloseMenu());
         uis.m_UI_Menu.OnMenuHidden.AddPersistentListener(menu, static t => t.OnCloseMenu());
         uis.m_UI_Menu.GetClickEnd().AddPersistentListener(menu, static t => t.ClickMenuEnd());
@@ -54,6 +57,7 @@ public static class MainScene
         var canvas = uis.m_UI_Header.gameObject.Parent!;
         canvas.AddComponent<TableFocus>().m_Initialize = init;
         var menuFocus = uis.m_UI_Menu.gameObject.AddComponent<ButtonFocus>();
+        menuFocus.layer = ActionLayer.Dialog;
         menuFocus.defaultButton = uis.m_UI_Menu.gameObject.Find(UI_Menu.CLOSE_PATH)?.GetComponent<Button>();
         infoObject.AddComponent<UndoKey>().m_Initialize = init;
         infoObject.AddComponent<HintKey>().m_Initialize = init;

@@ -1,4 +1,5 @@
 using Pyramid.Engine;
+using Pyramid.Engine.Actions;
 using Pyramid.Engine.UI;
 using Pyramid.Scenes;
 using Pyramid.Sound;
@@ -8,7 +9,7 @@ namespace Pyramid.SceneData;
 
 /// <summary>
 /// "ゲームを終了しますか？" with its two answers: its own canvas over the screen (under the key list),
-/// nearly square so it reads the same in a tall or a wide window. Build it before the screen.
+/// nearly square so it reads the same in a tall or a wide window.
 /// </summary>
 public static class QuitDialog
 {
@@ -40,8 +41,11 @@ public static class QuitDialog
             PersistentCall.To(confirm, static t => t.Quit()), SoundIDs.E_SE2D.DECIDE, 56);
         var cancel = ScreenStyle.Button(card, "Cancel", CancelLabel, new Vector2(0, -180), new Vector2(600, 120), ScreenStyle.ButtonKind.Secondary,
             PersistentCall.To(confirm, static t => t.Close()), SoundIDs.E_SE2D.CANCEL, 52);
-        // Enter on a question that came up by a stray Escape must not end the program.
-        panel.AddComponent<ButtonFocus>().defaultButton = cancel;
+        // Enter on a question that came up by a stray Escape must not end the program; Escape again is no.
+        var focus = panel.AddComponent<ButtonFocus>();
+        focus.layer = ActionLayer.Dialog;
+        focus.defaultButton = cancel;
+        focus.On(CommonActions.Back, confirm.Close);
 
         confirm.m_Panel = panel;
         panel.SetActive(false);

@@ -1,4 +1,5 @@
 using Pyramid.Engine;
+using Pyramid.Engine.Actions;
 using Pyramid.Engine.UI;
 using Pyramid.Scenes;
 using Pyramid.Sound;
@@ -65,13 +66,12 @@ public static class ScreenStyle
 
     private static ((SceneObject root, SceneObject safe) screen, QuitConfirm? quit) Screen(bool askToQuit)
     {
-        // First, so the key list reads the keys before the screen does (an Escape that closes it is used
-        // up); then the question to quit, which uses up the Escape it answers before the screen sees it.
         KeyHelp.Build();
         var quit = askToQuit ? QuitDialog.Build() : null;
         UiFactory.Camera(Felt);
         var root = UiFactory.Canvas("Canvas");
-        root.AddComponent<ButtonFocus>();
+        var focus = root.AddComponent<ButtonFocus>();
+        if (quit != null) focus.On(CommonActions.Back, quit.Open, () => quit.AsksOnBack, quit);
         // As wide as the canvas, so the bars beside a letterboxed canvas stay the plain felt.
         var light = UiFactory.Image(root, "Light", new Color(1f, 1f, 1f, 0.11f), new Vector2(0, 180), new Vector2(1080, 1500), RoundedSprite.Glow());
         light.raycastTarget = false;

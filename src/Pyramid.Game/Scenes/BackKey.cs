@@ -1,20 +1,19 @@
 using Pyramid.Engine;
+using Pyramid.Engine.Actions;
 using Pyramid.Engine.UI;
 
 namespace Pyramid.Scenes;
 
 /// <summary>
-/// Escape as the phone's back key: presses the screen's return button, as a tap would, while the
-/// button is shown and takes taps.
+/// The back key (Escape) as the phone's: presses the screen's return button, as a tap would, while
+/// the button is shown and takes taps. It answers the back action of the nearest scope above it.
 /// </summary>
 public sealed class BackKey : Component
 {
     public Button? m_Button;
 
-    protected override void Update()
-    {
-        if (m_Button != null && Input.GetKeyDown(Key.Escape)) m_Button.Press();
-    }
+    protected override void Start()
+        => ActionScope.Of(gameObject)?.On(CommonActions.Back, () => m_Button!.Press(), () => m_Button != null && m_Button.IsInteractable(), this);
 
     protected override void CopySceneData(Component original, CloneMap map)
     {

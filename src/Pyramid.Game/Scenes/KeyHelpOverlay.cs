@@ -1,35 +1,31 @@
+using Pyramid.Core;
 using Pyramid.Engine;
+using Pyramid.Engine.Actions;
 
 namespace Pyramid.Scenes;
 
 /// <summary>
-/// The list of keys over any screen: F1 opens and closes it, Escape or its button closes it. While it
-/// is open it takes the keyboard (its panel carries a focus scope of its own) and its dimmed backdrop
-/// takes every tap. An Escape that closes it is used up, so the screen under it does not go back too;
-/// for that the overlay is built before the screen, so it reads the keys first in each frame.
+/// The list of keys over any screen: the help key (F1) opens it from anywhere, as one of the global
+/// keys; while it is open its panel is the scope over everything but the stand-ins, which takes the
+/// help key and the back key to close it and keeps every other key from the screen under it. Its
+/// dimmed backdrop takes every tap.
 /// </summary>
 public sealed class KeyHelpOverlay : Component
 {
     public SceneObject? m_Panel;
 
+    private IDisposable? m_OpenKey;
+
     public bool IsOpen => m_Panel != null && m_Panel.activeSelf;
 
-    protected override void Update()
-    {
-        if (m_Panel == null) return;
-        if (Input.GetKeyDown(Key.F1))
-        {
-            Input.ConsumeKeyDown(Key.F1);
-            m_Panel.SetActive(!m_Panel.activeSelf);
-        }
-        else if (IsOpen && Input.GetKeyDown(Key.Escape))
-        {
-            Input.ConsumeKeyDown(Key.Escape);
-            Close();
-        }
-    }
+    protected override void Start()
+        => m_OpenKey = ActionDispatcher.For(gameObject).Global.On(GameActions.Help, Open, () => m_Panel != null && !IsOpen, this);
+
+    public void Open() => m_Panel?.SetActive(true);
 
     public void Close() => m_Panel?.SetActive(false);
+
+    protected override void OnDestroy() => m_OpenKey?.Dispose();
 
     protected override void CopySceneData(Component original, CloneMap map)
     {

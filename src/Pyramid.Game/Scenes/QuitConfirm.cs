@@ -4,35 +4,23 @@ using Pyramid.Engine.Diagnostics;
 namespace Pyramid.Scenes;
 
 /// <summary>
-/// The question before the program ends, over the title and the menu: there, Escape is the way out
-/// (a window without a window manager has no close button), so it asks instead of going back. While
-/// the question is shown it takes the keyboard (its panel carries a focus scope of its own), Escape
-/// answers no, and its dimmed backdrop takes every tap. It is built before the screen, so it reads
-/// Escape first in each frame and uses it up: the screen under it does not go back as well.
+/// The question before the program ends, over the title and the menu: there, the back key (Escape)
+/// is the way out (a window without a window manager has no close button), so it asks instead of
+/// going back (<see cref="AsksOnBack"/>, the screen's answer to the back key). While the question is
+/// shown its panel is a dialog's scope: it takes the keyboard, the back key answers no, and its dimmed
+/// backdrop takes every tap.
 /// </summary>
 public sealed class QuitConfirm : Component
 {
     public SceneObject? m_Panel;
 
-    /// <summary>Escape asks only while this is shown (the menu's main panel); null: always.</summary>
+    /// <summary>The back key asks only while this is shown (the menu's main panel); null: always.</summary>
     public SceneObject? m_EscapeWhileShown;
 
     public bool IsOpen => m_Panel != null && m_Panel.activeSelf;
 
-    protected override void Update()
-    {
-        if (m_Panel == null || !Input.GetKeyDown(Key.Escape)) return;
-        if (IsOpen)
-        {
-            Input.ConsumeKeyDown(Key.Escape);
-            Close();
-        }
-        else if (m_EscapeWhileShown == null || m_EscapeWhileShown.activeInHierarchy)
-        {
-            Input.ConsumeKeyDown(Key.Escape);
-            Open();
-        }
-    }
+    /// <summary>Whether the screen's back key opens the question now.</summary>
+    public bool AsksOnBack => m_Panel != null && !IsOpen && (m_EscapeWhileShown == null || m_EscapeWhileShown.activeInHierarchy);
 
     public void Open() => m_Panel?.SetActive(true);
 

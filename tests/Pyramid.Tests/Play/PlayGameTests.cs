@@ -259,8 +259,8 @@ public class PlayGameTests
         int from = f.SoundCount;
         Assert.True(f.Host.Tap(DecidePath));
         double pressed = f.Now;
-        // A tap while the cards are on their way changes nothing.
-        if (stockBefore > 0) f.Host.Tap(StockPath);
+        // A second press of the remove button while the cards are on their way waits for them.
+        Assert.True(f.Host.Tap(DecidePath));
 
         List<int> Uncovered() => coveredBefore.Where(i => !info.GetPyramidCardInfo(i)!.covered).ToList();
         double flightsEnded = -1, firstFlash = -1;
@@ -309,6 +309,13 @@ public class PlayGameTests
         else Assert.Empty(turns);
         Assert.True(pressed > 0);
         seen.Removals++;
+
+        // The press that waited is taken once the table takes taps again: with nothing picked, refused.
+        from = f.SoundCount;
+        f.Host.Frames(3);
+        if (f.IsActive(CenterInfoPath)) return;
+        Assert.Equal([E_SE2D.ERROR], f.SoundsFrom(from).Select(s => s.id));
+        f.Settle();
     }
 
     private static void Draw(PlaySceneFixture f, GC_Main main)

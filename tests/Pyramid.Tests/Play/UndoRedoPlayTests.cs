@@ -116,7 +116,7 @@ public class UndoRedoPlayTests
     }
 
     [Fact]
-    public void TapsDuringAnUndoAreIgnored_AndTheKeysWaitForTheMenuToClose()
+    public void TapsAndKeysDuringAnUndoWaitForIt_AndTheKeysWaitForTheMenuToClose()
     {
         using var f = new PlaySceneFixture(E_GAME_MODE.NORMAL, 0, PlayedGames.FindSeed(0, clear: false));
         f.DealAndSettle();
@@ -137,15 +137,21 @@ public class UndoRedoPlayTests
         int from = f.SoundCount;
         Assert.True(f.Host.Tap(MainSceneWidgets.UndoPath));
         Assert.Equal(GC_Main.E_PHASE.Undo, main.PHASE);
-        // A draw and another undo while the card flies back: neither is taken.
+        // A draw and another undo while the card flies back: both wait, and are carried out in order after it.
         f.Host.Tap(StockPath);
         Keys(f, Key.Z, Key.LeftControl);
+        f.Settle();
+        Assert.Equal(dealt, Table(f));
+        Assert.True(f.Host.RunUntil(() => main.PHASE == GC_Main.E_PHASE.DeckChange, 10));
+        f.Settle();
+        Assert.Equal(drawn, Table(f));
+        Assert.True(f.Host.RunUntil(() => main.PHASE == GC_Main.E_PHASE.Undo, 10));
         f.Settle();
         Assert.Equal(dealt, Table(f));
         Assert.Contains(E_SE2D.CARD_PICK, f.SoundsFrom(from).Select(s => s.id));
         Assert.Equal(24.ToString(), f.Host.ReadText(StockTextPath));
         Assert.False(f.IsActive(WastePath));
-        Assert.Equal(1, main.HISTORY.MOVES);
+        Assert.Equal(2, main.HISTORY.MOVES);
     }
 
     [Fact]
