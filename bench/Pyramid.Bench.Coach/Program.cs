@@ -1,6 +1,7 @@
 using System.Collections.Concurrent;
 using System.Diagnostics;
 using System.Globalization;
+using Pyramid.Engine;
 using Pyramid.Engine.Diagnostics;
 using Pyramid.Rules;
 using Pyramid.TestSupport;
@@ -41,6 +42,7 @@ for (int i = 0; i < args.Length; i++)
     }
 }
 if (!finder && !grades && gradedSearches == 0) finder = grades = true;
+new ApplicationContext().MakeCurrent();
 Log.SetConsoleEnabled(false);
 const PyramidRule.E_CLEAR_CONDITION ALL = PyramidRule.E_CLEAR_CONDITION.ALL_PYRAMID_CARDS_RELEASE;
 int failures = 0;

@@ -87,10 +87,10 @@ public sealed class SavedGame
     {
         // A key given twice is damage like any other: which of its values would be the game?
         if (StoredJson.ParseObject(text, out why) is not { } root) return null;
-        if (GetString(root, "format") != FORMAT) { why = "not a saved game"; return null; }
-        if (GetInt(root, "version") != VERSION) { why = "unknown version"; return null; }
-        int? mode = GetInt(root, "mode"), reset = GetInt(root, "resetDeck"), moves = GetInt(root, "moves"), current = GetInt(root, "current");
-        double? seconds = GetDouble(root, "seconds");
+        if (JsonFields.String(root, "format") != FORMAT) { why = "not a saved game"; return null; }
+        if (JsonFields.Int(root, "version") != VERSION) { why = "unknown version"; return null; }
+        int? mode = JsonFields.Int(root, "mode"), reset = JsonFields.Int(root, "resetDeck"), moves = JsonFields.Int(root, "moves"), current = JsonFields.Int(root, "current");
+        double? seconds = JsonFields.Double(root, "seconds");
         if (mode is not (>= 0 and < (int)VariableManager.E_GAME_MODE.NUM)) { why = "mode out of range"; return null; }
         if (reset is not { } r || r < 0 || r > Defines.Game.MAX_RESET_DECK) { why = "reuse setting out of range"; return null; }
         if (seconds is not { } sec || !double.IsFinite(sec) || sec < 0 || sec > MAX_SECONDS) { why = "play time invalid"; return null; }
@@ -110,7 +110,7 @@ public sealed class SavedGame
         {
             m_nDealNumber = ReadDealNumber(root, history),
             // Optional, like the deal number: a file from before it is a game with no identity yet.
-            m_strGameId = GetString(root, "game") ?? "",
+            m_strGameId = JsonFields.String(root, "game") ?? "",
         };
     }
 
@@ -118,7 +118,7 @@ public sealed class SavedGame
     private static int ReadDealNumber(JsonObject root, UndoHistory history)
     {
         if (root["deal"] == null) return DealNumber.NONE;
-        if (GetInt(root, "deal") is { } n && DealNumber.IsValid(n) && IsDealOf(n, history.DEAL!)) return n;
+        if (JsonFields.Int(root, "deal") is { } n && DealNumber.IsValid(n) && IsDealOf(n, history.DEAL!)) return n;
         Pyramid.Engine.Diagnostics.Log.Warning("遊びかけのゲームの配り番号が合わないので、番号なしで続ける");
         return DealNumber.NONE;
     }
@@ -137,15 +137,6 @@ public sealed class SavedGame
         }
         return true;
     }
-
-    private static string? GetString(JsonObject root, string name)
-        => root[name] is JsonValue v && v.TryGetValue(out string? s) ? s : null;
-
-    private static int? GetInt(JsonObject root, string name)
-        => root[name] is JsonValue v && v.GetValueKind() == JsonValueKind.Number && v.TryGetValue(out int n) ? n : null;
-
-    private static double? GetDouble(JsonObject root, string name)
-        => root[name] is JsonValue v && v.GetValueKind() == JsonValueKind.Number && v.TryGetValue(out double d) ? d : null;
 
     /// <summary>Play time as the header and the result show it: m:ss, or h:mm:ss from an hour on, at most 99:59:59.</summary>
     public static string FormatTime(double fSeconds)
