@@ -100,7 +100,7 @@ public sealed class GC_Initialize : GameController
         m_UIs.m_UI_Menu.SetInfo(sb.ToString());
         // A game continued from a file of before deal numbers has none to show.
         int number = PROGRESS.m_nDealNumber;
-        m_UIs.m_UI_Menu.SetDealNumber(number == DealNumber.NONE ? "" : "配り番号　" + DealNumber.ToText(number));
+        m_UIs.m_UI_Menu.SetDealNumber(number == DealNumber.NONE ? "" : "配り番号　" + DealNumber.ToText(number) + m_GameInfoHolder.GetComponent<DealCoachInfo>()?.GradeSuffix);
     }
 
     public void ClickMenu()

@@ -50,6 +50,7 @@ public sealed partial class GC_Main
         // Asking again while the answer for this very table is on its way changes nothing: starting
         // over would only throw away what the search has done, and the answer shows when it lands.
         if (m_HintTable != null && TableSolveWorker.IsSameTable(m_HintTable, table)) return;
+        PROGRESS.m_bHintUsed = true;
         StopCoroutine(m_HintFlash);
         m_HintFlash = StartCoroutine(ShowHint(table), nameof(ShowHint));
     }

@@ -113,6 +113,7 @@ public sealed partial class GC_Main
         result.moves = progress.MOVES;
         result.resetDeckSetting = progress.m_nResetDeckSetting;
         result.dealNumber = progress.m_nDealNumber;
+        progress.CopyAidsTo(result);
         var log = SaveDataManager.instance.GAME_LOG;
         if (log == null)
         {

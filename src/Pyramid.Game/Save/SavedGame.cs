@@ -46,6 +46,18 @@ public sealed class SavedGame
     /// </summary>
     public string m_strGameId = "";
 
+    /// <summary>A hint was asked for ("hint", optional: false when missing).</summary>
+    public bool m_bHintUsed;
+
+    /// <summary>
+    /// The daily deal's date and the player's date when it was dealt ("daily" and "dailyOn", optional,
+    /// both or neither): a daily continued another day still counts for the day it was dealt.
+    /// </summary>
+    public DateOnly? m_DailyDate;
+    public DateOnly? m_DailyPlayedOn;
+
+    private const string DATE_FORMAT = "yyyy-MM-dd";
+
     public SavedGame() { }
 
     public SavedGame(VariableManager.E_GAME_MODE eMode, int nResetDeckSetting, double fElapsedSeconds, UndoHistory history)
@@ -70,6 +82,12 @@ public sealed class SavedGame
         };
         if (m_nDealNumber != DealNumber.NONE) root["deal"] = m_nDealNumber;
         if (m_strGameId.Length > 0) root["game"] = m_strGameId;
+        if (m_bHintUsed) root["hint"] = true;
+        if (m_DailyDate is { } daily && m_DailyPlayedOn is { } on)
+        {
+            root["daily"] = daily.ToString(DATE_FORMAT, CultureInfo.InvariantCulture);
+            root["dailyOn"] = on.ToString(DATE_FORMAT, CultureInfo.InvariantCulture);
+        }
         // Within what a file may hold, so a game kept past the clock's last second still loads.
         root["seconds"] = Math.Round(Math.Clamp(m_fElapsedSeconds, 0, MAX_SECONDS), 3);
         root["moves"] = Math.Min(m_History.MOVES, UndoHistory.MAX_MOVES);
@@ -106,13 +124,26 @@ public sealed class SavedGame
         var history = UndoHistory.FromStates(states, current.Value, moves.Value, out var notOneGame);
         if (history == null) { why = "the tables do not make one game: " + notOneGame; return null; }
         if (history.DEAL!.RESET_DECK_COUNT != r) { why = "the deal's reuses are not the reuse setting"; return null; }
+        int number = ReadDealNumber(root, history);
+        var daily = number != DealNumber.NONE ? ReadDaily(root) : null;
         return new SavedGame((VariableManager.E_GAME_MODE)mode.Value, r, sec, history)
         {
-            m_nDealNumber = ReadDealNumber(root, history),
+            m_nDealNumber = number,
             // Optional, like the deal number: a file from before it is a game with no identity yet.
             m_strGameId = JsonFields.String(root, "game") ?? "",
+            m_bHintUsed = JsonFields.Bool(root, "hint") ?? false,
+            m_DailyDate = daily?.date,
+            m_DailyPlayedOn = daily?.on,
         };
     }
+
+    // A daily's dates count only with the deal's number: without it the game is an ordinary one.
+    private static (DateOnly date, DateOnly on)? ReadDaily(JsonObject root)
+        => Date(root, "daily") is { } date && Date(root, "dailyOn") is { } on ? (date, on) : null;
+
+    private static DateOnly? Date(JsonObject root, string name)
+        => JsonFields.String(root, name) is { } text
+           && DateOnly.TryParseExact(text, DATE_FORMAT, CultureInfo.InvariantCulture, DateTimeStyles.None, out var date) ? date : null;
 
     // Only a number whose deal is this game's first table is kept: a game is worth more than its label.
     private static int ReadDealNumber(JsonObject root, UndoHistory history)
