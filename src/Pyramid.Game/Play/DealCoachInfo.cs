@@ -24,6 +24,9 @@ public sealed class DealCoachInfo : Component
     /// <summary>The grade of the deal on the table; null while it is worked out, or for a deal that cannot be cleared.</summary>
     public DealGrade? GRADE => m_Grading is { IsCompletedSuccessfully: true } task ? task.Result?.Grade : null;
 
+    /// <summary>The grading of the deal on the table, while it runs and after.</summary>
+    public Task? GRADING => m_Grading;
+
     /// <summary>The grade as the in-game menu puts it after the deal's number ("（ふつう）"), or nothing.</summary>
     public string GradeSuffix => GRADE is { } grade ? CoachTexts.GRADE_SUFFIX.Format(DealGrader.NameOf(grade)) : "";
 

@@ -28,6 +28,7 @@ public static class HistoryScene
 
     /// <summary>The tabs, left to right: all modes, 通常, 全部表示, 今日の配り.</summary>
     public static readonly string[] TabNames = ["TabAll", "TabNormal", "TabVisible", "TabDaily"];
+    public static string TabPath(int nTab) => "Canvas/SafeArea/" + TabNames[nTab];
     public static readonly Vector2 FirstTabPosition = new(-345, 640);
     public const float TabStep = 230;
     public static readonly Vector2 ResetPosition = new(330, 545);

@@ -29,6 +29,9 @@ public sealed class DailyControl : SceneControl
     private Task<int?>? m_Number;
     private CancellationTokenSource? m_Cancel;
 
+    /// <summary>The day's number being worked out, if it is.</summary>
+    public Task? PENDING => m_Number;
+
     protected override void Start()
     {
         m_Today = CalendarClock.Current.Today;
