@@ -6,6 +6,7 @@ using Pyramid.Rules;
 using Pyramid.Save;
 using Pyramid.SceneData;
 using Pyramid.Scenes;
+using Pyramid.TableUI;
 using Xunit;
 
 namespace Pyramid.Tests.Scenes;
@@ -197,5 +198,37 @@ public class CoachScreensTests : AppTestBase
         Assert.Empty(GAME_LOG.HISTORY.Games);
         Assert.Contains(Directory.GetFiles(paths.ConfigDir), f => f.Contains(".skipped-", StringComparison.Ordinal));
         Assert.Equal(new GameHistory().ToJson(), store.GetString(SD_GameLog.KEY_GAME_HISTORY, ""));
+    }
+
+    [Fact]
+    public void WinnableDealsOfAChosenGradeAreDealtWithThatGrade_AndTheMenuShowsItBesideTheNumber()
+    {
+        StartAtMenu(realGame: true);
+        Tap(MenuScene.ConfigPath);
+        Expect("Config");
+        host.Frames(1);
+        Assert.Equal("指定なし", host.ReadText(ConfigScene.WinnableGradePath + "/Text"));
+        Assert.False(store.HasKey(PlayOptions.KEY_WINNABLE_GRADE));
+        Tap(ConfigScene.WinnableDealsPath);
+        Tap(ConfigScene.WinnableGradePath);
+        Tap(ConfigScene.WinnableGradePath);
+        Assert.Equal("ふつう", host.ReadText(ConfigScene.WinnableGradePath + "/Text"));
+        Assert.Equal((int)DealGrade.NORMAL, PreferenceStore.Open(paths.PreferencesFile).GetInt(PlayOptions.KEY_WINNABLE_GRADE, -9));
+        Tap(ConfigScene.ReturnPath);
+        Expect("Menu");
+
+        Tap(MenuScene.OtherNormalGamePath);
+        // The deal is looked for on workers; the frames go on meanwhile.
+        for (var end = DateTime.UtcNow.AddSeconds(60); Main == null && DateTime.UtcNow < end;) host.Frames(10);
+        Settle();
+        var progress = SceneObject.FindObjectOfType<PlayProgress>()!;
+        var coach = SceneObject.FindObjectOfType<DealCoachInfo>()!;
+        Assert.True(Finished(coach.GRADING));
+        Assert.Equal(DealGrade.NORMAL, coach.GRADE);
+        Assert.Null(progress.m_DailyDate);
+        Assert.False(IsActive(DailyMark));
+        Tap("Canvas/Header/SafeArea/Panel/Button");
+        host.Frames(1);
+        Assert.EndsWith(DealNumber.ToText(progress.m_nDealNumber) + "（ふつう）", host.ReadText("Canvas/Menu/" + UI_Menu.DEAL_PATH));
     }
 }
