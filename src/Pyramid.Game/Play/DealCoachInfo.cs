@@ -1,8 +1,7 @@
 using Pyramid.Engine;
 using Pyramid.Engine.UI;
 using Pyramid.Rules;
-using Pyramid.Scenes;
-using Pyramid.TableUI;
+using Pyramid.Util;
 
 namespace Pyramid.Play;
 
@@ -14,10 +13,10 @@ namespace Pyramid.Play;
 /// </summary>
 public sealed class DealCoachInfo : Component
 {
-    public UI_Header? m_Header;
+    /// <summary>The daily's mark under the header, hidden until a daily is on the table.</summary>
+    public Text? m_DailyMark;
 
     private string m_strGameId = "";
-    private Text? m_DailyMark;
     private Task<DealGrading?>? m_Grading;
     private CancellationTokenSource? m_Cancel;
 
@@ -58,16 +57,7 @@ public sealed class DealCoachInfo : Component
             m_DailyMark?.gameObject.SetActive(false);
             return;
         }
-        if (m_DailyMark == null)
-        {
-            var panel = m_Header?.gameObject.Find("SafeArea/Panel");
-            if (panel == null) return;
-            m_DailyMark = SceneData.UiFactory.Text(panel, "Daily", "", SceneData.MainSceneWidgets.HeaderWinnableFontSize, SceneData.ScreenStyle.Gold,
-                new Vector2(36, -SceneData.MainSceneWidgets.HeaderHeight / 2 - 42), new Vector2(420, 64), TextAnchor.MiddleLeft, bold: true, anchor: new Vector2(0, 0.5f));
-            m_DailyMark.transform.pivot = new Vector2(0, 0.5f);
-            m_DailyMark.horizontalOverflow = HorizontalWrapMode.Overflow;
-            SceneData.ScreenStyle.Outline(m_DailyMark, new Color(0f, 0.08f, 0.04f, 0.9f), 4);
-        }
+        if (m_DailyMark == null) return;
         m_DailyMark.text = "★ " + CoachTexts.DAILY_MARK.Format(date.Month, date.Day);
         m_DailyMark.gameObject.SetActive(true);
     }
@@ -77,6 +67,6 @@ public sealed class DealCoachInfo : Component
     protected override void CopySceneData(Component original, CloneMap map)
     {
         base.CopySceneData(original, map);
-        m_Header = map.Redirect(((DealCoachInfo)original).m_Header);
+        m_DailyMark = map.Redirect(((DealCoachInfo)original).m_DailyMark);
     }
 }

@@ -1,4 +1,5 @@
 using Pyramid.Engine;
+using Pyramid.Util;
 using Pyramid.Engine.UI;
 using Pyramid.Scenes;
 using Pyramid.Sound;

@@ -1,4 +1,5 @@
 using Pyramid.Engine;
+using Pyramid.Util;
 using Pyramid.Scenes;
 using Pyramid.Sound;
 using static Pyramid.SceneData.ScreenStyle;

@@ -1,6 +1,7 @@
 using Pyramid.Assets;
 using Pyramid.Core;
 using Pyramid.Engine;
+using Pyramid.Util;
 using Pyramid.Play;
 using Pyramid.Rules;
 using Pyramid.Save;

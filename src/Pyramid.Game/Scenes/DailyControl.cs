@@ -1,6 +1,7 @@
 using System.Text;
 using Pyramid.Core;
 using Pyramid.Engine;
+using Pyramid.Util;
 using Pyramid.Engine.UI;
 using Pyramid.Play;
 using Pyramid.Rules;

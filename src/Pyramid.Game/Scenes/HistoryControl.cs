@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Text;
 using Pyramid.Core;
 using Pyramid.Engine;
+using Pyramid.Util;
 using Pyramid.Engine.UI;
 using Pyramid.Rules;
 using Pyramid.Save;

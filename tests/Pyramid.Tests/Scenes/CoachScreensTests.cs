@@ -1,4 +1,5 @@
 using Pyramid.Engine;
+using Pyramid.Util;
 using Pyramid.Engine.Hosting;
 using Pyramid.Engine.Storage;
 using Pyramid.Play;

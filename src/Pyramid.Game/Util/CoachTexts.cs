@@ -1,4 +1,4 @@
-namespace Pyramid.Scenes;
+namespace Pyramid.Util;
 
 /// <summary>One text the player sees, in Japanese (shown) and in English.</summary>
 public readonly record struct CoachText(string Ja, string En)
