@@ -21,11 +21,15 @@ namespace Pyramid.Save;
 /// </summary>
 public sealed class DailyRecord
 {
-    /// <summary>Days kept; beyond it the oldest go, their plays and clears kept as totals. Thirty years of dailies.</summary>
-    public const int MAX_DAYS = 11_000;
+    /// <summary>
+    /// Days kept; beyond it the oldest go, their plays and clears kept as totals. Ten years of
+    /// dailies: the record lives in the settings file, which is rewritten at every commit and is
+    /// refused past 1 MB, so it must stay a small part of it (about 230 KB at this many days).
+    /// </summary>
+    public const int MAX_DAYS = 3_660;
 
-    /// <summary>A text longer than this is not read (about four times what <see cref="MAX_DAYS"/> days take).</summary>
-    public const int MAX_JSON_CHARS = 4 * 1024 * 1024;
+    /// <summary>A text longer than this is not read (about twice what <see cref="MAX_DAYS"/> days take).</summary>
+    public const int MAX_JSON_CHARS = 512 * 1024;
 
     private const int VERSION = 1;
     private const string DATE_FORMAT = "yyyy-MM-dd";
