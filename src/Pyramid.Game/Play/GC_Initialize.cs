@@ -133,6 +133,7 @@ public sealed class GC_Initialize : GameController
         for (int i = 0; i < deal.PYRAMID_COUNT; i++) cards.Add(deal.GetPyramidCard(i));
         for (int i = 0; i < deal.DECK_COUNT; i++) cards.Add(deal.GetDeckCard(i));
         NextDeal.RequestAgain(progress.m_nDealNumber, cards, progress.m_nResetDeckSetting);
+        NextDeal.KeepDaily(progress.m_DailyDate, Pyramid.Save.CalendarClock.Current.Today);
         progress.DropSaved();
         VariableManager.instance.m_bContinueGame = false;
         AnalyticsUtility.CustomEvent("GC_Initialize_ClickMenuRestart");

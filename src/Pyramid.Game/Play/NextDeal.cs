@@ -45,6 +45,12 @@ public static class NextDeal
         if (SLOT is { } slot) slot.daily = (date, playedOn);
     }
 
+    /// <summary>The deal asked for again is a daily's: it stays one, dealt on the player's date <paramref name="playedOn"/>.</summary>
+    public static void KeepDaily(DateOnly? date, DateOnly playedOn)
+    {
+        if (date != null && SLOT is { } slot) slot.daily = (date.Value, playedOn);
+    }
+
     /// <summary>The daily's dates of the deal just taken, once; null when it was no daily.</summary>
     public static (DateOnly date, DateOnly playedOn)? TakeDaily()
     {

@@ -15,7 +15,9 @@ namespace Pyramid.Save;
 /// Its file form is one JSON object:
 /// <c>{"format":"pyramid-game-in-progress","version":1,"mode":0,"resetDeck":2,"deal":123456789,"game":"3f2a…","seconds":83.5,"moves":12,"current":9,"tables":["…", …]}</c>,
 /// each table in <see cref="TableSnapshot.ToText"/> form.
-/// "deal" and "game" (the game's identity, <see cref="m_strGameId"/>) came later and are optional:
+/// "deal" and "game" (the game's identity, <see cref="m_strGameId"/>) came later and are optional, as
+/// are "hint" (true once a hint was asked for) and "daily" and "dailyOn" (a daily deal's date and the
+/// player's date when it was dealt, "yyyy-MM-dd", kept only with the deal's number):
 /// files written before them load as games without a number or identity, and a program from before
 /// them reads these files and ignores them (so the version stays 1). A number whose deal is not the
 /// first table is dropped, not the game.
