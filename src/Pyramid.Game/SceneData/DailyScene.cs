@@ -34,9 +34,9 @@ public static class DailyScene
         var rules = UiFactory.Text(safe, "Rules", CoachTexts.DAILY_RULES, 34, Cream, new Vector2(0, 580), new Vector2(1000, 50));
         rules.raycastTarget = false;
 
-        var stats = Panel(safe, "Stats", new Vector2(0, 360), new Vector2(940, 340));
-        control.m_Stats = UiFactory.Text(stats, "Text", "", 42, Ink, new Vector2(0, 0), new Vector2(860, 300), Pyramid.Engine.UI.TextAnchor.MiddleLeft);
-        control.m_Stats.lineSpacing = 1.2f;
+        var stats = Panel(safe, "Stats", new Vector2(0, 378), new Vector2(940, 290));
+        control.m_Stats = UiFactory.Text(stats, "Text", "", 40, Ink, new Vector2(0, 0), new Vector2(860, 260), Pyramid.Engine.UI.TextAnchor.MiddleCenter);
+        control.m_Stats.lineSpacing = 1.3f;
 
         var calendar = Panel(safe, "Calendar", CalendarPosition, new Vector2(940, 760));
         control.m_Month = UiFactory.Text(calendar, "Month", "", 48, FeltDark, new Vector2(0, 325), new Vector2(500, 70), bold: true);

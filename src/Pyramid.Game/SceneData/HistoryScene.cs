@@ -32,7 +32,7 @@ public static class HistoryScene
     public static string TabPath(int nTab) => "Canvas/SafeArea/" + TabNames[nTab];
     public static readonly Vector2 FirstTabPosition = new(-345, 640);
     public const float TabStep = 230;
-    public static readonly Vector2 ResetPosition = new(330, 545);
+    public static readonly Vector2 ResetPosition = new(0, -672);
 
     public static readonly Vector2 PlotSize = new(840, 250);
 
@@ -55,14 +55,14 @@ public static class HistoryScene
             control.m_Tabs[i] = Button(safe, TabNames[i], tabs[i], FirstTabPosition + new Vector2(i * TabStep, 0), new Vector2(210, 90),
                 ButtonKind.Secondary, calls[i], SoundIDs.E_SE2D.SELECT, 40);
         }
-        control.m_Summary = UiFactory.Text(safe, "Summary", "", 34, Cream, new Vector2(-160, 545), new Vector2(700, 90), TextAnchor.MiddleLeft);
-        control.m_Reset = Button(safe, "Reset", CoachTexts.RESET, ResetPosition, new Vector2(300, 80), ButtonKind.Secondary,
-            PersistentCall.To(control, static t => t.ClickReset()), SoundIDs.E_SE2D.SELECT, 34);
+        control.m_Summary = UiFactory.Text(safe, "Summary", "", 34, Cream, new Vector2(0, 560), new Vector2(1040, 60));
+        control.m_Reset = Button(safe, "Reset", CoachTexts.RESET, ResetPosition, new Vector2(420, 80), ButtonKind.Secondary,
+            PersistentCall.To(control, static t => t.ClickReset()), SoundIDs.E_SE2D.SELECT, 36);
 
         control.m_RatePlot = Chart(safe, "Rate", new Vector2(0, 300), out control.m_RateTitle);
         control.m_TimesPlot = Chart(safe, "Times", new Vector2(0, -70), out control.m_TimesTitle);
-        var list = Panel(safe, "List", new Vector2(0, -500), new Vector2(940, 360));
-        control.m_List = ScrollText(list, Vector2.zero, new Vector2(860, 320), 32);
+        var list = Panel(safe, "List", new Vector2(0, -465), new Vector2(940, 300));
+        control.m_List = ScrollText(list, Vector2.zero, new Vector2(860, 260), 32);
         ReturnButton(safe, PersistentCall.To(control, static t => t.ClickReturn()));
     }
 
@@ -71,10 +71,7 @@ public static class HistoryScene
     {
         var panel = Panel(safe, name, position, new Vector2(940, 350));
         title = UiFactory.Text(panel, "Title", "", 36, FeltDark, new Vector2(0, 140), new Vector2(860, 50), bold: true);
-        var plot = UiFactory.Node(panel, "Plot", new Vector2(0, -20), PlotSize);
-        var axis = UiFactory.Image(panel, "Axis", new Color(0.55f, 0.52f, 0.46f, 1f), new Vector2(0, -20 - PlotSize.y / 2), new Vector2(PlotSize.x, 3));
-        axis.raycastTarget = false;
-        return plot;
+        return UiFactory.Node(panel, "Plot", new Vector2(0, -20), PlotSize);
     }
 
     private static void BuildConfirm(HistoryControl control)

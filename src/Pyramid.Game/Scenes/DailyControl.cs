@@ -49,16 +49,17 @@ public sealed class DailyControl : SceneControl
     /// <summary>The daily's figures as the screen shows them, for the player's date <paramref name="today"/>.</summary>
     public static string StatsText(DailyRecord record, DateOnly today)
     {
+        // Two figures a line, so the card holds them at a size that reads.
         var sb = new StringBuilder();
-        void Line(string label, string value) => sb.Append(label).Append('：').Append(value).Append('\n');
-        Line(CoachTexts.DAILY_DAYS_PLAYED, CoachTexts.DAILY_DAYS.Format(record.DaysPlayed));
-        Line(CoachTexts.DAILY_DAYS_CLEARED, CoachTexts.DAILY_DAYS.Format(record.DaysCleared));
-        Line(CoachTexts.DAILY_CURRENT_RUN, CoachTexts.DAILY_DAYS.Format(record.CurrentRun(today)));
-        Line(CoachTexts.DAILY_LONGEST_RUN, CoachTexts.DAILY_DAYS.Format(record.LongestRun));
+        StringBuilder Item(string label, string value) => sb.Append(label).Append('：').Append(value);
+        Item(CoachTexts.DAILY_DAYS_PLAYED, CoachTexts.DAILY_DAYS.Format(record.DaysPlayed)).Append('\u3000');
+        Item(CoachTexts.DAILY_DAYS_CLEARED, CoachTexts.DAILY_DAYS.Format(record.DaysCleared)).Append('\n');
+        Item(CoachTexts.DAILY_CURRENT_RUN, CoachTexts.DAILY_DAYS.Format(record.CurrentRun(today))).Append('\u3000');
+        Item(CoachTexts.DAILY_LONGEST_RUN, CoachTexts.DAILY_DAYS.Format(record.LongestRun)).Append('\n');
         var day = record.Day(today);
-        Line(CoachTexts.DAILY_TODAY_BEST, day is { BestSeconds: { } s, FewestMoves: { } m }
+        Item(CoachTexts.DAILY_TODAY_BEST, day is { BestSeconds: { } s, FewestMoves: { } m }
             ? CoachTexts.DAILY_BEST_VALUE.Format(SavedGame.FormatTime(s), m) : CoachTexts.NONE);
-        return sb.ToString().TrimEnd('\n');
+        return sb.ToString();
     }
 
     /// <summary>The cells of a month's calendar: each day with its column (0 Sunday) and row.</summary>

@@ -35,6 +35,10 @@ public sealed class HistoryControl : SceneControl
 
     private static readonly Color Bar = new(0.11f, 0.45f, 0.3f, 1f);
     private static readonly Color Guide = new(0.85f, 0.69f, 0.35f, 0.6f);
+    private static readonly Color Axis = new(0.55f, 0.52f, 0.46f, 1f);
+
+    /// <summary>Room under the histogram's bars for the buckets' names.</summary>
+    private const float LABEL_ROOM = 40;
 
     protected override void Start() => Show();
 
@@ -123,6 +127,7 @@ public sealed class HistoryControl : SceneControl
         var size = HistoryScene.PlotSize;
         var guide = UiFactory.Image(m_RatePlot, "Half", Guide, new Vector2(0, 0), new Vector2(size.x, 2));
         guide.raycastTarget = false;
+        UiFactory.Image(m_RatePlot, "Axis", Axis, new Vector2(0, -size.y / 2), new Vector2(size.x, 3)).raycastTarget = false;
         if (series.Count == 0) return;
         float step = size.x / GameHistory.CAPACITY;
         for (int i = 0; i < series.Count; i++)
@@ -142,19 +147,21 @@ public sealed class HistoryControl : SceneControl
         var names = CoachTexts.HISTORY_TIME_BUCKETS.Ja.Split(',');
         int most = Math.Max(1, counts.Max());
         float step = size.x / counts.Length;
+        float baseline = -size.y / 2 + LABEL_ROOM;
+        UiFactory.Image(m_TimesPlot, "Axis", Axis, new Vector2(0, baseline), new Vector2(size.x, 3)).raycastTarget = false;
         for (int i = 0; i < counts.Length; i++)
         {
             float x = -size.x / 2 + (i + 0.5f) * step;
-            float h = counts[i] == 0 ? 0 : Math.Max(4f, (size.y - 70) * counts[i] / most);
+            float h = counts[i] == 0 ? 0 : Math.Max(4f, (size.y - LABEL_ROOM - 50) * counts[i] / most);
             if (h > 0)
             {
-                var bar = UiFactory.Image(m_TimesPlot, "Bar" + i, Bar, new Vector2(x, -size.y / 2 + h / 2), new Vector2(step - 20, h));
+                var bar = UiFactory.Image(m_TimesPlot, "Bar" + i, Bar, new Vector2(x, baseline + h / 2), new Vector2(step - 20, h));
                 bar.raycastTarget = false;
             }
             UiFactory.Text(m_TimesPlot, "Count" + i, counts[i].ToString(CultureInfo.InvariantCulture), 30, ScreenStyle.Ink,
-                new Vector2(x, -size.y / 2 + h + 22), new Vector2(step, 40));
+                new Vector2(x, baseline + h + 22), new Vector2(step, 40));
             UiFactory.Text(m_TimesPlot, "Name" + i, i < names.Length ? names[i] : "", 26, ScreenStyle.FeltDark,
-                new Vector2(x, -size.y / 2 - 26), new Vector2(step, 40));
+                new Vector2(x, baseline - LABEL_ROOM / 2), new Vector2(step, 36));
         }
     }
 
