@@ -1,8 +1,10 @@
 using System.Collections.Concurrent;
 using System.Diagnostics;
 using System.Globalization;
+using Pyramid.Engine;
 using Pyramid.Engine.Diagnostics;
 using Pyramid.Rules;
+using Pyramid.Save;
 using Pyramid.TestSupport;
 
 // The solver as a coach: the losing-move finder and the difficulty grades.
@@ -17,9 +19,10 @@ using Pyramid.TestSupport;
 //   --reuse LIST    reuse settings, comma-separated (default 0,1,2)
 //   --threads T     threads side by side (default 4); the costs are timed on them, one solver each
 //   --seed S        seed of the deal numbers and the players (default 1)
+//   --records       what the end of a game adds to its commit: the history's and the daily record's texts, written and read
 // With neither --finder nor --grades both run.
 int games = 1000, perGrade = 2000, sample = 0, plays = 5, threads = 4, seed = 1;
-bool finder = false, grades = false, deciles = false;
+bool finder = false, grades = false, deciles = false, records = false;
 int gradedSearches = 0;
 var reuses = new List<int> { 0, 1, 2 };
 for (int i = 0; i < args.Length; i++)
@@ -29,6 +32,7 @@ for (int i = 0; i < args.Length; i++)
         case "--finder": finder = true; break;
         case "--grades": grades = true; break;
         case "--deciles": deciles = true; break;
+        case "--records": records = true; break;
         case "--graded": gradedSearches = int.Parse(args[++i], CultureInfo.InvariantCulture); break;
         case "--games": games = int.Parse(args[++i], CultureInfo.InvariantCulture); break;
         case "--per-grade": perGrade = int.Parse(args[++i], CultureInfo.InvariantCulture); break;
@@ -40,7 +44,8 @@ for (int i = 0; i < args.Length; i++)
         default: Console.Error.WriteLine($"unknown option {args[i]}"); return 2;
     }
 }
-if (!finder && !grades && gradedSearches == 0) finder = grades = true;
+if (!finder && !grades && gradedSearches == 0 && !records) finder = grades = true;
+new ApplicationContext().MakeCurrent();
 Log.SetConsoleEnabled(false);
 const PyramidRule.E_CLEAR_CONDITION ALL = PyramidRule.E_CLEAR_CONDITION.ALL_PYRAMID_CARDS_RELEASE;
 int failures = 0;
@@ -191,6 +196,44 @@ if (gradedSearches > 0)
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
                 $"| {reuse} | {DealGrader.NameOf(grade)} | {At(times, 0.5):0.0} ms | {At(times, 0.99):0.0} ms | {times[^1]:0.0} ms | {(double)graded / gradedSearches:0.0} |"));
         }
+    }
+}
+if (records)
+{
+    // Full records, the largest the game keeps: 100 games, and the daily of 1, 10 and 30 years of days.
+    var at = new DateTimeOffset(2027, 1, 5, 21, 0, 0, TimeSpan.FromHours(9));
+    var history = new GameHistory();
+    for (int g = 0; g < GameHistory.CAPACITY; g++)
+        history.Add(new FinishedGame(at.AddMinutes(g), DealNumber.MAX - g, g % 2, g % 7 == 0, 2, g % 3 == 0, 123.4 + g, 40 + g, g % 5 == 0, g % 4 == 0));
+    Console.WriteLine("What the end of a game adds: the record's text made (its commit) and read back (the next start), 200 times each, one thread");
+    Console.WriteLine("| record | text | write p50 / p99 | read p50 / p99 |");
+    Console.WriteLine("|---|---|---|---|");
+    void Time(string name, Func<string> write, Action<string> read)
+    {
+        var w = new List<double>();
+        var r = new List<double>();
+        string text = write();
+        for (int k = 0; k < 200; k++)
+        {
+            long t0 = Stopwatch.GetTimestamp();
+            text = write();
+            w.Add(Stopwatch.GetElapsedTime(t0).TotalMilliseconds);
+            t0 = Stopwatch.GetTimestamp();
+            read(text);
+            r.Add(Stopwatch.GetElapsedTime(t0).TotalMilliseconds);
+        }
+        w.Sort();
+        r.Sort();
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"| {name} | {text.Length / 1024.0:0.0} KiB | {At(w, 0.5):0.000} / {At(w, 0.99):0.000} ms | {At(r, 0.5):0.000} / {At(r, 0.99):0.000} ms |"));
+    }
+    Time("history, 100 games", history.ToJson, t => GameHistory.FromJson(t, out _, out _));
+    foreach (int days in new[] { 365, 3650, DailyRecord.MAX_DAYS })
+    {
+        var daily = new DailyRecord();
+        var first = new DateOnly(2027, 1, 1);
+        for (int d = 0; d < days; d++) daily.Record(first.AddDays(d), first.AddDays(d), d % 3 != 0, 200 + d % 100, 40 + d % 20);
+        Time($"daily, {days} days", daily.ToJson, t => DailyRecord.FromJson(t, out _, out _));
     }
 }
 return failures == 0 ? 0 : 1;

@@ -20,8 +20,8 @@ public class ApplicationFlowTests
     private static (int x, int y) At(float designX, float designY) => ((int)(270 + designX / 2), (int)(480 - designY / 2));
 
     private static readonly (int x, int y) TitleTap = At(0, 0);
-    private static readonly (int x, int y) MenuLog = At(0, -160);
-    private static readonly (int x, int y) MenuConfig = At(0, -500);
+    private static readonly (int x, int y) MenuLog = At(MenuScene.LogPosition.x, MenuScene.LogPosition.y);
+    private static readonly (int x, int y) MenuConfig = At(MenuScene.ConfigPosition.x, MenuScene.ConfigPosition.y);
     private static readonly (int x, int y) ReturnButton = At(0, -800);
     // The settings list's first button (the stock reuse count).
     private static readonly (int x, int y) ResetDeckButton = At(ConfigScene.ButtonCentre("ChangeResetDeck").x, ConfigScene.ButtonCentre("ChangeResetDeck").y);

@@ -59,8 +59,8 @@ public class KeyboardPlayTests
         Keys("Return");
         WaitFor(run, "scene-frame-ms Menu ", 1);
 
-        // Settings: the fifth button of the menu, then the animation row (fifth of the list), twice to "none".
-        Keys("Tab", "Tab", "Tab", "Tab", "Tab", "Return");
+        // Settings: the sixth button of the menu, then the animation row (fifth of the list), twice to "none".
+        Keys("Tab", "Tab", "Tab", "Tab", "Tab", "Tab", "Return");
         WaitFor(run, "scene-frame-ms Config ", 1);
         Keys("Tab", "Tab", "Tab", "Tab", "Tab", "Return", "Return", "Escape");
         WaitFor(run, "scene-frame-ms Menu ", 2);

@@ -31,6 +31,16 @@ public sealed class ResultData
     /// <summary>The number the deal came from; 0 when it has none (a game continued from an older file).</summary>
     public int dealNumber;
 
+    /// <summary>A hint was asked for during the game.</summary>
+    public bool hintUsed;
+
+    /// <summary>A move was undone during the game.</summary>
+    public bool undoUsed;
+
+    /// <summary>The date whose daily deal this was, and the player's date when it was dealt; null for a game that was no daily.</summary>
+    public DateOnly? dailyDate;
+    public DateOnly? dailyPlayedOn;
+
     public void Clear()
     {
         clear = false;
@@ -41,5 +51,9 @@ public sealed class ResultData
         resetDeckSetting = -1;
         counted = false;
         dealNumber = 0;
+        hintUsed = false;
+        undoUsed = false;
+        dailyDate = null;
+        dailyPlayedOn = null;
     }
 }

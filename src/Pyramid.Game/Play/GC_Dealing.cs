@@ -65,7 +65,7 @@ public sealed class GC_Dealing : GameController
         }
         else if (PlayOptions.WINNABLE_DEALS)
         {
-            var rules = new WinnableDealSupply.DealRules(m_GameInfo.m_resetDeckCount, m_GameInfo.RULE.CLEAR_CONDITION);
+            var rules = WinnableDeals.RulesFor(m_GameInfo.m_resetDeckCount, m_GameInfo.RULE.CLEAR_CONDITION);
             var supply = WinnableDeals.instance;
             long asked = System.Diagnostics.Stopwatch.GetTimestamp();
             while (!supply.TryTake(rules, out m_nDealNumber))

@@ -48,7 +48,7 @@ public sealed class InGameMenuController : Component
         m_UIs.m_UI_Menu.SetInfo(sb.ToString());
         // A game continued from a file of before deal numbers has none to show.
         int number = PROGRESS.m_nDealNumber;
-        m_UIs.m_UI_Menu.SetDealNumber(number == DealNumber.NONE ? "" : "配り番号　" + DealNumber.ToText(number));
+        m_UIs.m_UI_Menu.SetDealNumber(number == DealNumber.NONE ? "" : "配り番号　" + DealNumber.ToText(number) + m_GameInfoHolder.GetComponent<DealCoachInfo>()?.GradeSuffix);
     }
 
     public void ClickMenu()
@@ -92,6 +92,7 @@ public sealed class InGameMenuController : Component
         for (int i = 0; i < deal.PYRAMID_COUNT; i++) cards.Add(deal.GetPyramidCard(i));
         for (int i = 0; i < deal.DECK_COUNT; i++) cards.Add(deal.GetDeckCard(i));
         NextDeal.RequestAgain(progress.m_nDealNumber, cards, progress.m_nResetDeckSetting);
+        NextDeal.KeepDaily(progress.m_DailyDate, Pyramid.Save.CalendarClock.Current.Today);
         progress.DropSaved();
         VariableManager.instance.m_bContinueGame = false;
         AnalyticsUtility.CustomEvent("GC_Initialize_ClickMenuRestart");

@@ -15,6 +15,8 @@ public static class NextDeal
         public int number = DealNumber.NONE;
         public int[]? cards;
         public int resetDeck = -1;
+        public (DateOnly date, DateOnly playedOn)? daily;
+        public (DateOnly date, DateOnly playedOn)? takenDaily;
     }
 
     private static Slot? SLOT => EngineRuntime.Running.Local<Slot>();
@@ -32,12 +34,39 @@ public static class NextDeal
     /// </summary>
     public static void RequestAgain(int nNumber, IReadOnlyList<int> cards, int nResetDeckSetting) => Set(nNumber, [.. cards], nResetDeckSetting);
 
+    /// <summary>
+    /// The next new game is the daily deal of <paramref name="date"/> (its number worked out already),
+    /// under the daily's rules, dealt on the player's date <paramref name="playedOn"/>.
+    /// </summary>
+    public static void RequestDaily(DateOnly date, DateOnly playedOn, int nNumber)
+    {
+        if (!DealNumber.IsValid(nNumber)) throw new ArgumentOutOfRangeException(nameof(nNumber), nNumber, "not a deal number");
+        Set(nNumber, null, DailyDeal.RESET_DECK);
+        if (SLOT is { } slot) slot.daily = (date, playedOn);
+    }
+
+    /// <summary>The deal asked for again is a daily's: it stays one, dealt on the player's date <paramref name="playedOn"/>.</summary>
+    public static void KeepDaily(DateOnly? date, DateOnly playedOn)
+    {
+        if (date != null && SLOT is { } slot) slot.daily = (date.Value, playedOn);
+    }
+
+    /// <summary>The daily's dates of the deal just taken, once; null when it was no daily.</summary>
+    public static (DateOnly date, DateOnly playedOn)? TakeDaily()
+    {
+        if (SLOT is not { } slot) return null;
+        var daily = slot.takenDaily;
+        slot.takenDaily = null;
+        return daily;
+    }
+
     private static void Set(int nNumber, int[]? cards, int nResetDeck)
     {
         if (SLOT is not { } slot) return;
         slot.number = nNumber;
         slot.cards = cards;
         slot.resetDeck = nResetDeck;
+        slot.daily = null;
     }
 
     public static bool IsRequested => SLOT is { } slot && (slot.cards != null || slot.number != DealNumber.NONE);
@@ -55,7 +84,9 @@ public static class NextDeal
         nNumber = slot.number;
         cards = slot.cards != null ? [.. slot.cards] : DealNumber.GetCards(slot.number);
         nResetDeckSetting = slot.resetDeck;
+        var daily = slot.daily;
         Set(DealNumber.NONE, null, -1);
+        slot.takenDaily = daily;
         return true;
     }
 }

@@ -29,6 +29,13 @@ public sealed class PlayProgress : Component
     /// <summary>This game's identity, written with every saved copy of it and with its count (see <see cref="SavedGame.m_strGameId"/>).</summary>
     public string m_strGameId = NewGameId();
 
+    /// <summary>A hint was asked for in this game (an undo shows in the history: moves beyond the current table).</summary>
+    public bool m_bHintUsed;
+
+    /// <summary>The date whose daily deal this game is, and the player's date when it was dealt; null for a game that is no daily.</summary>
+    public DateOnly? m_DailyDate;
+    public DateOnly? m_DailyPlayedOn;
+
     /// <summary>The game was continued from a saved game rather than dealt anew.</summary>
     public bool m_bResumed;
 
@@ -49,6 +56,8 @@ public sealed class PlayProgress : Component
         m_fElapsedSeconds = 0;
         m_bResumed = false;
         m_strGameId = NewGameId();
+        m_bHintUsed = false;
+        (m_DailyDate, m_DailyPlayedOn) = NextDeal.TakeDaily() is { } daily ? (daily.date, daily.playedOn) : ((DateOnly?)null, (DateOnly?)null);
         m_History = new UndoHistory();
         m_History.Start(new MoveRules(info));
     }
@@ -64,6 +73,8 @@ public sealed class PlayProgress : Component
         // A file from before identities gets one now; the first write after the resume carries it.
         m_strGameId = game.m_strGameId.Length > 0 ? game.m_strGameId : NewGameId();
         m_bResumed = true;
+        m_bHintUsed = game.m_bHintUsed;
+        (m_DailyDate, m_DailyPlayedOn) = (game.m_DailyDate, game.m_DailyPlayedOn);
         m_History.CURRENT!.RestoreTo(info);
     }
 
@@ -104,6 +115,7 @@ public sealed class PlayProgress : Component
         result.moves = MOVES;
         result.resetDeckSetting = m_nResetDeckSetting;
         result.dealNumber = m_nDealNumber;
+        CopyAidsTo(result);
         var log = SaveDataManager.instance.GAME_LOG;
         if (log == null)
         {
@@ -117,7 +129,19 @@ public sealed class PlayProgress : Component
     public SavedGame ToSavedGame() => ToSavedGame(m_History);
 
     private SavedGame ToSavedGame(UndoHistory history)
-        => new(m_eMode, m_nResetDeckSetting, m_fElapsedSeconds, history) { m_nDealNumber = m_nDealNumber, m_strGameId = m_strGameId };
+        => new(m_eMode, m_nResetDeckSetting, m_fElapsedSeconds, history) {
+            m_nDealNumber = m_nDealNumber, m_strGameId = m_strGameId, m_bHintUsed = m_bHintUsed, m_DailyDate = m_DailyDate, m_DailyPlayedOn = m_DailyPlayedOn,
+        };
+
+    /// <summary>What the history and the daily record want of the finished game besides its outcome.</summary>
+    public void CopyAidsTo(ResultData result)
+    {
+        result.hintUsed = m_bHintUsed;
+        // An undo does not take a move off the count, so a game with one has more moves than tables.
+        result.undoUsed = m_History.MOVES > m_History.CURRENT_INDEX;
+        result.dailyDate = m_DailyDate;
+        result.dailyPlayedOn = m_DailyPlayedOn;
+    }
 
     // From the system's own generator, not the engine's random source: that one deals the cards, and
     // a seeded run must deal the same cards whatever else asked it for numbers.
@@ -204,6 +228,9 @@ public sealed class PlayProgress : Component
         m_nResetDeckSetting = o.m_nResetDeckSetting;
         m_nDealNumber = o.m_nDealNumber;
         m_strGameId = o.m_strGameId;
+        m_bHintUsed = o.m_bHintUsed;
+        m_DailyDate = o.m_DailyDate;
+        m_DailyPlayedOn = o.m_DailyPlayedOn;
         m_bResumed = o.m_bResumed;
         m_bClockRunning = o.m_bClockRunning;
         m_UIs = map.Redirect(o.m_UIs);

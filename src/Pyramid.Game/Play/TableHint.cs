@@ -56,6 +56,7 @@ public sealed class TableHint : Component
         // Asking again while the answer for this very table is on its way changes nothing: starting
         // over would only throw away what the search has done, and the answer shows when it lands.
         if (m_HintTable != null && TableSolveWorker.IsSameTable(m_HintTable, table)) return;
+        m_Main.m_GameInfoHolder.PROGRESS.m_bHintUsed = true;
         StopCoroutine(m_HintFlash);
         m_HintFlash = StartCoroutine(ShowHint(table), nameof(ShowHint));
     }

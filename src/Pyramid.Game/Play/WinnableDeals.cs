@@ -22,10 +22,14 @@ public sealed class WinnableDeals : Manager<WinnableDeals>
     public static void FollowSettings()
     {
         if (PlayOptions.WINNABLE_DEALS)
-            instance.Prepare(new WinnableDealSupply.DealRules(SaveDataManager.instance.USER?.UsableResetDeck ?? 0, GC_Initialize.CLEAR_CONDITION));
+            instance.Prepare(RulesFor(SaveDataManager.instance.USER?.UsableResetDeck ?? 0, GC_Initialize.CLEAR_CONDITION));
         else if (!IsNull())
             instance.m_Supply.Stop();
     }
+
+    /// <summary>The rules a winnable deal is found for: the game's, and the grade the settings ask for.</summary>
+    public static WinnableDealSupply.DealRules RulesFor(int nResetDeck, PyramidRule.E_CLEAR_CONDITION eClear)
+        => new(nResetDeck, eClear, PlayOptions.WINNABLE_GRADE);
 
     public void Prepare(WinnableDealSupply.DealRules rules)
     {

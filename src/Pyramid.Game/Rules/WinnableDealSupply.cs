@@ -12,10 +12,13 @@ namespace Pyramid.Rules;
 /// </summary>
 public sealed class WinnableDealSupply
 {
-    /// <summary>The rules a deal must be winnable under.</summary>
-    public readonly record struct DealRules(int ResetDeck, PyramidRule.E_CLEAR_CONDITION ClearCondition);
+    /// <summary>The rules a deal must be winnable under, and the grade it must have (null: any).</summary>
+    public readonly record struct DealRules(int ResetDeck, PyramidRule.E_CLEAR_CONDITION ClearCondition, DealGrade? Grade = null);
 
     private const int MaxTries = 1_000_000;
+
+    // About a quarter of the winnable deals have each grade: far more than enough to find one.
+    private const int MaxGraded = 4_000;
 
     private readonly WinnableDealSearch[] _searches;
     private Task _worker = Task.CompletedTask;
@@ -57,8 +60,11 @@ public sealed class WinnableDealSupply
             int first = DealNumber.Next(start, i);
             parts[i] = previous.ContinueWith(_ =>
             {
-                var deal = search.Find(first, rules.ResetDeck, rules.ClearCondition, cancel.Token, MaxTries / parts.Length, parts.Length);
-                if (deal is { } d && found.TrySetResult(d.number)) cancel.Cancel();
+                int? number = rules.Grade is { } grade
+                    // A search of its own for the round: its solvers go with it, as the plain searches' are let go.
+                    ? new GradedDealSearch().Find(first, rules.ResetDeck, rules.ClearCondition, grade, cancel.Token, MaxGraded / parts.Length, parts.Length)?.number
+                    : search.Find(first, rules.ResetDeck, rules.ClearCondition, cancel.Token, MaxTries / parts.Length, parts.Length)?.number;
+                if (number is { } n && found.TrySetResult(n)) cancel.Cancel();
             }, TaskScheduler.Default);
         }
         var searches = _searches;

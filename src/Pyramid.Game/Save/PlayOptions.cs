@@ -1,4 +1,5 @@
 using Pyramid.Assets;
+using Pyramid.Rules;
 
 namespace Pyramid.Save;
 
@@ -18,6 +19,7 @@ public static class PlayOptions
     public const string KEY_FOUR_COLOUR_SUITS = "PlayOptions::FOUR_COLOUR_SUITS";
     public const string KEY_LARGE_INDEX = "PlayOptions::LARGE_INDEX";
     public const string KEY_SHAPE_MARKS = "PlayOptions::SHAPE_MARKS";
+    public const string KEY_WINNABLE_GRADE = "PlayOptions::WINNABLE_GRADE";
 
     /// <summary>How fast the table moves.</summary>
     public enum E_ANIMATION
@@ -58,6 +60,20 @@ public static class PlayOptions
     {
         get => SaveUtility.GetInt(KEY_WINNABLE_DEALS, SaveUtility.BOOL_FALSE) == SaveUtility.BOOL_TRUE;
         set => SaveUtility.SetBool(KEY_WINNABLE_DEALS, value);
+    }
+
+    /// <summary>
+    /// The grade every winnable deal is to have with "必ず解ける配り" on; null (stored as -1, the
+    /// default, and what any value out of range reads as) for a deal of any grade.
+    /// </summary>
+    public static DealGrade? WINNABLE_GRADE
+    {
+        get
+        {
+            int n = SaveUtility.GetInt(KEY_WINNABLE_GRADE, -1);
+            return n >= (int)DealGrade.EASY && n <= (int)DealGrade.VERY_HARD ? (DealGrade)n : null;
+        }
+        set => SaveUtility.SetInt(KEY_WINNABLE_GRADE, value is { } g ? (int)g : -1);
     }
 
     /// <summary>The table's cloth; a stored value out of range reads as the green one.</summary>

@@ -58,6 +58,7 @@ public sealed partial class SD_GameLog : SaveData
             record.CLEAR_COUNT = result.clear ? clear + 1 : clear;
         }
         GetGameStats(mode)?.AddGame(result.clear, result.elapsedSeconds, result.moves);
+        RecordFinished(mode, result);
         Save(false);
         if (strGameId.Length > 0) SaveUtility.SetString(KEY_COUNTED_GAME, strGameId);
         return SaveUtility.Save();
@@ -105,6 +106,7 @@ public sealed partial class SD_GameLog : SaveData
         m_GR_Visible.Load();
         m_GS_Normal.Load();
         m_GS_Visible.Load();
+        LoadCoach();
     }
 
     public override void Save(bool force)
@@ -118,5 +120,6 @@ public sealed partial class SD_GameLog : SaveData
         m_GR_Visible.Save(force);
         m_GS_Normal.Save(force);
         m_GS_Visible.Save(force);
+        SaveCoach();
     }
 }

@@ -15,7 +15,9 @@ namespace Pyramid.Save;
 /// Its file form is one JSON object:
 /// <c>{"format":"pyramid-game-in-progress","version":1,"mode":0,"resetDeck":2,"deal":123456789,"game":"3f2a…","seconds":83.5,"moves":12,"current":9,"tables":["…", …]}</c>,
 /// each table in <see cref="TableSnapshot.ToText"/> form.
-/// "deal" and "game" (the game's identity, <see cref="m_strGameId"/>) came later and are optional:
+/// "deal" and "game" (the game's identity, <see cref="m_strGameId"/>) came later and are optional, as
+/// are "hint" (true once a hint was asked for) and "daily" and "dailyOn" (a daily deal's date and the
+/// player's date when it was dealt, "yyyy-MM-dd", kept only with the deal's number):
 /// files written before them load as games without a number or identity, and a program from before
 /// them reads these files and ignores them (so the version stays 1). A number whose deal is not the
 /// first table is dropped, not the game.
@@ -46,6 +48,18 @@ public sealed class SavedGame
     /// </summary>
     public string m_strGameId = "";
 
+    /// <summary>A hint was asked for ("hint", optional: false when missing).</summary>
+    public bool m_bHintUsed;
+
+    /// <summary>
+    /// The daily deal's date and the player's date when it was dealt ("daily" and "dailyOn", optional,
+    /// both or neither): a daily continued another day still counts for the day it was dealt.
+    /// </summary>
+    public DateOnly? m_DailyDate;
+    public DateOnly? m_DailyPlayedOn;
+
+    private const string DATE_FORMAT = "yyyy-MM-dd";
+
     public SavedGame() { }
 
     public SavedGame(VariableManager.E_GAME_MODE eMode, int nResetDeckSetting, double fElapsedSeconds, UndoHistory history)
@@ -70,6 +84,12 @@ public sealed class SavedGame
         };
         if (m_nDealNumber != DealNumber.NONE) root["deal"] = m_nDealNumber;
         if (m_strGameId.Length > 0) root["game"] = m_strGameId;
+        if (m_bHintUsed) root["hint"] = true;
+        if (m_DailyDate is { } daily && m_DailyPlayedOn is { } on)
+        {
+            root["daily"] = daily.ToString(DATE_FORMAT, CultureInfo.InvariantCulture);
+            root["dailyOn"] = on.ToString(DATE_FORMAT, CultureInfo.InvariantCulture);
+        }
         // Within what a file may hold, so a game kept past the clock's last second still loads.
         root["seconds"] = Math.Round(Math.Clamp(m_fElapsedSeconds, 0, MAX_SECONDS), 3);
         root["moves"] = Math.Min(m_History.MOVES, UndoHistory.MAX_MOVES);
@@ -87,10 +107,10 @@ public sealed class SavedGame
     {
         // A key given twice is damage like any other: which of its values would be the game?
         if (StoredJson.ParseObject(text, out why) is not { } root) return null;
-        if (GetString(root, "format") != FORMAT) { why = "not a saved game"; return null; }
-        if (GetInt(root, "version") != VERSION) { why = "unknown version"; return null; }
-        int? mode = GetInt(root, "mode"), reset = GetInt(root, "resetDeck"), moves = GetInt(root, "moves"), current = GetInt(root, "current");
-        double? seconds = GetDouble(root, "seconds");
+        if (JsonFields.String(root, "format") != FORMAT) { why = "not a saved game"; return null; }
+        if (JsonFields.Int(root, "version") != VERSION) { why = "unknown version"; return null; }
+        int? mode = JsonFields.Int(root, "mode"), reset = JsonFields.Int(root, "resetDeck"), moves = JsonFields.Int(root, "moves"), current = JsonFields.Int(root, "current");
+        double? seconds = JsonFields.Double(root, "seconds");
         if (mode is not (>= 0 and < (int)VariableManager.E_GAME_MODE.NUM)) { why = "mode out of range"; return null; }
         if (reset is not { } r || r < 0 || r > Defines.Game.MAX_RESET_DECK) { why = "reuse setting out of range"; return null; }
         if (seconds is not { } sec || !double.IsFinite(sec) || sec < 0 || sec > MAX_SECONDS) { why = "play time invalid"; return null; }
@@ -106,19 +126,32 @@ public sealed class SavedGame
         var history = UndoHistory.FromStates(states, current.Value, moves.Value, out var notOneGame);
         if (history == null) { why = "the tables do not make one game: " + notOneGame; return null; }
         if (history.DEAL!.RESET_DECK_COUNT != r) { why = "the deal's reuses are not the reuse setting"; return null; }
+        int number = ReadDealNumber(root, history);
+        var daily = number != DealNumber.NONE ? ReadDaily(root) : null;
         return new SavedGame((VariableManager.E_GAME_MODE)mode.Value, r, sec, history)
         {
-            m_nDealNumber = ReadDealNumber(root, history),
+            m_nDealNumber = number,
             // Optional, like the deal number: a file from before it is a game with no identity yet.
-            m_strGameId = GetString(root, "game") ?? "",
+            m_strGameId = JsonFields.String(root, "game") ?? "",
+            m_bHintUsed = JsonFields.Bool(root, "hint") ?? false,
+            m_DailyDate = daily?.date,
+            m_DailyPlayedOn = daily?.on,
         };
     }
+
+    // A daily's dates count only with the deal's number: without it the game is an ordinary one.
+    private static (DateOnly date, DateOnly on)? ReadDaily(JsonObject root)
+        => Date(root, "daily") is { } date && Date(root, "dailyOn") is { } on ? (date, on) : null;
+
+    private static DateOnly? Date(JsonObject root, string name)
+        => JsonFields.String(root, name) is { } text
+           && DateOnly.TryParseExact(text, DATE_FORMAT, CultureInfo.InvariantCulture, DateTimeStyles.None, out var date) ? date : null;
 
     // Only a number whose deal is this game's first table is kept: a game is worth more than its label.
     private static int ReadDealNumber(JsonObject root, UndoHistory history)
     {
         if (root["deal"] == null) return DealNumber.NONE;
-        if (GetInt(root, "deal") is { } n && DealNumber.IsValid(n) && IsDealOf(n, history.DEAL!)) return n;
+        if (JsonFields.Int(root, "deal") is { } n && DealNumber.IsValid(n) && IsDealOf(n, history.DEAL!)) return n;
         Pyramid.Engine.Diagnostics.Log.Warning("遊びかけのゲームの配り番号が合わないので、番号なしで続ける");
         return DealNumber.NONE;
     }
@@ -137,15 +170,6 @@ public sealed class SavedGame
         }
         return true;
     }
-
-    private static string? GetString(JsonObject root, string name)
-        => root[name] is JsonValue v && v.TryGetValue(out string? s) ? s : null;
-
-    private static int? GetInt(JsonObject root, string name)
-        => root[name] is JsonValue v && v.GetValueKind() == JsonValueKind.Number && v.TryGetValue(out int n) ? n : null;
-
-    private static double? GetDouble(JsonObject root, string name)
-        => root[name] is JsonValue v && v.GetValueKind() == JsonValueKind.Number && v.TryGetValue(out double d) ? d : null;
 
     /// <summary>Play time as the header and the result show it: m:ss, or h:mm:ss from an hour on, at most 99:59:59.</summary>
     public static string FormatTime(double fSeconds)

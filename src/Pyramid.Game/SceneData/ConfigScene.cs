@@ -1,4 +1,5 @@
 using Pyramid.Engine;
+using Pyramid.Util;
 using Pyramid.Scenes;
 using Pyramid.Sound;
 using static Pyramid.SceneData.ScreenStyle;
@@ -19,6 +20,7 @@ public static class ConfigScene
     public const string AutoRemovePath = "Canvas/SafeArea/Panel/ChangeAutoRemove";
     public const string AnimationPath = "Canvas/SafeArea/Panel/ChangeAnimation";
     public const string WinnableDealsPath = "Canvas/SafeArea/Panel/ChangeWinnableDeals";
+    public const string WinnableGradePath = "Canvas/SafeArea/Panel/ChangeWinnableGrade";
     public const string WinnableMarkPath = "Canvas/SafeArea/Panel/ChangeWinnableMark";
     public const string TableColourPath = "Canvas/SafeArea/Panel/ChangeTableColour";
     public const string CardBackPath = "Canvas/SafeArea/Panel/ChangeCardBack";
@@ -51,7 +53,10 @@ public static class ConfigScene
         ],
         [new("ChangeAutoRemove", "ペアで自動的に取り除く", static c => c.ClickChangeAutoRemove())],
         [new("ChangeAnimation", "アニメーション", static c => c.ClickChangeAnimation())],
-        [new("ChangeWinnableDeals", "必ず解ける配り", static c => c.ClickChangeWinnableDeals())],
+        [
+            new("ChangeWinnableDeals", "必ず解ける配り", static c => c.ClickChangeWinnableDeals()),
+            new("ChangeWinnableGrade", CoachTexts.GRADE_SETTING, static c => c.ClickChangeWinnableGrade()),
+        ],
         [new("ChangeWinnableMark", "まだ解けるかどうかを表示", static c => c.ClickChangeWinnableMark())],
         [
             new("ChangeTableColour", "テーブルの色", static c => c.ClickChangeTableColour(), Preview: true),

@@ -17,6 +17,8 @@ public static class GameScenes
         runtime.Scenes.Register(MenuScene.Name, MenuScene.Build);
         runtime.Scenes.Register(ResultScene.Name, ResultScene.Build);
         runtime.Scenes.Register(LogScene.Name, LogScene.Build);
+        runtime.Scenes.Register(DailyScene.Name, DailyScene.Build);
+        runtime.Scenes.Register(HistoryScene.Name, HistoryScene.Build);
         runtime.Scenes.Register(ExplainScene.Name, ExplainScene.Build);
         runtime.Scenes.Register(ConfigScene.Name, ConfigScene.Build);
         runtime.Scenes.Register(ShowcaseScene.Name, ShowcaseScene.Build);

@@ -1,4 +1,5 @@
 using Pyramid.Engine;
+using Pyramid.Util;
 using Pyramid.Scenes;
 using static Pyramid.SceneData.ScreenStyle;
 
@@ -10,6 +11,8 @@ public static class LogScene
     public const string Name = "Log";
     public const string TextPath = "Canvas/SafeArea/Panel/Scroll/Text";
     public const string ReturnPath = "Canvas/SafeArea/ReturnButton";
+    public const string HistoryPath = "Canvas/SafeArea/History";
+    public static readonly Vector2 HistoryPosition = new(0, -615);
 
     public static void Build()
     {
@@ -18,8 +21,10 @@ public static class LogScene
         control.m_UI_Log = root.AddComponent<UI_Log>();
 
         Header(safe, "成績");
-        var panel = Panel(safe, "Panel", new Vector2(0, 0), new Vector2(940, 1280));
-        ScrollText(panel, Vector2.zero, new Vector2(840, 1180), 56);
+        var panel = Panel(safe, "Panel", new Vector2(0, 60), new Vector2(940, 1160));
+        ScrollText(panel, Vector2.zero, new Vector2(840, 1060), 56);
+        Button(safe, "History", CoachTexts.HISTORY_OPEN, HistoryPosition, new Vector2(700, 100), ButtonKind.Secondary,
+            PersistentCall.To(control, static t => t.ClickHistory()), Pyramid.Sound.SoundIDs.E_SE2D.SELECT, 46);
         ReturnButton(safe, PersistentCall.To(control, static t => t.ClickReturn()));
     }
 }

@@ -62,6 +62,7 @@ public static class MainScene
         infoObject.AddComponent<UndoKey>().m_Initialize = init;
         infoObject.AddComponent<HintKey>().m_Initialize = init;
         infoObject.AddComponent<PlayProgress>();
+        infoObject.AddComponent<DealCoachInfo>().m_DailyMark = MainSceneWidgets.BuildDailyMark(uis.m_UI_Header);
     }
 
     private static T Template<T>(GameController? next) where T : GameController, new()

@@ -162,6 +162,19 @@ public static class MainSceneWidgets
         return widget;
     }
 
+    /// <summary>The daily deal's mark: under the header at the left, away from the winnable mark; hidden until a daily is dealt.</summary>
+    public static Text BuildDailyMark(UI_Header header)
+    {
+        var panel = header.gameObject.Find("SafeArea/Panel")!;
+        var mark = UiFactory.Text(panel, "Daily", "", HeaderWinnableFontSize, ScreenStyle.Gold,
+            new Vector2(36, -HeaderHeight / 2 - 42), new Vector2(420, 64), TextAnchor.MiddleLeft, bold: true, anchor: new Vector2(0, 0.5f));
+        mark.transform.pivot = new Vector2(0, 0.5f);
+        mark.horizontalOverflow = HorizontalWrapMode.Overflow;
+        ScreenStyle.Outline(mark, new Color(0f, 0.08f, 0.04f, 0.9f), 4);
+        mark.gameObject.SetActive(false);
+        return mark;
+    }
+
     private static UI_Header BuildHeader(SceneObject canvas, Theme theme)
     {
         var widget = Widget(canvas, "Header", out var safe);

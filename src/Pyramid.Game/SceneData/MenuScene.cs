@@ -1,4 +1,5 @@
 using Pyramid.Engine;
+using Pyramid.Util;
 using Pyramid.Scenes;
 using Pyramid.Sound;
 using static Pyramid.SceneData.ScreenStyle;
@@ -15,6 +16,7 @@ public static class MenuScene
     public const string NormalGamePath = "Canvas/SafeArea/Panel/NormalGame";
     public const string VisibleGamePath = "Canvas/SafeArea/Panel/VisibleGame";
     public const string LogPath = "Canvas/SafeArea/Panel/Log";
+    public const string DailyPath = "Canvas/SafeArea/Panel/Daily";
     public const string ExplainPath = "Canvas/SafeArea/Panel/Explain";
     public const string ConfigPath = "Canvas/SafeArea/Panel/Config";
     public const string OtherNormalGamePath = "Canvas/SafeArea/PanelOther/NormalGame";
@@ -31,7 +33,13 @@ public static class MenuScene
     // Where the other panel has its way back, so neither is ever shown with the other.
     private static readonly Vector2 QuitPosition = new(0, -800);
     private static readonly Vector2 GameButton = new(760, 170);
-    private static readonly Vector2 ScreenButton = new(760, 130);
+    private static readonly Vector2 ScreenButton = new(760, 110);
+
+    /// <summary>Where the screen buttons are, from the safe area's centre: 今日の配り, 成績, ルール, 設定.</summary>
+    public static readonly Vector2 DailyPosition = PanelPosition + new Vector2(0, -80);
+    public static readonly Vector2 LogPosition = PanelPosition + new Vector2(0, -205);
+    public static readonly Vector2 ExplainPosition = PanelPosition + new Vector2(0, -330);
+    public static readonly Vector2 ConfigPosition = PanelPosition + new Vector2(0, -455);
 
     public static void Build()
     {
@@ -48,9 +56,10 @@ public static class MenuScene
 
         var panel = Panel(safe, "Panel", PanelPosition, PanelSize);
         GameButtons(panel, control);
-        ScreenStyle.Button(panel, "Log", "成績", new Vector2(0, -120), ScreenButton, ButtonKind.Secondary, PersistentCall.To(control, static t => t.ClickLog()), SoundIDs.E_SE2D.SELECT);
-        ScreenStyle.Button(panel, "Explain", "ルール", new Vector2(0, -280), ScreenButton, ButtonKind.Secondary, PersistentCall.To(control, static t => t.ClickExplain()), SoundIDs.E_SE2D.SELECT);
-        ScreenStyle.Button(panel, "Config", "設定", new Vector2(0, -440), ScreenButton, ButtonKind.Secondary, PersistentCall.To(control, static t => t.ClickConfig()), SoundIDs.E_SE2D.SELECT);
+        ScreenStyle.Button(panel, "Daily", CoachTexts.DAILY, DailyPosition - PanelPosition, ScreenButton, ButtonKind.Secondary, PersistentCall.To(control, static t => t.ClickDaily()), SoundIDs.E_SE2D.SELECT);
+        ScreenStyle.Button(panel, "Log", "成績", LogPosition - PanelPosition, ScreenButton, ButtonKind.Secondary, PersistentCall.To(control, static t => t.ClickLog()), SoundIDs.E_SE2D.SELECT);
+        ScreenStyle.Button(panel, "Explain", "ルール", ExplainPosition - PanelPosition, ScreenButton, ButtonKind.Secondary, PersistentCall.To(control, static t => t.ClickExplain()), SoundIDs.E_SE2D.SELECT);
+        ScreenStyle.Button(panel, "Config", "設定", ConfigPosition - PanelPosition, ScreenButton, ButtonKind.Secondary, PersistentCall.To(control, static t => t.ClickConfig()), SoundIDs.E_SE2D.SELECT);
 
         // Escape asks too, but only on the main panel: on the other one it goes back to the main panel.
         var end = ScreenStyle.Button(safe, "Quit", "終了", QuitPosition, new Vector2(440, 120), ButtonKind.Secondary, PersistentCall.To(quit, static t => t.Open()), SoundIDs.E_SE2D.SELECT, 52);
@@ -73,11 +82,11 @@ public static class MenuScene
     /// <summary>The upper part of either panel: the caption, the two game buttons and the rule under them.</summary>
     private static void GameButtons(SceneObject panel, MenuControl control)
     {
-        var caption = UiFactory.Text(panel, "GameCaption", "ゲームをはじめる", 48, ScreenStyle.FeltDark, new Vector2(0, 470), new Vector2(800, 70), bold: true);
+        var caption = UiFactory.Text(panel, "GameCaption", "ゲームをはじめる", 48, ScreenStyle.FeltDark, new Vector2(0, 490), new Vector2(800, 70), bold: true);
         caption.raycastTarget = false;
-        ScreenStyle.Button(panel, "NormalGame", "通常ゲーム", new Vector2(0, 340), GameButton, ButtonKind.Primary, PersistentCall.To(control, static t => t.ClickNormalGame()));
-        ScreenStyle.Button(panel, "VisibleGame", "全部表示ゲーム", new Vector2(0, 140), GameButton, ButtonKind.Primary, PersistentCall.To(control, static t => t.ClickVisibleGame()));
-        var rule = UiFactory.Image(panel, "Divider", Gold, new Vector2(0, 20), new Vector2(700, 6), RoundedSprite.Get(700, 6, 3));
+        ScreenStyle.Button(panel, "NormalGame", "通常ゲーム", new Vector2(0, 370), GameButton, ButtonKind.Primary, PersistentCall.To(control, static t => t.ClickNormalGame()));
+        ScreenStyle.Button(panel, "VisibleGame", "全部表示ゲーム", new Vector2(0, 185), GameButton, ButtonKind.Primary, PersistentCall.To(control, static t => t.ClickVisibleGame()));
+        var rule = UiFactory.Image(panel, "Divider", Gold, new Vector2(0, 65), new Vector2(700, 6), RoundedSprite.Get(700, 6, 3));
         rule.raycastTarget = false;
     }
 }

@@ -1,7 +1,9 @@
 using Pyramid.Assets;
 using Pyramid.Core;
 using Pyramid.Engine;
+using Pyramid.Util;
 using Pyramid.Play;
+using Pyramid.Rules;
 using Pyramid.Save;
 using Pyramid.Services;
 using Pyramid.Sound;
@@ -21,10 +23,10 @@ public sealed class ConfigControl : Component
     // The settings as the screen found them: the menu says they were changed only when they differ.
     private Settings m_Start;
 
-    private readonly record struct Settings(int ResetDeck, bool SE, int BGM, bool AutoRemove, PlayOptions.E_ANIMATION Animation, bool WinnableDeals, bool WinnableMark, Theme Theme, bool ShapeMarks);
+    private readonly record struct Settings(int ResetDeck, bool SE, int BGM, bool AutoRemove, PlayOptions.E_ANIMATION Animation, bool WinnableDeals, DealGrade? WinnableGrade, bool WinnableMark, Theme Theme, bool ShapeMarks);
 
     private static Settings Current(SD_User user)
-        => new(user.UsableResetDeck, user.SE_ON, user.UsableBGM_ID, PlayOptions.AUTO_REMOVE, PlayOptions.ANIMATION, PlayOptions.WINNABLE_DEALS, PlayOptions.WINNABLE_MARK, PlayOptions.THEME, PlayOptions.SHAPE_MARKS);
+        => new(user.UsableResetDeck, user.SE_ON, user.UsableBGM_ID, PlayOptions.AUTO_REMOVE, PlayOptions.ANIMATION, PlayOptions.WINNABLE_DEALS, PlayOptions.WINNABLE_GRADE, PlayOptions.WINNABLE_MARK, PlayOptions.THEME, PlayOptions.SHAPE_MARKS);
 
     protected override void Start()
     {
@@ -39,6 +41,7 @@ public sealed class ConfigControl : Component
         m_UI_Config.SetChangeAnimationButton(PlayOptions.ANIMATION);
         m_UI_Config.SetChangeWinnableDealsButton(PlayOptions.WINNABLE_DEALS);
         m_UI_Config.SetChangeWinnableMarkButton(PlayOptions.WINNABLE_MARK);
+        SetWinnableGradeButton();
         m_UI_Config.SetChangeTableColourButton(PlayOptions.TABLE_COLOUR);
         m_UI_Config.SetChangeCardBackButton(PlayOptions.CARD_BACK);
         m_UI_Config.SetChangeFourColourSuitsButton(PlayOptions.FOUR_COLOUR_SUITS);
@@ -143,6 +146,26 @@ public sealed class ConfigControl : Component
         Changed();
         WinnableDeals.FollowSettings();
         AnalyticsUtility.CustomEvent("ConfigControl_ClickChangeWinnableDeals");
+    }
+
+    /// <summary>Any grade, then each grade from the easiest up, and round again; the deal kept ready follows.</summary>
+    public void ClickChangeWinnableGrade()
+    {
+        PlayOptions.WINNABLE_GRADE = PlayOptions.WINNABLE_GRADE switch
+        {
+            null => DealGrade.EASY,
+            DealGrade.VERY_HARD => null,
+            { } g => g + 1,
+        };
+        SetWinnableGradeButton();
+        Changed();
+        WinnableDeals.FollowSettings();
+    }
+
+    private void SetWinnableGradeButton()
+    {
+        var label = gameObject.Find("SafeArea/Panel/ChangeWinnableGrade/Text")?.GetComponent<Pyramid.Engine.UI.Text>();
+        if (label != null) label.text = PlayOptions.WINNABLE_GRADE is { } g ? DealGrader.NameOf(g) : CoachTexts.GRADE_ANY;
     }
 
     public void ClickChangeWinnableMark()

@@ -19,6 +19,8 @@ public sealed class LogControl : SceneControl
         m_UI_Log?.SetText(BuildText(SaveDataManager.instance.GAME_LOG));
     }
 
+    public void ClickHistory() => Utility.LoadScene("History");
+
     public void ClickReturn()
     {
         Utility.LoadScene("Menu");

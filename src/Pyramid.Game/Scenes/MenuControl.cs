@@ -70,6 +70,8 @@ public sealed class MenuControl : SceneControl
         AnalyticsUtility.CustomEvent("MenuControl_ClickVisibleGame");
     }
 
+    public void ClickDaily() => Utility.LoadScene("Daily");
+
     public void ClickLog()
     {
         Utility.LoadScene("Log");

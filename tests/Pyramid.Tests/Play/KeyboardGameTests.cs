@@ -42,9 +42,9 @@ public class KeyboardGameTests : AppTestBase
         Press(Key.Enter);
         Expect("Menu");
 
-        // The settings by Tab: the first Tab shows the ring on the first button, four more reach the sixth.
+        // The settings by Tab: the first Tab shows the ring on the first button, five more reach the seventh.
         Press(Key.Tab);
-        for (int i = 0; i < 4; i++) Press(Key.Tab);
+        for (int i = 0; i < 5; i++) Press(Key.Tab);
         Assert.Equal("Config", ScreenFocus.Focused!.gameObject.name);
         Press(Key.Enter);
         Expect("Config");

@@ -180,4 +180,29 @@ public class SavedGameTests
         }
         Assert.Fail("no won deal with cards left in the stock");
     }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void TheHintAndTheDailysDatesComeBack_AndADailyWithoutItsDealNumberIsAnOrdinaryGame(bool numbered)
+    {
+        int number = 123456789;
+        var d = RulesDriver.Deal(DealNumber.GetCards(number), 2, bUndo: true);
+        var game = new SavedGame(VariableManager.E_GAME_MODE.NORMAL, 2, 12, d.HISTORY!)
+        {
+            m_nDealNumber = numbered ? number : DealNumber.NONE,
+            m_bHintUsed = true,
+            m_DailyDate = new DateOnly(2027, 1, 5),
+            m_DailyPlayedOn = new DateOnly(2027, 1, 6),
+        };
+        var back = SavedGame.FromJson(game.ToJson(), out var why);
+        Assert.True(back != null, why);
+        Assert.True(back.m_bHintUsed);
+        Assert.Equal(numbered ? new DateOnly(2027, 1, 5) : null, back.m_DailyDate);
+        Assert.Equal(numbered ? new DateOnly(2027, 1, 6) : null, back.m_DailyPlayedOn);
+        // A file without the members is a game without a hint that is no daily.
+        var plain = SavedGame.FromJson(new SavedGame(VariableManager.E_GAME_MODE.NORMAL, 2, 12, d.HISTORY!).ToJson(), out _)!;
+        Assert.False(plain.m_bHintUsed);
+        Assert.Null(plain.m_DailyDate);
+    }
 }

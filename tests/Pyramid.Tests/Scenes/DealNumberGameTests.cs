@@ -61,6 +61,9 @@ public class DealNumberGameTests : AppTestBase
         return cards;
     }
 
+    // The deal's grade follows the number once it is worked out (on a worker): the number is what is checked here.
+    private static string NumberOf(string menuText) => menuText.Split('（')[0];
+
     private string MenuDealText()
     {
         TapAndSettle(MenuButton);
@@ -89,7 +92,7 @@ public class DealNumberGameTests : AppTestBase
         Assert.True(DealNumber.IsValid(number));
         var cards = TableCards();
         Assert.Equal(DealNumber.GetCards(number), cards);
-        Assert.Equal("配り番号　" + number, MenuDealText());
+        Assert.Equal("配り番号　" + number, NumberOf(MenuDealText()));
 
         for (int i = 0; i < 5; i++) TapAndSettle(Stock);
         Assert.True(Progress.m_History.MOVES > 0);
@@ -108,7 +111,7 @@ public class DealNumberGameTests : AppTestBase
         Assert.Equal(reuse, Info.m_resetDeckCount);
         Assert.Equal(0, Progress.m_History.MOVES);
         Assert.True(Progress.m_History.DEAL!.IsFreshDeal());
-        Assert.Equal("配り番号　" + number, MenuDealText());
+        Assert.Equal("配り番号　" + number, NumberOf(MenuDealText()));
         Progress.FlushWrites();
         Assert.Equal(number, JsonNode.Parse(File.ReadAllText(SavedPath))!["deal"]!.GetValue<int>());
         // The game given up by the restart is not counted.
@@ -155,7 +158,7 @@ public class DealNumberGameTests : AppTestBase
         StartGame(MenuScene.ContinuePath);
         Assert.Equal(table, TableSnapshot.Of(Info, false));
         Assert.Equal(shown, Progress.m_nDealNumber);
-        Assert.Equal(number == "kept" ? "配り番号　" + dealt : "", MenuDealText());
+        Assert.Equal(number == "kept" ? "配り番号　" + dealt : "", NumberOf(MenuDealText()));
         if (number is "another deal's" or "not a number" or "out of range")
             Assert.Contains(log.Entries, e => e.Message.Contains("配り番号", StringComparison.Ordinal));
 
@@ -208,7 +211,7 @@ public class DealNumberGameTests : AppTestBase
         StartGame(MenuScene.VisibleGamePath);
         Assert.Equal(123456789, Progress.m_nDealNumber);
         Assert.Equal(DealNumber.GetCards(123456789), TableCards());
-        Assert.Equal("配り番号　123456789", MenuDealText());
+        Assert.Equal("配り番号　123456789", NumberOf(MenuDealText()));
 
         TapAndSettle(MenuButton);
         Tap(MainSceneWidgets.MenuPath + "/SafeArea/Panel/Panel/End");

@@ -1,7 +1,8 @@
 using Pyramid.Rules;
+using Pyramid.Save;
 using Xunit;
 
-namespace Pyramid.Tests.Rules;
+namespace Pyramid.Tests.Save;
 
 public class GameHistoryTests
 {
@@ -97,6 +98,8 @@ public class GameHistoryTests
     [InlineData("null")]
     [InlineData("{\"games\":3}")]
     [InlineData("{\"games\":[{]}")]
+    [InlineData("{\"games\":[],\"games\":[]}")]
+    [InlineData("{\"games\":[{\"at\":\"2027-01-05T10:00:00+00:00\",\"mode\":0,\"mode\":1}]}")]
     public void A_text_that_is_no_history_is_refused_with_a_reason(string text)
     {
         Assert.Null(GameHistory.FromJson(text, out _, out var why));

@@ -1,8 +1,10 @@
 using System.Globalization;
 using System.Text;
 using System.Text.Json;
+using System.Text.Json.Nodes;
+using Pyramid.Rules;
 
-namespace Pyramid.Rules;
+namespace Pyramid.Save;
 
 /// <summary>
 /// The daily deal's own statistics: for each calendar date, whether that day's deal was played and
@@ -19,11 +21,15 @@ namespace Pyramid.Rules;
 /// </summary>
 public sealed class DailyRecord
 {
-    /// <summary>Days kept; beyond it the oldest go, their plays and clears kept as totals. Thirty years of dailies.</summary>
-    public const int MAX_DAYS = 11_000;
+    /// <summary>
+    /// Days kept; beyond it the oldest go, their plays and clears kept as totals. Ten years of
+    /// dailies: the record lives in the settings file, which is rewritten at every commit and is
+    /// refused past 1 MB, so it must stay a small part of it (about 230 KB at this many days).
+    /// </summary>
+    public const int MAX_DAYS = 3_660;
 
-    /// <summary>A text longer than this is not read (about four times what <see cref="MAX_DAYS"/> days take).</summary>
-    public const int MAX_JSON_CHARS = 4 * 1024 * 1024;
+    /// <summary>A text longer than this is not read (about twice what <see cref="MAX_DAYS"/> days take).</summary>
+    public const int MAX_JSON_CHARS = 512 * 1024;
 
     private const int VERSION = 1;
     private const string DATE_FORMAT = "yyyy-MM-dd";
@@ -177,38 +183,25 @@ public sealed class DailyRecord
     public static DailyRecord? FromJson(string text, out int nSkipped, out string? why)
     {
         nSkipped = 0;
-        why = null;
-        if (text.Length > MAX_JSON_CHARS) { why = "too long"; return null; }
-        try
+        if (JsonFields.Parse(text, MAX_JSON_CHARS, out why) is not { } root) return null;
+        if (root["days"] is not JsonArray days) { why = "no days"; return null; }
+        var record = new DailyRecord
         {
-            using var doc = JsonDocument.Parse(text);
-            var root = doc.RootElement;
-            if (root.ValueKind != JsonValueKind.Object) { why = "not a JSON object"; return null; }
-            if (!root.TryGetProperty("days", out var days) || days.ValueKind != JsonValueKind.Array) { why = "no days"; return null; }
-            var record = new DailyRecord
-            {
-                m_nEarlierPlayed = JsonFields.Count(root, "earlierPlayed") ?? 0,
-                m_nEarlierCleared = JsonFields.Count(root, "earlierCleared") ?? 0,
-                m_nEarlierLongestRun = JsonFields.Count(root, "earlierLongestRun") ?? 0,
-            };
-            foreach (var entry in days.EnumerateArray())
-            {
-                var day = ReadDay(entry);
-                if (day == null || !record.m_Days.TryAdd(day.Date, day)) nSkipped++;
-            }
-            record.Trim();
-            return record;
-        }
-        catch (JsonException e)
+            m_nEarlierPlayed = JsonFields.Count(root, "earlierPlayed") ?? 0,
+            m_nEarlierCleared = JsonFields.Count(root, "earlierCleared") ?? 0,
+            m_nEarlierLongestRun = JsonFields.Count(root, "earlierLongestRun") ?? 0,
+        };
+        foreach (var entry in days)
         {
-            why = e.Message;
-            return null;
+            var day = entry is JsonObject o ? ReadDay(o) : null;
+            if (day == null || !record.m_Days.TryAdd(day.Date, day)) nSkipped++;
         }
+        record.Trim();
+        return record;
     }
 
-    private static DailyDay? ReadDay(JsonElement entry)
+    private static DailyDay? ReadDay(JsonObject entry)
     {
-        if (entry.ValueKind != JsonValueKind.Object) return null;
         if (JsonFields.String(entry, "date") is not { } text
             || !DateOnly.TryParseExact(text, DATE_FORMAT, CultureInfo.InvariantCulture, DateTimeStyles.None, out var date)) return null;
         if (JsonFields.Count(entry, "plays") is not { } plays || plays < 1) return null;

@@ -1,8 +1,10 @@
 using System.Globalization;
 using System.Text;
 using System.Text.Json;
+using System.Text.Json.Nodes;
+using Pyramid.Rules;
 
-namespace Pyramid.Rules;
+namespace Pyramid.Save;
 
 /// <summary>
 /// The last finished games, newest last, at most <see cref="CAPACITY"/> of them, with the figures the
@@ -140,44 +142,31 @@ public sealed class GameHistory
     }
 
     /// <summary>
-    /// Reads the text form. Null, with the reason, when it is not such a history at all (not a JSON
-    /// object, longer than <see cref="MAX_JSON_CHARS"/>, no list of games); otherwise the history with
+    /// Reads the text form. Null, with the reason, when it is not such a history at all (not one JSON
+    /// object, a key given twice, longer than <see cref="MAX_JSON_CHARS"/>, no list of games); otherwise the history with
     /// the number of games left out because they were unreadable. Of a list longer than
     /// <see cref="CAPACITY"/> the newest are kept. Unknown members are ignored.
     /// </summary>
     public static GameHistory? FromJson(string text, out int nSkipped, out string? why)
     {
         nSkipped = 0;
-        why = null;
-        if (text.Length > MAX_JSON_CHARS) { why = "too long"; return null; }
-        try
+        if (JsonFields.Parse(text, MAX_JSON_CHARS, out why) is not { } root) return null;
+        if (root["games"] is not JsonArray games) { why = "no games"; return null; }
+        var history = new GameHistory();
+        foreach (var entry in games)
         {
-            using var doc = JsonDocument.Parse(text);
-            var root = doc.RootElement;
-            if (root.ValueKind != JsonValueKind.Object) { why = "not a JSON object"; return null; }
-            if (!root.TryGetProperty("games", out var games) || games.ValueKind != JsonValueKind.Array) { why = "no games"; return null; }
-            var history = new GameHistory();
-            foreach (var entry in games.EnumerateArray())
-            {
-                if (ReadGame(entry) is { } game) history.Add(game);
-                else nSkipped++;
-            }
-            return history;
+            if (entry is JsonObject o && ReadGame(o) is { } game) history.Add(game);
+            else nSkipped++;
         }
-        catch (JsonException e)
-        {
-            why = e.Message;
-            return null;
-        }
+        return history;
     }
 
-    private static FinishedGame? ReadGame(JsonElement e)
+    private static FinishedGame? ReadGame(JsonObject e)
     {
-        if (e.ValueKind != JsonValueKind.Object) return null;
         if (JsonFields.String(e, "at") is not { } at
             || !DateTimeOffset.TryParseExact(at, "yyyy-MM-dd'T'HH:mm:sszzz", CultureInfo.InvariantCulture, DateTimeStyles.None, out var finishedAt)) return null;
         int deal = DealNumber.NONE;
-        if (e.TryGetProperty("deal", out _))
+        if (e.ContainsKey("deal"))
         {
             if (JsonFields.Int(e, "deal") is not { } n || !DealNumber.IsValid(n)) return null;
             deal = n;

@@ -1,7 +1,8 @@
 using Pyramid.Rules;
+using Pyramid.Save;
 using Xunit;
 
-namespace Pyramid.Tests.Rules;
+namespace Pyramid.Tests.Save;
 
 public class DailyRecordTests
 {
@@ -109,6 +110,8 @@ public class DailyRecordTests
     [InlineData("{\"version\":1}")]
     [InlineData("{\"days\":{}}")]
     [InlineData("{\"days\":[")]
+    [InlineData("{\"days\":[],\"days\":[]}")]
+    [InlineData("{\"days\":[{\"date\":\"2027-01-05\",\"plays\":1,\"plays\":2,\"cleared\":false}]}")]
     public void A_text_that_is_no_record_is_refused_with_a_reason(string text)
     {
         Assert.Null(DailyRecord.FromJson(text, out _, out var why));
