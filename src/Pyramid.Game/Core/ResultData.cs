@@ -31,6 +31,9 @@ public sealed class ResultData
     /// <summary>The number the deal came from; 0 when it has none (a game continued from an older file).</summary>
     public int dealNumber;
 
+    /// <summary>A real game, or a practice game or the solution (neither is counted).</summary>
+    public PlayKind kind;
+
     public void Clear()
     {
         clear = false;
@@ -41,5 +44,6 @@ public sealed class ResultData
         resetDeckSetting = -1;
         counted = false;
         dealNumber = 0;
+        kind = PlayKind.GAME;
     }
 }

@@ -59,9 +59,11 @@ public sealed class GC_Initialize : GameController
         // A continued game brings its own mode, table, reuses and setting; the deal then only lays
         // it out. The file is read again here: it is the game as last written, and should it have
         // gone meanwhile (or be damaged), a new game is dealt.
-        var saved = variables.m_bContinueGame ? SavedGameFile.Load() : null;
+        var start = PlayStart.TryTake();
+        var saved = variables.m_bContinueGame && start == null ? SavedGameFile.Load() : null;
         variables.m_bContinueGame = false;
         if (saved != null) variables.gameMode = saved.m_eMode;
+        if (start != null) variables.gameMode = start.Mode;
 
         // The game's settings outlive the play scene: the result reads them.
         var rule = variables.RULE;
@@ -71,7 +73,12 @@ public sealed class GC_Initialize : GameController
         m_GameInfo.m_resetDeckCount = GetResetDeckSetting();
 
         var progress = PROGRESS;
-        if (saved != null)
+        if (start != null)
+        {
+            progress.BeginFrom(start, m_GameInfo);
+            CoachPlay.Attach(m_GameInfoHolder, m_UIs, start);
+        }
+        else if (saved != null)
         {
             progress.Resume(saved, m_GameInfo);
         }
@@ -129,6 +136,13 @@ public sealed class GC_Initialize : GameController
         var progress = PROGRESS;
         var deal = progress.m_History.DEAL;
         if (deal == null) return;
+        if (progress.m_eKind == PlayKind.PRACTICE)
+        {
+            // A practice game starts again from its own first table, still as practice.
+            PlayStart.Practice(deal, progress.m_eMode, progress.m_nResetDeckSetting, progress.m_nDealNumber).Request();
+            Utility.LoadScene("Main");
+            return;
+        }
         var cards = new List<int>(Trump.TRUMP_NUM);
         for (int i = 0; i < deal.PYRAMID_COUNT; i++) cards.Add(deal.GetPyramidCard(i));
         for (int i = 0; i < deal.DECK_COUNT; i++) cards.Add(deal.GetDeckCard(i));
@@ -142,7 +156,8 @@ public sealed class GC_Initialize : GameController
     /// <summary>Ctrl+N: this game is given up as by the end button, and a new one of the same mode is dealt.</summary>
     public void NewGame()
     {
-        SavedGameFile.Delete();
+        // From a practice game the file, if any, is not the practice's to drop.
+        if (PROGRESS.IS_COUNTED) SavedGameFile.Delete();
         VariableManager.instance.m_bContinueGame = false;
         Utility.LoadScene("Main");
     }

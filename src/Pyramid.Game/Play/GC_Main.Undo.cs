@@ -113,6 +113,10 @@ public sealed partial class GC_Main
         result.moves = progress.MOVES;
         result.resetDeckSetting = progress.m_nResetDeckSetting;
         result.dealNumber = progress.m_nDealNumber;
+        result.kind = progress.m_eKind;
+        CoachPlay.GameEnded(progress, m_GameInfo);
+        // A practice game or the solution is never counted (nor saved, so there is no file to drop).
+        if (!progress.IS_COUNTED) return;
         var log = SaveDataManager.instance.GAME_LOG;
         if (log == null)
         {
