@@ -59,7 +59,10 @@ public static class ResultScene
         ScreenStyle.Button(panel, "WatchButton", CoachTexts.WATCH_BUTTON.Ja, new Vector2(215, -200), new Vector2(410, 120), ButtonKind.Secondary,
             PersistentCall.To(coach, static t => t.ClickWatch()), SoundIDs.E_SE2D.DECIDE, 44);
 
-        ScreenStyle.Button(panel, "NextButton", "メニューへ", new Vector2(0, -370), new Vector2(700, 150), ButtonKind.Secondary, PersistentCall.To(control, static t => t.Click()), SoundIDs.E_SE2D.DECIDE);
+        var next = ScreenStyle.Button(panel, "NextButton", "メニューへ", new Vector2(0, -370), new Vector2(700, 150), ButtonKind.Secondary, PersistentCall.To(control, static t => t.Click()), SoundIDs.E_SE2D.DECIDE);
         ScreenStyle.Button(panel, "ShareButton", "結果をシェア", new Vector2(0, -550), new Vector2(700, 150), ButtonKind.Primary, PersistentCall.To(control, static t => t.ClickShareButton()), SoundIDs.E_SE2D.SELECT);
+        // The keys' ring starts on the way back to the menu, as before the coach's buttons came above it.
+        var focus = root.GetComponent<Pyramid.Engine.UI.ButtonFocus>();
+        if (focus != null) focus.firstButton = next;
     }
 }
