@@ -19,6 +19,7 @@ public static class CoachTexts
     public static readonly Pair STILL_WINNABLE = new("やめた時点では、まだ解ける状態でした", "It could still be cleared when the game ended");
     /// <summary>{0}: the move's number, {1}: the move in words.</summary>
     public static readonly Pair LOST_AT = new("{0}手目の「{1}」で解けなくなりました", "Move {0} ({1}) made it impossible to clear");
+    public static readonly Pair CHECKING_SHORT = new("調べています…", "Working it out…");
     public static readonly Pair UNDECIDED = new("どこで解けなくなったかは読み切れませんでした", "Could not work out where the game was lost");
     public static readonly Pair PRACTICE_BUTTON = new("解ける所から練習", "Practise from there");
     public static readonly Pair WATCH_BUTTON = new("解き方を見る", "Show the solution");

@@ -45,6 +45,9 @@ public static class MainScene
         uis.m_UI_Menu.GetClickRestart().AddPersistentListener(init, static t => t.ClickMenuRestart());
 
         infoObject.AddComponent<InGameMenuKey>().m_Initialize = init;
+        var solution = infoObject.AddComponent<SolutionFromMenu>();
+        solution.m_Initialize = init;
+        uis.m_UI_Menu.GetClickSolution().AddPersistentListener(solution, static t => t.Click());
 
         // The keyboard: the table, and the in-game menu over it (Enter closes it, as Escape does).
         var canvas = uis.m_UI_Header.gameObject.Parent!;

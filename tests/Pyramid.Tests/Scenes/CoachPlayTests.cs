@@ -312,4 +312,52 @@ public class CoachPlayTests : AppTestBase
         // The result after the solution still offers the game it came from.
         Assert.True(IsActive(ResultScene.WatchButtonPath));
     }
+
+    [Fact]
+    public void TheInGameMenuGivesTheGameUpUncountedForItsSolution_ButNotADealThatCannotBeCleared()
+    {
+        const string menuButton = MainSceneWidgets.HeaderPath + "/" + UI_Header.BUTTON_PATH;
+        const string solution = MainSceneWidgets.MenuPath + "/" + UI_Menu.SOLUTION_PATH;
+        StartAtMenu(realGame: true);
+
+        // Never winnable: the menu closes, the table says so, and the game goes on, still kept.
+        USER.RESET_DECK = 0;
+        NextDeal.Request(FindDeal(0, clear: false, winnableDeal: false));
+        Tap(MenuScene.NormalGamePath);
+        Assert.True(host.RunUntil(() => Main != null, 60 * 10));
+        Settle();
+        PlayOneMove();
+        Tap(menuButton);
+        host.Frames(2);
+        Tap(solution);
+        Assert.True(SceneObject.FindObjectOfType<SolutionFromMenu>()!.PENDING!.ReviewTask.Wait(TimeSpan.FromSeconds(60)));
+        host.Frames(8);
+        Assert.False(IsActive(MainSceneWidgets.MenuPath));
+        Assert.Equal(CoachTexts.SOLUTION_CANNOT.Ja, host.ReadText(CenterInfo + "/SafeArea/Panel/Text"));
+        Assert.Equal(PlayKind.GAME, Progress.m_eKind);
+        Assert.True(SavedNow());
+
+        // A winnable deal: given up, not counted, and its line plays from the table in play.
+        Tap(menuButton);
+        host.Frames(2);
+        Tap(MainSceneWidgets.MenuPath + "/SafeArea/Panel/Panel/End");
+        Expect("Menu");
+        USER.RESET_DECK = 2;
+        NextDeal.Request(FindDeal(2, clear: true, winnableDeal: true));
+        Tap(MenuScene.NormalGamePath);
+        Assert.True(host.RunUntil(() => Main != null, 60 * 10));
+        Settle();
+        PlayOneMove();
+        var table = Progress.m_History.CURRENT;
+        Tap(menuButton);
+        host.Frames(2);
+        Tap(solution);
+        Assert.True(SceneObject.FindObjectOfType<SolutionFromMenu>()!.PENDING!.ReviewTask.Wait(TimeSpan.FromSeconds(60)));
+        host.Frames(2);
+        Assert.True(host.RunUntil(() => Main != null && Progress.m_eKind == PlayKind.SOLUTION, 60 * 10));
+        Assert.Equal(GameCoach.OfRunningGame.Last!.Review!.SolutionStart, Progress.m_History.DEAL);
+        if (GameCoach.OfRunningGame.Last.Review.Losing!.StillWinnableAtEnd) Assert.Equal(table, Progress.m_History.DEAL);
+        Assert.False(SavedNow());
+        ExpectCountsUnchanged(0, 0);
+    }
 }
