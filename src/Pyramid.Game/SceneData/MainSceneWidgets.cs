@@ -84,6 +84,8 @@ public static class MainSceneWidgets
     private static readonly Vector2 MenuWindowPosition = new(0, 90);
     private static readonly Vector2 MenuRestartOffset = new(0, -140);
     public static readonly Vector2 MenuRestartPosition = MenuWindowPosition + MenuRestartOffset;
+    private static readonly Vector2 MenuSolutionOffset = new(0, -15);
+    public static readonly Vector2 MenuSolutionPosition = MenuWindowPosition + MenuSolutionOffset;
 
     /// <summary>The centre of the card at a pyramid index, from the canvas centre.</summary>
     public static Vector2 PyramidCardPosition(int nIndex)
@@ -355,7 +357,7 @@ public static class MainSceneWidgets
         body.horizontalOverflow = HorizontalWrapMode.Wrap;
 
         // Gives the game up (uncounted, as ゲームをやめる) and plays the solver's line on the table.
-        var solution = UiFactory.Button(window.gameObject, "Solution", Pyramid.Play.CoachTexts.WATCH_BUTTON.Ja, new Vector2(0, -15), new Vector2(620, 110),
+        var solution = UiFactory.Button(window.gameObject, "Solution", Pyramid.Play.CoachTexts.WATCH_BUTTON.Ja, MenuSolutionOffset, new Vector2(620, 110),
             Color.white, ScreenStyle.Lettering, 50);
         ((Image)solution.targetGraphic!).sprite = TableSprites.Panel("solution-button", 620, 110, 36,
             new Color(0.27f, 0.48f, 0.66f, 1f), new Color(0.14f, 0.28f, 0.45f, 1f), ScreenStyle.Gold, 4);

@@ -21,6 +21,13 @@ public static class ResultScene
     public const string PracticeButtonPath = "Canvas/" + ResultCoachLine.PRACTICE_PATH;
     public const string WatchButtonPath = "Canvas/" + ResultCoachLine.WATCH_PATH;
 
+    private static readonly Vector2 PanelPosition = new(0, 275);
+    private static readonly Vector2 PracticeOffset = new(-215, -200);
+    private static readonly Vector2 WatchOffset = new(215, -200);
+    /// <summary>Where the coach's buttons lie on the canvas (from its centre), for drivers that press them.</summary>
+    public static readonly Vector2 PracticeButtonPosition = PanelPosition + PracticeOffset;
+    public static readonly Vector2 WatchButtonPosition = PanelPosition + WatchOffset;
+
     public static void Build()
     {
         var (root, safe) = Screen();
@@ -36,7 +43,7 @@ public static class ResultScene
 
         // Kept clear of the banner strip at the bottom and of the notice a share brings up above it;
         // the coach's line and buttons make it taller upwards, the two buttons stay where they were.
-        var panel = Panel(safe, "Panel", new Vector2(0, 275), new Vector2(900, 1330));
+        var panel = Panel(safe, "Panel", PanelPosition, new Vector2(900, 1330));
         var title = UiFactory.Text(panel, "Title", "", 110, FeltDark, new Vector2(0, 570), new Vector2(820, 160), bold: true);
         title.horizontalOverflow = Pyramid.Engine.UI.HorizontalWrapMode.Overflow;
         var rule = UiFactory.Image(panel, "Divider", Gold, new Vector2(0, 480), new Vector2(600, 6), RoundedSprite.Get(600, 6, 3));
@@ -54,9 +61,9 @@ public static class ResultScene
         control.m_CoachLine = coach;
         var line = UiFactory.Text(panel, "Coach", "", 44, Ink, new Vector2(0, -35), new Vector2(820, 170));
         line.lineSpacing = 1.05f;
-        ScreenStyle.Button(panel, "PracticeButton", CoachTexts.PRACTICE_BUTTON.Ja, new Vector2(-215, -200), new Vector2(410, 120), ButtonKind.Secondary,
+        ScreenStyle.Button(panel, "PracticeButton", CoachTexts.PRACTICE_BUTTON.Ja, PracticeOffset, new Vector2(410, 120), ButtonKind.Secondary,
             PersistentCall.To(coach, static t => t.ClickPractice()), SoundIDs.E_SE2D.DECIDE, 44);
-        ScreenStyle.Button(panel, "WatchButton", CoachTexts.WATCH_BUTTON.Ja, new Vector2(215, -200), new Vector2(410, 120), ButtonKind.Secondary,
+        ScreenStyle.Button(panel, "WatchButton", CoachTexts.WATCH_BUTTON.Ja, WatchOffset, new Vector2(410, 120), ButtonKind.Secondary,
             PersistentCall.To(coach, static t => t.ClickWatch()), SoundIDs.E_SE2D.DECIDE, 44);
 
         var next = ScreenStyle.Button(panel, "NextButton", "メニューへ", new Vector2(0, -370), new Vector2(700, 150), ButtonKind.Secondary, PersistentCall.To(control, static t => t.Click()), SoundIDs.E_SE2D.DECIDE);
