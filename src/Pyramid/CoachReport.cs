@@ -22,7 +22,7 @@ public sealed class CoachReport : EngineSystem
         var coach = SceneObject.FindObjectOfType<ResultCoachLine>();
         if (coach != null)
         {
-            Report(ref _line, "coach-line", RichTextParser.StripTags(coach.LINE));
+            Report(ref _line, "coach-line", RichTextParser.StripTags(coach.LINE).Replace('\n', ' '));
             var buttons = string.Join(' ', new[] { ("practice", ResultCoachLine.PRACTICE_PATH), ("watch", ResultCoachLine.WATCH_PATH) }
                 .Where(b => coach.gameObject.Find(b.Item2)?.activeInHierarchy == true).Select(b => b.Item1));
             Report(ref _buttons, "coach-buttons", buttons);

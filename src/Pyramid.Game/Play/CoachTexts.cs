@@ -18,13 +18,12 @@ public static class CoachTexts
     public static readonly Pair NEVER_WINNABLE = new("この配りは最初から解けませんでした", "This deal could not be cleared from the start");
     public static readonly Pair STILL_WINNABLE = new("やめた時点では、まだ解ける状態でした", "It could still be cleared when the game ended");
     /// <summary>{0}: the move's number, {1}: the move in words.</summary>
-    public static readonly Pair LOST_AT = new("{0}手目の「{1}」で解けなくなりました", "Move {0} ({1}) made it impossible to clear");
+    public static readonly Pair LOST_AT = new("{0}手目の「{1}」で\n解けなくなりました", "Move {0} ({1})\nmade it impossible to clear");
     public static readonly Pair CHECKING_SHORT = new("調べています…", "Working it out…");
     public static readonly Pair UNDECIDED = new("どこで解けなくなったかは読み切れませんでした", "Could not work out where the game was lost");
     public static readonly Pair PRACTICE_BUTTON = new("解ける所から練習", "Practise from there");
     public static readonly Pair WATCH_BUTTON = new("解き方を見る", "Show the solution");
     public static readonly Pair PRACTICE_TITLE = new("練習の結果", "Practice result");
-    public static readonly Pair PRACTICE_NOT_COUNTED = new("練習なので成績には数えません", "Practice games are not counted");
     public static readonly Pair SOLUTION_TITLE = new("解き方", "Solution");
     public static readonly Pair SOLUTION_DONE = new("解き方の再生が終わりました", "The solution has been played through");
 
@@ -37,10 +36,10 @@ public static class CoachTexts
     public static readonly Pair MOVE_PAIR = new("{0}と{1}を取り除く", "remove {0} and {1}");
 
     // ---- on the table ----
-    public static readonly Pair PRACTICE_MARK = new("練習中（成績に数えません）", "Practice (not counted)");
-    public static readonly Pair SOLUTION_MARK = new("解き方を再生中", "Playing the solution");
-    public static readonly Pair SOLUTION_KEYS = new("Space 一時停止・再開　→ 1手進む　Esc 終了", "Space pause/resume   → one move   Esc leave");
-    public static readonly Pair SOLUTION_PAUSED = new("一時停止中", "Paused");
+    public static readonly Pair PRACTICE_MARK = new("練習中", "Practice");
+    public static readonly Pair SOLUTION_MARK = new("解き方", "Solution");
+    public static readonly Pair SOLUTION_KEYS = new("解き方を再生中　Space 一時停止　→ 1手進む　Esc 終了", "Playing the solution   Space pause   → one move   Esc leave");
+    public static readonly Pair SOLUTION_KEYS_PAUSED = new("一時停止中　Space 再開　→ 1手進む　Esc 終了", "Paused   Space resume   → one move   Esc leave");
     public static readonly Pair SOLUTION_CANNOT = new("この配りは解けないので、解き方はありません", "This deal cannot be cleared, so there is no solution to show");
     public static readonly Pair SOLUTION_NOT_FOUND = new("解き方を見つけられませんでした", "No solution could be found");
     public static readonly Pair SOLUTION_LEAVE = new("やめる", "Leave");

@@ -208,7 +208,7 @@ public sealed class SolutionPlayer : FocusScope
 
     private void ShowState()
     {
-        SetText(KEYS_PATH, IsPaused ? CoachTexts.SOLUTION_PAUSED.Ja + "　" + CoachTexts.SOLUTION_KEYS.Ja : CoachTexts.SOLUTION_KEYS.Ja);
+        SetText(KEYS_PATH, (IsPaused ? CoachTexts.SOLUTION_KEYS_PAUSED : CoachTexts.SOLUTION_KEYS).Ja);
         SetText(PAUSE_LABEL_PATH, (IsPaused ? CoachTexts.SOLUTION_RESUME : CoachTexts.SOLUTION_PAUSE).Ja);
     }
 

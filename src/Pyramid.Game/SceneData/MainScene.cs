@@ -57,7 +57,7 @@ public static class MainScene
         infoObject.AddComponent<UndoKey>().m_Initialize = init;
         infoObject.AddComponent<HintKey>().m_Initialize = init;
         infoObject.AddComponent<PlayProgress>();
-        SolutionBar.Build(canvas);
+        CoachWidgets.Build(canvas, uis.m_UI_Header);
     }
 
     private static T Template<T>(GameController? next) where T : GameController, new()

@@ -22,8 +22,8 @@ public static class ResultScene
     public const string WatchButtonPath = "Canvas/" + ResultCoachLine.WATCH_PATH;
 
     private static readonly Vector2 PanelPosition = new(0, 275);
-    private static readonly Vector2 PracticeOffset = new(-215, -200);
-    private static readonly Vector2 WatchOffset = new(215, -200);
+    private static readonly Vector2 PracticeOffset = new(-215, -222);
+    private static readonly Vector2 WatchOffset = new(215, -222);
     /// <summary>Where the coach's buttons lie on the canvas (from its centre), for drivers that press them.</summary>
     public static readonly Vector2 PracticeButtonPosition = PanelPosition + PracticeOffset;
     public static readonly Vector2 WatchButtonPosition = PanelPosition + WatchOffset;
@@ -44,22 +44,22 @@ public static class ResultScene
         // Kept clear of the banner strip at the bottom and of the notice a share brings up above it;
         // the coach's line and buttons make it taller upwards, the two buttons stay where they were.
         var panel = Panel(safe, "Panel", PanelPosition, new Vector2(900, 1330));
-        var title = UiFactory.Text(panel, "Title", "", 110, FeltDark, new Vector2(0, 570), new Vector2(820, 160), bold: true);
+        var title = UiFactory.Text(panel, "Title", "", 110, FeltDark, new Vector2(0, 575), new Vector2(820, 160), bold: true);
         title.horizontalOverflow = Pyramid.Engine.UI.HorizontalWrapMode.Overflow;
-        var rule = UiFactory.Image(panel, "Divider", Gold, new Vector2(0, 480), new Vector2(600, 6), RoundedSprite.Get(600, 6, 3));
+        var rule = UiFactory.Image(panel, "Divider", Gold, new Vector2(0, 487), new Vector2(600, 6), RoundedSprite.Get(600, 6, 3));
         rule.raycastTarget = false;
         // Up to four lines: the mode, the reuses, the outcome and how far it got.
-        var text = UiFactory.Text(panel, "Text", "", 60, Ink, new Vector2(0, 300), new Vector2(820, 300));
+        var text = UiFactory.Text(panel, "Text", "", 60, Ink, new Vector2(0, 282), new Vector2(820, 380));
         text.lineSpacing = 1.05f;
 
         // The play time and moves: their own text, so a layout can place them apart from the outcome.
-        var record = UiFactory.Text(panel, "Record", "", 50, FeltDark, new Vector2(0, 105), new Vector2(820, 70), bold: true);
+        var record = UiFactory.Text(panel, "Record", "", 50, FeltDark, new Vector2(0, 50), new Vector2(820, 70), bold: true);
         record.horizontalOverflow = Pyramid.Engine.UI.HorizontalWrapMode.Overflow;
 
         // Where the game was lost, filled in when the review lands; then the coach's two buttons.
         var coach = root.AddComponent<ResultCoachLine>();
         control.m_CoachLine = coach;
-        var line = UiFactory.Text(panel, "Coach", "", 44, Ink, new Vector2(0, -35), new Vector2(820, 170));
+        var line = UiFactory.Text(panel, "Coach", "", 44, Ink, new Vector2(0, -78), new Vector2(820, 140));
         line.lineSpacing = 1.05f;
         ScreenStyle.Button(panel, "PracticeButton", CoachTexts.PRACTICE_BUTTON.Ja, PracticeOffset, new Vector2(410, 120), ButtonKind.Secondary,
             PersistentCall.To(coach, static t => t.ClickPractice()), SoundIDs.E_SE2D.DECIDE, 44);

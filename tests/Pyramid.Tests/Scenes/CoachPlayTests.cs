@@ -28,7 +28,6 @@ public class CoachPlayTests : AppTestBase
     private const string Reuse = "Canvas/ResetDeck/SafeArea/Deck";
     private const string Decide = "Canvas/Command/SafeArea/Commands/0";
     private const string CenterInfo = "Canvas/CenterInfo";
-    private const string HeaderText = MainSceneWidgets.HeaderPath + "/" + UI_Header.TEXT_PATH;
 
     private static GC_Main? Main => SceneObject.FindObjectOfType<GC_Main>();
     private static GameInfo Info => SceneObject.FindObjectOfType<GameInfoHolder>(includeInactive: true)!.m_GameInfo;
@@ -144,6 +143,7 @@ public class CoachPlayTests : AppTestBase
         Tap(MenuScene.NormalGamePath);
         Assert.True(host.RunUntil(() => Main != null, 60 * 10));
         Settle();
+        Assert.False(IsActive(CoachWidgets.MarkPath));
         PlayToTheEnd();
         Assert.True(host.RunUntil(() => Scene == "Result", 60 * 20));
         host.Frames(1);
@@ -175,7 +175,8 @@ public class CoachPlayTests : AppTestBase
         Assert.True(host.RunUntil(() => Main != null, 60 * 10));
         Settle();
         Assert.Equal(line[firstLost - 1], TableSnapshot.Of(Info, Info.GetUnopenDeckCardNum() == 0 && Info.GetResetDeckCount() > 0));
-        Assert.Equal(CoachTexts.PRACTICE_MARK.Ja, host.ReadText(HeaderText));
+        Assert.True(IsActive(CoachWidgets.MarkPath));
+        Assert.Equal(CoachTexts.PRACTICE_MARK.Ja, host.ReadText(CoachWidgets.MarkPath));
         Assert.Equal(PlayKind.PRACTICE, Progress.m_eKind);
         Assert.False(IsActive(MainSceneWidgets.UndoPath) && SceneObject.FindByPath(MainSceneWidgets.UndoPath)!.GetComponent<Pyramid.Engine.UI.Button>()!.interactable);
         PlayOneMove();
@@ -246,7 +247,8 @@ public class CoachPlayTests : AppTestBase
         Tap(ResultScene.WatchButtonPath);
         Assert.True(host.RunUntil(() => Main != null, 60 * 10));
         Assert.Equal(review.SolutionStart, Progress.m_History.CURRENT);
-        Assert.Equal(CoachTexts.SOLUTION_MARK.Ja, host.ReadText(HeaderText));
+        Assert.True(host.RunUntil(() => IsActive(CoachWidgets.MarkPath), 10));
+        Assert.Equal(CoachTexts.SOLUTION_MARK.Ja, host.ReadText(CoachWidgets.MarkPath));
         Assert.True(host.RunUntil(() => Player.MovesPlayed >= 2, 60 * 10), "the line does not play");
         Assert.False(IsActive(MainSceneWidgets.UndoRedoPath));
         Assert.False(IsActive(MainSceneWidgets.HintPath));
