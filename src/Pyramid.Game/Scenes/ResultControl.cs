@@ -185,6 +185,8 @@ public class ResultControl : SceneControl
     public void SendAnalyticsEndGame()
     {
         var result = VariableManager.instance.resultData;
+        // A practice game or the solution is no game of the player's, for the figures either.
+        if (result.kind != PlayKind.GAME) return;
         AnalyticsUtility.CustomEvent("ResultControl_SendAnalyticsEndGame", new Dictionary<string, object>
         {
             ["Visible"] = VariableManager.instance.RULE.PYRAMID_CARD_VISIBLE,

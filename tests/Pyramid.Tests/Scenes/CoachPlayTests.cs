@@ -144,6 +144,9 @@ public class CoachPlayTests : AppTestBase
         Assert.True(host.RunUntil(() => Main != null, 60 * 10));
         Settle();
         Assert.False(IsActive(CoachWidgets.MarkPath));
+        PlayOneMove();
+        // Nothing is reviewed during play.
+        Assert.Equal(0, coach.Started);
         PlayToTheEnd();
         Assert.True(host.RunUntil(() => Scene == "Result", 60 * 20));
         host.Frames(1);
