@@ -152,16 +152,20 @@ public sealed class SolutionPlayer : FocusScope
         if (top != null && !top.release && top.cardID == card) main.ClickUsed();
         else main.ClickCardEvent(info.GetPyramidCardInfoIndex(card));
         m_nPick++;
-        if (m_nPick >= (move.Card2 == Trump.INVALID_ID ? 1 : 2))
+        if (m_nPick < (move.Card2 == Trump.INVALID_ID ? 1 : 2)) return;
+        // With the auto-remove setting the play loop removes the pick by itself, as it does the player's.
+        if (Pyramid.Save.PlayOptions.AUTO_REMOVE)
         {
-            m_eStage = E_STAGE.DECIDING;
-            m_fWait = Pace(PICK_PAUSE);
+            MoveDone();
+            return;
         }
+        m_eStage = E_STAGE.DECIDING;
+        m_fWait = Pace(PICK_PAUSE);
     }
 
     private void Decide(GC_Main main, SolverMove move)
     {
-        // With the auto-remove setting the pick has gone by itself already.
+        // The setting may have been turned on meanwhile: a pick that has gone by itself is not pressed again.
         var selected = main.GetSelectCardIDs();
         if (selected.Count > 0 && selected.Contains(move.Card)) main.CommandDecide();
         MoveDone();

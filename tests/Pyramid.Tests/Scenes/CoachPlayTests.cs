@@ -283,7 +283,7 @@ public class CoachPlayTests : AppTestBase
     }
 
     [Fact]
-    public void TheWholeLineClearsTheTableWithoutAnimation_AndADealThatCannotBeClearedSaysSo()
+    public void TheWholeLineClearsTheTableWithoutAnimationAndWithAutoRemove_AndADealThatCannotBeClearedSaysSo()
     {
         StartAtMenu(realGame: true);
         USER.RESET_DECK = 0;
@@ -304,6 +304,8 @@ public class CoachPlayTests : AppTestBase
         PlayDealToResult(FindDeal(2, clear: true, winnableDeal: true));
         WaitForReview();
         int length = CoachLine.GAME!.Review!.Solution!.Count;
+        // With the pick removed as soon as it makes 13, the line's own removal is not pressed again.
+        PlayOptions.AUTO_REMOVE = true;
         Tap(ResultScene.WatchButtonPath);
         Assert.True(host.RunUntil(() => Main != null, 60 * 10));
         Assert.True(host.RunUntil(() => IsActive(CenterInfo), 60 * 120), "the line did not end");
