@@ -59,8 +59,15 @@ public static class ResultScene
         // Where the game was lost, filled in when the review lands; then the coach's two buttons.
         var coach = root.AddComponent<ResultCoachLine>();
         control.m_CoachLine = coach;
-        var line = UiFactory.Text(panel, "Coach", "", 44, Ink, new Vector2(0, -78), new Vector2(820, 140));
+        var line = UiFactory.Text(panel, "Coach", "", 36, Ink, new Vector2(0, -78), new Vector2(820, 140));
         line.lineSpacing = 1.05f;
+        // The losing move's cards in small, left of the line (the line moves aside for them).
+        for (int i = 0; i < 2; i++)
+        {
+            var card = UiFactory.Image(panel, ResultCoachLine.CARD_NAMES[i], Color.white, ResultCoachLine.CardPosition(i), ResultCoachLine.CARD_SIZE);
+            card.raycastTarget = false;
+            card.gameObject.SetActive(false);
+        }
         ScreenStyle.Button(panel, "PracticeButton", CoachTexts.PRACTICE_BUTTON.Ja, PracticeOffset, new Vector2(410, 120), ButtonKind.Secondary,
             PersistentCall.To(coach, static t => t.ClickPractice()), SoundIDs.E_SE2D.DECIDE, 44);
         ScreenStyle.Button(panel, "WatchButton", CoachTexts.WATCH_BUTTON.Ja, WatchOffset, new Vector2(410, 120), ButtonKind.Secondary,

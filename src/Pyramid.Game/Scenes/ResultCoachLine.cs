@@ -3,6 +3,8 @@ using Pyramid.Engine;
 using Pyramid.Engine.UI;
 using Pyramid.Play;
 using Pyramid.Rules;
+using Pyramid.SceneData;
+using Pyramid.TableUI;
 
 namespace Pyramid.Scenes;
 
@@ -18,6 +20,17 @@ public sealed class ResultCoachLine : Component
     public const string LINE_PATH = "SafeArea/Panel/Coach";
     public const string PRACTICE_PATH = "SafeArea/Panel/PracticeButton";
     public const string WATCH_PATH = "SafeArea/Panel/WatchButton";
+
+    /// <summary>The small pictures of the losing move's cards, children of the panel.</summary>
+    public static readonly string[] CARD_NAMES = ["CoachCard1", "CoachCard2"];
+    public static readonly Vector2 CARD_SIZE = new(78, 109);
+    private static readonly Vector2 LINE_AT = new(0, -78);
+    private static readonly Vector2 LINE_SIZE = new(820, 140);
+    // With pictures the line starts right of them.
+    private static readonly Vector2 LINE_BESIDE_AT = new(82, -78);
+    private static readonly Vector2 LINE_BESIDE_SIZE = new(656, 140);
+
+    public static Vector2 CardPosition(int i) => new(-384 + i * 84, -78);
 
     private CoachedGame? m_Game;
     private bool m_bLineShown;
@@ -74,7 +87,11 @@ public sealed class ResultCoachLine : Component
             return;
         }
         var review = game.Review;
-        if (m_bLineShown) SetLine(kind == PlayKind.SOLUTION ? "" : LineOf(review));
+        if (m_bLineShown)
+        {
+            SetLine(kind == PlayKind.SOLUTION ? "" : LineOf(review));
+            ShowCards(kind == PlayKind.SOLUTION ? null : review?.Losing?.LosingAction);
+        }
         if (m_bButtonsShown) SetButtons(review?.PracticeStart != null, review != null);
         m_bFilled = m_bLineShown && m_bButtonsShown;
     }
@@ -121,6 +138,35 @@ public sealed class ResultCoachLine : Component
         }
         PlayStart.Solution(table, line, game.Mode, game.ResetDeckSetting, game.DealNumber).Request();
         Utility.LoadScene("Main");
+    }
+
+    /// <summary>The move's cards (a pair, a king, or the stock's back for a draw or a reuse) left of the line; none without a move.</summary>
+    private void ShowCards(SolverMove? move)
+    {
+        string?[] names = move switch
+        {
+            null => [null, null],
+            { Kind: SolverMove.E_KIND.REMOVE } m => [UI_Card.GetCardSpriteName(m.Card), m.Card2 == Trump.INVALID_ID ? null : UI_Card.GetCardSpriteName(m.Card2)],
+            _ => ["z01", null],
+        };
+        var art = TableCardArt.Current;
+        bool any = false;
+        for (int i = 0; i < CARD_NAMES.Length; i++)
+        {
+            var card = gameObject.Find("SafeArea/Panel/" + CARD_NAMES[i]);
+            var sprite = names[i] is { } name ? art?.Get(name) : null;
+            if (card == null) continue;
+            var image = card.GetComponent<Image>();
+            if (image != null && sprite != null) image.sprite = sprite;
+            card.SetActive(sprite != null);
+            any |= sprite != null;
+        }
+        var line = gameObject.Find(LINE_PATH)?.transform;
+        if (line == null) return;
+        var at = any ? LINE_BESIDE_AT : LINE_AT;
+        if (line.anchoredPosition != at) line.anchoredPosition = at;
+        var size = any ? LINE_BESIDE_SIZE : LINE_SIZE;
+        if (line.sizeDelta != size) line.sizeDelta = size;
     }
 
     private void SetLine(string text)

@@ -167,6 +167,11 @@ public class CoachPlayTests : AppTestBase
         Assert.True(firstLost > 0);
         var losing = TableHistory.ActionBetween(line[firstLost - 1], line[firstLost])!.Value;
         Assert.Equal(CoachTexts.Format(CoachTexts.LOST_AT, firstLost, ResultCoachLine.MoveInWords(losing)), host.ReadText(ResultScene.CoachPath));
+        // The move's first card in words and in a small picture beside them (the stock's back for a draw or a reuse).
+        var picture = SceneObject.FindByPath("Canvas/SafeArea/Panel/" + ResultCoachLine.CARD_NAMES[0])!;
+        Assert.True(picture.activeInHierarchy);
+        Assert.Equal(losing.Kind == SolverMove.E_KIND.REMOVE ? UI_Card.GetCardSpriteName(losing.Card) : "z01",
+            picture.GetComponent<Pyramid.Engine.UI.Image>()!.sprite!.name);
         if (losing.Kind == SolverMove.E_KIND.REMOVE) Assert.Contains(Trump.GetColorSuitAndNumberName(losing.Card), host.ReadText(ResultScene.CoachPath));
         Assert.True(IsActive(ResultScene.PracticeButtonPath));
         Assert.True(IsActive(ResultScene.WatchButtonPath));
