@@ -16,13 +16,15 @@ using Pyramid.TestSupport;
 //   --sample N      instead, grade N winnable deals whatever their grades (for setting the thresholds)
 //   --deciles       also print the win rates per twentieth of the score (for setting the thresholds)
 //   --graded N      time N searches for a winnable deal of each grade from random numbers, one thread
+//   --endgame       the work the end of a game adds: the review (losing move and line to show) on the
+//                   coach's worker, and what the main thread spends to start it; --games N per reuse setting
 //   --reuse LIST    reuse settings, comma-separated (default 0,1,2)
 //   --threads T     threads side by side (default 4); the costs are timed on them, one solver each
 //   --seed S        seed of the deal numbers and the players (default 1)
 //   --records       what the end of a game adds to its commit: the history's and the daily record's texts, written and read
 // With neither --finder nor --grades both run.
 int games = 1000, perGrade = 2000, sample = 0, plays = 5, threads = 4, seed = 1;
-bool finder = false, grades = false, deciles = false, records = false;
+bool finder = false, grades = false, deciles = false, records = false, endgame = false;
 int gradedSearches = 0;
 var reuses = new List<int> { 0, 1, 2 };
 for (int i = 0; i < args.Length; i++)
@@ -30,6 +32,7 @@ for (int i = 0; i < args.Length; i++)
     switch (args[i])
     {
         case "--finder": finder = true; break;
+        case "--endgame": endgame = true; break;
         case "--grades": grades = true; break;
         case "--deciles": deciles = true; break;
         case "--records": records = true; break;
@@ -44,8 +47,9 @@ for (int i = 0; i < args.Length; i++)
         default: Console.Error.WriteLine($"unknown option {args[i]}"); return 2;
     }
 }
-if (!finder && !grades && gradedSearches == 0 && !records) finder = grades = true;
-new ApplicationContext().MakeCurrent();
+if (!finder && !grades && !endgame && gradedSearches == 0 && !records) finder = grades = true;
+// The log (and the review's line in it) belongs to an application; this one only keeps it quiet.
+new Pyramid.Engine.ApplicationContext().MakeCurrent();
 Log.SetConsoleEnabled(false);
 const PyramidRule.E_CLEAR_CONDITION ALL = PyramidRule.E_CLEAR_CONDITION.ALL_PYRAMID_CARDS_RELEASE;
 int failures = 0;
@@ -234,6 +238,42 @@ if (records)
         var first = new DateOnly(2027, 1, 1);
         for (int d = 0; d < days; d++) daily.Record(first.AddDays(d), first.AddDays(d), d % 3 != 0, 200 + d % 100, 40 + d % 20);
         Time($"daily, {days} days", daily.ToJson, t => DailyRecord.FromJson(t, out _, out _));
+    }
+}
+if (endgame)
+{
+    Console.WriteLine($"End of a game: {games} finished games of random play per reuse setting (lost and cleared as they come), seed {seed}, one game after the other");
+    Console.WriteLine("| reuse | games | lost later | cleared | review on the worker p50 / p99 / max | main thread to start it p50 / p99 / max |");
+    Console.WriteLine("|---|---|---|---|---|---|");
+    foreach (int reuse in reuses)
+    {
+        // The games first (side by side), then their reviews one after the other as the coach runs them.
+        var played = new ConcurrentBag<(int index, UndoHistory history, bool cleared)>();
+        SimulatedGames.ForEach(games, threads, () => 0, (i, _) =>
+        {
+            var driver = SimulatedGames.PlayOne(i % 2 == 0 ? SimulatedGames.RandomPlayer() : SimulatedGames.GreedyPlayer(),
+                SimulatedGames.DealNumberOf(seed * 10 + reuse, i), reuse, seed * 10 + reuse, i, true);
+            played.Add((i, driver.HISTORY!, driver.END == MoveRules.E_END_STATE.CLEARED));
+        });
+        var coach = new Pyramid.Play.GameCoach();
+        var work = new List<double>();
+        var start = new List<double>();
+        int lostLater = 0, cleared = 0;
+        foreach (var (_, history, clear) in played.OrderBy(p => p.index))
+        {
+            long t0 = Stopwatch.GetTimestamp();
+            var game = coach.Begin(history.Copy(), clear, ALL, Pyramid.Core.VariableManager.E_GAME_MODE.NORMAL, reuse, 1);
+            start.Add(Stopwatch.GetElapsedTime(t0).TotalMilliseconds);
+            var review = game.ReviewTask.Result;
+            work.Add(Stopwatch.GetElapsedTime(t0).TotalMilliseconds);
+            if (review == null) { failures++; continue; }
+            if (clear) cleared++;
+            else if (review.Losing is { WinnableFromStart: true }) lostLater++;
+        }
+        work.Sort();
+        start.Sort();
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"| {reuse} | {work.Count} | {lostLater} | {cleared} | {At(work, 0.5):0.000} / {At(work, 0.99):0.00} / {work[^1]:0.0} ms | {At(start, 0.5):0.0000} / {At(start, 0.99):0.000} / {start[^1]:0.00} ms |"));
     }
 }
 return failures == 0 ? 0 : 1;

@@ -117,6 +117,7 @@ public static class Program
             if (cl.InputLogPath != null) runtime.AddSystem(new InputLog(cl.InputLogPath));
             if (cl.PrintFirstFrame) runtime.AddSystem(new SceneFrameReport());
             if (cl.PrintPlayWaits) runtime.AddSystem(new PlayWaitReport());
+            if (cl.PrintPlayWaits) runtime.AddSystem(new CoachReport());
             if (cl.Seed is { } seed) EngineRandom.Source = new SystemRandomSource(seed);
             if (cl.Deal is { } deal) Pyramid.Play.NextDeal.Request(deal);
             runtime.AddSystem(new ScreenshotKey(paths.DataDir));

@@ -40,6 +40,8 @@ public sealed class ResultData
     /// <summary>The date whose daily deal this was, and the player's date when it was dealt; null for a game that was no daily.</summary>
     public DateOnly? dailyDate;
     public DateOnly? dailyPlayedOn;
+    /// <summary>A real game, or a practice game or the solution (neither is counted).</summary>
+    public PlayKind kind;
 
     public void Clear()
     {
@@ -55,5 +57,6 @@ public sealed class ResultData
         undoUsed = false;
         dailyDate = null;
         dailyPlayedOn = null;
+        kind = PlayKind.GAME;
     }
 }

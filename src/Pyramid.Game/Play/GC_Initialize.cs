@@ -53,9 +53,11 @@ public sealed class GC_Initialize : GameController
         // A continued game brings its own mode, table, reuses and setting; the deal then only lays
         // it out. The file is read again here: it is the game as last written, and should it have
         // gone meanwhile (or be damaged), a new game is dealt.
-        var saved = variables.m_bContinueGame ? SavedGameFile.Load() : null;
+        var start = PlayStart.TryTake();
+        var saved = variables.m_bContinueGame && start == null ? SavedGameFile.Load() : null;
         variables.m_bContinueGame = false;
         if (saved != null) variables.gameMode = saved.m_eMode;
+        if (start != null) variables.gameMode = start.Mode;
 
         // The game's settings outlive the play scene: the result reads them.
         var rule = variables.RULE;
@@ -65,7 +67,12 @@ public sealed class GC_Initialize : GameController
         m_GameInfo.m_resetDeckCount = GetResetDeckSetting();
 
         var progress = PROGRESS;
-        if (saved != null)
+        if (start != null)
+        {
+            progress.BeginFrom(start, m_GameInfo);
+            CoachPlay.Attach(m_GameInfoHolder, m_UIs, start);
+        }
+        else if (saved != null)
         {
             progress.Resume(saved, m_GameInfo);
         }

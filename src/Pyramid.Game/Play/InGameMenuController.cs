@@ -88,6 +88,13 @@ public sealed class InGameMenuController : Component
         var progress = PROGRESS;
         var deal = progress.m_History.DEAL;
         if (deal == null) return;
+        if (progress.m_eKind == PlayKind.PRACTICE)
+        {
+            // A practice game starts again from its own first table, still as practice.
+            PlayStart.Practice(deal, progress.m_eMode, progress.m_nResetDeckSetting, progress.m_nDealNumber).Request();
+            Utility.LoadScene("Main");
+            return;
+        }
         var cards = new List<int>(Trump.TRUMP_NUM);
         for (int i = 0; i < deal.PYRAMID_COUNT; i++) cards.Add(deal.GetPyramidCard(i));
         for (int i = 0; i < deal.DECK_COUNT; i++) cards.Add(deal.GetDeckCard(i));

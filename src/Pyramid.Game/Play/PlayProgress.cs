@@ -39,6 +39,12 @@ public sealed class PlayProgress : Component
     /// <summary>The game was continued from a saved game rather than dealt anew.</summary>
     public bool m_bResumed;
 
+    /// <summary>A real game, or a practice game or the solution, which are never saved nor counted.</summary>
+    public PlayKind m_eKind = PlayKind.GAME;
+
+    /// <summary>A real game: kept in its file while it is played and counted when it ends.</summary>
+    public bool IS_COUNTED => m_eKind == PlayKind.GAME;
+
     /// <summary>The clock runs (set by the play loop between the deal and the end of the game).</summary>
     public bool m_bClockRunning;
 
@@ -55,6 +61,7 @@ public sealed class PlayProgress : Component
         m_nResetDeckSetting = nResetDeckSetting;
         m_fElapsedSeconds = 0;
         m_bResumed = false;
+        m_eKind = PlayKind.GAME;
         m_strGameId = NewGameId();
         m_bHintUsed = false;
         (m_DailyDate, m_DailyPlayedOn) = NextDeal.TakeDaily() is { } daily ? (daily.date, daily.playedOn) : ((DateOnly?)null, (DateOnly?)null);
@@ -75,6 +82,25 @@ public sealed class PlayProgress : Component
         m_bResumed = true;
         m_bHintUsed = game.m_bHintUsed;
         (m_DailyDate, m_DailyPlayedOn) = (game.m_DailyDate, game.m_DailyPlayedOn);
+        m_eKind = PlayKind.GAME;
+        m_History.CURRENT!.RestoreTo(info);
+    }
+
+    /// <summary>
+    /// A practice game or the solution, from a table of a finished game: laid out like a continued game,
+    /// with a history that starts at that table and a clock from zero.
+    /// </summary>
+    public void BeginFrom(PlayStart start, GameInfo info)
+    {
+        m_eKind = start.Kind;
+        m_eMode = start.Mode;
+        m_nResetDeckSetting = start.ResetDeckSetting;
+        m_nDealNumber = start.DealNumber;
+        m_fElapsedSeconds = 0;
+        m_History = start.NewHistory();
+        m_bHintUsed = false;
+        (m_DailyDate, m_DailyPlayedOn) = ((DateOnly?)null, (DateOnly?)null);
+        m_bResumed = true;
         m_History.CURRENT!.RestoreTo(info);
     }
 
@@ -116,6 +142,10 @@ public sealed class PlayProgress : Component
         result.resetDeckSetting = m_nResetDeckSetting;
         result.dealNumber = m_nDealNumber;
         CopyAidsTo(result);
+        result.kind = m_eKind;
+        CoachPlay.GameEnded(this, info);
+        // A practice game or the solution is never counted (nor saved, so there is no file to drop).
+        if (!IS_COUNTED) return;
         var log = SaveDataManager.instance.GAME_LOG;
         if (log == null)
         {
@@ -160,6 +190,9 @@ public sealed class PlayProgress : Component
     /// <summary>Writes the game in progress to its file (soon, on a worker; <see cref="FlushWrites"/> waits for it).</summary>
     public void Save()
     {
+        // A practice game or the solution never takes the place of the game in progress, and leaves
+        // nothing to continue when the program is closed or killed during it.
+        if (!IS_COUNTED) return;
         var path = SavedGameFile.PATH;
         var game = ToSavedGame(m_History.Copy());
         Then(() => m_bWriteFailing = !SavedGameFile.WriteText(path, game.ToJson(), m_bWriteFailing));
@@ -168,6 +201,8 @@ public sealed class PlayProgress : Component
     /// <summary>The game is over or given up: its file goes, after any write still on its way.</summary>
     public void DropSaved()
     {
+        // A practice game or the solution never wrote the file: whatever is there is not theirs.
+        if (!IS_COUNTED) return;
         var path = SavedGameFile.PATH;
         Then(() => SavedGameFile.Delete(path));
     }
@@ -232,6 +267,7 @@ public sealed class PlayProgress : Component
         m_DailyDate = o.m_DailyDate;
         m_DailyPlayedOn = o.m_DailyPlayedOn;
         m_bResumed = o.m_bResumed;
+        m_eKind = o.m_eKind;
         m_bClockRunning = o.m_bClockRunning;
         m_UIs = map.Redirect(o.m_UIs);
     }

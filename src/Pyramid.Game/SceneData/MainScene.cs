@@ -52,6 +52,9 @@ public static class MainScene
         uis.m_UI_Menu.GetClickRestart().AddPersistentListener(menu, static t => t.ClickMenuRestart());
 
         infoObject.AddComponent<InGameMenuKey>().m_Initialize = init;
+        var solution = infoObject.AddComponent<SolutionFromMenu>();
+        solution.m_Initialize = init;
+        uis.m_UI_Menu.GetClickSolution().AddPersistentListener(solution, static t => t.Click());
 
         // The keyboard: the table, and the in-game menu over it (Enter closes it, as Escape does).
         var canvas = uis.m_UI_Header.gameObject.Parent!;
@@ -63,6 +66,7 @@ public static class MainScene
         infoObject.AddComponent<HintKey>().m_Initialize = init;
         infoObject.AddComponent<PlayProgress>();
         infoObject.AddComponent<DealCoachInfo>().m_DailyMark = MainSceneWidgets.BuildDailyMark(uis.m_UI_Header);
+        CoachWidgets.Build(canvas, uis.m_UI_Header);
     }
 
     private static T Template<T>(GameController? next) where T : GameController, new()

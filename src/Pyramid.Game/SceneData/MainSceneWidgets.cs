@@ -84,6 +84,8 @@ public static class MainSceneWidgets
     private static readonly Vector2 MenuWindowPosition = new(0, 90);
     private static readonly Vector2 MenuRestartOffset = new(0, -140);
     public static readonly Vector2 MenuRestartPosition = MenuWindowPosition + MenuRestartOffset;
+    private static readonly Vector2 MenuSolutionOffset = new(0, -15);
+    public static readonly Vector2 MenuSolutionPosition = MenuWindowPosition + MenuSolutionOffset;
 
     /// <summary>The centre of the card at a pyramid index, from the canvas centre.</summary>
     public static Vector2 PyramidCardPosition(int nIndex)
@@ -365,13 +367,19 @@ public static class MainSceneWidgets
         var deal = UiFactory.Text(window.gameObject, "Deal", "", 44, ScreenStyle.Gold, new Vector2(0, 412), new Vector2(780, 64));
         deal.raycastTarget = false;
 
-        var info = UiFactory.Image(window.gameObject, "Info", new Color(0f, 0f, 0f, 0.28f), new Vector2(0, 158), new Vector2(780, 420));
-        var scroll = UiFactory.Node(info.gameObject, "Scroll", Vector2.zero, new Vector2(740, 400));
+        // The box's top stays under the deal number; its foot leaves room for 解き方を見る.
+        var info = UiFactory.Image(window.gameObject, "Info", new Color(0f, 0f, 0f, 0.28f), new Vector2(0, 208), new Vector2(780, 320));
+        var scroll = UiFactory.Node(info.gameObject, "Scroll", Vector2.zero, new Vector2(740, 300));
         scroll.AddComponent<ScrollRect>();
-        var body = UiFactory.Text(scroll, "Text", "", 50, ScreenStyle.Lettering, Vector2.zero, new Vector2(740, 400), TextAnchor.UpperLeft);
+        var body = UiFactory.Text(scroll, "Text", "", 50, ScreenStyle.Lettering, Vector2.zero, new Vector2(740, 300), TextAnchor.UpperLeft);
         body.lineSpacing = 1.1f;
         body.horizontalOverflow = HorizontalWrapMode.Wrap;
 
+        // Gives the game up (uncounted, as ゲームをやめる) and plays the solver's line on the table.
+        var solution = UiFactory.Button(window.gameObject, "Solution", Pyramid.Play.ReviewTexts.WATCH_BUTTON.Ja, MenuSolutionOffset, new Vector2(620, 110),
+            Color.white, ScreenStyle.Lettering, 50);
+        ((Image)solution.targetGraphic!).sprite = TableSprites.Panel("solution-button", 620, 110, 36,
+            new Color(0.27f, 0.48f, 0.66f, 1f), new Color(0.14f, 0.28f, 0.45f, 1f), ScreenStyle.Gold, 4);
         var restart = UiFactory.Button(window.gameObject, "Restart", RestartLabel, MenuRestartOffset, new Vector2(620, 120), Color.white, ScreenStyle.Lettering, 52);
         ((Image)restart.targetGraphic!).sprite = TableSprites.Panel("restart-button", 620, 120, 36,
             new Color(0.27f, 0.48f, 0.66f, 1f), new Color(0.14f, 0.28f, 0.45f, 1f), ScreenStyle.Gold, 4);

@@ -3,6 +3,7 @@ using System.Globalization;
 using Pyramid.Core;
 using Pyramid.Engine;
 using Pyramid.Engine.Diagnostics;
+using Pyramid.Play;
 using Pyramid.Rules;
 using Pyramid.Save;
 using Pyramid.Services;
@@ -28,6 +29,9 @@ public class ResultControl : SceneControl
 
     public UI_Result? m_UI_Result;
     public AdMobBanner? m_AdMobBanner;
+
+    /// <summary>The coach's line and buttons (where the game was lost, practice, the solution).</summary>
+    public ResultCoachLine? m_CoachLine;
 
     /// <summary>A share is in progress; further share taps are ignored until it has been handed over.</summary>
     public bool m_bSharing;
@@ -73,11 +77,12 @@ public class ResultControl : SceneControl
         yield return UI_Fade.FadeInFromBlack(FADE_TIME);
 
         var result = VariableManager.instance.resultData;
-        ui?.SetTitle("結果");
+        ui?.SetTitle(TitleOf(result));
         yield return new SkippableWaitForSeconds(TEXT_WAIT, PointerReleased);
 
-        ui?.SetText(GetBodyText(result));
+        ui?.SetText(result.kind == PlayKind.SOLUTION ? ReviewTexts.SOLUTION_DONE.Ja : GetBodyText(result));
         ui?.SetRecord(GetRecordText(result));
+        m_CoachLine?.ShowLine();
 
         if (IsReviewRequest())
         {
@@ -95,8 +100,18 @@ public class ResultControl : SceneControl
         }
 
         ui?.SetNextButton(true);
-        ui?.SetShareButton(true);
+        // A practice game or the solution is nothing to share: it was not the player's game.
+        ui?.SetShareButton(result.kind == PlayKind.GAME);
+        m_CoachLine?.ShowButtons();
     }
+
+    /// <summary>"結果", or what the game was when it was not a counted one.</summary>
+    private static string TitleOf(ResultData result) => result.kind switch
+    {
+        PlayKind.PRACTICE => ReviewTexts.PRACTICE_TITLE.Ja,
+        PlayKind.SOLUTION => ReviewTexts.SOLUTION_TITLE.Ja,
+        _ => "結果",
+    };
 
     /// <summary>The next button: back to the menu.</summary>
     public void Click()
@@ -145,7 +160,7 @@ public class ResultControl : SceneControl
         => (result.dealNumber == DealNumber.NONE ? "" : "配り番号 " + DealNumber.ToText(result.dealNumber) + "\u3000") + GetRecordText(result);
 
     public bool IsReviewRequest()
-        => USER is { REVIEW_REQUEST: true } && VariableManager.instance.resultData.clear;
+        => USER is { REVIEW_REQUEST: true } && VariableManager.instance.resultData is { clear: true, kind: PlayKind.GAME };
 
     /// <summary>
     /// Counts the finished game, won or lost, in the total and in its mode's record, unless the play
@@ -155,7 +170,8 @@ public class ResultControl : SceneControl
     public void SaveGameLog()
     {
         var result = VariableManager.instance.resultData;
-        if (result.counted) return;
+        // A practice game or the solution is never counted.
+        if (result.counted || result.kind != PlayKind.GAME) return;
         var log = GAME_LOG;
         if (log == null)
         {
@@ -169,6 +185,8 @@ public class ResultControl : SceneControl
     public void SendAnalyticsEndGame()
     {
         var result = VariableManager.instance.resultData;
+        // A practice game or the solution is no game of the player's, for the figures either.
+        if (result.kind != PlayKind.GAME) return;
         AnalyticsUtility.CustomEvent("ResultControl_SendAnalyticsEndGame", new Dictionary<string, object>
         {
             ["Visible"] = VariableManager.instance.RULE.PYRAMID_CARD_VISIBLE,
@@ -235,6 +253,7 @@ public class ResultControl : SceneControl
         var o = (ResultControl)original;
         m_UI_Result = map.Redirect(o.m_UI_Result);
         m_AdMobBanner = map.Redirect(o.m_AdMobBanner);
+        m_CoachLine = map.Redirect(o.m_CoachLine);
         m_bSharing = o.m_bSharing;
     }
 }

@@ -16,6 +16,7 @@ public sealed class UI_Menu : Component
     public const string INFO_PATH = "SafeArea/Panel/Panel/Info/Scroll/Text";
     public const string END_PATH = "SafeArea/Panel/Panel/End";
     public const string RESTART_PATH = "SafeArea/Panel/Panel/Restart";
+    public const string SOLUTION_PATH = "SafeArea/Panel/Panel/Solution";
     public const string DEAL_PATH = "SafeArea/Panel/Panel/Deal";
     public const string CLOSE_PATH = "SafeArea/Panel/Panel/Close";
 
@@ -60,6 +61,8 @@ public sealed class UI_Menu : Component
     public SceneEvent GetClickEnd() => DeckWidgets.ClickEvent(gameObject, END_PATH);
 
     public SceneEvent GetClickRestart() => DeckWidgets.ClickEvent(gameObject, RESTART_PATH);
+
+    public SceneEvent GetClickSolution() => DeckWidgets.ClickEvent(gameObject, SOLUTION_PATH);
 
     public void CloseMe()
     {
