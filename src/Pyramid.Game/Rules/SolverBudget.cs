@@ -7,17 +7,17 @@ namespace Pyramid.Rules;
 /// </summary>
 public sealed class SolverBudget
 {
-    public SolverBudget(TimeSpan time, TimeProvider? clock = null, long nMaxNodes = long.MaxValue)
+    public SolverBudget(TimeSpan time, TimeProvider? clock = null, long maxNodes = long.MaxValue)
     {
         if (time < TimeSpan.Zero) throw new ArgumentOutOfRangeException(nameof(time));
-        ArgumentOutOfRangeException.ThrowIfNegative(nMaxNodes);
+        ArgumentOutOfRangeException.ThrowIfNegative(maxNodes);
         Time = time;
         Clock = clock ?? TimeProvider.System;
-        MaxNodes = nMaxNodes;
+        MaxNodes = maxNodes;
     }
 
     /// <summary>A budget of tables only: the same answer on any machine, however busy.</summary>
-    public static SolverBudget OfNodes(long nMaxNodes) => new(TimeSpan.MaxValue, null, nMaxNodes);
+    public static SolverBudget OfNodes(long maxNodes) => new(TimeSpan.MaxValue, null, maxNodes);
 
     public TimeSpan Time { get; }
     public TimeProvider Clock { get; }

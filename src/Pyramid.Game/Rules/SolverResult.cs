@@ -6,16 +6,16 @@ namespace Pyramid.Rules;
 /// </summary>
 public sealed class SolverResult
 {
-    public SolverResult(bool bWinnable, IReadOnlyList<SolverMove> moves, long nodes)
-        : this(bWinnable, moves, nodes, false, false, null) { }
+    public SolverResult(bool winnable, IReadOnlyList<SolverMove> moves, long nodes)
+        : this(winnable, moves, nodes, false, false, null) { }
 
-    private SolverResult(bool bWinnable, IReadOnlyList<SolverMove> moves, long nodes, bool bCancelled, bool bOutOfBudget, SolverMove? guess)
+    private SolverResult(bool winnable, IReadOnlyList<SolverMove> moves, long nodes, bool cancelled, bool outOfBudget, SolverMove? guess)
     {
-        Winnable = bWinnable;
+        Winnable = winnable;
         Moves = moves;
         Nodes = nodes;
-        Cancelled = bCancelled;
-        OutOfBudget = bOutOfBudget;
+        Cancelled = cancelled;
+        OutOfBudget = outOfBudget;
         Guess = guess;
     }
 

@@ -22,14 +22,14 @@ public static class TableHistory
     }
 
     /// <summary>A recorded table as the solver sees it (every card known).</summary>
-    public static SolverTable ToSolverTable(TableSnapshot table, PyramidRule.E_CLEAR_CONDITION eClear)
-        => ToSolverTable(table, eClear, new GameInfo());
+    public static SolverTable ToSolverTable(TableSnapshot table, PyramidRule.E_CLEAR_CONDITION clear)
+        => ToSolverTable(table, clear, new GameInfo());
 
     /// <summary>As <see cref="ToSolverTable(TableSnapshot, PyramidRule.E_CLEAR_CONDITION)"/>, on a scratch table of the caller's.</summary>
-    public static SolverTable ToSolverTable(TableSnapshot table, PyramidRule.E_CLEAR_CONDITION eClear, GameInfo scratch)
+    public static SolverTable ToSolverTable(TableSnapshot table, PyramidRule.E_CLEAR_CONDITION clear, GameInfo scratch)
     {
         table.RestoreTo(scratch);
-        return SolverTable.FromGameInfo(scratch, eClear);
+        return SolverTable.FromGameInfo(scratch, clear);
     }
 
     /// <summary>

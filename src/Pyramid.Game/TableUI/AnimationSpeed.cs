@@ -20,5 +20,5 @@ public static class AnimationSpeed
     public static bool IsNone => PlayOptions.ANIMATION == PlayOptions.E_ANIMATION.NONE;
 
     /// <summary>A table animation's time at the chosen speed.</summary>
-    public static float Scale(float fSeconds) => fSeconds * FACTOR;
+    public static float Scale(float seconds) => seconds * FACTOR;
 }

@@ -30,17 +30,17 @@ internal static class DeckWidgets
         return s_orphanEvent;
     }
 
-    public static void SetClickable(SceneObject owner, string path, bool bActive)
+    public static void SetClickable(SceneObject owner, string path, bool active)
     {
         var button = Part(owner, path)?.GetComponent<Button>();
-        if (button != null) button.interactable = bActive;
+        if (button != null) button.interactable = active;
     }
 
-    public static void SetCount(SceneObject owner, int nNumber, string text)
+    public static void SetCount(SceneObject owner, int number, string text)
     {
         var deck = Part(owner, UI_Deck.DECK_PATH);
         if (deck == null) return;
-        if (nNumber <= 0)
+        if (number <= 0)
         {
             deck.SetActive(false);
             return;
