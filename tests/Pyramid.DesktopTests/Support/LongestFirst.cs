@@ -8,7 +8,8 @@ namespace Pyramid.DesktopTests.Support;
 /// <summary>
 /// Starts the collections of <see cref="LongRunningAttribute"/> classes first and the rest in the order
 /// of their names: with a few collections at a time, the long ones then run beside many short ones
-/// instead of last.
+/// instead of last. xunit starts them in this order as nearly as its thread pool allows (a collection
+/// whose thread was late to queue can still start last).
 /// </summary>
 public sealed class LongestFirst : ITestCollectionOrderer
 {

@@ -6,11 +6,14 @@ namespace Pyramid.DesktopTests.Support;
 /// <summary>
 /// Leaving the title for the menu. The title drops presses during its one-second fade-in, and on a
 /// busy machine (window tests side by side, other builds) that second of game time runs behind the
-/// wall clock: a press that brought no menu within a few seconds is made again. The title leaves only
-/// once, so a repeated press cannot go further than the menu.
+/// wall clock: a press that brought no menu is made again. Not soon, though: the title leaves only
+/// once, but a press that came after the menu showed would reach the menu (a key there brings up the
+/// focus ring, which moves where the next keys go), and under Wine the switch takes seconds.
 /// </summary>
 public static class TitleScreen
 {
+    private static readonly TimeSpan Retry = TimeSpan.FromSeconds(10);
+
     public static void PressUntilTheMenu(ProgramRunner run, Action press, TimeSpan patience)
     {
         run.ExpectOutput("scene-frame-ms Title ", patience);
@@ -22,6 +25,6 @@ public static class TitleScreen
             Assert.True(clock.Elapsed < patience, "the title did not lead to the menu: " + run.StandardOutput);
             press();
         }
-        while (!run.WaitForOutput("scene-frame-ms Menu ", TimeSpan.FromSeconds(3)));
+        while (!run.WaitForOutput("scene-frame-ms Menu ", Retry));
     }
 }
