@@ -2,6 +2,7 @@ using System.Diagnostics;
 using System.Globalization;
 using System.Reflection;
 using System.Runtime.InteropServices;
+using Pyramid.App.TestHooks;
 using Pyramid.Assets;
 using Pyramid.Engine;
 using Pyramid.Engine.Desktop.Audio;
@@ -111,6 +112,7 @@ public static class Program
             StartupTrace.Mark("prefs-read");
             UISystem.Install(runtime);
             runtime.AddSystem(new SaveFailureNotice(paths.Usable ? null : paths.ConfigDir));
+            // The test hooks (TestHooks/: why the shipped program carries them is written there).
             if (cl.CommitEvery > 0) runtime.AddSystem(new CommitDriver(cl.CommitEvery));
             if (cl.CapturePath != null) runtime.AddSystem(new CaptureOnFrame(cl.CapturePath, cl.CaptureFrames));
             if (cl.FrameTimesPath != null) runtime.AddSystem(new FrameTimeLog(cl.FrameTimesPath));

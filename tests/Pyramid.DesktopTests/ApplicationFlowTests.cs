@@ -41,11 +41,7 @@ public class ApplicationFlowTests
         var window = xdo.WindowOf(run.Pid);
         var shots = new Screenshots(xdo, data.Combine("data", "screenshots"));
 
-        WaitForVisit(run, "Title", 1);
-        // The fade-in takes a second of game time; taps before its end are dropped, so wait it out.
-        Thread.Sleep(1500);
-        Click(xdo, window, TitleTap);
-        WaitForVisit(run, "Menu", 1);
+        TitleScreen.PressUntilTheMenu(run, () => Click(xdo, window, TitleTap), Patience);
         var menu = shots.Take();
         AssertColour(menu, At(-240, 310), Red, "the normal game button");
         AssertColour(menu, At(-240, -160), Cream, "the statistics button");

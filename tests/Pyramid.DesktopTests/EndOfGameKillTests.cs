@@ -20,7 +20,6 @@ namespace Pyramid.DesktopTests;
 public class EndOfGameKillTests
 {
     private static readonly TimeSpan Patience = TimeSpan.FromSeconds(60);
-    private static readonly object ServerStart = new();
     private readonly XvfbFixture _x;
     private readonly ITestOutputHelper _out;
 
@@ -66,10 +65,7 @@ public class EndOfGameKillTests
         Directory.CreateDirectory(data.Combine("config"));
         File.WriteAllText(data.Combine("config", SavedGameFile.FILE_NAME), game);
         string detail = "";
-        XvfbFixture server;
-        // One at a time: two servers started at once can both take the same free display number.
-        lock (ServerStart) server = XvfbFixture.StartPrivate();
-        using (var x = server)
+        using (var x = XvfbFixture.StartPrivate())
         {
             var heartbeat = new Heartbeat(data.Combine("heartbeat"));
             using var run = ProgramRunner.Start(["--scene", "Menu", "--heartbeat", heartbeat.Path, "--print-play-waits"], x.Display, data.Path);

@@ -17,6 +17,7 @@ namespace Pyramid.DesktopTests;
 /// CI runs three minutes), PYRAMID_ENDURANCE_REPORT a file for the figures, PYRAMID_ENDURANCE_SEED the seed.
 /// </summary>
 [Collection(DesktopCollection.Name)]
+[LongRunning]
 public class EnduranceTests
 {
     private const string ResultEvent = "ResultControl_SendAnalyticsEndGame";

@@ -12,6 +12,7 @@ namespace Pyramid.DesktopTests;
 /// of presses is taken whole, in order (the program's --input-log says what the game was given).
 /// </summary>
 [Collection(DesktopCollection.Name)]
+[LongRunning]
 public class InputEventTests
 {
     private static readonly TimeSpan Patience = TimeSpan.FromSeconds(60);

@@ -54,10 +54,7 @@ public class KeyboardPlayTests
         void Keys(params string[] keys) => xdo.Run(TimeSpan.FromSeconds(30), toWindow ? ["key", "--window", window, "--delay", "40", .. keys] : ["key", "--delay", "40", .. keys]);
         void Press(IEnumerable<Key> keys) { var k = keys.Select(x => XKeys[x]).ToArray(); if (k.Length > 0) Keys(k); }
 
-        WaitFor(run, "scene-frame-ms Title ", 1);
-        Thread.Sleep(1500); // the title takes keys once its fade-in is over
-        Keys("Return");
-        WaitFor(run, "scene-frame-ms Menu ", 1);
+        TitleScreen.PressUntilTheMenu(run, () => Keys("Return"), Patience);
 
         // Settings: the sixth button of the menu, then the animation row (fifth of the list), twice to "none".
         Keys("Tab", "Tab", "Tab", "Tab", "Tab", "Tab", "Return");
@@ -102,10 +99,7 @@ public class KeyboardPlayTests
         var window = xdo.WindowOf(run.Pid);
         void Keys(params string[] keys) => xdo.Run(TimeSpan.FromSeconds(30), ["key", "--window", window, "--delay", "80", .. keys]);
 
-        WaitFor(run, "scene-frame-ms Title ", 1);
-        Thread.Sleep(1500); // the title takes keys once its fade-in is over
-        Keys("Return");
-        WaitFor(run, "scene-frame-ms Menu ", 1);
+        TitleScreen.PressUntilTheMenu(run, () => Keys("Return"), Patience);
         // Asked and answered no, then asked again: the ring's first stop is 終了する. The answer is a
         // key press alone: the window is gone before a release could reach it.
         Keys("Escape", "Escape", "Escape", "Tab");

@@ -11,6 +11,7 @@ namespace Pyramid.DesktopTests;
 
 /// <summary>The looks in the real window, at the tall, the smallest and a wide window: cloth, backs, the four-colour and the large-index faces.</summary>
 [Collection(DesktopCollection.Name)]
+[LongRunning]
 public class LookWindowTests
 {
     private static readonly TimeSpan Patience = TimeSpan.FromSeconds(90);

@@ -16,6 +16,7 @@ namespace Pyramid.DesktopTests;
 /// as the picture it was; the menu's 同じ配りをもう一度 brings the dealt table back. The header is left out of the comparisons: its clock keeps running.
 /// </summary>
 [Collection(DesktopCollection.Name)]
+[LongRunning]
 public class UndoAndContinueWindowTests
 {
     private static readonly TimeSpan Patience = TimeSpan.FromSeconds(60);

@@ -11,6 +11,7 @@ namespace Pyramid.DesktopTests;
 /// two places) while every capture of the program's own buffer looked right.
 /// </summary>
 [Collection(DesktopCollection.Name)]
+[LongRunning]
 public class WindowPixelsTests
 {
     private static readonly TimeSpan Patience = TimeSpan.FromSeconds(120);

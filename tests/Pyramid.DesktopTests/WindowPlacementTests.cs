@@ -11,6 +11,7 @@ namespace Pyramid.DesktopTests;
 /// it never gets smaller than the minimum, and a kept size larger than the screen is fitted to it.
 /// </summary>
 [Collection(DesktopCollection.Name)]
+[LongRunning]
 public class WindowPlacementTests
 {
     private static readonly TimeSpan Patience = TimeSpan.FromSeconds(60);

@@ -226,10 +226,7 @@ public class WindowsBuildUnderWineTests
             Thread.Sleep(120);
         }
 
-        run.ExpectOutput("scene-frame-ms Title ", TimeSpan.FromSeconds(90));
-        Thread.Sleep(1500); // the title takes taps once its fade-in is over
-        Click(TitleTap);
-        run.ExpectOutput("scene-frame-ms Menu ", TimeSpan.FromSeconds(30));
+        TitleScreen.PressUntilTheMenu(run, () => Click(TitleTap), TimeSpan.FromSeconds(90));
         Click(MenuConfig);
         run.ExpectOutput("scene-frame-ms Config ", TimeSpan.FromSeconds(30));
         // The animation row goes normal → fast → none.

@@ -3,8 +3,8 @@ using System.Diagnostics;
 namespace Pyramid.DesktopTests.Support;
 
 /// <summary>
-/// A display for the window tests: the one in DISPLAY when there is one, else a private Xvfb on a free
-/// display number, started once for the test collection and stopped at its end.
+/// A display for the window tests: a private Xvfb, started for one test class (or one test) and stopped
+/// at its end, or, where there is no Xvfb, the one in DISPLAY.
 /// </summary>
 public sealed class XvfbFixture : IDisposable
 {
@@ -13,48 +13,49 @@ public sealed class XvfbFixture : IDisposable
     /// <summary>Why the window tests cannot run here, or null when they can.</summary>
     public static string? SkipReason { get; } = FindSkipReason();
 
-    public XvfbFixture() : this(privateServer: false) { }
+    /// <summary>
+    /// Whether each test class gets an X server of its own. Only then can the classes run side by side:
+    /// on one shared screen the windows would take each other's clicks and focus.
+    /// </summary>
+    public static bool PrivateServers { get; } = SkipReason == null && OperatingSystem.IsLinux() && Tools.Find("Xvfb") != null;
+
+    public XvfbFixture() : this(privateServer: PrivateServers) { }
 
     /// <summary>
-    /// A server of its own, always (a test that kills it must not take the shared one, a test of a window
-    /// larger than the shared screen needs a larger one); Display is empty without Xvfb.
+    /// A server of its own, always (a test that kills it must not take its class's, a test of a window
+    /// larger than the usual screen needs a larger one); Display is empty without Xvfb.
     /// </summary>
     public static XvfbFixture StartPrivate(string screen = DefaultScreen) => new(privateServer: true, screen);
 
     private const string DefaultScreen = "1280x1024x24";
+    private static readonly TimeSpan StartPatience = TimeSpan.FromSeconds(30);
 
     private XvfbFixture(bool privateServer, string screen = DefaultScreen)
     {
-        var existing = Environment.GetEnvironmentVariable("DISPLAY");
-        if (!privateServer && !string.IsNullOrEmpty(existing)) { Display = existing; return; }
+        if (!privateServer) { Display = Environment.GetEnvironmentVariable("DISPLAY") ?? ""; return; }
         if (SkipReason != null || Tools.Find("Xvfb") == null) { Display = ""; return; }
 
-        for (var n = 91; n < 191; n++)
+        // The server takes a free display number itself and writes it once it accepts clients
+        // (-displayfd): servers started at the same moment by tests side by side cannot take one number
+        // twice, and a number held by a lock whose server is gone is taken over by the server itself.
+        var psi = new ProcessStartInfo(Tools.Find("Xvfb")!) { UseShellExecute = false, RedirectStandardError = true, RedirectStandardOutput = true };
+        foreach (var a in new[] { "-displayfd", "1", "-screen", "0", screen, "-nolisten", "tcp", "-noreset" }) psi.ArgumentList.Add(a);
+        var p = Process.Start(psi)!;
+        var errors = new System.Text.StringBuilder();
+        p.ErrorDataReceived += (_, e) => { if (e.Data != null) lock (errors) errors.AppendLine(e.Data); };
+        p.BeginErrorReadLine();
+        var number = p.StandardOutput.ReadLineAsync();
+        if (number.Wait(StartPatience) && int.TryParse(number.Result, out var n) && !p.HasExited)
         {
-            // A lock left by a server that is gone (killed hard) does not hold the number; its socket
-            // goes too, or the wait below would take the old socket for the new server's.
-            if (HeldByLiveServer(n)) continue;
-            RemoveStale(n);
-            var psi = new ProcessStartInfo(Tools.Find("Xvfb")!) { UseShellExecute = false, RedirectStandardError = true, RedirectStandardOutput = true };
-            foreach (var a in new[] { $":{n}", "-screen", "0", screen, "-nolisten", "tcp", "-noreset" }) psi.ArgumentList.Add(a);
-            var p = Process.Start(psi)!;
-            p.ErrorDataReceived += (_, _) => { };
-            p.BeginErrorReadLine();
-            p.BeginOutputReadLine();
-            // Ready once the server's socket exists; a lost race for the number ends the process instead.
-            var deadline = Stopwatch.StartNew();
-            while (deadline.Elapsed < TimeSpan.FromSeconds(10) && !p.HasExited && !File.Exists($"/tmp/.X11-unix/X{n}"))
-                Thread.Sleep(20);
-            if (!p.HasExited && File.Exists($"/tmp/.X11-unix/X{n}"))
-            {
-                _xvfb = p;
-                Display = $":{n}";
-                return;
-            }
-            if (!p.HasExited) p.Kill();
-            p.Dispose();
+            _ = p.StandardOutput.ReadToEndAsync();
+            _xvfb = p;
+            Display = $":{n}";
+            return;
         }
-        throw new InvalidOperationException("could not start Xvfb on any display from :91 to :190");
+        if (!p.HasExited) p.Kill();
+        p.WaitForExit(5000);
+        p.Dispose();
+        lock (errors) throw new InvalidOperationException("Xvfb did not start: " + errors);
     }
 
     /// <summary>The DISPLAY value the program under test gets.</summary>
@@ -76,21 +77,6 @@ public sealed class XvfbFixture : IDisposable
         return Tools.Find("Xvfb") == null
             ? "DISPLAY is not set and Xvfb is not installed (apt-get install xvfb xauth xdotool): window tests skipped"
             : null;
-    }
-
-    /// <summary>Whether display n is taken: a lock file naming a running process, or a socket without a lock.</summary>
-    private static bool HeldByLiveServer(int n)
-    {
-        var lockFile = $"/tmp/.X{n}-lock";
-        if (!File.Exists(lockFile)) return File.Exists($"/tmp/.X11-unix/X{n}");
-        try
-        {
-            return !int.TryParse(File.ReadAllText(lockFile).Trim(), out var pid) || pid <= 0 || Directory.Exists($"/proc/{pid}");
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            return true;
-        }
     }
 
     private static void RemoveStale(int n)

@@ -1,7 +1,7 @@
 using System.Globalization;
 using Pyramid.Engine;
 
-namespace Pyramid.App;
+namespace Pyramid.App.TestHooks;
 
 /// <summary>
 /// Hidden test aid (--commit-every N): every frame sets "quality.frame" to the frame number, and every

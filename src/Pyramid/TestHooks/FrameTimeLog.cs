@@ -3,7 +3,7 @@ using System.Globalization;
 using System.Text;
 using Pyramid.Engine;
 
-namespace Pyramid.App;
+namespace Pyramid.App.TestHooks;
 
 /// <summary>
 /// Records for every frame the work it took (from input to the end of drawing) and the time since

@@ -1,6 +1,6 @@
 using Pyramid.Engine.Storage;
 
-namespace Pyramid.App;
+namespace Pyramid.App.TestHooks;
 
 /// <summary>
 /// Commits a preference file over and over with values that belong together (n, "v" + n, n / 2),

@@ -2,7 +2,7 @@ using System.Globalization;
 using System.Text;
 using Pyramid.Engine;
 
-namespace Pyramid.App;
+namespace Pyramid.App.TestHooks;
 
 /// <summary>
 /// Writes down every press and release of the pointer and every key press as the engine's frames

@@ -2,7 +2,7 @@ using System.Globalization;
 using Pyramid.Engine;
 using Pyramid.Play;
 
-namespace Pyramid.App;
+namespace Pyramid.App.TestHooks;
 
 /// <summary>
 /// Prints a line each time the play loop comes back to waiting for the player ("play-wait 3"): after

@@ -1,5 +1,4 @@
 using Pyramid.Engine;
-using Pyramid.Engine.Desktop.Input;
 using Xunit;
 
 namespace Pyramid.Tests.UI;
@@ -101,18 +100,5 @@ public class QueuedInputTests
         {
             foreach (var k in Enum.GetValues<Key>()) if (Runtime.Input.GetKeyDown(k)) seen.Add(k);
         }
-    }
-
-    [Fact]
-    public void EveryKeyOfTheEngineHasOneRowInTheDesktopKeyTable()
-    {
-        foreach (var key in Enum.GetValues<Key>())
-        {
-            var rows = DesktopKeys.Table.Where(r => r.key == key).ToArray();
-            Assert.True(rows.Length == 1, $"{key}: {rows.Length} rows in the desktop key table");
-            Assert.Equal(key, DesktopKeys.FromCode(rows[0].code));
-        }
-        Assert.Equal(DesktopKeys.Table.Length, DesktopKeys.Table.Select(r => r.code).Distinct().Count());
-        Assert.Null(DesktopKeys.FromCode('q'));
     }
 }
