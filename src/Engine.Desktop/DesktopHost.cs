@@ -96,6 +96,8 @@ public sealed class DesktopHost : Game
         IsMouseVisible = true;
         Window.AllowUserResizing = true;
         Window.Title = options.Title;
+        // The game names the window in its language, and again when the player changes it.
+        runtime.App.Wording.TitleChanged += title => Window.Title = title;
         _window = new DesktopWindow(this, _graphics, options.PlacementPath, placement, screen);
         // The window library has started (the framework's constructor did that); the GL library is
         // loaded before the framework's window asks for it.

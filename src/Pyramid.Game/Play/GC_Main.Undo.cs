@@ -8,6 +8,7 @@ using Pyramid.Save;
 using Pyramid.Sound;
 using Pyramid.TableUI;
 using Pyramid.Util;
+using Pyramid.Language;
 
 namespace Pyramid.Play;
 
@@ -22,7 +23,7 @@ namespace Pyramid.Play;
 /// </summary>
 public sealed partial class GC_Main
 {
-    public const string MOVES_PREFIX = "手数 ";
+    public static string MOVES_PREFIX => UiText.Current.PlayMovesPrefix;
 
     private PlayProgress? m_Progress;
     private long m_nShownSecond = -1;

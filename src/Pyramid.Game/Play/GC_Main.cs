@@ -9,6 +9,7 @@ using Pyramid.Save;
 using Pyramid.Sound;
 using Pyramid.TableUI;
 using Pyramid.Util;
+using Pyramid.Language;
 
 namespace Pyramid.Play;
 
@@ -53,8 +54,8 @@ public sealed partial class GC_Main : GameController
     private const int TAP_NONE = -1;
     private const int TAP_WASTE = -2;
 
-    public const string MESSAGE_CLEAR = "クリア";
-    public const string MESSAGE_NO_MORE = "これ以上取れません";
+    public static string MESSAGE_CLEAR => UiText.Current.PlayClear;
+    public static string MESSAGE_NO_MORE => UiText.Current.PlayNoMore;
 
     private int m_ClickPyramidIndex = -1;
     private readonly List<int> m_SelectCardIDs = new(2);
@@ -173,7 +174,7 @@ public sealed partial class GC_Main : GameController
         command.gameObject.SetActive(true);
         command.SetAllCommandValid(false);
         command.SetCommandValid(COMMAND_DECIDE, true);
-        command.SetCommandText(COMMAND_DECIDE, "取り除く");
+        command.SetCommandText(COMMAND_DECIDE, UiText.Current.Remove);
         command.SetCommandColor(COMMAND_DECIDE, ConstColor.Get(ConstColor.E_COLOR.DISABLE_BUTTON));
         var decideClick = command.GetCommandClickedEvent(COMMAND_DECIDE);
         decideClick.RemoveAllListeners();

@@ -1,6 +1,8 @@
 using Pyramid.Engine;
+using Pyramid.Save;
 using Pyramid.Scenes;
 using static Pyramid.SceneData.ScreenStyle;
+using Pyramid.Language;
 
 namespace Pyramid.SceneData;
 
@@ -17,9 +19,9 @@ public static class LogScene
         var control = root.AddComponent<LogControl>();
         control.m_UI_Log = root.AddComponent<UI_Log>();
 
-        Header(safe, "成績");
+        Header(safe, UiText.Current.StatsHeader);
         var panel = Panel(safe, "Panel", new Vector2(0, 0), new Vector2(940, 1280));
-        ScrollText(panel, Vector2.zero, new Vector2(840, 1180), 56);
+        ScrollText(panel, Vector2.zero, new Vector2(840, 1180), 56 * PlayOptions.TEXT_SCALE);
         ReturnButton(safe, PersistentCall.To(control, static t => t.ClickReturn()));
     }
 }

@@ -1,7 +1,9 @@
 using Pyramid.Engine;
+using Pyramid.Save;
 using Pyramid.Scenes;
 using Pyramid.Sound;
 using static Pyramid.SceneData.ScreenStyle;
+using Pyramid.Language;
 
 namespace Pyramid.SceneData;
 
@@ -40,20 +42,22 @@ public static class MenuScene
         var ui = root.AddComponent<UI_MainMenu>();
         control.m_UI_MainMenu = ui;
 
-        Header(safe, "メニュー");
+        var t = UiText.Current;
+        float k = PlayOptions.TEXT_SCALE;
+        Header(safe, t.MenuHeader);
         // Shown by the menu only when an unfinished game can be continued.
-        var resume = ScreenStyle.Button(safe, "Continue", "続きから", ContinuePosition, ContinueSize, ButtonKind.Primary,
-            PersistentCall.To(control, static t => t.ClickContinue()), fontSize: 46);
+        var resume = ScreenStyle.Button(safe, "Continue", "", ContinuePosition, k > 1f ? new Vector2(1000, ContinueSize.y) : ContinueSize, ButtonKind.Primary,
+            PersistentCall.To(control, static t => t.ClickContinue()), fontSize: 46 * k);
         resume.gameObject.SetActive(false);
 
         var panel = Panel(safe, "Panel", PanelPosition, PanelSize);
         GameButtons(panel, control);
-        ScreenStyle.Button(panel, "Log", "成績", new Vector2(0, -120), ScreenButton, ButtonKind.Secondary, PersistentCall.To(control, static t => t.ClickLog()), SoundIDs.E_SE2D.SELECT);
-        ScreenStyle.Button(panel, "Explain", "ルール", new Vector2(0, -280), ScreenButton, ButtonKind.Secondary, PersistentCall.To(control, static t => t.ClickExplain()), SoundIDs.E_SE2D.SELECT);
-        ScreenStyle.Button(panel, "Config", "設定", new Vector2(0, -440), ScreenButton, ButtonKind.Secondary, PersistentCall.To(control, static t => t.ClickConfig()), SoundIDs.E_SE2D.SELECT);
+        ScreenStyle.Button(panel, "Log", t.MenuStatistics, new Vector2(0, -120), ScreenButton, ButtonKind.Secondary, PersistentCall.To(control, static t => t.ClickLog()), SoundIDs.E_SE2D.SELECT, 60 * k);
+        ScreenStyle.Button(panel, "Explain", t.MenuRules, new Vector2(0, -280), ScreenButton, ButtonKind.Secondary, PersistentCall.To(control, static t => t.ClickExplain()), SoundIDs.E_SE2D.SELECT, 60 * k);
+        ScreenStyle.Button(panel, "Config", t.MenuSettings, new Vector2(0, -440), ScreenButton, ButtonKind.Secondary, PersistentCall.To(control, static t => t.ClickConfig()), SoundIDs.E_SE2D.SELECT, 60 * k);
 
         // Escape asks too, but only on the main panel: on the other one it goes back to the main panel.
-        var end = ScreenStyle.Button(safe, "Quit", "終了", QuitPosition, new Vector2(440, 120), ButtonKind.Secondary, PersistentCall.To(quit, static t => t.Open()), SoundIDs.E_SE2D.SELECT, 52);
+        var end = ScreenStyle.Button(safe, "Quit", t.MenuQuit, QuitPosition, new Vector2(440, 120), ButtonKind.Secondary, PersistentCall.To(quit, static t => t.Open()), SoundIDs.E_SE2D.SELECT, 52 * k);
         quit.m_EscapeWhileShown = panel;
         ui.m_Quit = end.gameObject;
 
@@ -62,21 +66,24 @@ public static class MenuScene
         // takes the place of the screen buttons.
         var other = Panel(safe, "PanelOther", PanelPosition, PanelSize);
         GameButtons(other, control);
-        var note = UiFactory.Text(other, "Message", "設定を変更しました。\nさっそく遊んでみましょう。", 54, Ink, new Vector2(0, -260), new Vector2(820, 300));
+        // Larger, it takes more lines, so it gets the room down to the card's foot.
+        var note = UiFactory.Text(other, "Message", t.MenuSettingsChanged, 54 * k, Ink, new Vector2(0, k > 1f ? -300 : -260), new Vector2(k > 1f ? 860 : 820, k > 1f ? 520 : 300));
         note.lineSpacing = 1.3f;
         note.raycastTarget = false;
 
         // Beside the panels, not on one: the menu's code shows and hides it with the other panel.
-        ReturnButton(safe, PersistentCall.To(ui, static t => t.ClickMainMenu()), "メニューに戻る", "Button");
+        ReturnButton(safe, PersistentCall.To(ui, static t => t.ClickMainMenu()), t.MenuBackToMenu, "Button", 60 * k);
     }
 
     /// <summary>The upper part of either panel: the caption, the two game buttons and the rule under them.</summary>
     private static void GameButtons(SceneObject panel, MenuControl control)
     {
-        var caption = UiFactory.Text(panel, "GameCaption", "ゲームをはじめる", 48, ScreenStyle.FeltDark, new Vector2(0, 470), new Vector2(800, 70), bold: true);
+        var t = UiText.Current;
+        float k = PlayOptions.TEXT_SCALE;
+        var caption = UiFactory.Text(panel, "GameCaption", t.MenuStartCaption, 48 * k, ScreenStyle.FeltDark, new Vector2(0, 470), new Vector2(800, 70 * k), bold: true);
         caption.raycastTarget = false;
-        ScreenStyle.Button(panel, "NormalGame", "通常ゲーム", new Vector2(0, 340), GameButton, ButtonKind.Primary, PersistentCall.To(control, static t => t.ClickNormalGame()));
-        ScreenStyle.Button(panel, "VisibleGame", "全部表示ゲーム", new Vector2(0, 140), GameButton, ButtonKind.Primary, PersistentCall.To(control, static t => t.ClickVisibleGame()));
+        ScreenStyle.Button(panel, "NormalGame", t.NormalGame, new Vector2(0, 340), GameButton, ButtonKind.Primary, PersistentCall.To(control, static t => t.ClickNormalGame()), fontSize: 60 * k);
+        ScreenStyle.Button(panel, "VisibleGame", t.VisibleGame, new Vector2(0, 140), GameButton, ButtonKind.Primary, PersistentCall.To(control, static t => t.ClickVisibleGame()), fontSize: 60 * k);
         var rule = UiFactory.Image(panel, "Divider", Gold, new Vector2(0, 20), new Vector2(700, 6), RoundedSprite.Get(700, 6, 3));
         rule.raycastTarget = false;
     }

@@ -1,9 +1,11 @@
 using Pyramid.Engine;
+using Pyramid.Save;
 using Pyramid.Engine.Services;
 using Pyramid.Scenes;
 using Pyramid.Services;
 using Pyramid.Sound;
 using static Pyramid.SceneData.ScreenStyle;
+using Pyramid.Language;
 
 namespace Pyramid.SceneData;
 
@@ -44,7 +46,7 @@ public static class ResultScene
         var record = UiFactory.Text(panel, "Record", "", 50, FeltDark, new Vector2(0, -105), new Vector2(820, 70), bold: true);
         record.horizontalOverflow = Pyramid.Engine.UI.HorizontalWrapMode.Overflow;
 
-        ScreenStyle.Button(panel, "NextButton", "メニューへ", new Vector2(0, -270), new Vector2(700, 150), ButtonKind.Secondary, PersistentCall.To(control, static t => t.Click()), SoundIDs.E_SE2D.DECIDE);
-        ScreenStyle.Button(panel, "ShareButton", "結果をシェア", new Vector2(0, -450), new Vector2(700, 150), ButtonKind.Primary, PersistentCall.To(control, static t => t.ClickShareButton()), SoundIDs.E_SE2D.SELECT);
+        ScreenStyle.Button(panel, "NextButton", UiText.Current.ResultToMenu, new Vector2(0, -270), new Vector2(700, 150), ButtonKind.Secondary, PersistentCall.To(control, static t => t.Click()), SoundIDs.E_SE2D.DECIDE);
+        ScreenStyle.Button(panel, "ShareButton", UiText.Current.ResultShare, new Vector2(0, -450), new Vector2(700, 150), ButtonKind.Primary, PersistentCall.To(control, static t => t.ClickShareButton()), SoundIDs.E_SE2D.SELECT);
     }
 }
