@@ -67,12 +67,12 @@ public static class MenuScene
         var other = Panel(safe, "PanelOther", PanelPosition, PanelSize);
         GameButtons(other, control);
         // Larger, it takes more lines, so it gets the room down to the card's foot.
-        var note = UiFactory.Text(other, "Message", t.MenuSettingsChanged, 54 * k, Ink, new Vector2(0, k > 1f ? -300 : -260), new Vector2(k > 1f ? 860 : 820, k > 1f ? 520 : 300));
+        var note = UiFactory.Text(other, "Message", t.MenuSettingsChanged, 54 * k, Ink, new Vector2(0, k > 1f ? -320 : -260), new Vector2(k > 1f ? 860 : 820, k > 1f ? 580 : 300));
         note.lineSpacing = 1.3f;
         note.raycastTarget = false;
 
         // Beside the panels, not on one: the menu's code shows and hides it with the other panel.
-        ReturnButton(safe, PersistentCall.To(ui, static t => t.ClickMainMenu()), t.MenuBackToMenu, "Button", 60 * k);
+        ReturnButton(safe, PersistentCall.To(ui, static t => t.ClickMainMenu()), t.MenuBackToMenu, "Button", 60 * k, k > 1f ? 860 : 560);
     }
 
     /// <summary>The upper part of either panel: the caption, the two game buttons and the rule under them.</summary>
