@@ -134,7 +134,7 @@ public sealed partial class UiText
         SettingsAutoRemove = "Remove pairs at once",
         SettingsAnimation = "Animation",
         SettingsWinnableDeals = "Winnable deals only",
-        SettingsWinnableMark = "Show if the game can still be won",
+        SettingsWinnableMark = "Show if still winnable",
         SettingsTableColour = "Table colour",
         SettingsCardBack = "Card back",
         SettingsFourColourSuits = "Four-colour suits",

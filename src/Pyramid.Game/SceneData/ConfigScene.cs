@@ -165,7 +165,7 @@ public static class ConfigScene
         control.m_nPages = sheet.Pages;
 
         Header(safe, t.SettingsHeader);
-        ScreenStyle.Button(safe, "Page", t.SettingsPage(1, sheet.Pages), new Vector2(0, PageY), PageButton, ButtonKind.Secondary,
+        ScreenStyle.Button(safe, "Page", t.SettingsPage(1, sheet.Pages), new Vector2(0, PageY), new Vector2(PageButton.x * MathF.Min(sheet.Scale, 1.3f), PageButton.y), ButtonKind.Secondary,
             PersistentCall.To(control, static c => c.ClickNextPage()), SoundIDs.E_SE2D.SELECT, 44 * sheet.Scale);
         var panel = Panel(safe, "Panel", new Vector2(0, sheet.PanelY), new Vector2(900, sheet.PanelHeight));
         for (int i = 0; i < sheet.Lines.Length; i++)

@@ -47,12 +47,15 @@ public sealed class UI_Config : Component
     public static string GetChangeResetDeckButtonLabel(int num) => UiText.Current.SettingsResetDeckValue(num);
 
     public static string GetChangeSEButtonLabel(bool bOn)
-        => bOn ? "SE <size=40>ON/<color=grey>OFF</color></size>" : "SE <size=40><color=grey>ON</color>/OFF</size>";
+        => bOn ? "SE " + Small() + "ON/<color=grey>OFF</color></size>" : "SE " + Small() + "<color=grey>ON</color>/OFF</size>";
 
     public static string GetChangeBGMButtonLabel(int nID)
         => nID >= 0 && nID < (int)SoundIDs.E_BGM.NUM
-            ? "BGM <size=40>No." + (nID + 1).ToString(CultureInfo.InvariantCulture) + "</size>"
-            : "BGM <size=40>OFF</size>";
+            ? "BGM " + Small() + "No." + (nID + 1).ToString(CultureInfo.InvariantCulture) + "</size>"
+            : "BGM " + Small() + "OFF</size>";
+
+    // The smaller part of a label, grown with the text like the rest of it.
+    private static string Small() => "<size=" + (40 * PlayOptions.TEXT_SCALE).ToString("0", CultureInfo.InvariantCulture) + ">";
 
     public void SetChangeAutoRemoveButton(bool bOn) => SetText(AUTO_REMOVE_TEXT, GetChangeAutoRemoveButtonLabel(bOn));
 
@@ -95,7 +98,7 @@ public sealed class UI_Config : Component
     public static string GetChangeFourColourSuitsButtonLabel(bool bOn)
     {
         var theme = Theme.Default with { FourColourSuits = bOn };
-        return theme.SuitTag(0) + theme.SuitTag(1) + theme.SuitTag(2) + theme.SuitTag(3) + " <size=40>" + GetChangeAutoRemoveButtonLabel(bOn) + "</size>";
+        return theme.SuitTag(0) + theme.SuitTag(1) + theme.SuitTag(2) + theme.SuitTag(3) + " " + Small() + GetChangeAutoRemoveButtonLabel(bOn) + "</size>";
     }
 
     /// <summary>The colour's name, and the cloth itself in the preview.</summary>
