@@ -98,6 +98,8 @@ public class LanguageAndTextSizeTests : AppTestBase
         TestFonts.Register();
         store.SetInt(PlayOptions.KEY_LANGUAGE, (int)language);
         store.SetInt(PlayOptions.KEY_LARGE_TEXT, large ? 1 : 0);
+        // The header's mark too, which has its own words in each language.
+        store.SetInt(PlayOptions.KEY_WINNABLE_MARK, 1);
         host.Runtime.Screen.SetSize(width, height);
         var problems = new List<string>();
 
@@ -145,6 +147,7 @@ public class LanguageAndTextSizeTests : AppTestBase
         Expect("Main");
         Assert.True(host.RunUntil(() => SceneObject.FindObjectOfType<GC_Main>()?.PHASE == GC_Main.E_PHASE.Wait, 60 * 20), "the deal did not end");
         host.Frames(30);
+        Assert.True(host.RunUntil(() => IsActive(MainSceneWidgets.HeaderWinnablePath) && host.ReadText(MainSceneWidgets.HeaderWinnablePath) != UiText.Current.PlayMarkDeciding, 60 * 30), "the header's mark did not settle");
         Check("Table", problems);
         // Escape opens the in-game menu, as the header's button does.
         PressEscape();
