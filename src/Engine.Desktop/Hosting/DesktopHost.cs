@@ -59,6 +59,8 @@ public sealed class DesktopHost : Game
     private long _drawnGeneration = -1;
     private int _drawnScreenVersion = -1;
 
+    private string? _pendingTitle;
+
     public DesktopHost(EngineRuntime runtime, DesktopHostOptions options)
         : this(runtime, options, X11Screen.Size())
     {
@@ -104,6 +106,10 @@ public sealed class DesktopHost : Game
         IsMouseVisible = true;
         Window.AllowUserResizing = true;
         Window.Title = options.Title;
+        // The game names the window in its language, and again when the player changes it; the name
+        // may come from the worker that runs the first frame, so the window takes it on its own thread.
+        runtime.App.Wording.TitleChanged += title => _pendingTitle = title;
+        if (runtime.App.Wording.WindowTitle.Length > 0) _pendingTitle = runtime.App.Wording.WindowTitle;
         _window = new DesktopWindow(this, _graphics, options.PlacementPath, placement, screen);
         // The window library has started (the framework's constructor did that); the GL library is
         // loaded before the framework's window asks for it.
@@ -181,6 +187,7 @@ public sealed class DesktopHost : Game
             return;
         }
         _window.Settle(_clock.Elapsed);
+        if (Interlocked.Exchange(ref _pendingTitle, null) is { } title) Window.Title = title;
         // A look at the disk, so a few times a second rather than every frame: the start that asks waits
         // for seconds.
         if (_options.ShowRequested != null && _clock.Elapsed - _lastShowLook >= ShowLookInterval)

@@ -78,6 +78,9 @@ public sealed class ApplicationContext
     /// <summary>The asset providers and the loaded assets.</summary>
     public ResourceCache Resources { get; } = new();
 
+    /// <summary>The player-visible words of the engine's services and the window's title, in the game's language.</summary>
+    public EngineWording Wording { get; } = new();
+
     /// <summary>The uniform generator of <see cref="EngineRandom"/>; never seeded unless a test puts in its own.</summary>
     public IRandomSource Random { get; set; } = new SystemRandomSource();
 

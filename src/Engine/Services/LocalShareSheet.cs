@@ -58,8 +58,8 @@ public sealed class LocalShareSheet : IShareSheet
             Log.Error($"共有の控えを保存できない: {folder}: {e.Message}");
         }
 
-        LastNotice = (copied ? "クリップボードにコピーしました" : "クリップボードを使えません")
-                     + (LastTextFile != null ? "\n保存先: " + folder : "");
+        var words = ApplicationContext.Running.Wording;
+        LastNotice = (copied ? words.Copied : words.NoClipboard) + (LastTextFile != null ? words.SavedIn + folder : "");
         Version++;
         StandInOverlay.Ensure();
         Log.Info("共有: " + LastNotice.Replace('\n', ' '));

@@ -81,7 +81,7 @@ public sealed class StandInOverlay : Component
             var width = banner.Size.width == AdSize.FullWidth ? 1080f : Math.Min(1080f, banner.Size.width * PointsToDesign);
             var strip = Panel(layer, "Banner" + i, anchor, new Vector2(width, banner.Size.height * PointsToDesign), BannerColor);
             strip.gameObject.AddComponent<Button>().onClick.AddListener(banner.Click);
-            Label(strip.gameObject, "Label", "広告（ダミー）", 40, InkColor);
+            Label(strip.gameObject, "Label", ApplicationContext.Running.Wording.AdBanner, 40, InkColor);
         }
 
         var shown = ads.ShowingInterstitial;
@@ -89,11 +89,11 @@ public sealed class StandInOverlay : Component
         var panel = new SceneObject("Interstitial", layer).AddComponent<Image>();
         panel.transform.Stretch();
         panel.color = PanelColor;
-        Label(panel.gameObject, "Label", "広告\n<size=40>（ダミーの全画面広告）</size>", 96, Color.white);
+        Label(panel.gameObject, "Label", ApplicationContext.Running.Wording.AdInterstitial, 96, Color.white);
         var close = Panel(panel.gameObject, "Close", new Vector2(0.5f, 0f), new Vector2(480, 150), ButtonColor, new Vector2(0, 200));
         var closeButton = close.gameObject.AddComponent<Button>();
         closeButton.onClick.AddListener(ads.CloseInterstitial);
-        Label(close.gameObject, "Label", "閉じる", 56, InkColor);
+        Label(close.gameObject, "Label", ApplicationContext.Running.Wording.Close, 56, InkColor);
         // Over everything while it is shown: Enter or Space closes it, as the button does, and so
         // does the back key, as on a phone.
         Cover(panel.gameObject, closeButton, ads.CloseInterstitial);
@@ -104,12 +104,12 @@ public sealed class StandInOverlay : Component
         var layer = Layer("Review");
         if (!review.PromptOpen) return;
         var panel = Panel(layer, "Prompt", new Vector2(0.5f, 0.5f), new Vector2(900, 560), PanelColor);
-        var text = Label(panel.gameObject, "Label", "このゲームを評価してください\n<size=36>（ストアのレビュー画面の代わり）</size>", 52, Color.white);
+        var text = Label(panel.gameObject, "Label", ApplicationContext.Running.Wording.ReviewPrompt, 52, Color.white);
         text.transform.anchoredPosition = new Vector2(0, 80);
         var close = Panel(panel.gameObject, "Close", new Vector2(0.5f, 0f), new Vector2(400, 130), ButtonColor, new Vector2(0, 50));
         var closeButton = close.gameObject.AddComponent<Button>();
         closeButton.onClick.AddListener(review.ClosePrompt);
-        Label(close.gameObject, "Label", "閉じる", 48, InkColor);
+        Label(close.gameObject, "Label", ApplicationContext.Running.Wording.Close, 48, InkColor);
         Cover(panel.gameObject, closeButton, review.ClosePrompt);
     }
 

@@ -26,5 +26,5 @@ public sealed class SaveFailureNotice : EngineSystem
 
     /// <summary>The notice's text for a folder.</summary>
     public static string Message(string folder)
-        => $"設定を保存できません\n<size=28>{folder}\nこのまま遊べますが、終了すると変更は失われます</size>";
+        => ApplicationContext.Running.Wording.CannotSave(folder);
 }

@@ -2,6 +2,7 @@ using System.Globalization;
 using Pyramid.Engine;
 using Pyramid.Save;
 using Pyramid.TableUI;
+using Pyramid.Language;
 
 namespace Pyramid.Play;
 
@@ -12,7 +13,7 @@ namespace Pyramid.Play;
 /// </summary>
 public sealed class ClockAndMoves : Component
 {
-    public const string MOVES_PREFIX = "手数 ";
+    public static string MOVES_PREFIX => UiText.Current.PlayMovesPrefix;
 
     private UIs? m_UIs;
     private PlayProgress? m_Progress;

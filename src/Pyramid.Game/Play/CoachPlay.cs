@@ -17,7 +17,7 @@ public static class CoachPlay
     {
         var mark = holder.gameObject.GetComponent<CoachTableMark>() ?? holder.gameObject.AddComponent<CoachTableMark>();
         mark.m_UIs = uis;
-        mark.m_strMark = (start.Kind == PlayKind.SOLUTION ? ReviewTexts.SOLUTION_MARK : ReviewTexts.PRACTICE_MARK).Ja;
+        mark.m_strMark = (start.Kind == PlayKind.SOLUTION ? ReviewTexts.SOLUTION_MARK : ReviewTexts.PRACTICE_MARK).Text;
         if (start.Kind != PlayKind.SOLUTION) return;
         var player = SceneObject.FindObjectOfType<SolutionPlayer>(includeInactive: true);
         if (player == null)

@@ -5,6 +5,7 @@ using Pyramid.Rules;
 using Pyramid.Save;
 using Pyramid.Services;
 using Pyramid.TableUI;
+using Pyramid.Language;
 
 namespace Pyramid.Play;
 

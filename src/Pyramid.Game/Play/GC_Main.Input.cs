@@ -2,6 +2,7 @@ using Pyramid.Engine;
 using Pyramid.Rules;
 using Pyramid.TableUI;
 using Pyramid.Util;
+using Pyramid.Language;
 
 namespace Pyramid.Play;
 
@@ -110,7 +111,7 @@ public sealed partial class GC_Main
         command.gameObject.SetActive(true);
         command.SetAllCommandValid(false);
         command.SetCommandValid(COMMAND_DECIDE, true);
-        command.SetCommandText(COMMAND_DECIDE, "取り除く");
+        command.SetCommandText(COMMAND_DECIDE, UiText.Current.Remove);
         command.SetCommandColor(COMMAND_DECIDE, ConstColor.Get(ConstColor.E_COLOR.DISABLE_BUTTON));
         Bind(command.GetCommandClickedEvent(COMMAND_DECIDE), CommandDecide);
 

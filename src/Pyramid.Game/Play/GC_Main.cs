@@ -5,6 +5,7 @@ using Pyramid.Rules;
 using Pyramid.Save;
 using Pyramid.Sound;
 using Pyramid.TableUI;
+using Pyramid.Language;
 
 namespace Pyramid.Play;
 
@@ -50,8 +51,8 @@ public sealed partial class GC_Main : GameController
     private const int TAP_NONE = -1;
     private const int TAP_WASTE = -2;
 
-    public const string MESSAGE_CLEAR = "クリア";
-    public const string MESSAGE_NO_MORE = "これ以上取れません";
+    public static string MESSAGE_CLEAR => UiText.Current.PlayClear;
+    public static string MESSAGE_NO_MORE => UiText.Current.PlayNoMore;
 
     private int m_ClickPyramidIndex = -1;
     private E_PHASE m_ePrevious = E_PHASE.NUM;

@@ -6,6 +6,7 @@ using Pyramid.Rules;
 using Pyramid.Save;
 using Pyramid.Services;
 using Pyramid.TableUI;
+using Pyramid.Language;
 
 namespace Pyramid.Play;
 
@@ -35,20 +36,19 @@ public sealed class InGameMenuController : Component
     public void SetMenuInfo()
     {
         var info = GAME_INFO;
+        var t = UiText.Current;
         var sb = new StringBuilder();
-        sb.Append(info.RULE.PYRAMID_CARD_VISIBLE ? "全部表示ゲーム\n\n" : "通常ゲーム\n\n");
-        sb.Append("山札は残り").Append(Number(info.GetUnopenDeckCardNum())).Append("枚です\n");
+        sb.Append(info.RULE.PYRAMID_CARD_VISIBLE ? t.VisibleGame : t.NormalGame).Append("\n\n");
+        sb.Append(t.PlayStockLeft(info.GetUnopenDeckCardNum()));
         // The line follows the setting, not the count: a spent reuse still reads "0回". A continued
         // game keeps the setting it was dealt with, whatever the settings say now.
         if (PROGRESS.m_nResetDeckSetting != 0)
-            sb.Append("山札の再使用は残り").Append(Number(info.m_resetDeckCount)).Append("回です\n");
-        sb.Append("ピラミッドは残り")
-          .Append(Number(PyramidRule.PYRAMID_CARD_NUM - info.GetPyramidCardReleaseCount()))
-          .Append("枚です\n");
+            sb.Append(t.PlayReusesLeft(info.m_resetDeckCount));
+        sb.Append(t.PlayPyramidLeft(PyramidRule.PYRAMID_CARD_NUM - info.GetPyramidCardReleaseCount()));
         m_UIs.m_UI_Menu.SetInfo(sb.ToString());
         // A game continued from a file of before deal numbers has none to show.
         int number = PROGRESS.m_nDealNumber;
-        m_UIs.m_UI_Menu.SetDealNumber(number == DealNumber.NONE ? "" : "配り番号　" + DealNumber.ToText(number) + m_GameInfoHolder.GetComponent<DealCoachInfo>()?.GradeSuffix);
+        m_UIs.m_UI_Menu.SetDealNumber(number == DealNumber.NONE ? "" : t.PlayDealNumber(DealNumber.ToText(number)) + m_GameInfoHolder.GetComponent<DealCoachInfo>()?.GradeSuffix);
     }
 
     public void ClickMenu()
@@ -118,7 +118,6 @@ public sealed class InGameMenuController : Component
         Utility.LoadScene("Main");
     }
 
-    private static string Number(int n) => n.ToString(CultureInfo.InvariantCulture);
 
     protected override void CopySceneData(Component original, CloneMap map)
     {

@@ -29,7 +29,7 @@ public sealed class SolutionFromMenu : Component
         if (progress == null || progress.m_eKind == PlayKind.SOLUTION || progress.m_History.CURRENT == null) return;
         m_Pending = GameCoach.OfRunningGame.Begin(progress.m_History.Copy(), init.m_GameInfo.IsClear(), init.m_GameInfo.RULE.CLEAR_CONDITION,
             progress.m_eMode, progress.m_nResetDeckSetting, progress.m_nDealNumber);
-        SetLabel(ReviewTexts.CHECKING_SHORT.Ja);
+        SetLabel(ReviewTexts.CHECKING_SHORT.Text);
     }
 
     protected override void Update()
@@ -37,7 +37,7 @@ public sealed class SolutionFromMenu : Component
         var pending = m_Pending;
         if (pending == null || !pending.IsDone) return;
         m_Pending = null;
-        SetLabel(ReviewTexts.WATCH_BUTTON.Ja);
+        SetLabel(ReviewTexts.WATCH_BUTTON.Text);
         var init = m_Initialize!;
         var uis = init.m_UIs;
         // The menu was closed meanwhile: the player went on playing, and the answer is for nobody.
@@ -52,7 +52,7 @@ public sealed class SolutionFromMenu : Component
         }
         uis.m_UI_Menu.CloseMe();
         var info = uis.m_UI_CenterInfo;
-        info.StackText(review?.NeverWinnable == true ? ReviewTexts.SOLUTION_CANNOT.Ja : ReviewTexts.SOLUTION_NOT_FOUND.Ja);
+        info.StackText(review?.NeverWinnable == true ? ReviewTexts.SOLUTION_CANNOT.Text : ReviewTexts.SOLUTION_NOT_FOUND.Text);
         StartCoroutine(info.ShowText(2f, true));
     }
 

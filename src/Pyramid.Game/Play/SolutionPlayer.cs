@@ -206,14 +206,14 @@ public sealed class SolutionPlayer : FocusScope
         if (m_bToldNoLine) return;
         m_bToldNoLine = true;
         var info = m_UIs!.m_UI_CenterInfo;
-        info.StackText(ReviewTexts.SOLUTION_CANNOT.Ja);
+        info.StackText(ReviewTexts.SOLUTION_CANNOT.Text);
         StartCoroutine(info.ShowText(3f, false));
     }
 
     private void ShowState()
     {
-        SetText(KEYS_PATH, (IsPaused ? ReviewTexts.SOLUTION_KEYS_PAUSED : ReviewTexts.SOLUTION_KEYS).Ja);
-        SetText(PAUSE_LABEL_PATH, (IsPaused ? ReviewTexts.SOLUTION_RESUME : ReviewTexts.SOLUTION_PAUSE).Ja);
+        SetText(KEYS_PATH, (IsPaused ? ReviewTexts.SOLUTION_KEYS_PAUSED : ReviewTexts.SOLUTION_KEYS).Text);
+        SetText(PAUSE_LABEL_PATH, (IsPaused ? ReviewTexts.SOLUTION_RESUME : ReviewTexts.SOLUTION_PAUSE).Text);
     }
 
     private void SetText(string path, string text)

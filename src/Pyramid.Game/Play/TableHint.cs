@@ -3,6 +3,7 @@ using Pyramid.Engine;
 using Pyramid.Engine.Diagnostics;
 using Pyramid.Rules;
 using Pyramid.TableUI;
+using Pyramid.Language;
 
 namespace Pyramid.Play;
 
@@ -18,8 +19,8 @@ namespace Pyramid.Play;
 /// </summary>
 public sealed class TableHint : Component
 {
-    public const string MESSAGE_NOT_WINNABLE = "この配りはもう解けません";
-    public const string MESSAGE_GUESS = "<size=80>読み切れませんでした</size>\n<size=56>よさそうな一手を光らせます</size>";
+    public static string MESSAGE_NOT_WINNABLE => UiText.Current.PlayNotWinnable;
+    public static string MESSAGE_GUESS => UiText.Current.PlayGuess;
 
     private GC_Main? m_Main;
     // The table the hint being worked out is for; null when none is.

@@ -1,5 +1,6 @@
 using Pyramid.Assets;
 using Pyramid.Rules;
+using Pyramid.Language;
 
 namespace Pyramid.Save;
 
@@ -20,6 +21,11 @@ public static class PlayOptions
     public const string KEY_LARGE_INDEX = "PlayOptions::LARGE_INDEX";
     public const string KEY_SHAPE_MARKS = "PlayOptions::SHAPE_MARKS";
     public const string KEY_WINNABLE_GRADE = "PlayOptions::WINNABLE_GRADE";
+    public const string KEY_LANGUAGE = "PlayOptions::LANGUAGE";
+    public const string KEY_LARGE_TEXT = "PlayOptions::LARGE_TEXT";
+
+    /// <summary>How much larger the text of the rules, statistics, settings and menus is drawn with <see cref="LARGE_TEXT"/>.</summary>
+    public const float LARGE_TEXT_SCALE = 1.5f;
 
     /// <summary>How fast the table moves.</summary>
     public enum E_ANIMATION
@@ -118,6 +124,27 @@ public static class PlayOptions
         get => SaveUtility.GetInt(KEY_SHAPE_MARKS, SaveUtility.BOOL_FALSE) == SaveUtility.BOOL_TRUE;
         set => SaveUtility.SetBool(KEY_SHAPE_MARKS, value);
     }
+
+    /// <summary>The interface's language; a stored value out of range reads as Japanese.</summary>
+    public static GameLanguage LANGUAGE
+    {
+        get
+        {
+            int n = SaveUtility.GetInt(KEY_LANGUAGE, (int)GameLanguage.JAPANESE);
+            return n >= 0 && n < (int)GameLanguage.NUM ? (GameLanguage)n : GameLanguage.JAPANESE;
+        }
+        set => SaveUtility.SetInt(KEY_LANGUAGE, (int)value);
+    }
+
+    /// <summary>The rules, statistics, settings and menus in larger letters.</summary>
+    public static bool LARGE_TEXT
+    {
+        get => SaveUtility.GetInt(KEY_LARGE_TEXT, SaveUtility.BOOL_FALSE) == SaveUtility.BOOL_TRUE;
+        set => SaveUtility.SetBool(KEY_LARGE_TEXT, value);
+    }
+
+    /// <summary>The factor on the size of those texts: 1, or <see cref="LARGE_TEXT_SCALE"/> with the setting on.</summary>
+    public static float TEXT_SCALE => LARGE_TEXT ? LARGE_TEXT_SCALE : 1f;
 
     /// <summary>The look chosen in the settings, as the table and the painter read it.</summary>
     public static Theme THEME => new(TABLE_COLOUR, CARD_BACK, FOUR_COLOUR_SUITS, LARGE_INDEX);

@@ -46,14 +46,14 @@ public static class CoachWidgets
         var bar = UiFactory.Image(cover.gameObject, "Bar", new Color(0.02f, 0.12f, 0.07f, 0.85f), new Vector2(0, 82), new Vector2(1080, 164),
             anchor: UiFactory.BottomCenter);
         bar.raycastTarget = true;
-        var keys = UiFactory.Text(bar.gameObject, "Keys", ReviewTexts.SOLUTION_KEYS.Ja, 36, ScreenStyle.Cream, new Vector2(0, 52), new Vector2(1040, 50));
+        var keys = UiFactory.Text(bar.gameObject, "Keys", ReviewTexts.SOLUTION_KEYS.Text, 36, ScreenStyle.Cream, new Vector2(0, 52), new Vector2(1040, 50));
         keys.horizontalOverflow = HorizontalWrapMode.Overflow;
         var size = new Vector2(310, 86);
-        ScreenStyle.Button(bar.gameObject, "Pause", ReviewTexts.SOLUTION_PAUSE.Ja, new Vector2(-345, -26), size, ScreenStyle.ButtonKind.Secondary,
+        ScreenStyle.Button(bar.gameObject, "Pause", ReviewTexts.SOLUTION_PAUSE.Text, new Vector2(-345, -26), size, ScreenStyle.ButtonKind.Secondary,
             PersistentCall.To(player, static t => t.TogglePause()), SoundIDs.E_SE2D.SELECT, 42);
-        ScreenStyle.Button(bar.gameObject, "Step", ReviewTexts.SOLUTION_STEP.Ja, new Vector2(0, -26), size, ScreenStyle.ButtonKind.Secondary,
+        ScreenStyle.Button(bar.gameObject, "Step", ReviewTexts.SOLUTION_STEP.Text, new Vector2(0, -26), size, ScreenStyle.ButtonKind.Secondary,
             PersistentCall.To(player, static t => t.Step()), SoundIDs.E_SE2D.SELECT, 42);
-        ScreenStyle.Button(bar.gameObject, "Leave", ReviewTexts.SOLUTION_LEAVE.Ja, new Vector2(345, -26), size, ScreenStyle.ButtonKind.Primary,
+        ScreenStyle.Button(bar.gameObject, "Leave", ReviewTexts.SOLUTION_LEAVE.Text, new Vector2(345, -26), size, ScreenStyle.ButtonKind.Primary,
             PersistentCall.To(player, static t => t.Leave()), SoundIDs.E_SE2D.CANCEL, 42);
         cover.gameObject.SetActive(false);
     }

@@ -1,6 +1,8 @@
 using Pyramid.Engine;
+using Pyramid.Save;
 using Pyramid.Scenes;
 using static Pyramid.SceneData.ScreenStyle;
+using Pyramid.Language;
 
 namespace Pyramid.SceneData;
 
@@ -20,9 +22,9 @@ public static class ExplainScene
         var (root, safe) = Screen();
         var control = root.AddComponent<ExplainControl>();
 
-        Header(safe, "ルール");
+        Header(safe, UiText.Current.RulesHeader);
         var panel = Panel(safe, "Panel", new Vector2(0, 0), new Vector2(940, 1280));
-        control.m_TextExplain = ScrollText(panel, Vector2.zero, new Vector2(840, 1180), 26, TextScale);
+        control.m_TextExplain = ScrollText(panel, Vector2.zero, new Vector2(840, 1180), 26, TextScale * PlayOptions.TEXT_SCALE);
         ReturnButton(safe, PersistentCall.To(control, static t => t.ClickReturn()));
     }
 }

@@ -1,4 +1,5 @@
 using Pyramid.Engine;
+using Pyramid.Language;
 
 namespace Pyramid.SceneData;
 
@@ -12,17 +13,24 @@ public static class GameScenes
 
     public static void RegisterAll(EngineRuntime runtime)
     {
-        runtime.Scenes.Register(BootScene.Name, BootScene.Build);
-        runtime.Scenes.Register(TitleScene.Name, TitleScene.Build);
-        runtime.Scenes.Register(MenuScene.Name, MenuScene.Build);
-        runtime.Scenes.Register(ResultScene.Name, ResultScene.Build);
-        runtime.Scenes.Register(LogScene.Name, LogScene.Build);
-        runtime.Scenes.Register(DailyScene.Name, DailyScene.Build);
-        runtime.Scenes.Register(HistoryScene.Name, HistoryScene.Build);
-        runtime.Scenes.Register(ExplainScene.Name, ExplainScene.Build);
-        runtime.Scenes.Register(ConfigScene.Name, ConfigScene.Build);
-        runtime.Scenes.Register(ShowcaseScene.Name, ShowcaseScene.Build);
-        runtime.Scenes.Register(TableShowcaseScene.Name, TableShowcaseScene.Build);
-        runtime.Scenes.Register(MainScene.Name, MainScene.Build);
+        // Every screen names the window and the engine's notices in the chosen language as it is
+        // built, so a start at any scene, and a change of language, reaches them too.
+        void Register(string name, Action build) => runtime.Scenes.Register(name, () =>
+        {
+            UiText.ApplyToEngine();
+            build();
+        });
+        Register(BootScene.Name, BootScene.Build);
+        Register(TitleScene.Name, TitleScene.Build);
+        Register(MenuScene.Name, MenuScene.Build);
+        Register(ResultScene.Name, ResultScene.Build);
+        Register(LogScene.Name, LogScene.Build);
+        Register(DailyScene.Name, DailyScene.Build);
+        Register(HistoryScene.Name, HistoryScene.Build);
+        Register(ExplainScene.Name, ExplainScene.Build);
+        Register(ConfigScene.Name, ConfigScene.Build);
+        Register(ShowcaseScene.Name, ShowcaseScene.Build);
+        Register(TableShowcaseScene.Name, TableShowcaseScene.Build);
+        Register(MainScene.Name, MainScene.Build);
     }
 }

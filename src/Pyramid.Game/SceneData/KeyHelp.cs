@@ -5,6 +5,7 @@ using Pyramid.Engine.UI;
 using Pyramid.Scenes;
 using Pyramid.Sound;
 using Canvas = Pyramid.Engine.UI.Canvas;
+using Pyramid.Language;
 
 namespace Pyramid.SceneData;
 
@@ -21,25 +22,25 @@ public static class KeyHelp
     private const string Heading = "<color=#B3862EFF>{0}</color>";
 
     /// <summary>The list, a key and what it does on each line; a line with no key is a heading.</summary>
-    public static readonly (string key, string does)[] Lines =
+    public static (string key, string does)[] Lines(UiText t) =>
     [
-        ("", "ゲーム中"),
-        ("矢印キー", "カードや山札を選ぶ"),
-        ("Enter / Space", "選んだものを押す"),
-        ("D", "山札をめくる（再使用）"),
-        ("R", "取り除く"),
-        ("H", "ヒント"),
-        ("Ctrl+Z / Ctrl+Y", MainSceneWidgets.UndoLabel + " / " + MainSceneWidgets.RedoLabel),
-        ("Ctrl+N", "同じモードで新しいゲーム"),
-        ("Esc", "メニューを開く・閉じる"),
-        ("", "どの画面でも"),
-        ("Tab / 矢印キー", "ボタンを選ぶ"),
-        ("Shift+Tab", "前のボタンに戻る"),
-        ("Enter / Space", "ボタンを押す"),
-        ("↑ / ↓", "ルールや成績をスクロール"),
-        ("Esc", "前の画面に戻る"),
-        ("F1", "この一覧を開く・閉じる"),
-        ("F11 / F12", "全画面 / 画面を保存"),
+        ("", t.KeysInGame),
+        (t.KeysArrows, t.KeysPick),
+        ("Enter / Space", t.KeysPressPicked),
+        ("D", t.KeysDraw),
+        ("R", t.Remove),
+        ("H", t.KeysHint),
+        ("Ctrl+Z / Ctrl+Y", t.PlayUndo + " / " + t.PlayRedo),
+        ("Ctrl+N", t.KeysNewGame),
+        ("Esc", t.KeysMenu),
+        ("", t.KeysEveryScreen),
+        (t.KeysTabArrows, t.KeysChooseButton),
+        ("Shift+Tab", t.KeysPreviousButton),
+        ("Enter / Space", t.KeysPressButton),
+        ("↑ / ↓", t.KeysScroll),
+        ("Esc", t.KeysBack),
+        ("F1", t.KeysThisList),
+        ("F11 / F12", t.KeysFullScreen),
     ];
 
     private const float DesignWidth = 1080;
@@ -60,14 +61,16 @@ public static class KeyHelp
         var dim = UiFactory.Image(root, "Panel", new Color(0f, 0f, 0f, 0.6f), Vector2.zero, new Vector2(20000, 20000));
         var panel = dim.gameObject;
         var card = ScreenStyle.Panel(panel, "Card", Vector2.zero, new Vector2(1000, 1200));
-        var title = UiFactory.Text(card, "Title", "キー操作", 60, ScreenStyle.FeltDark, new Vector2(0, 530), new Vector2(900, 90), bold: true);
+        var t = UiText.Current;
+        var lines = Lines(t);
+        var title = UiFactory.Text(card, "Title", t.KeysTitle, 60, ScreenStyle.FeltDark, new Vector2(0, 530), new Vector2(900, 90), bold: true);
         title.raycastTarget = false;
-        var keys = string.Join("\n", Lines.Select(l => l.key.Length == 0 ? string.Format(Heading, l.does) : l.key));
-        var does = string.Join("\n", Lines.Select(l => l.key.Length == 0 ? "" : l.does));
+        var keys = string.Join("\n", lines.Select(l => l.key.Length == 0 ? string.Format(Heading, l.does) : l.key));
+        var does = string.Join("\n", lines.Select(l => l.key.Length == 0 ? "" : l.does));
         var keyText = UiFactory.Text(card, "Keys", keys, 34, ScreenStyle.Ink, new Vector2(-220, 20), new Vector2(420, 900), TextAnchor.UpperLeft, bold: true);
         var doesText = UiFactory.Text(card, "Text", does, 34, ScreenStyle.Ink, new Vector2(220, 20), new Vector2(500, 900), TextAnchor.UpperLeft);
         keyText.lineSpacing = doesText.lineSpacing = 1.05f;
-        var close = ScreenStyle.Button(card, "Close", "閉じる", new Vector2(0, -520), new Vector2(440, 110), ScreenStyle.ButtonKind.Secondary,
+        var close = ScreenStyle.Button(card, "Close", t.Close, new Vector2(0, -520), new Vector2(440, 110), ScreenStyle.ButtonKind.Secondary,
             PersistentCall.To(overlay, static t => t.Close()), SoundIDs.E_SE2D.CANCEL, 52);
         // Open, it is the scope over every screen and dialog: the help key and the back key close it.
         var focus = panel.AddComponent<ButtonFocus>();

@@ -1,7 +1,9 @@
 using Pyramid.Engine;
 using Pyramid.Util;
+using Pyramid.Save;
 using Pyramid.Scenes;
 using static Pyramid.SceneData.ScreenStyle;
+using Pyramid.Language;
 
 namespace Pyramid.SceneData;
 
@@ -20,9 +22,9 @@ public static class LogScene
         var control = root.AddComponent<LogControl>();
         control.m_UI_Log = root.AddComponent<UI_Log>();
 
-        Header(safe, "成績");
+        Header(safe, UiText.Current.StatsHeader);
         var panel = Panel(safe, "Panel", new Vector2(0, 60), new Vector2(940, 1160));
-        ScrollText(panel, Vector2.zero, new Vector2(840, 1060), 56);
+        ScrollText(panel, Vector2.zero, new Vector2(840, 1060), 56 * PlayOptions.TEXT_SCALE);
         Button(safe, "History", CoachTexts.HISTORY_OPEN, HistoryPosition, new Vector2(700, 100), ButtonKind.Secondary,
             PersistentCall.To(control, static t => t.ClickHistory()), Pyramid.Sound.SoundIDs.E_SE2D.SELECT, 46);
         ReturnButton(safe, PersistentCall.To(control, static t => t.ClickReturn()));

@@ -7,6 +7,7 @@ using Pyramid.Engine.UI;
 using Pyramid.Save;
 using Pyramid.Services;
 using Pyramid.TableUI;
+using Pyramid.Language;
 
 namespace Pyramid.SceneData;
 
@@ -44,11 +45,10 @@ public static class MainSceneWidgets
     public const string HintWidgetPath = CanvasName + "/Hint";
     public const string HintPath = HintWidgetPath + "/" + UI_Hint.HINT_PATH;
 
-    // The words for taking a move back and doing it again, on the buttons and in the key list; dealing
-    // the same cards again from the start has words of its own, so "やり直す" means one thing only.
-    public const string UndoLabel = "元に戻す";
-    public const string RedoLabel = "やり直す";
-    public const string RestartLabel = "同じ配りをもう一度";
+    // The words for taking a move back and doing it again, on the buttons and in the key list.
+    public static string UndoLabel => UiText.Current.PlayUndo;
+    public static string RedoLabel => UiText.Current.PlayRedo;
+    public static string RestartLabel => UiText.Current.PlayRestart;
 
     /// <summary>Card size on the design canvas (the 5 : 7 shape of the pictures).</summary>
     public static readonly Vector2 CardSize = new(144, 202);
@@ -134,7 +134,7 @@ public static class MainSceneWidgets
         uis.m_UI_Header = BuildHeader(canvas, theme);
         uis.m_UI_Pyramid = BuildPyramid(canvas, back);
         uis.m_UI_Deck = BuildDeck<UI_Deck>(canvas, "Deck", back, blank, "24", 1f);
-        uis.m_UI_ResetDeck = BuildDeck<UI_ResetDeck>(canvas, "ResetDeck", back, blank, "残り2回", 0.55f);
+        uis.m_UI_ResetDeck = BuildDeck<UI_ResetDeck>(canvas, "ResetDeck", back, blank, UiText.Current.PlayResetsLeft(2), 0.55f);
         uis.m_UI_ResetDeck.gameObject.SetActive(false);
         uis.m_UI_DiscardField = BuildDiscard(canvas, blank);
         uis.m_UI_Command = BuildCommand(canvas);
@@ -193,7 +193,7 @@ public static class MainSceneWidgets
         rule.color = new Color(ScreenStyle.Gold.r, ScreenStyle.Gold.g, ScreenStyle.Gold.b, 0.7f);
         rule.raycastTarget = false;
 
-        var title = UiFactory.Text(panel.gameObject, "Title", "<color=#E23C3CFF>♥</color>ピラミッド", 50, ScreenStyle.Gold,
+        var title = UiFactory.Text(panel.gameObject, "Title", "<color=#E23C3CFF>♥</color>" + UiText.Current.PlayTitle, 50, ScreenStyle.Gold,
             new Vector2(36, 0), new Vector2(420, HeaderHeight), TextAnchor.MiddleLeft, bold: true, anchor: new Vector2(0, 0.5f));
         title.transform.pivot = new Vector2(0, 0.5f);
         UiFactory.Text(panel.gameObject, "Text", "", 44, ScreenStyle.Lettering, new Vector2(40, 0), new Vector2(520, HeaderHeight), TextAnchor.MiddleCenter);
@@ -215,7 +215,7 @@ public static class MainSceneWidgets
         ScreenStyle.Outline(winnable, new Color(0f, 0.08f, 0.04f, 0.9f), 4);
         winnable.gameObject.SetActive(false);
 
-        var button = UiFactory.Button(panel.gameObject, "Button", "メニュー", new Vector2(-28, 0), new Vector2(230, 96),
+        var button = UiFactory.Button(panel.gameObject, "Button", UiText.Current.PlayMenu, new Vector2(-28, 0), new Vector2(230, 96),
             Color.white, ScreenStyle.Lettering, 42, anchor: new Vector2(1, 0.5f));
         button.transform.pivot = new Vector2(1, 0.5f);
         ((Image)button.targetGraphic!).sprite = TableSprites.Panel("menu-button", 230, 96, 48,
@@ -263,7 +263,7 @@ public static class MainSceneWidgets
         var command = widget.AddComponent<UI_Command>();
         var commands = UiFactory.Stretched(safe, "Commands");
         var sprite = TableSprites.Panel("command", CommandSize.x, CommandSize.y, 36, ScreenStyle.ButtonTop, ScreenStyle.ButtonBottom, new Color(1f, 0.93f, 0.75f, 1f), 5);
-        string[] labels = ["取り除く", "", ""];
+        string[] labels = [UiText.Current.Remove, "", ""];
         for (int n = 0; n < UI_Command.COMMAND_NUM; n++)
         {
             var position = CommandPosition + new Vector2(0, -(CommandSize.y + 24) * n);
@@ -301,7 +301,7 @@ public static class MainSceneWidgets
     {
         var widget = Widget(canvas, "Hint", out var safe);
         var hint = widget.AddComponent<UI_Hint>();
-        var button = UiFactory.Button(safe, "Hint", "ヒント", HintPosition, HintSize, Color.white, ScreenStyle.Lettering, 44);
+        var button = UiFactory.Button(safe, "Hint", UiText.Current.PlayHint, HintPosition, HintSize, Color.white, ScreenStyle.Lettering, 44);
         ((Image)button.targetGraphic!).sprite = TableSprites.Panel("hint-button", HintSize.x, HintSize.y, 40,
             theme.TableButton.top, theme.TableButton.bottom, ScreenStyle.Gold, 4);
         // The ring round the cards of the hinted step: white, tinted by the mark's colour.
@@ -360,35 +360,39 @@ public static class MainSceneWidgets
         var window = UiFactory.Image(dim.gameObject, "Panel", Color.white, MenuWindowPosition, new Vector2(900, 1240));
         window.sprite = TableSprites.Panel("menu-window", 900, 1240, 48,
             theme.MenuWindow.top, theme.MenuWindow.bottom, ScreenStyle.Gold, 6);
-        UiFactory.Text(window.gameObject, "Title", "メニュー", 72, ScreenStyle.Gold, new Vector2(0, 520), new Vector2(700, 120), bold: true);
+        // With larger text the words grow and the buttons widen to hold them; the window stays as it is.
+        float k = PlayOptions.TEXT_SCALE;
+        float buttonWidth = k > 1f ? 780 : 620;
+        string wide = k > 1f ? "-wide" : "";
+        UiFactory.Text(window.gameObject, "Title", UiText.Current.PlayMenu, 72 * k, ScreenStyle.Gold, new Vector2(0, 520), new Vector2(700, 120 * k), bold: true);
         var line = UiFactory.Image(window.gameObject, "Rule", new Color(ScreenStyle.Gold.r, ScreenStyle.Gold.g, ScreenStyle.Gold.b, 0.6f), new Vector2(0, 462), new Vector2(780, 4));
         line.raycastTarget = false;
 
-        var deal = UiFactory.Text(window.gameObject, "Deal", "", 44, ScreenStyle.Gold, new Vector2(0, 412), new Vector2(780, 64));
+        var deal = UiFactory.Text(window.gameObject, "Deal", "", 44 * k, ScreenStyle.Gold, new Vector2(0, 412 - 10 * (k - 1)), new Vector2(780, 64 * k));
         deal.raycastTarget = false;
 
         // The box's top stays under the deal number; its foot leaves room for 解き方を見る.
         var info = UiFactory.Image(window.gameObject, "Info", new Color(0f, 0f, 0f, 0.28f), new Vector2(0, 208), new Vector2(780, 320));
         var scroll = UiFactory.Node(info.gameObject, "Scroll", Vector2.zero, new Vector2(740, 300));
         scroll.AddComponent<ScrollRect>();
-        var body = UiFactory.Text(scroll, "Text", "", 50, ScreenStyle.Lettering, Vector2.zero, new Vector2(740, 300), TextAnchor.UpperLeft);
+        var body = UiFactory.Text(scroll, "Text", "", 50 * k, ScreenStyle.Lettering, Vector2.zero, new Vector2(740, 300), TextAnchor.UpperLeft);
         body.lineSpacing = 1.1f;
         body.horizontalOverflow = HorizontalWrapMode.Wrap;
 
         // Gives the game up (uncounted, as ゲームをやめる) and plays the solver's line on the table.
-        var solution = UiFactory.Button(window.gameObject, "Solution", Pyramid.Play.ReviewTexts.WATCH_BUTTON.Ja, MenuSolutionOffset, new Vector2(620, 110),
-            Color.white, ScreenStyle.Lettering, 50);
-        ((Image)solution.targetGraphic!).sprite = TableSprites.Panel("solution-button", 620, 110, 36,
+        var solution = UiFactory.Button(window.gameObject, "Solution", Pyramid.Play.ReviewTexts.WATCH_BUTTON, MenuSolutionOffset, new Vector2(buttonWidth, 110),
+            Color.white, ScreenStyle.Lettering, 50 * k);
+        ((Image)solution.targetGraphic!).sprite = TableSprites.Panel("solution-button" + wide, buttonWidth, 110, 36,
             new Color(0.27f, 0.48f, 0.66f, 1f), new Color(0.14f, 0.28f, 0.45f, 1f), ScreenStyle.Gold, 4);
-        var restart = UiFactory.Button(window.gameObject, "Restart", RestartLabel, MenuRestartOffset, new Vector2(620, 120), Color.white, ScreenStyle.Lettering, 52);
-        ((Image)restart.targetGraphic!).sprite = TableSprites.Panel("restart-button", 620, 120, 36,
+        var restart = UiFactory.Button(window.gameObject, "Restart", RestartLabel, MenuRestartOffset, new Vector2(buttonWidth, 120), Color.white, ScreenStyle.Lettering, 52 * k);
+        ((Image)restart.targetGraphic!).sprite = TableSprites.Panel("restart-button" + wide, buttonWidth, 120, 36,
             new Color(0.27f, 0.48f, 0.66f, 1f), new Color(0.14f, 0.28f, 0.45f, 1f), ScreenStyle.Gold, 4);
-        var end = UiFactory.Button(window.gameObject, "End", "ゲームをやめる", new Vector2(0, -305), new Vector2(620, 130), Color.white, ScreenStyle.Lettering, 56);
-        ((Image)end.targetGraphic!).sprite = TableSprites.Panel("end-button", 620, 130, 36,
+        var end = UiFactory.Button(window.gameObject, "End", UiText.Current.PlayEndGame, new Vector2(0, -305), new Vector2(buttonWidth, 130), Color.white, ScreenStyle.Lettering, 56 * k);
+        ((Image)end.targetGraphic!).sprite = TableSprites.Panel("end-button" + wide, buttonWidth, 130, 36,
             new Color(0.86f, 0.27f, 0.24f, 1f), new Color(0.62f, 0.12f, 0.12f, 1f), new Color(1f, 0.85f, 0.8f, 1f), 5);
-        var close = UiFactory.Button(window.gameObject, "Close", "閉じる", new Vector2(0, -490), new Vector2(620, 120), Color.white, ScreenStyle.Lettering, 52,
+        var close = UiFactory.Button(window.gameObject, "Close", UiText.Current.Close, new Vector2(0, -490), new Vector2(buttonWidth, 120), Color.white, ScreenStyle.Lettering, 52 * k,
             PersistentCall.To(menu, static t => t.CloseMe()));
-        ((Image)close.targetGraphic!).sprite = TableSprites.Panel("close-button", 620, 120, 36,
+        ((Image)close.targetGraphic!).sprite = TableSprites.Panel("close-button" + wide, buttonWidth, 120, 36,
             new Color(0.3f, 0.55f, 0.4f, 1f), new Color(0.16f, 0.36f, 0.24f, 1f), ScreenStyle.Gold, 4);
 
         // Where the banner shows while the menu is open: at the bottom, below the window.

@@ -4,6 +4,7 @@ using Pyramid.Engine.UI;
 using Pyramid.Scenes;
 using Pyramid.Sound;
 using Canvas = Pyramid.Engine.UI.Canvas;
+using Pyramid.Language;
 
 namespace Pyramid.SceneData;
 
@@ -18,9 +19,9 @@ public static class QuitDialog
     public const string QuitPath = PanelPath + "/Card/Quit";
     public const string CancelPath = PanelPath + "/Card/Cancel";
 
-    public const string Question = "ゲームを終了しますか？";
-    public const string QuitLabel = "終了する";
-    public const string CancelLabel = "キャンセル";
+    public static string Question => UiText.Current.QuitQuestion;
+    public static string QuitLabel => UiText.Current.QuitYes;
+    public static string CancelLabel => UiText.Current.QuitCancel;
 
     public static QuitConfirm Build()
     {

@@ -1,10 +1,12 @@
 using Pyramid.Engine;
+using Pyramid.Save;
 using Pyramid.Engine.Services;
 using Pyramid.Play;
 using Pyramid.Scenes;
 using Pyramid.Services;
 using Pyramid.Sound;
 using static Pyramid.SceneData.ScreenStyle;
+using Pyramid.Language;
 
 namespace Pyramid.SceneData;
 
@@ -68,13 +70,13 @@ public static class ResultScene
             card.raycastTarget = false;
             card.gameObject.SetActive(false);
         }
-        ScreenStyle.Button(panel, "PracticeButton", ReviewTexts.PRACTICE_BUTTON.Ja, PracticeOffset, new Vector2(410, 120), ButtonKind.Secondary,
+        ScreenStyle.Button(panel, "PracticeButton", ReviewTexts.PRACTICE_BUTTON.Text, PracticeOffset, new Vector2(410, 120), ButtonKind.Secondary,
             PersistentCall.To(coach, static t => t.ClickPractice()), SoundIDs.E_SE2D.DECIDE, 44);
-        ScreenStyle.Button(panel, "WatchButton", ReviewTexts.WATCH_BUTTON.Ja, WatchOffset, new Vector2(410, 120), ButtonKind.Secondary,
+        ScreenStyle.Button(panel, "WatchButton", ReviewTexts.WATCH_BUTTON.Text, WatchOffset, new Vector2(410, 120), ButtonKind.Secondary,
             PersistentCall.To(coach, static t => t.ClickWatch()), SoundIDs.E_SE2D.DECIDE, 44);
 
-        var next = ScreenStyle.Button(panel, "NextButton", "メニューへ", new Vector2(0, -370), new Vector2(700, 150), ButtonKind.Secondary, PersistentCall.To(control, static t => t.Click()), SoundIDs.E_SE2D.DECIDE);
-        ScreenStyle.Button(panel, "ShareButton", "結果をシェア", new Vector2(0, -550), new Vector2(700, 150), ButtonKind.Primary, PersistentCall.To(control, static t => t.ClickShareButton()), SoundIDs.E_SE2D.SELECT);
+        var next = ScreenStyle.Button(panel, "NextButton", UiText.Current.ResultToMenu, new Vector2(0, -370), new Vector2(700, 150), ButtonKind.Secondary, PersistentCall.To(control, static t => t.Click()), SoundIDs.E_SE2D.DECIDE);
+        ScreenStyle.Button(panel, "ShareButton", UiText.Current.ResultShare, new Vector2(0, -550), new Vector2(700, 150), ButtonKind.Primary, PersistentCall.To(control, static t => t.ClickShareButton()), SoundIDs.E_SE2D.SELECT);
         // The keys' ring starts on the way back to the menu, as before the coach's buttons came above it.
         var focus = root.GetComponent<Pyramid.Engine.UI.ButtonFocus>();
         if (focus != null) focus.firstButton = next;

@@ -4,6 +4,7 @@ using Pyramid.Engine.UI;
 using Pyramid.Scenes;
 using Pyramid.Sound;
 using Pyramid.TableUI;
+using Pyramid.Language;
 
 namespace Pyramid.SceneData;
 
@@ -135,9 +136,9 @@ public static class ScreenStyle
     }
 
     /// <summary>The return button of a secondary screen, at the bottom; Escape presses it too.</summary>
-    public static Button ReturnButton(SceneObject safe, PersistentCall onClick, string label = "戻る", string name = "ReturnButton")
+    public static Button ReturnButton(SceneObject safe, PersistentCall onClick, string? label = null, string name = "ReturnButton", float fontSize = 60, float width = 560)
     {
-        var button = Button(safe, name, label, new Vector2(0, -800), new Vector2(560, 150), ButtonKind.Secondary, onClick, SoundIDs.E_SE2D.CANCEL);
+        var button = Button(safe, name, label ?? UiText.Current.Back, new Vector2(0, -800), new Vector2(width, 150), ButtonKind.Secondary, onClick, SoundIDs.E_SE2D.CANCEL, fontSize);
         BackKeyFor(button);
         return button;
     }

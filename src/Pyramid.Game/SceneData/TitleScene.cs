@@ -1,6 +1,7 @@
 using Pyramid.Engine;
 using Pyramid.Engine.UI;
 using Pyramid.Scenes;
+using Pyramid.Language;
 
 namespace Pyramid.SceneData;
 
@@ -13,7 +14,7 @@ public static class TitleScene
     public const string Name = "Title";
     public const string TapAreaPath = "Canvas/TapArea";
     public const string PromptPath = "Canvas/SafeArea/Tap";
-    public const string PromptText = "画面をクリックしてください";
+    public static string PromptText => UiText.Current.TitlePrompt;
 
     public static void Build()
     {
@@ -24,9 +25,9 @@ public static class TitleScene
         Suits(safe, new Vector2(0, 660));
 
         var plate = ScreenStyle.Panel(safe, "Plate", new Vector2(0, 360), new Vector2(900, 420));
-        var name = UiFactory.Text(plate, "Name", "ピラミッド", 150, ScreenStyle.FeltDark, new Vector2(0, 70), new Vector2(880, 200), bold: true);
+        var name = UiFactory.Text(plate, "Name", UiText.Current.TitleName, 150, ScreenStyle.FeltDark, new Vector2(0, 70), new Vector2(880, 200), bold: true);
         name.horizontalOverflow = HorizontalWrapMode.Overflow;
-        var sub = UiFactory.Text(plate, "Subtitle", "ソリティア", 110, ScreenStyle.CardRed, new Vector2(0, -95), new Vector2(880, 160), bold: true);
+        var sub = UiFactory.Text(plate, "Subtitle", UiText.Current.TitleSubtitle, 110, ScreenStyle.CardRed, new Vector2(0, -95), new Vector2(880, 160), bold: true);
         sub.horizontalOverflow = HorizontalWrapMode.Overflow;
 
         CardPyramid(safe, new Vector2(0, 20));

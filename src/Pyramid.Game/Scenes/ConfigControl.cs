@@ -2,6 +2,8 @@ using Pyramid.Assets;
 using Pyramid.Core;
 using Pyramid.Engine;
 using Pyramid.Util;
+using Pyramid.Engine.UI;
+using Pyramid.Language;
 using Pyramid.Play;
 using Pyramid.Rules;
 using Pyramid.Save;
@@ -18,22 +20,44 @@ public sealed class ConfigControl : Component
 {
     public UI_Config? m_UI_Config;
 
+    /// <summary>How many pages the settings take at the chosen text size, and the page shown (from 0).</summary>
+    public int m_nPages = 1;
+    public int m_nPage;
+
     private static SD_User? USER => SaveDataManager.instance.USER;
 
     // The settings as the screen found them: the menu says they were changed only when they differ.
     private Settings m_Start;
 
-    private readonly record struct Settings(int ResetDeck, bool SE, int BGM, bool AutoRemove, PlayOptions.E_ANIMATION Animation, bool WinnableDeals, DealGrade? WinnableGrade, bool WinnableMark, Theme Theme, bool ShapeMarks);
+    private readonly record struct Settings(int ResetDeck, bool SE, int BGM, bool AutoRemove, PlayOptions.E_ANIMATION Animation, bool WinnableDeals, DealGrade? WinnableGrade, bool WinnableMark, Theme Theme, bool ShapeMarks, GameLanguage Language, bool LargeText);
 
     private static Settings Current(SD_User user)
-        => new(user.UsableResetDeck, user.SE_ON, user.UsableBGM_ID, PlayOptions.AUTO_REMOVE, PlayOptions.ANIMATION, PlayOptions.WINNABLE_DEALS, PlayOptions.WINNABLE_GRADE, PlayOptions.WINNABLE_MARK, PlayOptions.THEME, PlayOptions.SHAPE_MARKS);
+        => new(user.UsableResetDeck, user.SE_ON, user.UsableBGM_ID, PlayOptions.AUTO_REMOVE, PlayOptions.ANIMATION, PlayOptions.WINNABLE_DEALS, PlayOptions.WINNABLE_GRADE, PlayOptions.WINNABLE_MARK, PlayOptions.THEME, PlayOptions.SHAPE_MARKS, PlayOptions.LANGUAGE, PlayOptions.LARGE_TEXT);
+
+    // A change of language or text size builds the screen anew in its new words and sizes; what the
+    // screen found when the player came in, and the setting just pressed, carry over to the new one.
+    private sealed class Rebuild
+    {
+        public Settings? start;
+        public string? pressed;
+    }
 
     protected override void Start()
     {
+        var rebuild = EngineRuntime.Running.Local<Rebuild>();
         var user = USER;
         if (user == null) return;
-        m_Start = Current(user);
+        m_Start = rebuild.start ?? Current(user);
+        var pressed = rebuild.pressed;
+        rebuild.start = null;
+        rebuild.pressed = null;
+        ShowPage(pressed == null ? 0 : SceneData.ConfigScene.PageOf(pressed, PlayOptions.TEXT_SCALE));
+        // The keys start on the first setting, or after a rebuild on the one just pressed.
+        if (gameObject.GetComponent<ButtonFocus>() is { } focus)
+            focus.firstButton = gameObject.Find("SafeArea/Panel/" + (pressed ?? "ChangeResetDeck"))?.GetComponent<Button>();
         if (m_UI_Config == null) return;
+        m_UI_Config.SetChangeLanguageButton(PlayOptions.LANGUAGE);
+        m_UI_Config.SetChangeLargeTextButton(PlayOptions.LARGE_TEXT);
         m_UI_Config.SetChangeResetDeckButton(user.UsableResetDeck);
         m_UI_Config.SetChangeSEButton(user.SE_ON);
         m_UI_Config.SetChangeBGMButton(user.UsableBGM_ID);
@@ -66,6 +90,50 @@ public sealed class ConfigControl : Component
         if (SaveDataManager.IsNull()) return;
         SaveDataManager.instance.USER?.Save(false);
         SaveUtility.Save();
+    }
+
+    /// <summary>The next page of settings, and from the last one back to the first.</summary>
+    public void ClickNextPage() => ShowPage((m_nPage + 1) % Math.Max(1, m_nPages));
+
+    public void ShowPage(int page)
+    {
+        m_nPage = page;
+        float scale = PlayOptions.TEXT_SCALE;
+        var panel = gameObject.Find("SafeArea/Panel");
+        if (panel == null) return;
+        foreach (var name in SceneData.ConfigScene.SettingNames)
+        {
+            bool shown = SceneData.ConfigScene.PageOf(name, scale) == page;
+            panel.Find(name)?.SetActive(shown);
+            panel.Find(SceneData.ConfigScene.CaptionName(name))?.SetActive(shown);
+        }
+        m_UI_Config?.SetPageButton(page, m_nPages);
+    }
+
+    /// <summary>Japanese, English, and round again: the screen is built anew in the other language at once.</summary>
+    public void ClickChangeLanguage()
+    {
+        PlayOptions.LANGUAGE = (GameLanguage)(((int)PlayOptions.LANGUAGE + 1) % (int)GameLanguage.NUM);
+        Changed();
+        RebuildAfter("ChangeLanguage");
+        AnalyticsUtility.CustomEvent("ConfigControl_ClickChangeLanguage");
+    }
+
+    /// <summary>Larger text, or the usual size: the screen is laid out anew for it at once.</summary>
+    public void ClickChangeLargeText()
+    {
+        PlayOptions.LARGE_TEXT = !PlayOptions.LARGE_TEXT;
+        Changed();
+        RebuildAfter("ChangeLargeText");
+        AnalyticsUtility.CustomEvent("ConfigControl_ClickChangeLargeText");
+    }
+
+    private void RebuildAfter(string pressed)
+    {
+        var rebuild = EngineRuntime.Running.Local<Rebuild>();
+        rebuild.start = m_Start;
+        rebuild.pressed = pressed;
+        Utility.LoadScene("Config");
     }
 
     public void ClickReturn()
@@ -232,5 +300,7 @@ public sealed class ConfigControl : Component
         base.CopySceneData(original, map);
         var o = (ConfigControl)original;
         m_UI_Config = map.Redirect(o.m_UI_Config);
+        m_nPages = o.m_nPages;
+        m_nPage = o.m_nPage;
     }
 }

@@ -144,7 +144,7 @@ public sealed class HistoryControl : SceneControl
         if (m_TimesPlot == null) return;
         Clear(m_TimesPlot);
         var size = HistoryScene.PlotSize;
-        var names = CoachTexts.HISTORY_TIME_BUCKETS.Ja.Split(',');
+        var names = CoachTexts.HISTORY_TIME_BUCKETS.Text.Split(',');
         int most = Math.Max(1, counts.Max());
         float step = size.x / counts.Length;
         float baseline = -size.y / 2 + LABEL_ROOM;

@@ -3,6 +3,7 @@ using System.Text;
 using Pyramid.Core;
 using Pyramid.Engine;
 using Pyramid.Save;
+using Pyramid.Language;
 
 namespace Pyramid.Scenes;
 
@@ -28,6 +29,7 @@ public sealed class LogControl : SceneControl
 
     public static string BuildText(SD_GameLog? gameLog)
     {
+        var t = UiText.Current;
         var sb = new StringBuilder();
         foreach (var mode in new[] { VariableManager.E_GAME_MODE.NORMAL, VariableManager.E_GAME_MODE.VISIBLE })
         {
@@ -35,26 +37,26 @@ public sealed class LogControl : SceneControl
             var play = record?.UsablePlayCount ?? 0;
             var clear = record?.UsableClearCount ?? 0;
             var rate = play == 0 ? 0f : (float)clear / play;
-            sb.Append(mode == VariableManager.E_GAME_MODE.NORMAL ? "通常ゲーム" : "全部表示ゲーム").Append('\n');
-            sb.Append("\u3000遊んだ回数\u3000\u3000\u3000\uFF1A").Append(play.ToString(CultureInfo.InvariantCulture)).Append('\n');
-            sb.Append("\u3000クリアした回数\u3000\uFF1A").Append(clear.ToString(CultureInfo.InvariantCulture)).Append('\n');
-            sb.Append("\u3000クリア率\u3000\u3000\u3000\u3000\uFF1A").Append(rate.ToString("p2", s_percent)).Append('\n');
-            AppendStats(sb, gameLog?.GetGameStats(mode));
+            sb.Append(mode == VariableManager.E_GAME_MODE.NORMAL ? t.NormalGame : t.VisibleGame).Append('\n');
+            sb.Append(t.StatsPlayed).Append(play.ToString(CultureInfo.InvariantCulture)).Append('\n');
+            sb.Append(t.StatsWon).Append(clear.ToString(CultureInfo.InvariantCulture)).Append('\n');
+            sb.Append(t.StatsRate).Append(rate.ToString("p2", s_percent)).Append('\n');
+            AppendStats(sb, t, gameLog?.GetGameStats(mode));
             sb.Append('\n');
         }
         return sb.ToString();
     }
 
     /// <summary>The best time and fewest moves of a won game ("－" before the first win) and the runs of wins.</summary>
-    private static void AppendStats(StringBuilder sb, SD_GameLog.GameStats? stats)
+    private static void AppendStats(StringBuilder sb, UiText t, SD_GameLog.GameStats? stats)
     {
         const string none = "\uFF0D";
         double best = stats?.BEST_SECONDS_VALUE ?? SD_GameLog.GameStats.NONE;
         int fewest = stats?.FEWEST_MOVES_VALUE ?? SD_GameLog.GameStats.NONE;
-        sb.Append("\u3000ベストタイム\u3000\u3000\uFF1A").Append(best < 0 ? none : SavedGame.FormatTime(best)).Append('\n');
-        sb.Append("\u3000最少手数\u3000\u3000\u3000\u3000\uFF1A").Append(fewest < 0 ? none : fewest.ToString(CultureInfo.InvariantCulture)).Append('\n');
-        sb.Append("\u3000現在の連勝\u3000\u3000\u3000\uFF1A").Append((stats?.STREAK_VALUE ?? 0).ToString(CultureInfo.InvariantCulture)).Append('\n');
-        sb.Append("\u3000最多連勝\u3000\u3000\u3000\u3000\uFF1A").Append((stats?.BEST_STREAK_VALUE ?? 0).ToString(CultureInfo.InvariantCulture)).Append('\n');
+        sb.Append(t.StatsBestTime).Append(best < 0 ? none : SavedGame.FormatTime(best)).Append('\n');
+        sb.Append(t.StatsFewestMoves).Append(fewest < 0 ? none : fewest.ToString(CultureInfo.InvariantCulture)).Append('\n');
+        sb.Append(t.StatsStreak).Append((stats?.STREAK_VALUE ?? 0).ToString(CultureInfo.InvariantCulture)).Append('\n');
+        sb.Append(t.StatsBestStreak).Append((stats?.BEST_STREAK_VALUE ?? 0).ToString(CultureInfo.InvariantCulture)).Append('\n');
     }
 
     private static NumberFormatInfo CreatePercentFormat()

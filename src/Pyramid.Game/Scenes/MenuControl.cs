@@ -3,6 +3,7 @@ using Pyramid.Engine;
 using Pyramid.Play;
 using Pyramid.Save;
 using Pyramid.Services;
+using Pyramid.Language;
 
 namespace Pyramid.Scenes;
 
@@ -35,7 +36,7 @@ public sealed class MenuControl : SceneControl
     }
 
     public static string GetContinueLabel(SavedGame saved)
-        => "続きから（" + (saved.m_eMode == VariableManager.E_GAME_MODE.VISIBLE ? "全部表示ゲーム" : "通常ゲーム") + "）";
+        => UiText.Current.MenuContinue(saved.m_eMode == VariableManager.E_GAME_MODE.VISIBLE ? UiText.Current.VisibleGame : UiText.Current.NormalGame);
 
     public void ClickContinue()
     {

@@ -83,7 +83,7 @@ public sealed class ResultCoachLine : Component
         var kind = VariableManager.instance.resultData.kind;
         if (!game.IsDone)
         {
-            if (m_bLineShown && kind != PlayKind.SOLUTION) SetLine(ReviewTexts.CHECKING.Ja);
+            if (m_bLineShown && kind != PlayKind.SOLUTION) SetLine(ReviewTexts.CHECKING.Text);
             return;
         }
         var review = game.Review;
@@ -99,19 +99,19 @@ public sealed class ResultCoachLine : Component
     /// <summary>What the line says of a review: nothing for a cleared game, else where it was lost.</summary>
     public static string LineOf(GameReview? review)
     {
-        if (review == null) return ReviewTexts.UNDECIDED.Ja;
-        if (review.Cleared) return review.SolutionUndecided ? ReviewTexts.SOLUTION_NOT_FOUND.Ja : "";
+        if (review == null) return ReviewTexts.UNDECIDED.Text;
+        if (review.Cleared) return review.SolutionUndecided ? ReviewTexts.SOLUTION_NOT_FOUND.Text : "";
         var losing = review.Losing!;
-        if (!losing.WinnableFromStart) return ReviewTexts.NEVER_WINNABLE.Ja;
-        if (losing.LosingMove == 0) return ReviewTexts.STILL_WINNABLE.Ja;
+        if (!losing.WinnableFromStart) return ReviewTexts.NEVER_WINNABLE.Text;
+        if (losing.LosingMove == 0) return ReviewTexts.STILL_WINNABLE.Text;
         return ReviewTexts.Format(ReviewTexts.LOST_AT, losing.LosingMove, losing.LosingAction is { } move ? MoveInWords(move) : "");
     }
 
     /// <summary>A move in words, the cards with their coloured suit marks: "♥3と♣10を取り除く".</summary>
     public static string MoveInWords(SolverMove move) => move.Kind switch
     {
-        SolverMove.E_KIND.DRAW => ReviewTexts.MOVE_DRAW.Ja,
-        SolverMove.E_KIND.RESET_DECK => ReviewTexts.MOVE_REUSE.Ja,
+        SolverMove.E_KIND.DRAW => ReviewTexts.MOVE_DRAW.Text,
+        SolverMove.E_KIND.RESET_DECK => ReviewTexts.MOVE_REUSE.Text,
         _ when move.Card2 == Trump.INVALID_ID => ReviewTexts.Format(ReviewTexts.MOVE_KING, Trump.GetColorSuitAndNumberName(move.Card)),
         _ => ReviewTexts.Format(ReviewTexts.MOVE_PAIR, Trump.GetColorSuitAndNumberName(move.Card), Trump.GetColorSuitAndNumberName(move.Card2)),
     };
@@ -133,7 +133,7 @@ public sealed class ResultCoachLine : Component
         if (game == null || review == null) return;
         if (review.SolutionStart is not { } table || review.Solution is not { Count: > 0 } line)
         {
-            SetLine(review.SolutionUndecided ? ReviewTexts.SOLUTION_NOT_FOUND.Ja : ReviewTexts.SOLUTION_CANNOT.Ja);
+            SetLine(review.SolutionUndecided ? ReviewTexts.SOLUTION_NOT_FOUND.Text : ReviewTexts.SOLUTION_CANNOT.Text);
             return;
         }
         PlayStart.Solution(table, line, game.Mode, game.ResetDeckSetting, game.DealNumber).Request();

@@ -9,6 +9,7 @@ using Pyramid.Save;
 using Pyramid.Services;
 using Pyramid.TableUI;
 using Pyramid.Util;
+using Pyramid.Language;
 
 namespace Pyramid.Scenes;
 
@@ -24,7 +25,7 @@ public class ResultControl : SceneControl
     public const float SHARE_WAIT = 1f;
     public const float AD_OPEN_WAIT = 0.1f;
 
-    public const string SHARE_HEADER = "#ピラミッド #ソリティア #トランプゲーム #トランプ\n";
+    public static string SHARE_HEADER => UiText.Current.ShareHeader;
     public const string SHARE_FOOTER = "\niOS/Android:";
 
     public UI_Result? m_UI_Result;
@@ -52,7 +53,7 @@ public class ResultControl : SceneControl
         SendAnalyticsEndGame();
 
         var ui = m_UI_Result;
-        ui?.SetNextButtonText("メニューへ");
+        ui?.SetNextButtonText(UiText.Current.ResultToMenu);
         ui?.SetNextButton(false);
         ui?.SetShareButton(false);
         ui?.Clear();
@@ -80,7 +81,7 @@ public class ResultControl : SceneControl
         ui?.SetTitle(TitleOf(result));
         yield return new SkippableWaitForSeconds(TEXT_WAIT, PointerReleased);
 
-        ui?.SetText(result.kind == PlayKind.SOLUTION ? ReviewTexts.SOLUTION_DONE.Ja : GetBodyText(result));
+        ui?.SetText(result.kind == PlayKind.SOLUTION ? ReviewTexts.SOLUTION_DONE.Text : GetBodyText(result));
         ui?.SetRecord(GetRecordText(result));
         m_CoachLine?.ShowLine();
 
@@ -108,9 +109,9 @@ public class ResultControl : SceneControl
     /// <summary>"結果", or what the game was when it was not a counted one.</summary>
     private static string TitleOf(ResultData result) => result.kind switch
     {
-        PlayKind.PRACTICE => ReviewTexts.PRACTICE_TITLE.Ja,
-        PlayKind.SOLUTION => ReviewTexts.SOLUTION_TITLE.Ja,
-        _ => "結果",
+        PlayKind.PRACTICE => ReviewTexts.PRACTICE_TITLE.Text,
+        PlayKind.SOLUTION => ReviewTexts.SOLUTION_TITLE.Text,
+        _ => UiText.Current.ResultHeader,
     };
 
     /// <summary>The next button: back to the menu.</summary>
@@ -157,7 +158,7 @@ public class ResultControl : SceneControl
 
     /// <summary>The deal number (when the game has one), the time and the moves, in the words and spacing of the result screen.</summary>
     public static string GetShareRecord(ResultData result)
-        => (result.dealNumber == DealNumber.NONE ? "" : "配り番号 " + DealNumber.ToText(result.dealNumber) + "\u3000") + GetRecordText(result);
+        => (result.dealNumber == DealNumber.NONE ? "" : UiText.Current.DealNumber(DealNumber.ToText(result.dealNumber)) + UiText.Current.ResultRecordGap) + GetRecordText(result);
 
     public bool IsReviewRequest()
         => USER is { REVIEW_REQUEST: true } && VariableManager.instance.resultData is { clear: true, kind: PlayKind.GAME };
@@ -202,8 +203,8 @@ public class ResultControl : SceneControl
         var result = VariableManager.instance.resultData;
         var detail = ModeLine();
         var resetDeck = GameResetDeck(result);
-        if (resetDeck != 0) detail += "山札の再使用" + Number(resetDeck) + "回\n";
-        if (result.clear) detail += "全てのカードを取ることができました。";
+        if (resetDeck != 0) detail += UiText.Current.ResultReuses(resetDeck);
+        if (result.clear) detail += UiText.Current.ResultAllCleared;
         else detail += FailureCount(result);
         Log.Info(detail);
         return detail;
@@ -213,21 +214,21 @@ public class ResultControl : SceneControl
     {
         var text = ModeLine();
         var resetDeck = GameResetDeck(result);
-        text += resetDeck != 0 ? "山札の再使用" + Number(resetDeck) + "回\n\n" : "\n";
-        if (result.clear) text += "成功です\n";
-        else text += "失敗です\n" + FailureCount(result);
+        text += resetDeck != 0 ? UiText.Current.ResultReuses(resetDeck) + "\n" : "\n";
+        if (result.clear) text += UiText.Current.ResultWon;
+        else text += UiText.Current.ResultLost + FailureCount(result);
         return text;
     }
 
     /// <summary>"時間 1:23　手数 45": the play time and the moves of the game, undone ones included.</summary>
     public static string GetRecordText(ResultData result)
-        => "時間 " + SavedGame.FormatTime(result.elapsedSeconds) + "\u3000手数 " + Number(result.moves);
+        => UiText.Current.ResultRecord(SavedGame.FormatTime(result.elapsedSeconds), Number(result.moves));
 
     /// <summary>The reuse setting of the game shown: its own (a continued game keeps the one it was dealt with), else the user's.</summary>
     private static int GameResetDeck(ResultData result)
         => result.resetDeckSetting >= 0 ? result.resetDeckSetting : USER?.UsableResetDeck ?? 0;
 
-    private static string ModeLine() => VariableManager.instance.RULE.PYRAMID_CARD_VISIBLE ? "全部表示ゲーム\n" : "通常ゲーム\n";
+    private static string ModeLine() => (VariableManager.instance.RULE.PYRAMID_CARD_VISIBLE ? UiText.Current.VisibleGame : UiText.Current.NormalGame) + "\n";
 
     // How far the lost game got, in the terms of the clear condition in force; empty for an unknown condition.
     private static string FailureCount(ResultData result)
@@ -236,9 +237,9 @@ public class ResultControl : SceneControl
         switch (condition)
         {
             case PyramidRule.E_CLEAR_CONDITION.ALL_PYRAMID_CARDS_NOT_COVERED:
-                return Number(result.coveredPyramidCardNum) + "枚が開かれてません";
+                return UiText.Current.ResultFaceDown(result.coveredPyramidCardNum);
             case PyramidRule.E_CLEAR_CONDITION.ALL_PYRAMID_CARDS_RELEASE:
-                return Number(PyramidRule.PYRAMID_CARD_NUM - result.releasedPyramidCardNum) + "枚が残りました";
+                return UiText.Current.ResultCardsLeft(PyramidRule.PYRAMID_CARD_NUM - result.releasedPyramidCardNum);
             default:
                 Log.Error(condition + "は無効");
                 return "";

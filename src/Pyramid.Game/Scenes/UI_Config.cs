@@ -3,6 +3,7 @@ using Pyramid.Assets;
 using Pyramid.Engine;
 using Pyramid.Engine.Graphics;
 using Pyramid.Engine.UI;
+using Pyramid.Language;
 using Pyramid.Save;
 using Pyramid.Sound;
 
@@ -24,12 +25,14 @@ public sealed class UI_Config : Component
     public const string FOUR_COLOUR_SUITS_TEXT = "SafeArea/Panel/ChangeFourColourSuits/Text";
     public const string LARGE_INDEX_TEXT = "SafeArea/Panel/ChangeLargeIndex/Text";
     public const string SHAPE_MARKS_TEXT = "SafeArea/Panel/ChangeShapeMarks/Text";
+    public const string LANGUAGE_TEXT = "SafeArea/Panel/ChangeLanguage/Text";
+    public const string LARGE_TEXT_TEXT = "SafeArea/Panel/ChangeLargeText/Text";
+    public const string PAGE_TEXT = "SafeArea/Page/Text";
     public const string TABLE_COLOUR_PREVIEW = "SafeArea/Panel/ChangeTableColour/Preview";
     public const string CARD_BACK_PREVIEW = "SafeArea/Panel/ChangeCardBack/Preview";
 
-    private static readonly string[] ANIMATION_NAMES = ["標準", "速い", "なし"];
-    private static readonly string[] TABLE_COLOUR_NAMES = ["緑", "青", "ワインレッド", "ダーク"];
-    private static readonly string[] CARD_BACK_NAMES = ["格子", "ダイヤ", "ストライプ", "星"];
+    // Each language by its own name, whichever is chosen, so a player finds theirs.
+    private static readonly string[] LANGUAGE_NAMES = ["日本語", "English"];
 
     // The preview pictures are small and cheap, but a click should not paint the same one twice.
     private readonly Dictionary<CardBack, Sprite> m_BackPreviews = new();
@@ -41,15 +44,18 @@ public sealed class UI_Config : Component
 
     public void SetChangeBGMButton(int nID) => SetText(BGM_TEXT, GetChangeBGMButtonLabel(nID));
 
-    public static string GetChangeResetDeckButtonLabel(int num) => "山札の再使用回数：" + num.ToString(CultureInfo.InvariantCulture);
+    public static string GetChangeResetDeckButtonLabel(int num) => UiText.Current.SettingsResetDeckValue(num);
 
     public static string GetChangeSEButtonLabel(bool bOn)
-        => bOn ? "SE <size=40>ON/<color=grey>OFF</color></size>" : "SE <size=40><color=grey>ON</color>/OFF</size>";
+        => bOn ? "SE " + Small() + "ON/<color=grey>OFF</color></size>" : "SE " + Small() + "<color=grey>ON</color>/OFF</size>";
 
     public static string GetChangeBGMButtonLabel(int nID)
         => nID >= 0 && nID < (int)SoundIDs.E_BGM.NUM
-            ? "BGM <size=40>No." + (nID + 1).ToString(CultureInfo.InvariantCulture) + "</size>"
-            : "BGM <size=40>OFF</size>";
+            ? "BGM " + Small() + "No." + (nID + 1).ToString(CultureInfo.InvariantCulture) + "</size>"
+            : "BGM " + Small() + "OFF</size>";
+
+    // The smaller part of a label, grown with the text like the rest of it.
+    private static string Small() => "<size=" + (40 * PlayOptions.TEXT_SCALE).ToString("0", CultureInfo.InvariantCulture) + ">";
 
     public void SetChangeAutoRemoveButton(bool bOn) => SetText(AUTO_REMOVE_TEXT, GetChangeAutoRemoveButtonLabel(bOn));
 
@@ -64,23 +70,35 @@ public sealed class UI_Config : Component
         => bOn ? "ON/<color=grey>OFF</color>" : "<color=grey>ON</color>/OFF";
 
     /// <summary>The three speeds side by side, the chosen one in the label's own colour.</summary>
-    public static string GetChangeAnimationButtonLabel(PlayOptions.E_ANIMATION eSpeed)
+    public static string GetChangeAnimationButtonLabel(PlayOptions.E_ANIMATION eSpeed) => Choices(UiText.Current.SettingsAnimationNames, (int)eSpeed);
+
+    /// <summary>The languages side by side, the chosen one in the label's own colour.</summary>
+    public static string GetChangeLanguageButtonLabel(GameLanguage eLanguage) => Choices(LANGUAGE_NAMES, (int)eLanguage);
+
+    private static string Choices(string[] names, int chosen)
     {
-        var parts = new string[ANIMATION_NAMES.Length];
+        var parts = new string[names.Length];
         for (int i = 0; i < parts.Length; i++)
-            parts[i] = i == (int)eSpeed ? ANIMATION_NAMES[i] : "<color=grey>" + ANIMATION_NAMES[i] + "</color>";
+            parts[i] = i == chosen ? names[i] : "<color=grey>" + names[i] + "</color>";
         return string.Join(" / ", parts);
     }
 
-    public static string GetChangeTableColourButtonLabel(TableColour eColour) => TABLE_COLOUR_NAMES[(int)eColour];
+    public static string GetChangeTableColourButtonLabel(TableColour eColour) => UiText.Current.SettingsTableColourNames[(int)eColour];
 
-    public static string GetChangeCardBackButtonLabel(CardBack eBack) => CARD_BACK_NAMES[(int)eBack];
+    public static string GetChangeCardBackButtonLabel(CardBack eBack) => UiText.Current.SettingsCardBackNames[(int)eBack];
+
+    public void SetChangeLanguageButton(GameLanguage eLanguage) => SetText(LANGUAGE_TEXT, GetChangeLanguageButtonLabel(eLanguage));
+
+    public void SetChangeLargeTextButton(bool bOn) => SetText(LARGE_TEXT_TEXT, GetChangeAutoRemoveButtonLabel(bOn));
+
+    /// <summary>The page button names the page shown and how many there are.</summary>
+    public void SetPageButton(int page, int pages) => SetText(PAGE_TEXT, UiText.Current.SettingsPage(page + 1, pages));
 
     /// <summary>The four marks in the inks they will have, then the on/off pair.</summary>
     public static string GetChangeFourColourSuitsButtonLabel(bool bOn)
     {
         var theme = Theme.Default with { FourColourSuits = bOn };
-        return theme.SuitTag(0) + theme.SuitTag(1) + theme.SuitTag(2) + theme.SuitTag(3) + " <size=40>" + GetChangeAutoRemoveButtonLabel(bOn) + "</size>";
+        return theme.SuitTag(0) + theme.SuitTag(1) + theme.SuitTag(2) + theme.SuitTag(3) + " " + Small() + GetChangeAutoRemoveButtonLabel(bOn) + "</size>";
     }
 
     /// <summary>The colour's name, and the cloth itself in the preview.</summary>

@@ -1,5 +1,6 @@
 using Pyramid.Engine;
 using Pyramid.Engine.UI;
+using Pyramid.Language;
 
 namespace Pyramid.TableUI;
 
@@ -39,11 +40,10 @@ public sealed class UI_Header : Component
         UNKNOWN = 4,
     }
 
-    public const string WINNABLE_TEXT_DECIDING = "<color=#FFFFFF80>… 確認中</color>";
-    // The font draws ○, × and ？ small beside the kana, so they are set a little larger.
-    public const string WINNABLE_TEXT_WINNABLE = "<color=#8EE39AFF><size=50>○</size></color> 解ける";
-    public const string WINNABLE_TEXT_LOST = "<color=#F2877AFF><size=58>×</size></color> 解けない";
-    public const string WINNABLE_TEXT_UNKNOWN = "<color=#F2D479FF><size=50>？</size></color> わからない";
+    public static string WINNABLE_TEXT_DECIDING => UiText.Current.PlayMarkDeciding;
+    public static string WINNABLE_TEXT_WINNABLE => UiText.Current.PlayMarkWinnable;
+    public static string WINNABLE_TEXT_LOST => UiText.Current.PlayMarkLost;
+    public static string WINNABLE_TEXT_UNKNOWN => UiText.Current.PlayMarkUnknown;
 
     public float fInterval = 1f;
 

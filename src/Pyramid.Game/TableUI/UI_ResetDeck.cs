@@ -1,5 +1,5 @@
-using System.Globalization;
 using Pyramid.Engine;
+using Pyramid.Language;
 
 namespace Pyramid.TableUI;
 
@@ -10,7 +10,7 @@ public sealed class UI_ResetDeck : Component
     public const string TEXT_PATH = "SafeArea/Deck/Text";
 
     public void SetResetDeckNumber(int nNumber)
-        => DeckWidgets.SetCount(gameObject, nNumber, "残り" + nNumber.ToString(CultureInfo.InvariantCulture) + "回");
+        => DeckWidgets.SetCount(gameObject, nNumber, UiText.Current.PlayResetsLeft(nNumber));
 
     public UI_Card GetDeckUICard() => DeckWidgets.Card(gameObject, DECK_PATH)!;
 

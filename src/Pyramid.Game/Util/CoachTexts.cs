@@ -1,14 +1,20 @@
 namespace Pyramid.Util;
 
-/// <summary>One text the player sees, in Japanese (shown) and in English.</summary>
+/// <summary>
+/// One text the player sees, in Japanese and in English; <see cref="Text"/> (and the conversion to a
+/// string) is the one of the language the player chose.
+/// </summary>
 public readonly record struct CoachText(string Ja, string En)
 {
-    public override string ToString() => Ja;
+    /// <summary>The text in the language of the interface.</summary>
+    public string Text => Pyramid.Language.UiText.Current.IsEnglish ? En : Ja;
 
-    public static implicit operator string(CoachText text) => text.Ja;
+    public override string ToString() => Text;
 
-    /// <summary>The Japanese text with its {0}, {1}, … filled in.</summary>
-    public string Format(params object[] args) => string.Format(System.Globalization.CultureInfo.InvariantCulture, Ja, args);
+    public static implicit operator string(CoachText text) => text.Text;
+
+    /// <summary>The text with its {0}, {1}, … filled in.</summary>
+    public string Format(params object[] args) => string.Format(System.Globalization.CultureInfo.InvariantCulture, Text, args);
 }
 
 /// <summary>

@@ -26,6 +26,8 @@ public class LookSettingsTests : AppTestBase
         Tap(MenuScene.ConfigPath);
         Expect("Config");
         host.Frames(1);
+        // The looks are on the second page.
+        Tap(ConfigScene.PagePath);
         Assert.Equal("緑", host.ReadText(ConfigScene.TableColourPath));
         Assert.Equal("格子", host.ReadText(ConfigScene.CardBackPath));
         Assert.Equal("♠♥♦♣ OFF", host.ReadPlainText(ConfigScene.FourColourSuitsPath)!.Replace("ON/", ""));
@@ -67,6 +69,8 @@ public class LookSettingsTests : AppTestBase
         Tap(MenuScene.ConfigPath);
         Expect("Config");
         host.Frames(1);
+        // The looks are on the second page.
+        Tap(ConfigScene.PagePath);
         Assert.Equal("数字を大きく", host.ReadText(ConfigScene.LargeIndexPath.Replace("ChangeLargeIndex", "LargeIndexCaption")));
         Assert.Equal("<color=grey>ON</color>/OFF", host.ReadText(ConfigScene.LargeIndexPath));
         Tap(ConfigScene.LargeIndexPath);
@@ -90,6 +94,8 @@ public class LookSettingsTests : AppTestBase
         Tap(MenuScene.ConfigPath);
         Expect("Config");
         host.Frames(1);
+        // The looks are on the second page.
+        Tap(ConfigScene.PagePath);
         Assert.Equal("ON/OFF", host.ReadPlainText(ConfigScene.ShapeMarksPath));
         Assert.Equal("<color=grey>ON</color>/OFF", host.ReadText(ConfigScene.ShapeMarksPath));
         Tap(ConfigScene.ShapeMarksPath);
