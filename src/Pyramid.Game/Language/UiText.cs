@@ -17,8 +17,8 @@ public sealed partial class UiText
 
     public static UiText For(GameLanguage language) => language == GameLanguage.ENGLISH ? English : Japanese;
 
-    /// <summary>Whether this is the English table (the coach's texts pick their half by it).</summary>
-    public bool IsEnglish => ReferenceEquals(this, English);
+    /// <summary>Whether the player chose English (the coach's texts pick their half by it).</summary>
+    public static bool EnglishChosen => ReferenceEquals(Current, English);
 
     /// <summary>Hands the chosen language's words to the engine's services and names the window in it.</summary>
     public static void ApplyToEngine()

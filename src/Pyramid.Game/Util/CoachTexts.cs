@@ -7,7 +7,7 @@ namespace Pyramid.Util;
 public readonly record struct CoachText(string Ja, string En)
 {
     /// <summary>The text in the language of the interface.</summary>
-    public string Text => Pyramid.Language.UiText.Current.IsEnglish ? En : Ja;
+    public string Text => Pyramid.Language.UiText.EnglishChosen ? En : Ja;
 
     public override string ToString() => Text;
 
@@ -73,7 +73,7 @@ public static class CoachTexts
     public static readonly CoachText RESET_CANCEL = new("やめる", "Cancel");
 
     public static readonly CoachText GRADE_SUFFIX = new("（{0}）", " ({0})");
-    public static readonly CoachText GRADE_SETTING = new("解ける配りの難しさ", "Difficulty of winnable deals");
+    public static readonly CoachText GRADE_SETTING = new("解ける配りの難しさ", "Difficulty");
     public static readonly CoachText GRADE_ANY = new("指定なし", "Any");
     public static readonly CoachText MODE_NORMAL_SHORT = new("通常", "Normal");
     public static readonly CoachText MODE_VISIBLE_SHORT = new("全部表示", "Show-all");
