@@ -19,6 +19,8 @@ namespace Pyramid.Tests.Scenes;
 /// </summary>
 public class LanguageAndTextSizeTests : AppTestBase
 {
+    private static bool Finished(Task? work) => work?.Wait(TimeSpan.FromSeconds(30)) ?? true;
+
     private void OpenPageOf(string name)
     {
         int page = ConfigScene.PageOf(name, PlayOptions.TEXT_SCALE);
@@ -147,6 +149,8 @@ public class LanguageAndTextSizeTests : AppTestBase
         Expect("Main");
         Assert.True(host.RunUntil(() => SceneObject.FindObjectOfType<GC_Main>()?.PHASE == GC_Main.E_PHASE.Wait, 60 * 20), "the deal did not end");
         host.Frames(30);
+        // The mark's answer comes from a worker, whose pace the frames do not set: wait for it first.
+        Assert.True(Finished(SceneObject.FindObjectOfType<WinnableMark>()?.WinnableTask), "the mark's search did not end");
         Assert.True(host.RunUntil(() => IsActive(MainSceneWidgets.HeaderWinnablePath) && host.ReadText(MainSceneWidgets.HeaderWinnablePath) != UiText.Current.PlayMarkDeciding, 60 * 30), "the header's mark did not settle");
         Check("Table", problems);
         // Escape opens the in-game menu, as the header's button does.
