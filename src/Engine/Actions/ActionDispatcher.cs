@@ -57,11 +57,10 @@ public sealed class ActionDispatcher : EngineSystem
 
     public override void ProcessInput()
     {
-        var top = Topmost;
         for (var i = 0; i < _open.Count; i++)
             if (_open[i].HeldCount > 0)
             {
-                _open[i].ReleaseHeld(ReferenceEquals(_open[i], top));
+                _open[i].ReleaseHeld(ReferenceEquals(_open[i], Topmost));
                 break;
             }
 

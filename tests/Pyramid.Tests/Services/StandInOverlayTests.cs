@@ -1,4 +1,5 @@
 using Pyramid.Engine;
+using Pyramid.Engine.Actions;
 using Pyramid.Engine.Hosting;
 using Pyramid.Engine.Services;
 using Pyramid.Engine.UI;
@@ -58,8 +59,10 @@ public class StandInOverlayTests : PersistenceTestBase
     }
 
     [Fact]
-    public void EscapeClosesTheReviewPromptAndThenTheInterstitialUnderIt()
+    public void EscapeClosesTheReviewPromptAndThenTheInterstitialUnderItAndOnlyThenReachesTheScreen()
     {
+        int screenBacks = 0;
+        new SceneObject("Screen").AddComponent<ActionScope>().On(CommonActions.Back, () => screenBacks++);
         var ad = AdMobInterstitial.instance;
         var open = false;
         ad.OnOpening = () => open = true;
@@ -82,6 +85,11 @@ public class StandInOverlayTests : PersistenceTestBase
         host.Frames(2);
         Assert.False(open);
         Assert.Null(SceneObject.FindByPath("ServiceStandIns/Ads/Interstitial"));
+        Assert.Equal(0, screenBacks);
+
+        host.Runtime.Input.PressKeyOnce(Key.Escape);
+        host.Frames(1);
+        Assert.Equal(1, screenBacks);
     }
 
     [Fact]
