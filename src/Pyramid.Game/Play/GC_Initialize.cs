@@ -53,7 +53,8 @@ public sealed class GC_Initialize : GameController
         var variables = VariableManager.instance;
         // A continued game brings its own mode, table, reuses and setting; the deal then only lays
         // it out. The file is read again here: it is the game as last written, and should it have
-        // gone meanwhile (or be damaged), a new game is dealt.
+        // gone meanwhile (or be damaged), a new game is dealt. A practice game or the solution starts
+        // from the table the result screen (or the game's menu) handed over, and reads no file.
         var start = PlayStart.TryTake();
         var saved = variables.m_bContinueGame && start == null ? SavedGameFile.Load() : null;
         variables.m_bContinueGame = false;

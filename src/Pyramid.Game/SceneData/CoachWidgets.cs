@@ -23,6 +23,10 @@ public static class CoachWidgets
     public const string MarkPath = MainSceneWidgets.HeaderPath + "/" + CoachTableMark.MARK_PATH;
 
     /// <summary>The mark: under the header bar on the left, opposite the winnable mark, on the felt beside the pyramid's apex.</summary>
+    /// <summary>The bar on the wide table: smaller, at the foot of the column, clear of the pyramid's last row.</summary>
+    public static readonly Vector2 WideBarPosition = new(TableLandscape.ColumnX - 30, 50);
+    public const float WideBarScale = 0.6f;
+
     public static readonly Vector2 MarkPosition = new(-MainSceneWidgets.HeaderWinnablePosition.x, MainSceneWidgets.HeaderWinnablePosition.y);
 
     public static void Build(SceneObject canvas, UI_Header header)
@@ -46,6 +50,8 @@ public static class CoachWidgets
         var bar = UiFactory.Image(cover.gameObject, "Bar", new Color(0.02f, 0.12f, 0.07f, 0.85f), new Vector2(0, 82), new Vector2(1080, 164),
             anchor: UiFactory.BottomCenter);
         bar.raycastTarget = true;
+        // On the wide table the undo buttons' place is the foot of the column beside the pyramid.
+        canvas.GetComponent<TableLayout>()?.Place(bar.gameObject, WideBarPosition, wideScale: WideBarScale);
         var keys = UiFactory.Text(bar.gameObject, "Keys", ReviewTexts.SOLUTION_KEYS.Text, 36, ScreenStyle.Cream, new Vector2(0, 52), new Vector2(1040, 50));
         keys.horizontalOverflow = HorizontalWrapMode.Overflow;
         var size = new Vector2(310, 86);

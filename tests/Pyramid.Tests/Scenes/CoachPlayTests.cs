@@ -103,9 +103,12 @@ public class CoachPlayTests : AppTestBase
         Assert.True(host.RunUntil(() => IsActive(ResultScene.NextButtonPath), 60 * 10), "the result's buttons did not appear");
     }
 
+    /// <summary>Waits for a worker's answer (the headless host's frames outrun it).</summary>
+    private static bool Done(Task task) => task.Wait(TimeSpan.FromSeconds(60));
+
     private void WaitForReview()
     {
-        Assert.True(GameCoach.OfRunningGame.Last!.ReviewTask.Wait(TimeSpan.FromSeconds(60)), "the review took too long");
+        Assert.True(Done(GameCoach.OfRunningGame.Last!.ReviewTask), "the review took too long");
         host.Frames(2);
     }
 
@@ -195,7 +198,7 @@ public class CoachPlayTests : AppTestBase
         Tap(MainSceneWidgets.HintPath);
         var hint = Main!.GetComponent<TableHint>()!;
         Assert.NotNull(hint.HintTask);
-        Assert.True(hint.HintTask!.Wait(TimeSpan.FromSeconds(30)));
+        Assert.True(Done(hint.HintTask!));
         Assert.False(SavedNow());
 
         // The practice game ends: its own result, not counted, nothing to share, reviewed in turn.
@@ -343,7 +346,7 @@ public class CoachPlayTests : AppTestBase
         Tap(menuButton);
         host.Frames(2);
         Tap(solution);
-        Assert.True(SceneObject.FindObjectOfType<SolutionFromMenu>()!.PENDING!.ReviewTask.Wait(TimeSpan.FromSeconds(60)));
+        Assert.True(Done(SceneObject.FindObjectOfType<SolutionFromMenu>()!.PENDING!.ReviewTask));
         host.Frames(8);
         Assert.False(IsActive(MainSceneWidgets.MenuPath));
         Assert.Equal(ReviewTexts.SOLUTION_CANNOT.Ja, host.ReadText(CenterInfo + "/SafeArea/Panel/Text"));
@@ -365,7 +368,7 @@ public class CoachPlayTests : AppTestBase
         Tap(menuButton);
         host.Frames(2);
         Tap(solution);
-        Assert.True(SceneObject.FindObjectOfType<SolutionFromMenu>()!.PENDING!.ReviewTask.Wait(TimeSpan.FromSeconds(60)));
+        Assert.True(Done(SceneObject.FindObjectOfType<SolutionFromMenu>()!.PENDING!.ReviewTask));
         host.Frames(2);
         Assert.True(host.RunUntil(() => Main != null && Progress.m_eKind == PlayKind.SOLUTION, 60 * 10));
         Assert.Equal(GameCoach.OfRunningGame.Last!.Review!.SolutionStart, Progress.m_History.DEAL);
