@@ -8,8 +8,14 @@ namespace Pyramid.Rules;
 /// </summary>
 public sealed class GradedDealSearch
 {
+    /// <summary>
+    /// The grader's store: small, as its budgeted solves never fill a big one. The table's grade is
+    /// worked out with one of the same size, so it is the grade the search chose.
+    /// </summary>
+    public const int LOG2_CACHE_SLOTS = 17;
+
     private readonly WinnableDealSearch m_Search = new();
-    private readonly DealGrader m_Grader = new(new PyramidSolver(17));
+    private readonly DealGrader m_Grader = new(new PyramidSolver(LOG2_CACHE_SLOTS));
 
     /// <summary>Winnable deals graded by the last search.</summary>
     public int Graded { get; private set; }
