@@ -46,8 +46,9 @@ public sealed class DealCoachInfo : Component
         var cards = new List<int>(Trump.TRUMP_NUM);
         for (int i = 0; i < deal.PYRAMID_COUNT; i++) cards.Add(deal.GetPyramidCard(i));
         for (int i = 0; i < deal.DECK_COUNT; i++) cards.Add(deal.GetDeckCard(i));
-        var graders = TableGrader.Of();
-        m_Grading = Task.Run(() => graders.Grade(cards, nResetDeck, GC_Initialize.CLEAR_CONDITION, cancel), cancel);
+        // A grader of its own, let go with its solver's store once the grade is in: nothing is held during play.
+        m_Grading = Task.Run(() => new DealGrader(new PyramidSolver(GradedDealSearch.Log2CacheSlots))
+            .Grade(cards, nResetDeck, GC_Initialize.CLEAR_CONDITION, cancel), cancel);
     }
 
     private void ShowDailyMark(DateOnly? daily)

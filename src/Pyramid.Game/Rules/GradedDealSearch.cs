@@ -8,8 +8,14 @@ namespace Pyramid.Rules;
 /// </summary>
 public sealed class GradedDealSearch
 {
+    /// <summary>
+    /// The grader's store: small, as its budgeted solves never fill a big one. The table's grade is
+    /// worked out with one of the same size, so it is the grade the search chose.
+    /// </summary>
+    public const int Log2CacheSlots = 17;
+
     private readonly WinnableDealSearch _search = new();
-    private readonly DealGrader _grader = new(new PyramidSolver(17));
+    private readonly DealGrader _grader = new(new PyramidSolver(Log2CacheSlots));
 
     /// <summary>Winnable deals graded by the last search.</summary>
     public int Graded { get; private set; }
