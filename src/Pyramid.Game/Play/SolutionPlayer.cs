@@ -1,5 +1,6 @@
 using Pyramid.Core;
 using Pyramid.Engine;
+using Pyramid.Engine.Actions;
 using Pyramid.Engine.UI;
 using Pyramid.Rules;
 using Pyramid.TableUI;
@@ -82,15 +83,20 @@ public sealed class SolutionPlayer : FocusScope
     // between them to be followed.
     private static float Pace(float fSeconds) => AnimationSpeed.FACTOR < 1f ? fSeconds * 0.5f : fSeconds;
 
+    // A dialog's scope over the table (its layer set where it is built): Space (confirm) pauses, → steps, the back key leaves, and the
+    // table's own keys stay under it while the line plays.
+    protected override void Start()
+    {
+        On(CommonActions.Back, Leave, IsPlaying);
+        On(CommonActions.Confirm, TogglePause, IsPlaying);
+        On(CommonActions.FocusRight, Step, IsPlaying);
+    }
+
+    private bool IsPlaying() => m_Start != null;
+
     protected override void Update()
     {
         if (m_Start == null) return;
-        if (IsTopmost)
-        {
-            if (Input.GetKeyDown(Key.Escape)) { Leave(); return; }
-            if (Input.GetKeyDown(Key.Space)) TogglePause();
-            if (Input.GetKeyDown(Key.Right)) Step();
-        }
         var main = FindMain();
         if (main == null) return;
         HideTableControls();

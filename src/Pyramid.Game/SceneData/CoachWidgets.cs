@@ -45,6 +45,7 @@ public static class CoachWidgets
         var cover = UiFactory.Backdrop(canvas, SolutionName, new Color(0, 0, 0, 0));
         cover.raycastTarget = true;
         var player = cover.gameObject.AddComponent<SolutionPlayer>();
+        player.layer = Pyramid.Engine.Actions.ActionLayer.Dialog;
 
         // Below the stock's count in the tray, over the undo buttons' row.
         var bar = UiFactory.Image(cover.gameObject, "Bar", new Color(0.02f, 0.12f, 0.07f, 0.85f), new Vector2(0, 82), new Vector2(1080, 164),
