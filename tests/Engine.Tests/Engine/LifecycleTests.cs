@@ -52,7 +52,7 @@ public class LifecycleTests : EngineTestBase
     private sealed class Hides : Component
     {
         // Hides the callback instead of overriding it: never called by the runtime.
-        protected new void Update() => Recorder.Calls.Add("Hides:Update");
+        private new void Update() => Recorder.Calls.Add("Hides:Update");
     }
 
     [Fact]

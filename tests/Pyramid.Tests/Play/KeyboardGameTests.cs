@@ -95,7 +95,7 @@ public class KeyboardGameTests : AppTestBase
         Assert.Equal("NextButton", ScreenFocus.Focused?.gameObject.name);
         Press(Key.Enter);
         Expect("Menu");
-        Assert.Equal(1, GAME_LOG.GetGameRecord(VariableManager.E_GAME_MODE.NORMAL).CLEAR_COUNT);
+        Assert.Equal(1, GAME_LOG.GetGameRecord(VariableManager.E_GAME_MODE.NORMAL)!.CLEAR_COUNT);
     }
 
     [Fact]

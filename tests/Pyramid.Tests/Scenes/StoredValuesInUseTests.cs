@@ -59,7 +59,7 @@ public class StoredValuesInUseTests : AppTestBase
         store.SetString(VisibleKey, "{\"m_nPlayCount\":4,\"m_nClearCount\":9}");
         StartAtMenu();
         Assert.Equal(99, USER.RESET_DECK);
-        Assert.Empty(audio.Playing.Where(v => v.Clip.name.StartsWith("Sound/BGM/", StringComparison.Ordinal)));
+        Assert.DoesNotContain(audio.Playing, v => v.Clip.name.StartsWith("Sound/BGM/", StringComparison.Ordinal));
 
         Tap(MenuScene.LogPath);
         Expect("Log");
