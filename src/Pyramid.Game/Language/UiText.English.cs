@@ -7,6 +7,8 @@ public sealed partial class UiText
     /// <summary>The English interface: the words an English-speaking card player expects, not a rendering of the Japanese.</summary>
     public static UiText English { get; } = new()
     {
+        Coach = EnglishCoachWords(),
+
         WindowTitle = "Pyramid Solitaire",
         TitleName = "Pyramid",
         TitleSubtitle = "Solitaire",

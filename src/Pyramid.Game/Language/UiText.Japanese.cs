@@ -9,6 +9,8 @@ public sealed partial class UiText
     /// <summary>The Japanese interface, the game's first and default language.</summary>
     public static UiText Japanese { get; } = new()
     {
+        Coach = JapaneseCoachWords(),
+
         WindowTitle = "ピラミッド ソリティア",
         TitleName = "ピラミッド",
         TitleSubtitle = "ソリティア",

@@ -36,6 +36,9 @@ public sealed partial class UiText
         words.WindowTitle = t.WindowTitle;
     }
 
+    /// <summary>The coach's words: the daily deal, the recent games, the grades, the review, practice and the solution.</summary>
+    public required CoachWords Coach { get; init; }
+
     // The window and the title screen.
     public required string WindowTitle { get; init; }
     public required string TitleName { get; init; }

@@ -44,7 +44,7 @@ public static class DailyScene
         Button(calendar, "Next", "▶", new Vector2(360, 325), new Vector2(120, 84), ButtonKind.Secondary, PersistentCall.To(control, static t => t.ClickNextMonth()), SoundIDs.E_SE2D.SELECT, 44);
         for (int d = 0; d < 7; d++)
         {
-            var day = UiFactory.Text(calendar, "Weekday" + d, CoachTexts.WEEKDAYS_JA[d], 34, d == 0 ? CardRed : FeltDark,
+            var day = UiFactory.Text(calendar, "Weekday" + d, CoachTexts.WEEKDAYS.Text.Split(',')[d], 34, d == 0 ? CardRed : FeltDark,
                 new Vector2((d - 3) * CellWidth, 240), new Vector2(CellWidth, 50), bold: true);
             day.raycastTarget = false;
         }

@@ -44,7 +44,7 @@ public sealed class DailyControl : SceneControl
     }
 
     public static string DateText(DateOnly date)
-        => CoachTexts.DAILY_DATE.Format(date.Year, date.Month, date.Day, CoachTexts.WEEKDAYS_JA[(int)date.DayOfWeek]);
+        => CoachTexts.DAILY_DATE.Format(date.Year, date.Month, date.Day, CoachTexts.WEEKDAYS.Text.Split(',')[(int)date.DayOfWeek]);
 
     /// <summary>The daily's figures as the screen shows them, for the player's date <paramref name="today"/>.</summary>
     public static string StatsText(DailyRecord record, DateOnly today)

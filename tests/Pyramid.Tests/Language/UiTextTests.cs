@@ -41,6 +41,10 @@ public class UiTextTests
                 case Func<Func<string, string>, Func<string, string>, string> f:
                     yield return (p.Name, f(static h => "<b>" + h + "</b>", static n => "<color=red>" + n + "</color>"));
                     break;
+                case CoachWords words:
+                    foreach (var p2 in typeof(CoachWords).GetProperties())
+                        yield return ($"{p.Name}.{p2.Name}", (string?)p2.GetValue(words) ?? "");
+                    break;
                 case null:
                     yield return (p.Name, "");
                     break;
