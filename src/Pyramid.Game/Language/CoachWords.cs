@@ -82,4 +82,9 @@ public sealed class CoachWords
     public required string SolutionStep { get; init; }
     /// <summary>The days of the week from Sunday, comma-separated.</summary>
     public required string Weekdays { get; init; }
+    /// <summary>The four grades of a winnable deal, easiest first.</summary>
+    public required string GradeEasy { get; init; }
+    public required string GradeNormal { get; init; }
+    public required string GradeHard { get; init; }
+    public required string GradeVeryHard { get; init; }
 }

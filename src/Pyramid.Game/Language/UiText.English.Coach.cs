@@ -13,7 +13,7 @@ public sealed partial class UiText
         DailyPastNote = "Past days are practice (they do not count for the run)",
         DailyDate = "{3}, {1}/{2}/{0}",
         DailyMonth = "{1}/{0}",
-        DailyMark = "Daily {0}/{1}",
+        DailyMark = "★ Daily {0}/{1}",
         DailyDaysPlayed = "Days played",
         DailyDaysCleared = "Days cleared",
         DailyCurrentRun = "Current run",
@@ -75,5 +75,9 @@ public sealed partial class UiText
         SolutionResume = "Resume",
         SolutionStep = "One move",
         Weekdays = "Sun,Mon,Tue,Wed,Thu,Fri,Sat",
+        GradeEasy = "Easy",
+        GradeNormal = "Medium",
+        GradeHard = "Hard",
+        GradeVeryHard = "Expert",
     };
 }

@@ -13,7 +13,7 @@ public sealed partial class UiText
         DailyPastNote = "過去の日は練習です（連続記録には数えません）",
         DailyDate = "{0}年{1}月{2}日（{3}）",
         DailyMonth = "{0}年{1}月",
-        DailyMark = "今日の配り {0}/{1}",
+        DailyMark = "★ 今日の配り {0}/{1}",
         DailyDaysPlayed = "遊んだ日数",
         DailyDaysCleared = "クリアした日数",
         DailyCurrentRun = "連続クリア",
@@ -75,5 +75,9 @@ public sealed partial class UiText
         SolutionResume = "再開",
         SolutionStep = "1手進む",
         Weekdays = "日,月,火,水,木,金,土",
+        GradeEasy = "やさしい",
+        GradeNormal = "ふつう",
+        GradeHard = "むずかしい",
+        GradeVeryHard = "とてもむずかしい",
     };
 }

@@ -27,7 +27,7 @@ public sealed class DealCoachInfo : Component
     public Task? GRADING => m_Grading;
 
     /// <summary>The grade as the in-game menu puts it after the deal's number ("（ふつう）"), or nothing.</summary>
-    public string GradeSuffix => GRADE is { } grade ? CoachTexts.GRADE_SUFFIX.Format(DealGrader.NameOf(grade)) : "";
+    public string GradeSuffix => GRADE is { } grade ? CoachTexts.GRADE_SUFFIX.Format(CoachTexts.GradeName(grade)) : "";
 
     protected override void Update()
     {
@@ -59,7 +59,7 @@ public sealed class DealCoachInfo : Component
             return;
         }
         if (m_DailyMark == null) return;
-        m_DailyMark.text = "★ " + CoachTexts.DAILY_MARK.Format(date.Month, date.Day);
+        m_DailyMark.text = CoachTexts.DAILY_MARK.Format(date.Month, date.Day);
         m_DailyMark.gameObject.SetActive(true);
     }
 

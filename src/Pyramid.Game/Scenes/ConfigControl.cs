@@ -233,7 +233,7 @@ public sealed class ConfigControl : Component
     private void SetWinnableGradeButton()
     {
         var label = gameObject.Find("SafeArea/Panel/ChangeWinnableGrade/Text")?.GetComponent<Pyramid.Engine.UI.Text>();
-        if (label != null) label.text = PlayOptions.WINNABLE_GRADE is { } g ? DealGrader.NameOf(g) : CoachTexts.GRADE_ANY;
+        if (label != null) label.text = PlayOptions.WINNABLE_GRADE is { } g ? CoachTexts.GradeName(g) : CoachTexts.GRADE_ANY;
     }
 
     public void ClickChangeWinnableMark()

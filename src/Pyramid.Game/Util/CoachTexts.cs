@@ -73,4 +73,17 @@ public static class CoachTexts
     public static CoachText MODE_NORMAL_SHORT => new(UiText.Japanese.Coach.ModeNormalShort, UiText.English.Coach.ModeNormalShort);
     public static CoachText MODE_VISIBLE_SHORT => new(UiText.Japanese.Coach.ModeVisibleShort, UiText.English.Coach.ModeVisibleShort);
     public static CoachText MODE_DAILY_SHORT => new(UiText.Japanese.Coach.ModeDailyShort, UiText.English.Coach.ModeDailyShort);
+
+    /// <summary>The name of a grade, as the menu and the settings show it.</summary>
+    public static string GradeName(Pyramid.Rules.DealGrade grade)
+    {
+        var words = UiText.Current.Coach;
+        return grade switch
+        {
+            Pyramid.Rules.DealGrade.EASY => words.GradeEasy,
+            Pyramid.Rules.DealGrade.NORMAL => words.GradeNormal,
+            Pyramid.Rules.DealGrade.HARD => words.GradeHard,
+            _ => words.GradeVeryHard,
+        };
+    }
 }
