@@ -58,20 +58,20 @@ public class LanguageWindowTests
         Shot("the key list");
         Keys("F1");
 
-        // The rules and the statistics: the fourth and third of the menu's buttons.
-        Keys("Tab", "Tab", "Tab", "Tab", "Return");
+        // The rules and the statistics: the fifth and fourth of the menu's buttons (today's deal is third).
+        Keys("Tab", "Tab", "Tab", "Tab", "Tab", "Return");
         WaitFor(run, "Explain", 1);
         Shot("the rules");
         Keys("Escape");
         WaitFor(run, "Menu", 2);
-        Keys("Tab", "Tab", "Tab", "Return");
+        Keys("Tab", "Tab", "Tab", "Tab", "Return");
         WaitFor(run, "Log", 1);
         Shot("the statistics");
         Keys("Escape");
         WaitFor(run, "Menu", 3);
 
         // The settings, every page: the page button is the one over the first setting.
-        Keys("Tab", "Tab", "Tab", "Tab", "Tab", "Return");
+        Keys("Tab", "Tab", "Tab", "Tab", "Tab", "Tab", "Return");
         WaitFor(run, "Config", 1);
         Shot("the settings' first page");
         Keys("Tab", "Up");
@@ -81,8 +81,10 @@ public class LanguageWindowTests
             Keys("Return");
             Shot($"the settings' page {page + 1}");
         }
-        // The last page begins with the language: pressed, the window and the screen are Japanese at once.
-        Keys("Tab", "Return");
+        // The language is on the last page: pressed, the window and the screen are Japanese at once.
+        Assert.Equal(pages - 1, Pyramid.SceneData.ConfigScene.PageOf("ChangeLanguage", Pyramid.Save.PlayOptions.LARGE_TEXT_SCALE));
+        int line = Pyramid.SceneData.ConfigScene.LineOnPage("ChangeLanguage", Pyramid.Save.PlayOptions.LARGE_TEXT_SCALE);
+        Keys([.. Enumerable.Repeat("Tab", line + 1), "Return"]);
         var clock = Stopwatch.StartNew();
         while (Title() == "Pyramid Solitaire" && clock.Elapsed < Patience) Thread.Sleep(50);
         Assert.Equal("ピラミッド ソリティア", Title());

@@ -118,6 +118,15 @@ public static class ConfigScene
         throw new ArgumentException($"no setting {name}", nameof(name));
     }
 
+    /// <summary>The line (from 0) a setting takes on its page at a text size.</summary>
+    public static int LineOnPage(string name, float scale)
+    {
+        var sheet = SheetFor(scale);
+        for (int i = 0; i < sheet.Lines.Length; i++)
+            if (sheet.Lines[i].Any(r => r.Name == name)) return i % sheet.PerPage;
+        throw new ArgumentException($"no setting {name}", nameof(name));
+    }
+
     /// <summary>Every setting's button name, in the order of the list.</summary>
     public static IEnumerable<string> SettingNames => Lines.SelectMany(static l => l.Select(static r => r.Name));
 
