@@ -5,6 +5,7 @@ using Pyramid.Engine.Hosting;
 using Pyramid.Engine.UI;
 using Pyramid.Language;
 using Pyramid.Play;
+using Pyramid.TableUI;
 using Pyramid.Save;
 using Pyramid.SceneData;
 using Pyramid.Tests.UI;
@@ -19,7 +20,6 @@ namespace Pyramid.Tests.Scenes;
 /// </summary>
 public class LanguageAndTextSizeTests : AppTestBase
 {
-    private static bool Finished(Task? work) => work?.Wait(TimeSpan.FromSeconds(30)) ?? true;
 
     private void OpenPageOf(string name)
     {
@@ -100,8 +100,6 @@ public class LanguageAndTextSizeTests : AppTestBase
         TestFonts.Register();
         store.SetInt(PlayOptions.KEY_LANGUAGE, (int)language);
         store.SetInt(PlayOptions.KEY_LARGE_TEXT, large ? 1 : 0);
-        // The header's mark too, which has its own words in each language.
-        store.SetInt(PlayOptions.KEY_WINNABLE_MARK, 1);
         host.Runtime.Screen.SetSize(width, height);
         var problems = new List<string>();
 
@@ -149,10 +147,17 @@ public class LanguageAndTextSizeTests : AppTestBase
         Expect("Main");
         Assert.True(host.RunUntil(() => SceneObject.FindObjectOfType<GC_Main>()?.PHASE == GC_Main.E_PHASE.Wait, 60 * 20), "the deal did not end");
         host.Frames(30);
-        // The mark's answer comes from a worker, whose pace the frames do not set: wait for it first.
-        Assert.True(Finished(SceneObject.FindObjectOfType<WinnableMark>()?.WinnableTask), "the mark's search did not end");
-        Assert.True(host.RunUntil(() => IsActive(MainSceneWidgets.HeaderWinnablePath) && host.ReadText(MainSceneWidgets.HeaderWinnablePath) != UiText.Current.PlayMarkDeciding, 60 * 30), "the header's mark did not settle");
         Check("Table", problems);
+        // The header's mark in each of its words, beside the longest time and moves.
+        var header = SceneObject.FindObjectOfType<UI_Header>()!;
+        header.SetPlayRecord("59:59", GC_Main.MOVES_PREFIX + "999");
+        foreach (var state in new[] { UI_Header.E_WINNABLE.DECIDING, UI_Header.E_WINNABLE.WINNABLE, UI_Header.E_WINNABLE.LOST, UI_Header.E_WINNABLE.UNKNOWN })
+        {
+            header.SetWinnable(state);
+            host.Frames(1);
+            Check($"Table with the mark {state}", problems, MainSceneWidgets.HeaderPath);
+        }
+        header.SetWinnable(UI_Header.E_WINNABLE.HIDDEN);
         // Escape opens the in-game menu, as the header's button does.
         PressEscape();
         host.Frames(30);
