@@ -150,7 +150,7 @@ public class LanguageAndTextSizeTests : AppTestBase
         Check("Table", problems);
         // The header's mark in each of its words, beside the longest time and moves.
         var header = SceneObject.FindObjectOfType<UI_Header>()!;
-        header.SetPlayRecord("59:59", GC_Main.MOVES_PREFIX + "999");
+        header.SetPlayRecord("59:59", ClockAndMoves.MOVES_PREFIX + "999");
         foreach (var state in new[] { UI_Header.E_WINNABLE.DECIDING, UI_Header.E_WINNABLE.WINNABLE, UI_Header.E_WINNABLE.LOST, UI_Header.E_WINNABLE.UNKNOWN })
         {
             header.SetWinnable(state);
