@@ -31,6 +31,13 @@ public sealed class DrawListComparison
         return damage;
     }
 
+    /// <summary>Fits the copies of the last list to its size (they grow by doubling and keep the largest list's room).</summary>
+    public void TrimMemory()
+    {
+        foreach (var copy in _previous)
+            if (copy.Vertices.Length > copy.Count) Array.Resize(ref copy.Vertices, copy.Count);
+    }
+
     /// <summary>Forgets the last list: the next comparison is a change of everything.</summary>
     public void Forget() => _previousValid = false;
 
