@@ -128,6 +128,50 @@ public class DrawListTests
         Assert.True(output.DamageSince(drawn).Whole, "the place of the card drawn again was not repainted");
     }
 
+    // A host may show a change of one quad's alpha alone by blending two pictures of it; anything
+    // more (another quad, a colour, a move, a glyph's part of a quad) must be drawn.
+    [Fact]
+    public void TheDamageSaysWhenTheOnlyChangeIsTheAlphaOfOneQuad()
+    {
+        using var s = new UITestScene();
+        var a = s.AddImage("A", -200, 0, 10, 10);
+        var b = s.AddImage("B", 200, 0, 10, 10);
+        s.Host.Frames(1);
+        var output = s.UI.Output;
+        output.DamageSince(output.Generation);
+        DrawDamage After(Action change)
+        {
+            var drawn = output.Generation;
+            change();
+            s.Host.Frames(1);
+            return output.DamageSince(drawn);
+        }
+
+        var fade = After(() => b.color = new Color(1, 1, 1, 0.5f));
+        Assert.Equal(new QuadFade(0, 6, 128), fade.Fade);
+        Assert.False(fade.Whole);
+        Assert.Equal(new QuadFade(0, 6, 0), After(() => b.color = new Color(1, 1, 1, 0)).Fade);
+        Assert.Equal(new QuadFade(0, 0, 0), After(() => a.color = new Color(1, 1, 1, 0)).Fade);
+
+        Assert.Null(After(() => b.color = new Color(1, 0, 0, 0.5f)).Fade);
+        Assert.Null(After(() => { a.color = new Color(1, 1, 1, 0.5f); b.color = new Color(1, 0, 0, 0.25f); }).Fade);
+        Assert.Null(After(() => b.transform.anchoredPosition += new Vector2(0, 1)).Fade);
+        Assert.True(After(() => b.sprite = new Sprite("t", new Texture("t", 2, 2))).Whole);
+    }
+
+    [Theory]
+    [InlineData(0, 200, 0, 0)]
+    [InlineData(255, 200, 0, 200)]
+    [InlineData(128, 200, 0, 100)]
+    [InlineData(128, 0, 255, 127)]
+    [InlineData(64, 10, 250, 190)]
+    public void TheBlendOfTwoPicturesIsTheGpusBlendAtThatAlpha(byte alpha, byte with, byte without, byte expected)
+    {
+        var into = new byte[3];
+        Pyramid.Engine.Desktop.FadeBlend.Mix([without, without, without], [with, with, with], alpha, into);
+        Assert.All(into, v => Assert.Equal(expected, v));
+    }
+
     // Pictures of a screen or a window size no longer shown must be collectable (their GPU copies go
     // with them), and a still moment's trim gives back the vertex room the larger frames grew.
     [Fact]
