@@ -14,6 +14,12 @@ namespace Pyramid.Engine.Desktop;
 /// </summary>
 internal sealed class FadeBlend
 {
+    /// <summary>
+    /// The largest part of the window blended: a screen's fade to black is one quad too, but its two
+    /// pictures would be the whole window (6 MB with the blend) for a fade of a second.
+    /// </summary>
+    private const float LargestShare = 0.25f;
+
     private byte[] _without = [];
     private byte[] _with = [];
     private byte[] _blend = [];
@@ -36,7 +42,8 @@ internal sealed class FadeBlend
     public Rectangle Draw(DrawListRenderer renderer, DrawList? list, int w, int h, DrawDamage damage, IRectPixels? pixels, bool mayBlend)
     {
         Blended = false;
-        if (list != null && mayBlend && pixels != null && renderer.KeepsPicture && damage.Fade is { } fade && !damage.Whole)
+        if (list != null && mayBlend && pixels != null && renderer.KeepsPicture && damage.Fade is { } fade && !damage.Whole
+            && damage.Area.width * damage.Area.height <= (float)w * h * LargestShare)
         {
             var key = (fade.Batch, fade.FirstVertex, damage.Area, w, h);
             if (_readFor == key)
