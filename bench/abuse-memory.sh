@@ -6,18 +6,22 @@
 # on, is measured beside it. Prints resident (VmRSS) and anonymous (RssAnon) memory of the abused
 # program at its start, right after the abuse and after the settle, and of the fresh start, with
 # the growth against the fresh start, and the programs' own heartbeat figures.
-# Usage: bench/abuse-memory.sh [--minutes M] [--settle S] [--seed N] [--program r2r|aot|composite|build|PATH]
+# With --dump FILE (a JIT build only), the abused program's managed heap is written to FILE after the
+# still seconds with dotnet-dump (DOTNET_DUMP, or dotnet-dump on the PATH), for `dotnet-dump analyze`:
+# `dumpheap -stat`, `dumpheap -type NAME`, `gcroot ADDRESS` tell what fills and what holds it.
+# Usage: bench/abuse-memory.sh [--minutes M] [--settle S] [--seed N] [--program r2r|aot|composite|build|PATH] [--dump FILE]
 set -euo pipefail
 cd "$(dirname "$0")/.."
 . bench/lib.sh
-minutes=5 settle=15 seed=1 kind=build
+minutes=5 settle=15 seed=1 kind=build dump=""
 while [ $# -gt 0 ]; do
   case "$1" in
     --minutes) minutes="$2"; shift 2 ;;
     --settle) settle="$2"; shift 2 ;;
     --seed) seed="$2"; shift 2 ;;
     --program) kind="$2"; shift 2 ;;
-    *) echo "usage: $0 [--minutes M] [--settle S] [--seed N] [--program r2r|aot|composite|build|PATH]" >&2; exit 2 ;;
+    --dump) dump="$2"; shift 2 ;;
+    *) echo "usage: $0 [--minutes M] [--settle S] [--seed N] [--program r2r|aot|composite|build|PATH] [--dump FILE]" >&2; exit 2 ;;
   esac
 done
 bench_start_x
@@ -134,6 +138,7 @@ after="$(memory "$pid")"
 drawn_still=$(( $(heartbeat_value "$hb" drawn) - drawn_before ))
 after_hb="$(figures "$hb")"
 scene="$(heartbeat_value "$hb" scene)"
+if [ -n "$dump" ]; then "${DOTNET_DUMP:-dotnet-dump}" collect -p "$pid" --type Heap -o "$dump" >/dev/null || echo "no dump written" >&2; fi
 
 # A fresh start on the same scene with the same settings (the presses change them: with winnable
 # deals on, say, searches run beside the game), measured at the same moment after its start.

@@ -1,3 +1,4 @@
+using System.Globalization;
 using Pyramid.DesktopTests.Support;
 using Pyramid.Engine.Services;
 using Pyramid.SceneData;
@@ -157,5 +158,45 @@ public class WindowPixelsTests
         run.Signal(ProgramRunner.SIGTERM);
         Assert.True(run.WaitForExit(Patience), "the program did not end");
         Assert.True(run.ExitCode == 0, run.StandardError);
+    }
+
+    // The title's pulse reaches the window as blends of two pictures read once: every picture the
+    // window shows must be one the driver draws itself. The program's captures are drawn by the driver
+    // (the back buffer brought up to date first), one at each frame of two seconds of the pulse.
+    [DesktopFact(NeedsXdotool = true)]
+    public void ThePulsingPromptShownByBlendsLooksAsTheDriverDrawsIt()
+    {
+        using var data = new TempFolder();
+        var heartbeat = new Heartbeat(data.Combine("heartbeat"));
+        // The pulse changes 16 times a second once the fade from black is over (frame 60 or so).
+        var frames = Enumerable.Range(100, 36).ToArray();
+        using var run = ProgramRunner.Start(
+            ["--capture", data.Combine("pulse.png"), "--capture-frame", string.Join(",", frames), "--heartbeat", heartbeat.Path],
+            _x.Display, data.Path, Presenting("read-back"));
+        var window = ulong.Parse(new Xdo(_x.Display).WindowOf(run.Pid));
+        AssertPresenter(heartbeat, "read-back", run);
+        Assert.True(heartbeat.WaitForFrames(frames[0], Patience), "the title did not run: " + run.StandardError);
+        var shown = new List<byte[]>();
+        while (heartbeat.Frames < frames[^1] - 2 && shown.Count < 60)
+        {
+            var picture = XWindowImage.Read(_x.Display, window, 540, 960).rgba;
+            if (!shown.Any(p => p.AsSpan().SequenceEqual(picture))) shown.Add(picture);
+            Thread.Sleep(40);
+        }
+        var blends = long.Parse(heartbeat.Read().GetValueOrDefault("fade-blends", "0"), CultureInfo.InvariantCulture);
+        Assert.True(blends > 0, "no step of the pulse was shown by a blend");
+        Assert.True(shown.Count >= 4, $"only {shown.Count} pictures of the pulse were seen");
+
+        var last = data.Combine($"pulse-{frames[^1]}.png");
+        Assert.True(SpinWait.SpinUntil(() => File.Exists(last), Patience), "the captures were not all written");
+        Thread.Sleep(150); // let the writer finish the last file
+        var drawn = frames.Select(f => ImageCodec.DecodeRgba(File.ReadAllBytes(data.Combine($"pulse-{f}.png")))!.Value).ToList();
+        foreach (var picture in shown)
+        {
+            var fewest = drawn.Min(d => Differing(d, (540, 960, picture)));
+            Assert.True(fewest <= 540 * 960 / 1000, $"a picture of the pulse differs in {fewest} pixels from every one the driver drew");
+        }
+        run.Signal(ProgramRunner.SIGTERM);
+        Assert.True(run.WaitForExit(Patience), "the program did not end");
     }
 }

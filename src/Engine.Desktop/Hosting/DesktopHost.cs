@@ -53,6 +53,7 @@ public sealed class DesktopHost : Game
     private readonly EarlyFrames? _earlyFrames;
     private DrawListRenderer? _renderer;
     private IRectPresenter? _presenter;
+    private readonly FadeBlend _fades = new();
     private GlInterface? _gl;
     private WindowEvents? _events;
     private bool _textInputOff;
@@ -298,7 +299,8 @@ public sealed class DesktopHost : Game
         {
             if (_presenter != null)
             {
-                var r = _renderer.DrawChangedInPlace(list, w, h, damage);
+                var mayBlend = _present.ToShow.IsEmpty && _present.ShowPart(true, (w, h));
+                var r = _fades.Draw(_renderer, list, w, h, damage, _presenter as IRectPixels, mayBlend);
                 redrawn = new PixelRect(r.X, r.Y, r.Width, r.Height);
             }
             else _renderer.DrawChanged(list, w, h, damage);
@@ -324,12 +326,13 @@ public sealed class DesktopHost : Game
         if (_presenter != null && _present.ShowPart(true, size))
         {
             var r = _present.ToShow;
-            shown = _presenter.Show(r.X, r.Y, r.Width, r.Height, size.h);
+            shown = _fades.Blended && _presenter is IRectPixels pixels ? _fades.Show(pixels) : _presenter.Show(r.X, r.Y, r.Width, r.Height, size.h);
             if (!shown && _present.PartRefused(size)) Log.Info("画面の部分更新が拒まれたので、全体を表示し直す");
         }
-        if (shown) _present.PartShown();
+        if (shown) _present.PartShown(drawn: !_fades.Blended);
         else
         {
+            if (_renderer != null) _fades.CatchUp(_renderer, Source?.Output.List, size.w, size.h);
             base.EndDraw();
             if (_present.Swapped(_presenter != null, size)) _renderer?.Invalidate();
         }
@@ -356,7 +359,7 @@ public sealed class DesktopHost : Game
             $"frames {FramesRun}\ndrawn {FramesDrawn}\nseconds {now.TotalSeconds:0.0}\n")
             + HeartbeatWriter.MemoryLines()
             + string.Create(CultureInfo.InvariantCulture,
-                $"texture-bytes {_renderer?.TextureBytes ?? 0}\ntextures {_renderer?.TextureCount ?? 0}\nredrawn-pixels {_renderer?.LastRedrawnPixels ?? 0}\n"
+                $"texture-bytes {_renderer?.TextureBytes ?? 0}\ntextures {_renderer?.TextureCount ?? 0}\nredrawn-pixels {_renderer?.LastRedrawnPixels ?? 0}\nfade-blends {_fades.Blends}\n"
                 + $"pixel-copy-bytes {_renderer?.UploadedPixelCopyBytes ?? 0}\ntexture-writes-while-drawing {_renderer?.TextureWritesWhileDrawing ?? 0}\nglyph-page-bytes {GlyphPageBytes()}\nglyph-resets {_runtime.App.Fonts.GlyphResets}\nmemory-trims {_memoryTrims}\nsound-paused {(MonoGameAudioBackend.DevicePaused ? 1 : 0)}\ntext-input {(_textInputOff ? "off" : "on")}\n"
                 + $"gl {_gl?.ToString().ToLowerInvariant() ?? "-"}\npresenter {_presenter?.Kind ?? "swap"}\n"
                 + $"rss-bytes {HeartbeatWriter.ResidentBytes()}\nscene {_runtime.Scenes.ActiveSceneName}\nwindow {b.Width}x{b.Height}\nfullscreen {(_window.IsFullscreen ? 1 : 0)}\nplaced {(_window.Placed ? 1 : 0)}\n");
@@ -371,6 +374,7 @@ public sealed class DesktopHost : Game
         var (w, h) = _window.DrawableSize();
         if (w <= 0 || h <= 0 || GraphicsDevice == null) return null;
         if (!_cycle.DrawnThisFrame) RenderNow();
+        if (_renderer != null) _fades.CatchUp(_renderer, Source?.Output.List, w, h);
         var data = new Microsoft.Xna.Framework.Color[w * h];
         GraphicsDevice.GetBackBufferData(data);
         var ch = withAlpha ? 4 : 3;

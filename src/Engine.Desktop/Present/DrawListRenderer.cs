@@ -139,6 +139,9 @@ public sealed class DrawListRenderer : IDisposable
         return redrawn;
     }
 
+    /// <summary>Whether the target holds the list drawn last, so that only what changed is drawn next.</summary>
+    public bool KeepsPicture => _previousValid;
+
     /// <summary>Forgets the kept picture, so the next call redraws everything (after the device or window changed, or a swap).</summary>
     public void Invalidate() => _previousValid = false;
 

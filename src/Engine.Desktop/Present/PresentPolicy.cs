@@ -70,11 +70,14 @@ internal sealed class PresentPolicy
         return first;
     }
 
-    /// <summary>The rectangle was shown.</summary>
-    public void PartShown()
+    /// <summary>
+    /// The rectangle was shown. One not <paramref name="drawn"/> (put into the window from pixels of
+    /// our own, no GL call made) released no GL object, so it brings the next swap no nearer.
+    /// </summary>
+    public void PartShown(bool drawn = true)
     {
         _refusals = 0;
-        _shownSinceSwap++;
+        if (drawn) _shownSinceSwap++;
         _drawAfterSwap = false;
         Presented();
     }

@@ -11,7 +11,7 @@ namespace Pyramid.Engine.Desktop.Present;
 /// buffer in our memory anyway, so reading a rectangle back costs no more than the copy GLX would
 /// make. Made only for a software rasteriser: a GPU would stall on every read, and swaps cheaply.
 /// </summary>
-internal sealed unsafe class ReadBackPresenter : IRectPresenter
+internal sealed unsafe class ReadBackPresenter : IRectPresenter, IRectPixels
 {
     private const string LibEgl = "libEGL.so.1";
     private const string LibX11 = "libX11.so.6";
@@ -120,16 +120,52 @@ internal sealed unsafe class ReadBackPresenter : IRectPresenter
     public bool Show(int x, int top, int width, int height, int windowHeight)
     {
         if (width <= 0 || height <= 0) return true;
-        int bufferWidth, bufferHeight;
-        if (eglQuerySurface(_eglDisplay, _surface, EglWidth, &bufferWidth) == 0
-            || eglQuerySurface(_eglDisplay, _surface, EglHeight, &bufferHeight) == 0
-            || bufferHeight != windowHeight || x < 0 || top < 0 || x + width > bufferWidth || top + height > bufferHeight)
-            return false;
+        if (!Reaches(x, top, width, height, windowHeight)) return false;
         // One sync for all the bands, so the server's refusal of any of them is known here.
         _imageFailed = false;
         var shown = XErrorTrap.Run(_display, (this, x, top, width, height, windowHeight),
             static s => s.Item1.PutBands(s.x, s.top, s.width, s.height, s.windowHeight));
         return shown && !_imageFailed;
+    }
+
+    public bool Read(int x, int top, int width, int height, int windowHeight, Span<byte> pixels)
+    {
+        if (width <= 0 || height <= 0 || pixels.Length < width * height * 4 || !Reaches(x, top, width, height, windowHeight)) return false;
+        fixed (byte* p = pixels) _readPixels(x, windowHeight - top - height, width, height, GlBgra, GlUnsignedByte, p);
+        FlipRows(pixels[..(width * height * 4)], width * 4);
+        return true;
+    }
+
+    public bool Put(int x, int top, int width, int height, ReadOnlySpan<byte> pixels)
+    {
+        if (width <= 0 || height <= 0) return true;
+        if (pixels.Length < width * height * 4) return false;
+        fixed (byte* p = pixels)
+        {
+            _imageFailed = false;
+            var shown = XErrorTrap.Run(_display, (this, (IntPtr)p, x, top, width, height), static s =>
+            {
+                var image = XCreateImage(s.Item1._display, s.Item1._visual, (uint)s.Item1._depth, ZPixmap, 0, (byte*)s.Item2,
+                    (uint)s.width, (uint)s.height, 32, s.width * 4);
+                if (image == IntPtr.Zero)
+                {
+                    s.Item1._imageFailed = true;
+                    return;
+                }
+                XPutImage(s.Item1._display, s.Item1._window, s.Item1._gc, image, 0, 0, s.x, s.top, (uint)s.width, (uint)s.height);
+                XFree(image);
+            });
+            return shown && !_imageFailed;
+        }
+    }
+
+    // Whether the driver's buffer is of the window's height and holds the rectangle.
+    private bool Reaches(int x, int top, int width, int height, int windowHeight)
+    {
+        int bufferWidth, bufferHeight;
+        return eglQuerySurface(_eglDisplay, _surface, EglWidth, &bufferWidth) != 0
+            && eglQuerySurface(_eglDisplay, _surface, EglHeight, &bufferHeight) != 0
+            && bufferHeight == windowHeight && x >= 0 && top >= 0 && x + width <= bufferWidth && top + height <= bufferHeight;
     }
 
     // A band of rows at a time through one small buffer: a buffer the size of the largest rectangle

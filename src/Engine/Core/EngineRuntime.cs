@@ -114,7 +114,11 @@ public sealed class EngineRuntime : IDisposable
     public event Action? TrimmingMemory;
 
     /// <summary>Tells the game the host is about to give memory back (see <see cref="TrimmingMemory"/>).</summary>
-    public void TrimMemory() => TrimmingMemory?.Invoke();
+    public void TrimMemory()
+    {
+        foreach (var system in _systems) system.TrimMemory();
+        TrimmingMemory?.Invoke();
+    }
 
     public void AddSystem(EngineSystem system)
     {

@@ -21,6 +21,12 @@ public abstract class EngineSystem
     /// <summary>After the end-of-frame tasks and deferred destruction.</summary>
     public virtual void FrameEnded() { }
 
+    /// <summary>
+    /// At a still moment, before the host's collection: give back what is kept only to be quick
+    /// (room grown for the largest frame so far), to be made again when next needed.
+    /// </summary>
+    public virtual void TrimMemory() { }
+
     /// <summary>When the runtime shuts down.</summary>
     public virtual void Shutdown() { }
 }

@@ -31,6 +31,13 @@ public sealed class DrawListComparison
         return damage;
     }
 
+    /// <summary>Fits the copies of the last list to its size (they grow by doubling and keep the largest list's room).</summary>
+    public void TrimMemory()
+    {
+        foreach (var copy in _previous)
+            if (copy.Vertices.Length > copy.Count) Array.Resize(ref copy.Vertices, copy.Count);
+    }
+
     /// <summary>Forgets the last list: the next comparison is a change of everything.</summary>
     public void Forget() => _previousValid = false;
 
@@ -38,6 +45,10 @@ public sealed class DrawListComparison
     {
         if (list.Background != _previousBackground || list.Batches.Count != _previous.Count) return DrawDamage.All;
         float xMin = float.MaxValue, yMin = float.MaxValue, xMax = float.MinValue, yMax = float.MinValue;
+        // The triangles changed so far, while they may still be one quad whose alpha alone changed.
+        int fadeBatch = -1, fadeFirst = -1, fadeTriangles = 0;
+        var fadeAlpha = -1;
+        var onlyFade = true;
         void Cover(in UIVertex v)
         {
             xMin = MathF.Min(xMin, v.position.x); xMax = MathF.Max(xMax, v.position.x);
@@ -63,6 +74,16 @@ public sealed class DrawListComparison
                     Cover(now.Vertices[k]);
                     Cover(was.Vertices[k]);
                 }
+                if (!onlyFade) continue;
+                if (fadeTriangles == 0 && t % 6 == 0) (fadeBatch, fadeFirst) = (b, t);
+                else if (fadeTriangles != 1 || fadeBatch != b || t != fadeFirst + 3) onlyFade = false;
+                fadeTriangles++;
+                for (var k = t; k < t + 3 && onlyFade; k++)
+                {
+                    var a = now.Vertices[k].color.a;
+                    if (fadeAlpha < 0) fadeAlpha = a;
+                    onlyFade = a == fadeAlpha && AlphaAlone(now.Vertices[k], was.Vertices[k], was.Vertices[fadeFirst].color.a);
+                }
             }
         }
         // A corner that is no number (a widget scaled or turned by 0 / 0) bounds nothing: the rectangle
@@ -71,8 +92,15 @@ public sealed class DrawListComparison
             return DrawDamage.All;
         if (xMin > xMax) return DrawDamage.None;
         // A pixel of margin for linear filtering and rounding at the edges.
-        return new DrawDamage(false, new Rect(xMin - 2, yMin - 2, xMax - xMin + 4, yMax - yMin + 4));
+        var fade = onlyFade && fadeTriangles == 2 ? new QuadFade(fadeBatch, fadeFirst, (byte)fadeAlpha) : (QuadFade?)null;
+        return new DrawDamage(false, new Rect(xMin - 2, yMin - 2, xMax - xMin + 4, yMax - yMin + 4), fade);
     }
+
+    // Only the alpha differs, and the quad had one alpha before too (its six vertices are faded alike).
+    private static bool AlphaAlone(in UIVertex now, in UIVertex was, byte wasAlpha)
+        => now.position.x == was.position.x && now.position.y == was.position.y && now.position.z == was.position.z
+           && now.color.r == was.color.r && now.color.g == was.color.g && now.color.b == was.color.b && was.color.a == wasAlpha
+           && now.uv0.x == was.uv0.x && now.uv0.y == was.uv0.y;
 
     private static bool Same(in UIVertex a, in UIVertex b)
         => a.position.x == b.position.x && a.position.y == b.position.y && a.position.z == b.position.z

@@ -23,6 +23,9 @@ public sealed class FrameOutput
         Generation++;
     }
 
+    /// <summary>Gives back the room the kept copy of the last list has beyond its size.</summary>
+    public void TrimMemory() => _comparison.TrimMemory();
+
     /// <summary>
     /// The part of the screen the current list changes against the list of <paramref name="generation"/>:
     /// exact when that is the generation asked about last (the one the host drew), everything otherwise

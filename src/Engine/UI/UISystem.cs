@@ -277,7 +277,15 @@ public sealed class UISystem : EngineSystem, IDrawListSource
     private void BuildDrawList()
     {
         _drawn.Clear();
-        foreach (var b in _drawList.Batches) { b.Vertices.Clear(); _batchPool.Add(b); }
+        foreach (var b in _drawList.Batches)
+        {
+            // A batch waiting in the pool holds no picture: one of a window size or a screen no longer
+            // shown would stay alive there, and its GPU copy with it.
+            b.Vertices.Clear();
+            b.Texture = null;
+            b.Clip = null;
+            _batchPool.Add(b);
+        }
         _drawList.Batches.Clear();
         _drawList.Background = Camera.main?.backgroundColor ?? DefaultBackground;
 
@@ -359,6 +367,27 @@ public sealed class UISystem : EngineSystem, IDrawListSource
         batch.Clip = clip;
         list.Add(batch);
         return batch;
+    }
+
+    /// <summary>
+    /// Every pooled batch keeps the room of the most vertices it ever held, a long text at the widest
+    /// window say, whichever batch it serves now: the pool goes, and the shown batches keep the room
+    /// they use. The next builds make what they need again.
+    /// </summary>
+    public override void TrimMemory()
+    {
+        _batchPool.Clear();
+        foreach (var b in _drawList.Batches) b.Vertices.Capacity = b.Vertices.Count;
+        Output.TrimMemory();
+    }
+
+    /// <summary>Vertices the draw list's batches and the pooled ones have room for (memory figures, tests).</summary>
+    internal long VertexRoom()
+    {
+        long room = 0;
+        foreach (var b in _drawList.Batches) room += b.Vertices.Capacity;
+        foreach (var b in _batchPool) room += b.Vertices.Capacity;
+        return room;
     }
 
     /// <summary>The widgets drawn in the last build, in draw order (for tests and tools).</summary>

@@ -127,4 +127,74 @@ public class DrawListTests
         s.Host.Frames(1);
         Assert.True(output.DamageSince(drawn).Whole, "the place of the card drawn again was not repainted");
     }
+
+    // A host may show a change of one quad's alpha alone by blending two pictures of it; anything
+    // more (another quad, a colour, a move, a glyph's part of a quad) must be drawn.
+    [Fact]
+    public void TheDamageSaysWhenTheOnlyChangeIsTheAlphaOfOneQuad()
+    {
+        using var s = new UITestScene();
+        var a = s.AddImage("A", -200, 0, 10, 10);
+        var b = s.AddImage("B", 200, 0, 10, 10);
+        s.Host.Frames(1);
+        var output = s.UI.Output;
+        output.DamageSince(output.Generation);
+        DrawDamage After(Action change)
+        {
+            var drawn = output.Generation;
+            change();
+            s.Host.Frames(1);
+            return output.DamageSince(drawn);
+        }
+
+        var fade = After(() => b.color = new Color(1, 1, 1, 0.5f));
+        Assert.Equal(new QuadFade(0, 6, 128), fade.Fade);
+        Assert.False(fade.Whole);
+        Assert.Equal(new QuadFade(0, 6, 0), After(() => b.color = new Color(1, 1, 1, 0)).Fade);
+        Assert.Equal(new QuadFade(0, 0, 0), After(() => a.color = new Color(1, 1, 1, 0)).Fade);
+
+        Assert.Null(After(() => b.color = new Color(1, 0, 0, 0.5f)).Fade);
+        Assert.Null(After(() => { a.color = new Color(1, 1, 1, 0.5f); b.color = new Color(1, 0, 0, 0.25f); }).Fade);
+        Assert.Null(After(() => b.transform.anchoredPosition += new Vector2(0, 1)).Fade);
+        Assert.True(After(() => b.sprite = new Sprite("t", new Texture("t", 2, 2))).Whole);
+    }
+
+    // Pictures of a screen or a window size no longer shown must be collectable (their GPU copies go
+    // with them), and a still moment's trim gives back the vertex room the larger frames grew.
+    [Fact]
+    public void PicturesNoLongerDrawnAreLetGoAndTheTrimGivesBackTheRoomOfLargerFrames()
+    {
+        using var s = new UITestScene();
+        s.AddImage("Kept", 0, 0, 10, 10);
+        var gone = ShowThenRemove(s, 100);
+        s.Host.Frames(1);
+        for (var i = 0; i < 2; i++) { GC.Collect(); GC.WaitForPendingFinalizers(); }
+        Assert.All(gone, w => Assert.False(w.IsAlive, "a picture no longer drawn is still held"));
+
+        Assert.True(s.UI.VertexRoom() >= 100 * 6);
+        s.Host.Runtime.TrimMemory();
+        Assert.Equal(6, s.UI.VertexRoom());
+        // The next changes build as before.
+        s.AddImage("Next", 30, 0, 10, 10);
+        s.Host.Frames(1);
+        Assert.Equal(12, s.UI.DrawList.Batches.Sum(b => b.Vertices.Count));
+    }
+
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
+    private static List<WeakReference> ShowThenRemove(UITestScene s, int count)
+    {
+        var images = new List<Image>();
+        for (var i = 0; i < count; i++)
+        {
+            var image = s.AddImage("P" + i, i % 10 * 12, i / 10 * 12, 10, 10);
+            image.sprite = new Sprite("p" + i, new Texture("t" + i, 2, 2));
+            images.Add(image);
+        }
+        s.Host.Frames(1);
+        Assert.Equal(count + 1, s.UI.DrawList.Batches.Count);
+        var weak = images.Select(im => new WeakReference(im.sprite!.texture)).ToList();
+        foreach (var im in images) SceneObject.Destroy(im.gameObject);
+        s.Host.Frames(1);
+        return weak;
+    }
 }
