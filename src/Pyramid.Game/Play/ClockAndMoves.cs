@@ -15,16 +15,16 @@ public sealed class ClockAndMoves : Component
 {
     public static string MOVES_PREFIX => UiText.Current.PlayMovesPrefix;
 
-    private UIs? m_UIs;
-    private PlayProgress? m_Progress;
-    private long m_nShownSecond = -1;
-    private int m_nShownMoves = -1;
+    private UIs? _uIs;
+    private PlayProgress? _progress;
+    private long _shownSecond = -1;
+    private int _shownMoves = -1;
 
     /// <summary>Shows the time and the moves of this game from now on.</summary>
     public void Show(UIs uis, PlayProgress progress)
     {
-        m_UIs = uis;
-        m_Progress = progress;
+        _uIs = uis;
+        _progress = progress;
         uis.m_UI_Header.SetPlayRecordVisible(true);
         Refresh();
     }
@@ -33,13 +33,13 @@ public sealed class ClockAndMoves : Component
 
     private void Refresh()
     {
-        if (m_UIs == null || m_Progress == null) return;
-        long second = (long)Math.Floor(m_Progress.m_fElapsedSeconds);
-        int moves = m_Progress.MOVES;
-        if (second == m_nShownSecond && moves == m_nShownMoves) return;
-        m_nShownSecond = second;
-        m_nShownMoves = moves;
-        m_UIs.m_UI_Header.SetPlayRecord(SavedGame.FormatTime(m_Progress.m_fElapsedSeconds),
+        if (_uIs == null || _progress == null) return;
+        long second = (long)Math.Floor(_progress.m_fElapsedSeconds);
+        int moves = _progress.MOVES;
+        if (second == _shownSecond && moves == _shownMoves) return;
+        _shownSecond = second;
+        _shownMoves = moves;
+        _uIs.m_UI_Header.SetPlayRecord(SavedGame.FormatTime(_progress.m_fElapsedSeconds),
             MOVES_PREFIX + moves.ToString(CultureInfo.InvariantCulture));
     }
 }

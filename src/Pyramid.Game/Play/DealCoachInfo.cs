@@ -16,15 +16,15 @@ public sealed class DealCoachInfo : Component
     /// <summary>The daily's mark under the header, hidden until a daily is on the table.</summary>
     public Text? m_DailyMark;
 
-    private string m_strGameId = "";
-    private Task<DealGrading?>? m_Grading;
-    private CancellationTokenSource? m_Cancel;
+    private string _gameId = "";
+    private Task<DealGrading?>? _grading;
+    private CancellationTokenSource? _cancel;
 
     /// <summary>The grade of the deal on the table; null while it is worked out, or for a deal that cannot be cleared.</summary>
-    public DealGrade? GRADE => m_Grading is { IsCompletedSuccessfully: true } task ? task.Result?.Grade : null;
+    public DealGrade? GRADE => _grading is { IsCompletedSuccessfully: true } task ? task.Result?.Grade : null;
 
     /// <summary>The grading of the deal on the table, while it runs and after.</summary>
-    public Task? GRADING => m_Grading;
+    public Task? GRADING => _grading;
 
     /// <summary>The grade as the in-game menu puts it after the deal's number ("（ふつう）"), or nothing.</summary>
     public string GradeSuffix => GRADE is { } grade ? CoachTexts.GRADE_SUFFIX.Format(CoachTexts.GradeName(grade)) : "";
@@ -32,22 +32,22 @@ public sealed class DealCoachInfo : Component
     protected override void Update()
     {
         var progress = GetComponent<PlayProgress>();
-        if (progress == null || progress.m_History.DEAL is not { } deal || progress.m_strGameId == m_strGameId) return;
-        m_strGameId = progress.m_strGameId;
+        if (progress == null || progress.m_History.DEAL is not { } deal || progress.m_strGameId == _gameId) return;
+        _gameId = progress.m_strGameId;
         ShowDailyMark(progress.m_DailyDate);
         StartGrading(deal, progress.m_nResetDeckSetting);
     }
 
     private void StartGrading(TableSnapshot deal, int nResetDeck)
     {
-        m_Cancel?.Cancel();
-        m_Cancel = new CancellationTokenSource();
-        var cancel = m_Cancel.Token;
+        _cancel?.Cancel();
+        _cancel = new CancellationTokenSource();
+        var cancel = _cancel.Token;
         var cards = new List<int>(Trump.TRUMP_NUM);
         for (int i = 0; i < deal.PYRAMID_COUNT; i++) cards.Add(deal.GetPyramidCard(i));
         for (int i = 0; i < deal.DECK_COUNT; i++) cards.Add(deal.GetDeckCard(i));
         // A grader of its own, let go with its solver's store once the grade is in: nothing is held during play.
-        m_Grading = Task.Run(() => new DealGrader(new PyramidSolver(GradedDealSearch.Log2CacheSlots))
+        _grading = Task.Run(() => new DealGrader(new PyramidSolver(GradedDealSearch.Log2CacheSlots))
             .Grade(cards, nResetDeck, GC_Initialize.CLEAR_CONDITION, cancel), cancel);
     }
 
@@ -63,7 +63,7 @@ public sealed class DealCoachInfo : Component
         m_DailyMark.gameObject.SetActive(true);
     }
 
-    protected override void OnDestroy() => m_Cancel?.Cancel();
+    protected override void OnDestroy() => _cancel?.Cancel();
 
     protected override void CopySceneData(Component original, CloneMap map)
     {

@@ -21,9 +21,9 @@ public sealed class GameCoach
     /// <summary>The longest a whole review may take; past it the result says it could not be worked out.</summary>
     public static readonly TimeSpan REVIEW_LIMIT = TimeSpan.FromSeconds(10);
 
-    private readonly SolverBudget m_Budget = new(LINE_BUDGET);
-    private GameReviewer? m_Reviewer;
-    private Task m_Last = Task.CompletedTask;
+    private readonly SolverBudget _budget = new(LINE_BUDGET);
+    private GameReviewer? _reviewer;
+    private Task _last = Task.CompletedTask;
 
     private sealed class Slot { public GameCoach? coach; }
 
@@ -61,9 +61,9 @@ public sealed class GameCoach
     {
         var line = TableHistory.Line(history);
         var review = m_Review;
-        var reviewer = review == null ? m_Reviewer ??= new GameReviewer() : null;
-        var budget = m_Budget;
-        var task = m_Last.ContinueWith(_ =>
+        var reviewer = review == null ? _reviewer ??= new GameReviewer() : null;
+        var budget = _budget;
+        var task = _last.ContinueWith(_ =>
         {
             using var limit = new CancellationTokenSource(REVIEW_LIMIT);
             long start = Stopwatch.GetTimestamp();
@@ -76,7 +76,7 @@ public sealed class GameCoach
                 Log.Info($"対局の振り返り: {line.Count}局面, {Stopwatch.GetElapsedTime(start).TotalMilliseconds:F1}ミリ秒");
             }
         }, CancellationToken.None, TaskContinuationOptions.DenyChildAttach, TaskScheduler.Default);
-        m_Last = task;
+        _last = task;
         Started++;
         return Last = new CoachedGame(task, eMode, nResetDeckSetting, nDealNumber, eClear);
     }
@@ -84,7 +84,7 @@ public sealed class GameCoach
     /// <summary>At a still moment: the reviewer's solver and its stores go when no review runs; the next review makes a new one.</summary>
     public void LetReviewerGo()
     {
-        if (m_Last.IsCompleted) m_Reviewer = null;
+        if (_last.IsCompleted) _reviewer = null;
     }
 }
 

@@ -23,7 +23,7 @@ public sealed class InGameMenuController : Component
     /// <summary>The banner shown while the menu is open, looked up at the first opening; none in a scene without one.</summary>
     public AdMobBanner? m_AB;
 
-    private bool m_bLookedUpBanner;
+    private bool _lookedUpBanner;
 
     private GameInfo GAME_INFO => m_GameInfoHolder.m_GameInfo;
 
@@ -66,8 +66,8 @@ public sealed class InGameMenuController : Component
     {
         get
         {
-            if (m_AB == null && !m_bLookedUpBanner) m_AB = SceneObject.FindObjectOfType<AdMobBanner>();
-            m_bLookedUpBanner = true;
+            if (m_AB == null && !_lookedUpBanner) m_AB = SceneObject.FindObjectOfType<AdMobBanner>();
+            _lookedUpBanner = true;
             return m_AB;
         }
     }

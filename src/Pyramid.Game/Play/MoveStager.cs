@@ -21,18 +21,18 @@ public sealed class MoveStager
 {
     private const float TURN_INTERVAL = 0.1f;
 
-    private readonly UIs m_UIs;
-    private readonly MoveRules m_Rules;
-    private readonly TableFlights m_Flights;
+    private readonly UIs _uIs;
+    private readonly MoveRules _rules;
+    private readonly TableFlights _flights;
 
     public MoveStager(UIs uis, MoveRules rules)
     {
-        m_UIs = uis;
-        m_Rules = rules;
-        m_Flights = new TableFlights(uis);
+        _uIs = uis;
+        _rules = rules;
+        _flights = new TableFlights(uis);
     }
 
-    private GameInfo GAME_INFO => m_Rules.GAME_INFO;
+    private GameInfo GAME_INFO => _rules.GAME_INFO;
 
     private bool ALL_VISIBLE => GAME_INFO.RULE.PYRAMID_CARD_VISIBLE;
 
@@ -49,15 +49,15 @@ public sealed class MoveStager
     /// </summary>
     public IEnumerator StageDraw(GameInfo.DeckInfo? old, int drawn)
     {
-        var discard = m_UIs.m_UI_DiscardField;
-        var deck = m_UIs.m_UI_Deck;
+        var discard = _uIs.m_UI_DiscardField;
+        var deck = _uIs.m_UI_Deck;
         FlyAwayOldWasteCard(old);
 
         deck.SetDeckNumber(GAME_INFO.GetUnopenDeckCardNum());
         Play(SoundIDs.E_SE2D.CARD_PICK);
-        m_Flights.FlyFaceUp(drawn, deck.GetScreenPosition(), discard.GetScreenPosition());
+        _flights.FlyFaceUp(drawn, deck.GetScreenPosition(), discard.GetScreenPosition());
 
-        yield return m_Flights.WaitForFlights();
+        yield return _flights.WaitForFlights();
 
         var card = discard.GetUICard();
         card.SetColor(Color.white, true);
@@ -67,8 +67,8 @@ public sealed class MoveStager
         int count = GAME_INFO.GetResetDeckCount();
         if (GAME_INFO.GetUnopenDeckCardNum() == 0 && count > 0)
         {
-            m_UIs.m_UI_ResetDeck.SetResetDeckNumber(count);
-            m_UIs.m_UI_ResetDeck.gameObject.SetActive(true);
+            _uIs.m_UI_ResetDeck.SetResetDeckNumber(count);
+            _uIs.m_UI_ResetDeck.gameObject.SetActive(true);
         }
     }
 
@@ -77,21 +77,21 @@ public sealed class MoveStager
     {
         if (bWaste)
         {
-            var discard = m_UIs.m_UI_DiscardField;
+            var discard = _uIs.m_UI_DiscardField;
             var from = discard.GetScreenPosition();
             discard.SetCard(false);
             discard.GetUICard().SetColor(ConstColor.Get(ConstColor.E_COLOR.WHITE), true);
             Play(SoundIDs.E_SE2D.CARD_PUT);
-            m_Flights.FlyFaceUp(cardID, from, REMOVE);
+            _flights.FlyFaceUp(cardID, from, REMOVE);
             return;
         }
         int index = GAME_INFO.GetPyramidCardInfoIndex(cardID);
         if (index < 0) return;
-        var widget = m_UIs.m_UI_Pyramid.GetCard(index);
+        var widget = _uIs.m_UI_Pyramid.GetCard(index);
         var start = widget.GetScreenPosition();
         widget.gameObject.SetActive(false);
         Play(SoundIDs.E_SE2D.CARD_PUT);
-        m_Flights.FlyFaceUp(cardID, start, REMOVE);
+        _flights.FlyFaceUp(cardID, start, REMOVE);
     }
 
     /// <summary>
@@ -100,8 +100,8 @@ public sealed class MoveStager
     /// </summary>
     public IEnumerator StageUncovered(List<int> uncovered)
     {
-        yield return m_Flights.WaitForFlights();
-        var pyramid = m_UIs.m_UI_Pyramid;
+        yield return _flights.WaitForFlights();
+        var pyramid = _uIs.m_UI_Pyramid;
         var white = ConstColor.Get(ConstColor.E_COLOR.WHITE);
         if (ALL_VISIBLE)
         {
@@ -128,25 +128,25 @@ public sealed class MoveStager
     public IEnumerator StageReuse(GameInfo.DeckInfo? old)
     {
         FlyAwayOldWasteCard(old);
-        yield return m_Flights.RefillStock(GAME_INFO.GetUnopenDeckCardNum());
-        yield return m_Flights.WaitForFlights();
-        m_Flights.ClearLandings();
-        m_UIs.m_UI_Deck.SetDeckNumber(GAME_INFO.GetUnopenDeckCardNum());
+        yield return _flights.RefillStock(GAME_INFO.GetUnopenDeckCardNum());
+        yield return _flights.WaitForFlights();
+        _flights.ClearLandings();
+        _uIs.m_UI_Deck.SetDeckNumber(GAME_INFO.GetUnopenDeckCardNum());
     }
 
     /// <summary>Hides the reuse pile the moment it is pressed, before the rules spend the reuse.</summary>
-    public void HideReusePile() => m_UIs.m_UI_ResetDeck.gameObject.SetActive(false);
+    public void HideReusePile() => _uIs.m_UI_ResetDeck.gameObject.SetActive(false);
 
     /// <summary>The old waste card leaves the waste; unless it was removed already it flies off the table.</summary>
     private void FlyAwayOldWasteCard(GameInfo.DeckInfo? old)
     {
         if (old == null || !Trump.IsValidID(old.cardID)) return;
-        var discard = m_UIs.m_UI_DiscardField;
+        var discard = _uIs.m_UI_DiscardField;
         var from = discard.GetScreenPosition();
         discard.SetCard(false);
         if (old.release) return;
         Play(SoundIDs.E_SE2D.CARD_PUT);
-        m_Flights.FlyFaceUp(old.cardID, from, REMOVE);
+        _flights.FlyFaceUp(old.cardID, from, REMOVE);
     }
 
     // ---- undo and redo ----
@@ -154,15 +154,15 @@ public sealed class MoveStager
     /// <summary>Moves the cards on screen from one table to the other, both ways alike, and ends with <see cref="ShowTable"/>.</summary>
     public IEnumerator StageTransition(TableSnapshot from, TableSnapshot to)
     {
-        var deck = m_UIs.m_UI_Deck;
-        var discard = m_UIs.m_UI_DiscardField;
-        var pyramid = m_UIs.m_UI_Pyramid;
+        var deck = _uIs.m_UI_Deck;
+        var discard = _uIs.m_UI_DiscardField;
+        var pyramid = _uIs.m_UI_Pyramid;
         bool reuseRedone = to.RESET_DECK_COUNT < from.RESET_DECK_COUNT;
         bool reuseUndone = to.RESET_DECK_COUNT > from.RESET_DECK_COUNT;
         int unopenFrom = from.GetUnopenDeckCardNum();
         int unopenTo = to.GetUnopenDeckCardNum();
 
-        if (!to.RESET_DECK_OFFERED) m_UIs.m_UI_ResetDeck.gameObject.SetActive(false);
+        if (!to.RESET_DECK_OFFERED) _uIs.m_UI_ResetDeck.gameObject.SetActive(false);
         if (unopenTo < unopenFrom && !reuseUndone) deck.SetDeckNumber(unopenTo);
 
         // The waste card: the one shown leaves, the one to be shown arrives. Across a reuse both go
@@ -178,14 +178,14 @@ public sealed class MoveStager
                 int k = to.FindDeckCard(wasteFrom);
                 bool toStock = !reuseRedone && k >= 0 && !to.IsDeckOpen(k);
                 Play(toStock ? SoundIDs.E_SE2D.CARD_PICK : SoundIDs.E_SE2D.CARD_PUT);
-                m_Flights.FlyFaceUp(wasteFrom, start, toStock ? deck.GetScreenPosition() : REMOVE);
+                _flights.FlyFaceUp(wasteFrom, start, toStock ? deck.GetScreenPosition() : REMOVE);
             }
             if (Trump.IsValidID(wasteTo))
             {
                 int k = from.FindDeckCard(wasteTo);
                 bool fromStock = !reuseUndone && k >= 0 && !from.IsDeckOpen(k);
                 Play(fromStock ? SoundIDs.E_SE2D.CARD_PICK : SoundIDs.E_SE2D.CARD_PUT);
-                m_Flights.FlyFaceUp(wasteTo, fromStock ? deck.GetScreenPosition() : REMOVE, discard.GetScreenPosition());
+                _flights.FlyFaceUp(wasteTo, fromStock ? deck.GetScreenPosition() : REMOVE, discard.GetScreenPosition());
             }
         }
 
@@ -199,7 +199,7 @@ public sealed class MoveStager
             if (wasGone && !isGone)
             {
                 Play(SoundIDs.E_SE2D.CARD_PUT);
-                m_Flights.FlyFaceUp(to.GetPyramidCard(i), REMOVE, widget.GetScreenPosition());
+                _flights.FlyFaceUp(to.GetPyramidCard(i), REMOVE, widget.GetScreenPosition());
                 returning.Add(i);
             }
             else if (!wasGone && isGone)
@@ -207,7 +207,7 @@ public sealed class MoveStager
                 var start = widget.GetScreenPosition();
                 widget.gameObject.SetActive(false);
                 Play(SoundIDs.E_SE2D.CARD_PUT);
-                m_Flights.FlyFaceUp(to.GetPyramidCard(i), start, REMOVE);
+                _flights.FlyFaceUp(to.GetPyramidCard(i), start, REMOVE);
             }
             else if (!isGone && from.IsPyramidCovered(i) != to.IsPyramidCovered(i))
             {
@@ -217,11 +217,11 @@ public sealed class MoveStager
 
         // The stock across a reuse: cards return face down one after another as in play, or, when
         // the reuse is taken back, leave the stock the same way towards the removal point.
-        if (reuseRedone) yield return m_Flights.RefillStock(unopenTo);
-        else if (reuseUndone) yield return m_Flights.EmptyStock(unopenFrom);
+        if (reuseRedone) yield return _flights.RefillStock(unopenTo);
+        else if (reuseUndone) yield return _flights.EmptyStock(unopenFrom);
 
-        yield return m_Flights.WaitForFlights();
-        m_Flights.ClearLandings();
+        yield return _flights.WaitForFlights();
+        _flights.ClearLandings();
 
         var white = ConstColor.Get(ConstColor.E_COLOR.WHITE);
         foreach (int i in returning)
@@ -278,7 +278,7 @@ public sealed class MoveStager
     /// </summary>
     public void ShowTable()
     {
-        var pyramid = m_UIs.m_UI_Pyramid;
+        var pyramid = _uIs.m_UI_Pyramid;
         var white = ConstColor.Get(ConstColor.E_COLOR.WHITE);
         for (int i = 0; i < PyramidRule.PYRAMID_CARD_NUM; i++)
         {
@@ -292,9 +292,9 @@ public sealed class MoveStager
             if (info.covered && !ALL_VISIBLE) widget.SetColor(white, true);
         }
 
-        m_UIs.m_UI_Deck.SetDeckNumber(GAME_INFO.GetUnopenDeckCardNum());
+        _uIs.m_UI_Deck.SetDeckNumber(GAME_INFO.GetUnopenDeckCardNum());
 
-        var discard = m_UIs.m_UI_DiscardField;
+        var discard = _uIs.m_UI_DiscardField;
         var top = GAME_INFO.GetLastOpenDeckInfo();
         if (top != null && !top.release)
         {
@@ -308,8 +308,8 @@ public sealed class MoveStager
             discard.SetCard(false);
         }
 
-        var reuse = m_UIs.m_UI_ResetDeck;
-        if (m_Rules.m_bResetDeckOffered)
+        var reuse = _uIs.m_UI_ResetDeck;
+        if (_rules.m_bResetDeckOffered)
         {
             reuse.SetResetDeckNumber(GAME_INFO.GetResetDeckCount());
             reuse.gameObject.SetActive(true);

@@ -178,14 +178,14 @@ public sealed class PlayProgress : Component
     private static string NewGameId() => Guid.NewGuid().ToString("N");
 
     // A folder that cannot be written fails at every action: one line per failing stretch is enough.
-    private volatile bool m_bWriteFailing;
+    private volatile bool _writeFailing;
 
     // The file is written on a worker, one write after the other in the order asked: flushing it to
     // the disk can take milliseconds, which the frame that ends an action should not wait for. So is
     // its text, from a copy of the history taken here as it is now: the first text of a run costs
     // 7-13 ms (the JSON writer's code made ready on its first use), which fell in the frame that
     // ends the deal; after that a text takes a tenth of a millisecond.
-    private Task m_LastWrite = Task.CompletedTask;
+    private Task _lastWrite = Task.CompletedTask;
 
     /// <summary>Writes the game in progress to its file (soon, on a worker; <see cref="FlushWrites"/> waits for it).</summary>
     public void Save()
@@ -195,7 +195,7 @@ public sealed class PlayProgress : Component
         if (!IS_COUNTED) return;
         var path = SavedGameFile.PATH;
         var game = ToSavedGame(m_History.Copy());
-        Then(() => m_bWriteFailing = !SavedGameFile.WriteText(path, game.ToJson(), m_bWriteFailing));
+        Then(() => _writeFailing = !SavedGameFile.WriteText(path, game.ToJson(), _writeFailing));
     }
 
     /// <summary>The game is over or given up: its file goes, after any write still on its way.</summary>
@@ -208,12 +208,12 @@ public sealed class PlayProgress : Component
     }
 
     /// <summary>Waits until every write and removal asked for has reached the disk.</summary>
-    public void FlushWrites() => m_LastWrite.Wait();
+    public void FlushWrites() => _lastWrite.Wait();
 
     // Each step runs after the one before, whatever became of it; an unforeseen failure is logged
     // there, so the chain never carries a fault to the main thread's wait.
     private void Then(Action step)
-        => m_LastWrite = m_LastWrite.ContinueWith(_ =>
+        => _lastWrite = _lastWrite.ContinueWith(_ =>
         {
             try { step(); }
             catch (Exception e) { Pyramid.Engine.Diagnostics.Log.Error($"遊びかけのゲームの保存に失敗した: {e.Message}"); }
@@ -233,7 +233,7 @@ public sealed class PlayProgress : Component
         return fade != null && fade.m_image != null && fade.m_image.gameObject.activeInHierarchy;
     }
 
-    private bool m_bWasFocused = true;
+    private bool _wasFocused = true;
 
     protected override void Update()
     {
@@ -242,8 +242,8 @@ public sealed class PlayProgress : Component
         // Leaving the window is a likely moment for the program to be closed or killed: the time so
         // far is written then, not only at the next action.
         bool focused = Application.isFocused;
-        if (m_bWasFocused && !focused && m_bClockRunning) Save();
-        m_bWasFocused = focused;
+        if (_wasFocused && !focused && m_bClockRunning) Save();
+        _wasFocused = focused;
     }
 
     /// <summary>The program ends during a game: the play time up to now is kept with it.</summary>

@@ -16,27 +16,27 @@ public sealed class SolutionFromMenu : Component
 {
     public GC_Initialize? m_Initialize;
 
-    private CoachedGame? m_Pending;
+    private CoachedGame? _pending;
 
     /// <summary>The review asked for and not yet answered, if any (tests wait for it).</summary>
-    public CoachedGame? PENDING => m_Pending;
+    public CoachedGame? PENDING => _pending;
 
     public void Click()
     {
         var init = m_Initialize;
-        if (m_Pending != null || init == null) return;
+        if (_pending != null || init == null) return;
         var progress = init.m_GameInfoHolder.GetComponent<PlayProgress>();
         if (progress == null || progress.m_eKind == PlayKind.SOLUTION || progress.m_History.CURRENT == null) return;
-        m_Pending = GameCoach.OfRunningGame.Begin(progress.m_History.Copy(), init.m_GameInfo.IsClear(), init.m_GameInfo.RULE.CLEAR_CONDITION,
+        _pending = GameCoach.OfRunningGame.Begin(progress.m_History.Copy(), init.m_GameInfo.IsClear(), init.m_GameInfo.RULE.CLEAR_CONDITION,
             progress.m_eMode, progress.m_nResetDeckSetting, progress.m_nDealNumber);
         SetLabel(ReviewTexts.CHECKING_SHORT.Text);
     }
 
     protected override void Update()
     {
-        var pending = m_Pending;
+        var pending = _pending;
         if (pending == null || !pending.IsDone) return;
-        m_Pending = null;
+        _pending = null;
         SetLabel(ReviewTexts.WATCH_BUTTON.Text);
         var init = m_Initialize!;
         var uis = init.m_UIs;

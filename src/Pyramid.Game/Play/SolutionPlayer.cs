@@ -29,33 +29,33 @@ public sealed class SolutionPlayer : FocusScope
 
     private enum E_STAGE { READY, PICKING, DECIDING }
 
-    private PlayStart? m_Start;
-    private GameInfoHolder? m_Holder;
-    private UIs? m_UIs;
-    private GC_Main? m_Main;
-    private E_STAGE m_eStage;
-    private int m_nNext;
-    private int m_nPick;
-    private float m_fWait;
-    private bool m_bStep;
-    private bool m_bToldNoLine;
+    private PlayStart? _start;
+    private GameInfoHolder? _holder;
+    private UIs? _uIs;
+    private GC_Main? _main;
+    private E_STAGE _stage;
+    private int _next;
+    private int _pick;
+    private float _wait;
+    private bool _step;
+    private bool _toldNoLine;
 
     public bool IsPaused { get; private set; }
 
     /// <summary>Moves of the line carried out so far (handed to the play loop).</summary>
-    public int MovesPlayed => m_nNext;
+    public int MovesPlayed => _next;
 
-    public int LineLength => m_Start?.Line.Count ?? 0;
+    public int LineLength => _start?.Line.Count ?? 0;
 
     /// <summary>Starts playing the line of <paramref name="start"/> once the table is laid out.</summary>
     public void Begin(PlayStart start, GameInfoHolder holder, UIs uis)
     {
-        m_Start = start;
-        m_Holder = holder;
-        m_UIs = uis;
-        m_nNext = 0;
-        m_eStage = E_STAGE.READY;
-        m_fWait = Pace(MOVE_PAUSE);
+        _start = start;
+        _holder = holder;
+        _uIs = uis;
+        _next = 0;
+        _stage = E_STAGE.READY;
+        _wait = Pace(MOVE_PAUSE);
         IsPaused = false;
         gameObject.SetActive(true);
         ShowState();
@@ -72,7 +72,7 @@ public sealed class SolutionPlayer : FocusScope
     public void Step()
     {
         IsPaused = true;
-        m_bStep = true;
+        _step = true;
         ShowState();
     }
 
@@ -92,40 +92,40 @@ public sealed class SolutionPlayer : FocusScope
         On(CommonActions.FocusRight, Step, IsPlaying);
     }
 
-    private bool IsPlaying() => m_Start != null;
+    private bool IsPlaying() => _start != null;
 
     protected override void Update()
     {
-        if (m_Start == null) return;
+        if (_start == null) return;
         var main = FindMain();
         if (main == null) return;
         HideTableControls();
-        var line = m_Start.Line;
+        var line = _start.Line;
         if (line.Count == 0)
         {
             TellNoLine();
             return;
         }
         if (main.PHASE != GC_Main.E_PHASE.Wait) return;
-        if (m_fWait > 0)
+        if (_wait > 0)
         {
             // A step asked for during the pause between moves goes at once.
-            if (!(m_bStep && m_eStage == E_STAGE.READY)) { m_fWait -= Time.deltaTime; return; }
-            m_fWait = 0;
+            if (!(_step && _stage == E_STAGE.READY)) { _wait -= Time.deltaTime; return; }
+            _wait = 0;
         }
-        switch (m_eStage)
+        switch (_stage)
         {
             case E_STAGE.READY:
-                if (m_nNext >= line.Count) return;
-                if (IsPaused && !m_bStep) return;
-                m_bStep = false;
-                StartMove(main, line[m_nNext]);
+                if (_next >= line.Count) return;
+                if (IsPaused && !_step) return;
+                _step = false;
+                StartMove(main, line[_next]);
                 break;
             case E_STAGE.PICKING:
-                PickNext(main, line[m_nNext]);
+                PickNext(main, line[_next]);
                 break;
             case E_STAGE.DECIDING:
-                Decide(main, line[m_nNext]);
+                Decide(main, line[_next]);
                 break;
         }
     }
@@ -143,8 +143,8 @@ public sealed class SolutionPlayer : FocusScope
                 MoveDone();
                 break;
             default:
-                m_nPick = 0;
-                m_eStage = E_STAGE.PICKING;
+                _pick = 0;
+                _stage = E_STAGE.PICKING;
                 PickNext(main, move);
                 break;
         }
@@ -152,21 +152,21 @@ public sealed class SolutionPlayer : FocusScope
 
     private void PickNext(GC_Main main, SolverMove move)
     {
-        int card = m_nPick == 0 ? move.Card : move.Card2;
-        var info = m_Holder!.m_GameInfo;
+        int card = _pick == 0 ? move.Card : move.Card2;
+        var info = _holder!.m_GameInfo;
         var top = info.GetLastOpenDeckInfo();
         if (top != null && !top.release && top.cardID == card) main.ClickUsed();
         else main.ClickCardEvent(info.GetPyramidCardInfoIndex(card));
-        m_nPick++;
-        if (m_nPick < (move.Card2 == Trump.INVALID_ID ? 1 : 2)) return;
+        _pick++;
+        if (_pick < (move.Card2 == Trump.INVALID_ID ? 1 : 2)) return;
         // With the auto-remove setting the play loop removes the pick by itself, as it does the player's.
         if (Pyramid.Save.PlayOptions.AUTO_REMOVE)
         {
             MoveDone();
             return;
         }
-        m_eStage = E_STAGE.DECIDING;
-        m_fWait = Pace(PICK_PAUSE);
+        _stage = E_STAGE.DECIDING;
+        _wait = Pace(PICK_PAUSE);
     }
 
     private void Decide(GC_Main main, SolverMove move)
@@ -179,20 +179,20 @@ public sealed class SolutionPlayer : FocusScope
 
     private void MoveDone()
     {
-        m_nNext++;
-        m_eStage = E_STAGE.READY;
-        m_fWait = Pace(MOVE_PAUSE);
+        _next++;
+        _stage = E_STAGE.READY;
+        _wait = Pace(MOVE_PAUSE);
     }
 
     private GC_Main? FindMain()
     {
-        if (m_Main != null && m_Main.gameObject.activeInHierarchy) return m_Main;
-        m_Main = null;
-        var holder = m_Holder;
+        if (_main != null && _main.gameObject.activeInHierarchy) return _main;
+        _main = null;
+        var holder = _holder;
         if (holder == null) return null;
         for (int i = holder.GetGCNumber() - 1; i >= 0; i--)
         {
-            if (holder.GetGC(i) is GC_Main main && main.gameObject.activeInHierarchy) return m_Main = main;
+            if (holder.GetGC(i) is GC_Main main && main.gameObject.activeInHierarchy) return _main = main;
         }
         return null;
     }
@@ -200,7 +200,7 @@ public sealed class SolutionPlayer : FocusScope
     /// <summary>Nothing of the player's own play is offered while the line plays: no undo, no hint, no menu.</summary>
     private void HideTableControls()
     {
-        var uis = m_UIs!;
+        var uis = _uIs!;
         if (uis.m_UI_UndoRedo != null && uis.m_UI_UndoRedo.gameObject.activeSelf) uis.m_UI_UndoRedo.gameObject.SetActive(false);
         if (uis.m_UI_Hint != null && uis.m_UI_Hint.gameObject.activeSelf) uis.m_UI_Hint.gameObject.SetActive(false);
         var menuButton = uis.m_UI_Header.gameObject.Find(UI_Header.BUTTON_PATH);
@@ -209,9 +209,9 @@ public sealed class SolutionPlayer : FocusScope
 
     private void TellNoLine()
     {
-        if (m_bToldNoLine) return;
-        m_bToldNoLine = true;
-        var info = m_UIs!.m_UI_CenterInfo;
+        if (_toldNoLine) return;
+        _toldNoLine = true;
+        var info = _uIs!.m_UI_CenterInfo;
         info.StackText(ReviewTexts.SOLUTION_CANNOT.Text);
         StartCoroutine(info.ShowText(3f, false));
     }
@@ -232,8 +232,8 @@ public sealed class SolutionPlayer : FocusScope
     {
         base.CopySceneData(original, map);
         var o = (SolutionPlayer)original;
-        m_Start = o.m_Start;
-        m_Holder = map.Redirect(o.m_Holder);
-        m_UIs = map.Redirect(o.m_UIs);
+        _start = o._start;
+        _holder = map.Redirect(o._holder);
+        _uIs = map.Redirect(o._uIs);
     }
 }

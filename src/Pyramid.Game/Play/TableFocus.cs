@@ -23,12 +23,12 @@ public sealed class TableFocus : FocusScope
 {
     public GC_Initialize? m_Initialize;
 
-    private TableFocusTarget m_Target = TableFocusTarget.NONE;
-    private Vector2 m_LastPosition;
-    private readonly List<TableFocusMove.Spot> m_Spots = new();
-    private readonly List<RectTransform> m_Rects = new();
+    private TableFocusTarget _target = TableFocusTarget.NONE;
+    private Vector2 _lastPosition;
+    private readonly List<TableFocusMove.Spot> _spots = new();
+    private readonly List<RectTransform> _rects = new();
 
-    public TableFocusTarget TARGET => m_Target;
+    public TableFocusTarget TARGET => _target;
 
     /// <summary>
     /// Whether the table takes keys now, for the other keys of the table (undo, hint): not while a
@@ -77,10 +77,10 @@ public sealed class TableFocus : FocusScope
             Collect(uis, m_Initialize.m_GameInfo);
             Settle();
         }
-        int k = TableFocusMove.IndexOf(m_Target, m_Spots);
-        if (k >= 0) m_LastPosition = m_Spots[k].position;
+        int k = TableFocusMove.IndexOf(_target, _spots);
+        if (k >= 0) _lastPosition = _spots[k].position;
         // Shown only while the game is in play: not over the deal, nor over the finished table.
-        ShowRing(RingVisible && k >= 0 && CanLeave(uis) ? m_Rects[k] : null);
+        ShowRing(RingVisible && k >= 0 && CanLeave(uis) ? _rects[k] : null);
     }
 
     // Only one of the two is ever shown: the reuse pile takes the stock's place once it is empty.
@@ -104,25 +104,25 @@ public sealed class TableFocus : FocusScope
         var uis = m_Initialize!.m_UIs!;
         Collect(uis, m_Initialize.m_GameInfo);
         Settle();
-        if (!RingVisible || m_Target == TableFocusTarget.NONE)
+        if (!RingVisible || _target == TableFocusTarget.NONE)
         {
             // The first key only shows where the focus is.
-            if (m_Target == TableFocusTarget.NONE) m_Target = TableFocusMove.Start(m_Spots);
-            RingVisible = m_Target != TableFocusTarget.NONE;
+            if (_target == TableFocusTarget.NONE) _target = TableFocusMove.Start(_spots);
+            RingVisible = _target != TableFocusTarget.NONE;
         }
         else if (arrow != null)
         {
-            m_Target = TableFocusMove.Move(m_Target, arrow.Value, m_Spots);
+            _target = TableFocusMove.Move(_target, arrow.Value, _spots);
         }
         else if (step != 0)
         {
-            int i = TableFocusMove.IndexOf(m_Target, m_Spots), n = m_Spots.Count;
-            m_Target = m_Spots[((i + step) % n + n) % n].target;
+            int i = TableFocusMove.IndexOf(_target, _spots), n = _spots.Count;
+            _target = _spots[((i + step) % n + n) % n].target;
         }
         else if (press)
         {
-            int i = TableFocusMove.IndexOf(m_Target, m_Spots);
-            if (i >= 0) m_Rects[i].GetComponent<Button>()?.Press();
+            int i = TableFocusMove.IndexOf(_target, _spots);
+            if (i >= 0) _rects[i].GetComponent<Button>()?.Press();
         }
     }
 
@@ -132,9 +132,9 @@ public sealed class TableFocus : FocusScope
     /// </summary>
     private void Settle()
     {
-        if (m_Target == TableFocusTarget.NONE || TableFocusMove.IndexOf(m_Target, m_Spots) >= 0) return;
+        if (_target == TableFocusTarget.NONE || TableFocusMove.IndexOf(_target, _spots) >= 0) return;
         if (m_Initialize?.m_GameInfoHolder?.MAIN is not { PHASE: GC_Main.E_PHASE.Wait }) return;
-        m_Target = TableFocusMove.Nearest(m_LastPosition, m_Spots);
+        _target = TableFocusMove.Nearest(_lastPosition, _spots);
     }
 
     /// <summary>The in-game menu's rule: the game can be left while its menu button is shown.</summary>
@@ -150,8 +150,8 @@ public sealed class TableFocus : FocusScope
 
     private void Collect(UIs uis, GameInfo gameInfo)
     {
-        m_Spots.Clear();
-        m_Rects.Clear();
+        _spots.Clear();
+        _rects.Clear();
         var pyramid = uis.m_UI_Pyramid;
         if (pyramid.m_arUI_Card.Length == UI_Pyramid.NUMBER_OF_CARDS)
         {
@@ -177,8 +177,8 @@ public sealed class TableFocus : FocusScope
 
     private void Add(TableFocusTarget target, SceneObject o)
     {
-        m_Spots.Add(new TableFocusMove.Spot(target, o.transform.position));
-        m_Rects.Add(o.transform);
+        _spots.Add(new TableFocusMove.Spot(target, o.transform.position));
+        _rects.Add(o.transform);
     }
 
     protected override void CopySceneData(Component original, CloneMap map)

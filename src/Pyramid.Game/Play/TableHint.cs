@@ -22,24 +22,24 @@ public sealed class TableHint : Component
     public static string MESSAGE_NOT_WINNABLE => UiText.Current.PlayNotWinnable;
     public static string MESSAGE_GUESS => UiText.Current.PlayGuess;
 
-    private GC_Main? m_Main;
+    private GC_Main? _main;
     // The table the hint being worked out is for; null when none is.
-    private SolverTable? m_HintTable;
+    private SolverTable? _hintTable;
     // The frame task that waits for the answer and flashes it, stopped when the table moves on.
-    private FrameTask? m_HintFlash;
+    private FrameTask? _hintFlash;
 
     /// <summary>The hint being worked out, if any (tests wait for it: the headless host's frames outrun a worker).</summary>
     internal Task? HintTask { get; private set; }
 
     /// <summary>Whether a hint is being worked out for the table as it is.</summary>
-    public bool IsHintPending => m_HintTable != null;
+    public bool IsHintPending => _hintTable != null;
 
-    private UIs UIS => m_Main!.m_UIs;
+    private UIs UIS => _main!.m_UIs;
 
     /// <summary>Serves this loop's table: the hint button asks, and every change of the table drops a hint on its way.</summary>
     public void Attach(GC_Main main)
     {
-        m_Main = main;
+        _main = main;
         main.TableChanged += OnTableChanged;
         var hint = main.m_UIs.m_UI_Hint;
         if (hint == null) return;
@@ -52,43 +52,43 @@ public sealed class TableHint : Component
     /// <summary>The hint button and the H key: taken while the loop waits for a move.</summary>
     public void Ask()
     {
-        if (m_Main == null || !m_Main.IsAwaitingMove) return;
-        var table = m_Main.CurrentSolverTable();
+        if (_main == null || !_main.IsAwaitingMove) return;
+        var table = _main.CurrentSolverTable();
         // Asking again while the answer for this very table is on its way changes nothing: starting
         // over would only throw away what the search has done, and the answer shows when it lands.
-        if (m_HintTable != null && TableSolveWorker.IsSameTable(m_HintTable, table)) return;
-        m_Main.m_GameInfoHolder.PROGRESS.m_bHintUsed = true;
-        StopCoroutine(m_HintFlash);
-        m_HintFlash = StartCoroutine(ShowHint(table), nameof(ShowHint));
+        if (_hintTable != null && TableSolveWorker.IsSameTable(_hintTable, table)) return;
+        _main.m_GameInfoHolder.PROGRESS.m_bHintUsed = true;
+        StopCoroutine(_hintFlash);
+        _hintFlash = StartCoroutine(ShowHint(table), nameof(ShowHint));
     }
 
     /// <summary>A hint worked out for the old table is dropped, and its search stopped unless another question took the worker over.</summary>
     private void OnTableChanged()
     {
-        if (m_HintTable == null) return;
-        StopCoroutine(m_HintFlash);
-        m_Main?.SolveWorker?.CancelIfFor(m_HintTable);
-        m_HintTable = null;
+        if (_hintTable == null) return;
+        StopCoroutine(_hintFlash);
+        _main?.SolveWorker?.CancelIfFor(_hintTable);
+        _hintTable = null;
         HintTask = null;
     }
 
     // Leaving the table (the game's end, another scene): the hint on its way goes with it.
     protected override void OnDisable()
     {
-        m_HintTable = null;
+        _hintTable = null;
         HintTask = null;
     }
 
     private IEnumerator ShowHint(SolverTable table)
     {
-        var main = m_Main!;
-        m_HintTable = table;
+        var main = _main!;
+        _hintTable = table;
         var task = main.SOLVER.Solve(table);
         HintTask = task;
         yield return new WaitUntil(() => task.IsCompleted);
         // A hint that lands while the game's menu is open shows once it is closed.
         while (main.IsMenuOpen) yield return null;
-        m_HintTable = null;
+        _hintTable = null;
         HintTask = null;
         if (task.IsFaulted)
         {
@@ -138,7 +138,7 @@ public sealed class TableHint : Component
 
     private void FlashCards(List<int> cards)
     {
-        var info = m_Main!.m_GameInfo;
+        var info = _main!.m_GameInfo;
         var top = info.GetLastOpenDeckInfo();
         foreach (int card in cards)
         {

@@ -28,13 +28,13 @@ public sealed class TableSolveWorker
     /// </summary>
     public static readonly TimeSpan BUDGET = TimeSpan.FromSeconds(0.9);
 
-    private readonly Func<SolverTable, CancellationToken, SolverResult>? m_Solve;
-    private readonly SolverBudget m_Budget = new(BUDGET);
-    private PyramidSolver? m_Solver;
-    private Task m_Last = Task.CompletedTask;
-    private CancellationTokenSource? m_Cancel;
-    private SolverTable? m_Table;
-    private Task<SolverResult>? m_Task;
+    private readonly Func<SolverTable, CancellationToken, SolverResult>? _solve;
+    private readonly SolverBudget _budget = new(BUDGET);
+    private PyramidSolver? _solver;
+    private Task _last = Task.CompletedTask;
+    private CancellationTokenSource? _cancel;
+    private SolverTable? _table;
+    private Task<SolverResult>? _task;
 
     public TableSolveWorker() { }
 
@@ -57,10 +57,10 @@ public sealed class TableSolveWorker
     }
 
     /// <param name="budget">in place of <see cref="BUDGET"/> on the system's clock (tests give a clock of their own or a count of tables)</param>
-    public TableSolveWorker(SolverBudget budget) => m_Budget = budget;
+    public TableSolveWorker(SolverBudget budget) => _budget = budget;
 
     /// <param name="solve">stands in for the solver (tests hold a search up with it)</param>
-    public TableSolveWorker(Func<SolverTable, CancellationToken, SolverResult> solve) => m_Solve = solve;
+    public TableSolveWorker(Func<SolverTable, CancellationToken, SolverResult> solve) => _solve = solve;
 
     /// <summary>Searches started so far (an answer handed out again is not counted).</summary>
     public int Started { get; private set; }
@@ -69,27 +69,27 @@ public sealed class TableSolveWorker
     public int SolversMade { get; private set; }
 
     /// <summary>Bytes the kept solver holds (its stores); 0 when none is kept.</summary>
-    public long HeldBytes => m_Solver?.CacheBytes ?? 0;
+    public long HeldBytes => _solver?.CacheBytes ?? 0;
 
     /// <summary>The answer for <paramref name="table"/>: the search under way or done for it, or a new one.</summary>
     public Task<SolverResult> Solve(SolverTable table)
     {
-        if (m_Task != null && m_Table != null && IsSameTable(m_Table, table) && !m_Task.IsFaulted
-            && !(m_Task.IsCompletedSuccessfully && m_Task.Result.Cancelled))
-            return m_Task;
+        if (_task != null && _table != null && IsSameTable(_table, table) && !_task.IsFaulted
+            && !(_task.IsCompletedSuccessfully && _task.Result.Cancelled))
+            return _task;
         Cancel();
         var cancel = new CancellationTokenSource();
         var token = cancel.Token;
-        var solver = m_Solve == null ? m_Solver ?? NewSolver() : null;
-        var budget = m_Budget;
-        Func<SolverTable, CancellationToken, SolverResult> solve = m_Solve ?? ((t, c) => solver!.Solve(t, c, budget));
+        var solver = _solve == null ? _solver ?? NewSolver() : null;
+        var budget = _budget;
+        Func<SolverTable, CancellationToken, SolverResult> solve = _solve ?? ((t, c) => solver!.Solve(t, c, budget));
         // After the search before it has let go of the solver, cancelled or not.
-        var task = m_Last.ContinueWith(_ => solve(table, token), CancellationToken.None,
+        var task = _last.ContinueWith(_ => solve(table, token), CancellationToken.None,
             TaskContinuationOptions.DenyChildAttach, TaskScheduler.Default);
-        m_Last = task;
-        m_Task = task;
-        m_Table = table;
-        m_Cancel = cancel;
+        _last = task;
+        _task = task;
+        _table = table;
+        _cancel = cancel;
         Started++;
         return task;
     }
@@ -97,7 +97,7 @@ public sealed class TableSolveWorker
     private PyramidSolver NewSolver()
     {
         SolversMade++;
-        return m_Solver = new PyramidSolver();
+        return _solver = new PyramidSolver();
     }
 
     /// <summary>
@@ -108,7 +108,7 @@ public sealed class TableSolveWorker
     public void Release()
     {
         Cancel();
-        m_Solver = null;
+        _solver = null;
     }
 
     /// <summary>
@@ -119,16 +119,16 @@ public sealed class TableSolveWorker
     /// </summary>
     public void LetSolverGo()
     {
-        if (m_Last.IsCompleted) m_Solver = null;
+        if (_last.IsCompleted) _solver = null;
     }
 
     /// <summary>Stops the search under way, if any, and forgets its table.</summary>
     public void Cancel()
     {
-        var cancel = m_Cancel;
-        m_Cancel = null;
-        m_Table = null;
-        m_Task = null;
+        var cancel = _cancel;
+        _cancel = null;
+        _table = null;
+        _task = null;
         // Not disposed: the search may still be about to look at the token, and a source with no timer
         // and no wait handle holds nothing that needs giving back.
         cancel?.Cancel();
@@ -140,7 +140,7 @@ public sealed class TableSolveWorker
     /// </summary>
     public void CancelIfFor(SolverTable table)
     {
-        if (m_Table != null && IsSameTable(m_Table, table)) Cancel();
+        if (_table != null && IsSameTable(_table, table)) Cancel();
     }
 
     /// <summary>The same table of the same game: what was removed, the waste's top, the reuses and the clear condition.</summary>

@@ -23,21 +23,21 @@ public sealed class WinnableMark : Component
     /// <summary>How long the frame that brings the table to rest waits for the answer before showing the deciding state.</summary>
     private static readonly TimeSpan WINNABLE_GRACE = TimeSpan.FromMilliseconds(3);
 
-    private GC_Main? m_Main;
-    private Task<SolverResult>? m_WinnableTask;
+    private GC_Main? _main;
+    private Task<SolverResult>? _winnableTask;
     // The table has come to rest since its last change (the deciding state is settled once per change).
-    private bool m_bRested = true;
-    private bool m_bEnded;
+    private bool _rested = true;
+    private bool _ended;
 
     /// <summary>The search the mark waits for, if any (tests wait for it).</summary>
-    internal Task? WinnableTask => m_WinnableTask;
+    internal Task? WinnableTask => _winnableTask;
 
-    private UI_Header HEADER => m_Main!.m_UIs.m_UI_Header;
+    private UI_Header HEADER => _main!.m_UIs.m_UI_Header;
 
     /// <summary>Follows this loop's table: with the setting on, every change of the table is asked about; with it off, no mark.</summary>
     public void Attach(GC_Main main)
     {
-        m_Main = main;
+        _main = main;
         if (!PlayOptions.WINNABLE_MARK)
         {
             main.m_UIs.m_UI_Header.SetWinnable(UI_Header.E_WINNABLE.HIDDEN);
@@ -49,34 +49,34 @@ public sealed class WinnableMark : Component
     /// <summary>Starts the search for the table as it is; the mark keeps what it shows until the answer or the rest.</summary>
     private void Ask()
     {
-        if (m_Main == null || m_Main.IsGameOver) return;
-        m_WinnableTask = m_Main.SOLVER.Solve(m_Main.CurrentSolverTable());
-        m_bRested = false;
+        if (_main == null || _main.IsGameOver) return;
+        _winnableTask = _main.SOLVER.Solve(_main.CurrentSolverTable());
+        _rested = false;
         ShowAnswer();
     }
 
     /// <summary>Once a frame: an answer that has landed goes up (one look at a flag while nothing is pending).</summary>
     protected override void Update()
     {
-        if (m_WinnableTask != null) ShowAnswer();
+        if (_winnableTask != null) ShowAnswer();
     }
 
     /// <summary>After the loop's step of the frame: the table's rest, or the game's end.</summary>
     protected override void LateUpdate()
     {
-        if (m_Main == null) return;
-        if (m_Main.IsGameOver)
+        if (_main == null) return;
+        if (_main.IsGameOver)
         {
             // A cleared or finished table needs no mark.
-            if (m_bEnded) return;
-            m_bEnded = true;
-            m_WinnableTask = null;
+            if (_ended) return;
+            _ended = true;
+            _winnableTask = null;
             HEADER.SetWinnable(UI_Header.E_WINNABLE.HIDDEN);
             return;
         }
-        if (m_bRested || !m_Main.IsAtRest) return;
-        m_bRested = true;
-        var task = m_WinnableTask;
+        if (_rested || !_main.IsAtRest) return;
+        _rested = true;
+        var task = _winnableTask;
         if (task == null) return;
         // Most tables are answered in well under a millisecond: a very short wait here spares the
         // header a one-frame flicker to the deciding state and back (moves without animation).
@@ -87,9 +87,9 @@ public sealed class WinnableMark : Component
     /// <summary>Puts the answer up once it is in; false while it is not.</summary>
     private bool ShowAnswer()
     {
-        var task = m_WinnableTask;
+        var task = _winnableTask;
         if (task == null || !task.IsCompleted) return false;
-        m_WinnableTask = null;
+        _winnableTask = null;
         if (task.IsFaulted)
         {
             // Nothing is known: the mark stays deciding rather than guess.

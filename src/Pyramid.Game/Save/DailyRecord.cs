@@ -34,22 +34,22 @@ public sealed class DailyRecord
     private const int VERSION = 1;
     private const string DATE_FORMAT = "yyyy-MM-dd";
 
-    private readonly SortedDictionary<DateOnly, DailyDay> m_Days = new();
-    private int m_nEarlierPlayed;
-    private int m_nEarlierCleared;
-    private int m_nEarlierLongestRun;
+    private readonly SortedDictionary<DateOnly, DailyDay> _days = new();
+    private int _earlierPlayed;
+    private int _earlierCleared;
+    private int _earlierLongestRun;
 
     /// <summary>The kept days, earliest first.</summary>
-    public IEnumerable<DailyDay> Days => m_Days.Values;
+    public IEnumerable<DailyDay> Days => _days.Values;
 
     /// <summary>The record of one date, or null when its deal was never played on that day.</summary>
-    public DailyDay? Day(DateOnly date) => m_Days.GetValueOrDefault(date);
+    public DailyDay? Day(DateOnly date) => _days.GetValueOrDefault(date);
 
     /// <summary>Days on which the day's deal was played.</summary>
-    public int DaysPlayed => m_nEarlierPlayed + m_Days.Count;
+    public int DaysPlayed => _earlierPlayed + _days.Count;
 
     /// <summary>Days on which the day's deal was cleared.</summary>
-    public int DaysCleared => m_nEarlierCleared + m_Days.Values.Count(d => d.Cleared);
+    public int DaysCleared => _earlierCleared + _days.Values.Count(d => d.Cleared);
 
     /// <summary>
     /// Counts one finished daily game. <paramref name="dealDate"/> is the date whose deal was played,
@@ -60,7 +60,7 @@ public sealed class DailyRecord
     public bool Record(DateOnly dealDate, DateOnly playedOn, bool bCleared, double fSeconds, int nMoves)
     {
         if (dealDate != playedOn) return false;
-        var day = m_Days.GetValueOrDefault(dealDate) ?? new DailyDay(dealDate, 0, false, null, null);
+        var day = _days.GetValueOrDefault(dealDate) ?? new DailyDay(dealDate, 0, false, null, null);
         int plays = day.Plays < int.MaxValue ? day.Plays + 1 : int.MaxValue;
         if (bCleared && double.IsFinite(fSeconds) && fSeconds >= 0 && nMoves >= 0)
         {
@@ -71,7 +71,7 @@ public sealed class DailyRecord
                 FewestMoves = day.FewestMoves is { } fewest ? Math.Min(fewest, nMoves) : nMoves,
             };
         }
-        m_Days[dealDate] = day with { Plays = plays };
+        _days[dealDate] = day with { Plays = plays };
         Trim();
         return true;
     }
@@ -99,9 +99,9 @@ public sealed class DailyRecord
     {
         get
         {
-            int longest = m_nEarlierLongestRun, run = 0;
+            int longest = _earlierLongestRun, run = 0;
             DateOnly? previous = null;
-            foreach (var day in m_Days.Values)
+            foreach (var day in _days.Values)
             {
                 if (!day.Cleared) { run = 0; previous = null; continue; }
                 run = previous is { } p && p.DayNumber + 1 == day.Date.DayNumber ? run + 1 : 1;
@@ -116,29 +116,29 @@ public sealed class DailyRecord
     public List<DateOnly> ClearedIn(int nYear, int nMonth)
     {
         var list = new List<DateOnly>();
-        foreach (var day in m_Days.Values)
+        foreach (var day in _days.Values)
         {
             if (day.Cleared && day.Date.Year == nYear && day.Date.Month == nMonth) list.Add(day.Date);
         }
         return list;
     }
 
-    private bool IsCleared(DateOnly date) => m_Days.TryGetValue(date, out var day) && day.Cleared;
+    private bool IsCleared(DateOnly date) => _days.TryGetValue(date, out var day) && day.Cleared;
 
     // The oldest days go first; what they counted is kept in the totals, and the longest run among
     // them (a run that ran on into the kept days is counted again from there, a small undercount).
     private void Trim()
     {
-        if (m_Days.Count <= MAX_DAYS) return;
+        if (_days.Count <= MAX_DAYS) return;
         int longestBefore = LongestRun;
-        while (m_Days.Count > MAX_DAYS)
+        while (_days.Count > MAX_DAYS)
         {
-            var first = m_Days.First().Value;
-            m_Days.Remove(first.Date);
-            m_nEarlierPlayed++;
-            if (first.Cleared) m_nEarlierCleared++;
+            var first = _days.First().Value;
+            _days.Remove(first.Date);
+            _earlierPlayed++;
+            if (first.Cleared) _earlierCleared++;
         }
-        m_nEarlierLongestRun = longestBefore;
+        _earlierLongestRun = longestBefore;
     }
 
     // ---- text form ----
@@ -154,11 +154,11 @@ public sealed class DailyRecord
         {
             json.WriteStartObject();
             json.WriteNumber("version", VERSION);
-            json.WriteNumber("earlierPlayed", m_nEarlierPlayed);
-            json.WriteNumber("earlierCleared", m_nEarlierCleared);
-            json.WriteNumber("earlierLongestRun", m_nEarlierLongestRun);
+            json.WriteNumber("earlierPlayed", _earlierPlayed);
+            json.WriteNumber("earlierCleared", _earlierCleared);
+            json.WriteNumber("earlierLongestRun", _earlierLongestRun);
             json.WriteStartArray("days");
-            foreach (var day in m_Days.Values)
+            foreach (var day in _days.Values)
             {
                 json.WriteStartObject();
                 json.WriteString("date", day.Date.ToString(DATE_FORMAT, CultureInfo.InvariantCulture));
@@ -187,14 +187,14 @@ public sealed class DailyRecord
         if (root["days"] is not JsonArray days) { why = "no days"; return null; }
         var record = new DailyRecord
         {
-            m_nEarlierPlayed = JsonFields.Count(root, "earlierPlayed") ?? 0,
-            m_nEarlierCleared = JsonFields.Count(root, "earlierCleared") ?? 0,
-            m_nEarlierLongestRun = JsonFields.Count(root, "earlierLongestRun") ?? 0,
+            _earlierPlayed = JsonFields.Count(root, "earlierPlayed") ?? 0,
+            _earlierCleared = JsonFields.Count(root, "earlierCleared") ?? 0,
+            _earlierLongestRun = JsonFields.Count(root, "earlierLongestRun") ?? 0,
         };
         foreach (var entry in days)
         {
             var day = entry is JsonObject o ? ReadDay(o) : null;
-            if (day == null || !record.m_Days.TryAdd(day.Date, day)) nSkipped++;
+            if (day == null || !record._days.TryAdd(day.Date, day)) nSkipped++;
         }
         record.Trim();
         return record;

@@ -24,25 +24,25 @@ public sealed class GameHistory
 
     private const int VERSION = 1;
 
-    private readonly List<FinishedGame> m_listGames = new(CAPACITY);
+    private readonly List<FinishedGame> _listGames = new(CAPACITY);
 
     /// <summary>The games kept, oldest first.</summary>
-    public IReadOnlyList<FinishedGame> Games => m_listGames;
+    public IReadOnlyList<FinishedGame> Games => _listGames;
 
     /// <summary>Adds a finished game; past <see cref="CAPACITY"/> the oldest goes. A game with a negative or non-finite time or moves is refused (false).</summary>
     public bool Add(FinishedGame game)
     {
         if (!game.IsSound) return false;
-        m_listGames.Add(game);
-        if (m_listGames.Count > CAPACITY) m_listGames.RemoveRange(0, m_listGames.Count - CAPACITY);
+        _listGames.Add(game);
+        if (_listGames.Count > CAPACITY) _listGames.RemoveRange(0, _listGames.Count - CAPACITY);
         return true;
     }
 
     /// <summary>Forgets the games of one mode (the statistics' reset of that mode); the others stay. How many went.</summary>
-    public int RemoveMode(int nMode) => m_listGames.RemoveAll(g => g.Mode == nMode);
+    public int RemoveMode(int nMode) => _listGames.RemoveAll(g => g.Mode == nMode);
 
     /// <summary>The kept games of one mode, or of every mode when <paramref name="nMode"/> is null, oldest first.</summary>
-    public List<FinishedGame> Of(int? nMode) => nMode is { } m ? m_listGames.FindAll(g => g.Mode == m) : [.. m_listGames];
+    public List<FinishedGame> Of(int? nMode) => nMode is { } m ? _listGames.FindAll(g => g.Mode == m) : [.. _listGames];
 
     /// <summary>The share of cleared games among the last <paramref name="nLast"/> (fewer when fewer were kept); null when there is none.</summary>
     public double? WinRate(int nLast, int? nMode = null)
@@ -120,7 +120,7 @@ public sealed class GameHistory
             json.WriteStartObject();
             json.WriteNumber("version", VERSION);
             json.WriteStartArray("games");
-            foreach (var g in m_listGames)
+            foreach (var g in _listGames)
             {
                 json.WriteStartObject();
                 json.WriteString("at", g.FinishedAt.ToString("yyyy-MM-dd'T'HH:mm:sszzz", CultureInfo.InvariantCulture));

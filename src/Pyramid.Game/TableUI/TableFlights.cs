@@ -16,9 +16,9 @@ public sealed class TableFlights
     public const float RETURN_FLIGHT_TIME = 0.4f;
     public const float RETURN_INTERVAL = 0.05f;
 
-    private readonly UIs m_UIs;
+    private readonly UIs _uIs;
 
-    public TableFlights(UIs uis) => m_UIs = uis;
+    public TableFlights(UIs uis) => _uIs = uis;
 
     /// <summary>Beyond the upper-left corner of the screen: where removed cards go and returning cards come from.</summary>
     public static Vector2 RemovePosition => new(-Screen.width, Screen.height);
@@ -26,7 +26,7 @@ public sealed class TableFlights
     /// <summary>One card, face up, from one screen position to another; it leaves the view when it lands.</summary>
     public void FlyFaceUp(int cardID, Vector2 from, Vector2 to)
     {
-        var card = m_UIs.m_UI_FieldCards.GetFieldCard();
+        var card = _uIs.m_UI_FieldCards.GetFieldCard();
         card.SetSpriteNameByFrontCardID(cardID);
         card.SetState(UI_Card.E_STATE.FRONT);
         card.StartMoveAnimation(from, to, Color.white, Color.white, FLIGHT_TIME, true);
@@ -38,12 +38,12 @@ public sealed class TableFlights
     /// </summary>
     public IEnumerator RefillStock(int count)
     {
-        var deck = m_UIs.m_UI_Deck;
+        var deck = _uIs.m_UI_Deck;
         int arrived = 0;
         for (int k = 0; k < count; k++)
         {
             SE2DManager.instance.Play(SoundIDs.E_SE2D.CARD_PICK, 1f);
-            var card = m_UIs.m_UI_FieldCards.GetFieldCard();
+            var card = _uIs.m_UI_FieldCards.GetFieldCard();
             card.SetState(UI_Card.E_STATE.BACK);
             card.m_OnEndAnimation.AddListener(() =>
             {
@@ -58,11 +58,11 @@ public sealed class TableFlights
     /// <summary>A reuse taken back: the stock's cards leave it the same way, face down, towards the removal point.</summary>
     public IEnumerator EmptyStock(int count)
     {
-        var deck = m_UIs.m_UI_Deck;
+        var deck = _uIs.m_UI_Deck;
         for (int k = count; k > 0; k--)
         {
             SE2DManager.instance.Play(SoundIDs.E_SE2D.CARD_PUT, 1f);
-            var card = m_UIs.m_UI_FieldCards.GetFieldCard();
+            var card = _uIs.m_UI_FieldCards.GetFieldCard();
             card.SetState(UI_Card.E_STATE.BACK);
             card.StartMoveAnimation(deck.GetScreenPosition(), RemovePosition, Color.white, Color.white, RETURN_FLIGHT_TIME, true);
             deck.SetDeckNumber(k - 1);
@@ -73,9 +73,9 @@ public sealed class TableFlights
     /// <summary>Waits until every flying card has landed.</summary>
     public IEnumerator WaitForFlights()
     {
-        while (m_UIs.m_UI_FieldCards.IsAnyAnimation()) yield return null;
+        while (_uIs.m_UI_FieldCards.IsAnyAnimation()) yield return null;
     }
 
     /// <summary>The stock's run has landed: its cards' landing listeners go.</summary>
-    public void ClearLandings() => m_UIs.m_UI_FieldCards.ClearAllEvent();
+    public void ClearLandings() => _uIs.m_UI_FieldCards.ClearAllEvent();
 }

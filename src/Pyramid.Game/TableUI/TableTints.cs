@@ -11,16 +11,16 @@ namespace Pyramid.TableUI;
 /// </summary>
 public sealed class TableTints
 {
-    private readonly UIs m_UIs;
-    private readonly MoveRules m_Rules;
+    private readonly UIs _uIs;
+    private readonly MoveRules _rules;
 
     public TableTints(UIs uis, MoveRules rules)
     {
-        m_UIs = uis;
-        m_Rules = rules;
+        _uIs = uis;
+        _rules = rules;
     }
 
-    private GameInfo GAME_INFO => m_Rules.GAME_INFO;
+    private GameInfo GAME_INFO => _rules.GAME_INFO;
 
     /// <summary>Every tint the table at rest shows: the cards, the covered cards and the remove button.</summary>
     public void Recolour()
@@ -33,12 +33,12 @@ public sealed class TableTints
     /// <summary>A picked card takes the pick's tint, a card that makes 13 with the pick stays white, every other selectable card is dimmed.</summary>
     public void UpdateCardsColor()
     {
-        var selection = m_Rules.m_SelectCardIDs;
-        var partners = m_Rules.SEARCH.GetOtherRelaseableCards(selection);
+        var selection = _rules.m_SelectCardIDs;
+        var partners = _rules.SEARCH.GetOtherRelaseableCards(selection);
         var selected = ConstColor.Get(ConstColor.E_COLOR.SELECTED_BUTTON);
         var white = ConstColor.Get(ConstColor.E_COLOR.WHITE);
         var disable = ConstColor.Get(ConstColor.E_COLOR.DISABLE_BUTTON);
-        foreach (int c in m_Rules.SEARCH.GetSelectableCards())
+        foreach (int c in _rules.SEARCH.GetSelectableCards())
         {
             if (selection.Contains(c)) SetCardColor(c, selected);
             else if (partners.Contains(c)) SetCardColor(c, white);
@@ -51,11 +51,11 @@ public sealed class TableTints
     {
         UI_Card? target = null;
         var top = GAME_INFO.GetLastOpenDeckInfo();
-        if (top != null && !top.release && top.cardID == nCardID) target = m_UIs.m_UI_DiscardField.GetUICard();
+        if (top != null && !top.release && top.cardID == nCardID) target = _uIs.m_UI_DiscardField.GetUICard();
         for (int i = 0; i < PyramidRule.PYRAMID_CARD_NUM; i++)
         {
             var info = GAME_INFO.GetPyramidCardInfo(i);
-            if (info != null && !info.release && !info.covered && info.cardID == nCardID) target = m_UIs.m_UI_Pyramid.GetCard(i);
+            if (info != null && !info.release && !info.covered && info.cardID == nCardID) target = _uIs.m_UI_Pyramid.GetCard(i);
         }
         target?.SetColor(color, true);
     }
@@ -68,19 +68,19 @@ public sealed class TableTints
         for (int i = 0; i < PyramidRule.PYRAMID_CARD_NUM; i++)
         {
             var info = GAME_INFO.GetPyramidCardInfo(i);
-            if (info != null && !info.release && info.covered) m_UIs.m_UI_Pyramid.GetCard(i).SetColor(covered, true);
+            if (info != null && !info.release && info.covered) _uIs.m_UI_Pyramid.GetCard(i).SetColor(covered, true);
         }
     }
 
     /// <summary>The remove button is white while the pick makes 13, dimmed otherwise.</summary>
     public void UpdateDecideButtonColor()
     {
-        var color = m_Rules.IsDecidable() ? ConstColor.E_COLOR.WHITE : ConstColor.E_COLOR.DISABLE_BUTTON;
-        m_UIs.m_UI_Command.SetCommandColor(COMMAND_DECIDE, ConstColor.Get(color));
+        var color = _rules.IsDecidable() ? ConstColor.E_COLOR.WHITE : ConstColor.E_COLOR.DISABLE_BUTTON;
+        _uIs.m_UI_Command.SetCommandColor(COMMAND_DECIDE, ConstColor.Get(color));
     }
 
     /// <summary>The undo and redo buttons, dimmed while there is nothing to take back or do again.</summary>
-    public void UpdateUndoButtons(UndoHistory history) => m_UIs.m_UI_UndoRedo?.SetUndoable(history.CanUndo, history.CanRedo);
+    public void UpdateUndoButtons(UndoHistory history) => _uIs.m_UI_UndoRedo?.SetUndoable(history.CanUndo, history.CanRedo);
 
     /// <summary>The index of the remove button among the command buttons.</summary>
     public const int COMMAND_DECIDE = 0;

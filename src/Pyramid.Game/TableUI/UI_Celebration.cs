@@ -22,21 +22,21 @@ public sealed class UI_Celebration : Component
     public bool IsPlaying { get; private set; }
 
     // The cards of the burst now on their way, so a stop takes exactly these off the table.
-    private readonly List<UI_FieldCard> m_Cards = new();
+    private readonly List<UI_FieldCard> _cards = new();
 
     /// <summary>Ends the burst at once: its cards leave the screen, the rest are not launched.</summary>
     public void Stop()
     {
         if (!IsPlaying) return;
         StopCoroutine(nameof(Burst));
-        foreach (var card in m_Cards)
+        foreach (var card in _cards)
         {
             // Hiding the card ends its flight (and clears its flying mark) before it is put away.
             card.gameObject.SetActive(false);
             card.PutOutofView();
             card.gameObject.SetActive(true);
         }
-        m_Cards.Clear();
+        _cards.Clear();
         IsPlaying = false;
     }
 
@@ -55,7 +55,7 @@ public sealed class UI_Celebration : Component
         var from = m_Origin != null ? (Vector2)m_Origin.position : new Vector2(Screen.width * 0.5f, Screen.height * 0.6f);
         float reach = MathF.Sqrt(Screen.width * Screen.width + Screen.height * Screen.height) * 0.75f;
         var clear = new Color(1, 1, 1, 0);
-        m_Cards.Clear();
+        _cards.Clear();
         for (int k = 0; k < CARD_COUNT; k++)
         {
             // Each card a different face, the four suits in turn; the spiral turns 137.5° a card.
@@ -66,11 +66,11 @@ public sealed class UI_Celebration : Component
             card.SetSpriteNameByFrontCardID(cardID);
             card.SetState(UI_Card.E_STATE.FRONT);
             card.StartMoveAnimation(from, to, Color.white, clear, FLIGHT_TIME, true);
-            m_Cards.Add(card);
+            _cards.Add(card);
             yield return new WaitForSeconds(AnimationSpeed.Scale(INTERVAL));
         }
         while (pool.IsAnyAnimation()) yield return null;
-        m_Cards.Clear();
+        _cards.Clear();
         IsPlaying = false;
     }
 

@@ -25,7 +25,7 @@ public sealed class UI_Hint : Component
 
     public Color m_MarkColor = new(1f, 0.86f, 0.2f, 1f);
 
-    private readonly List<(Image ring, float until)> m_Marks = new();
+    private readonly List<(Image ring, float until)> _marks = new();
 
     public SceneEvent GetClickedEvent() => DeckWidgets.ClickEvent(gameObject, HINT_PATH);
 
@@ -36,8 +36,8 @@ public sealed class UI_Hint : Component
         ring.gameObject.SetActive(true);
         ring.transform.sizeDelta = card.transform.sizeDelta + new Vector2(MARK_MARGIN * 2, MARK_MARGIN * 2);
         ring.color = m_MarkColor;
-        m_Marks.RemoveAll(m => m.ring == ring);
-        m_Marks.Add((ring, Time.time + MARK_SECONDS));
+        _marks.RemoveAll(m => m.ring == ring);
+        _marks.Add((ring, Time.time + MARK_SECONDS));
     }
 
     /// <summary>Whether the card wears the ring now.</summary>
@@ -45,13 +45,13 @@ public sealed class UI_Hint : Component
 
     protected override void Update()
     {
-        for (var i = m_Marks.Count - 1; i >= 0; i--)
+        for (var i = _marks.Count - 1; i >= 0; i--)
         {
-            var (ring, until) = m_Marks[i];
+            var (ring, until) = _marks[i];
             if (!ring.IsAlive || Time.time >= until)
             {
                 if (ring.IsAlive) ring.gameObject.SetActive(false);
-                m_Marks.RemoveAt(i);
+                _marks.RemoveAt(i);
                 continue;
             }
             var a = AnimationSpeed.IsNone
