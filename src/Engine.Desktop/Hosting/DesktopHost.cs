@@ -1,3 +1,7 @@
+// Longer than 400 lines on purpose: this is the one subclass of the framework's game, and its
+// overrides are the framework's fixed entry points (initialise, update, draw, end of draw, exit), each
+// calling the host's small parts in the frame's order. The per-tick decisions are in FrameCycle and
+// PresentPolicy, tested without a window; what is left here is the wiring, read top to bottom.
 using System.Diagnostics;
 using System.Globalization;
 using Microsoft.Xna.Framework;

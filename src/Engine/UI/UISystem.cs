@@ -1,3 +1,6 @@
+// Longer than 400 lines on purpose: the interface's part of the frame (pointer routing, layout, the
+// draw list and its reuse, the still-moment trim) is one ordered pass over the canvases, and it reads
+// best in one place; the widgets themselves are in their own files.
 using System.Numerics;
 using Pyramid.Engine.Actions;
 using Pyramid.Engine.Graphics;
