@@ -2,6 +2,7 @@ using System.Diagnostics;
 using System.Globalization;
 using Pyramid.DesktopTests.Support;
 using Pyramid.Engine;
+using Pyramid.Engine.Desktop.Window;
 using Pyramid.SceneData;
 using Pyramid.TestSupport;
 using Xunit;
@@ -34,8 +35,11 @@ public class ColourBlindWindowTests
     // lightness by about 13; with the frame and the flag it is about 45.
     private const double Threshold = 30;
 
-    [DesktopFact(NeedsXdotool = true)]
-    public void ThePickedCardStaysApartFromAnUnpickedOneUnderBothSimulations()
+    // The phone's size and the smallest window: the marks scale with the cards, and must still tell.
+    [DesktopTheory(NeedsXdotool = true)]
+    [InlineData(540, 960)]
+    [InlineData(270, 480)]
+    public void ThePickedCardStaysApartFromAnUnpickedOneUnderBothSimulations(int windowWidth, int windowHeight)
     {
         // A deal whose bottom row holds a pair making 13: its first card can be picked at once.
         int seed = 1, slot = -1;
@@ -51,6 +55,7 @@ public class ColourBlindWindowTests
         using var data = new TempFolder();
         Directory.CreateDirectory(data.Combine("config"));
         File.WriteAllText(data.Combine("config", "prefs.json"), """{"int":{"PlayOptions::SHAPE_MARKS":1}}""");
+        Assert.True(new WindowPlacement(0, 0, windowWidth, windowHeight, false).Save(data.Combine("config", WindowPlacement.FileName)));
         using var run = ProgramRunner.Start(["--scene", MainScene.Name, "--print-play-waits", "--seed", seed.ToString(CultureInfo.InvariantCulture)], _x.Display, data.Path);
         var xdo = new Xdo(_x.Display);
         var id = xdo.WindowOf(run.Pid);
