@@ -13,7 +13,7 @@ public class CommandLineTests
     [InlineData("--help", "--stand-ins")]
     [InlineData("--help", "$PYRAMID_STAND_INS=1")]
     [InlineData("--help", "--deal N")]
-    [InlineData("--version", "Pyramid 0.1.0")]
+    [InlineData("--version", "Pyramid 0.2.0")]
     public void HelpAndVersionAnswerWithoutADisplay(string option, string expected)
     {
         using var run = ProgramRunner.Run([option], display: null, dataDir: null, Patience);

@@ -58,7 +58,7 @@ public sealed class ApplicationContext
     /// <summary>The installed program's identifier (reverse domain).</summary>
     public string Identifier { get; set; } = "com.example.pyramid";
     public string ProductName { get; set; } = "Pyramid";
-    public string Version { get; set; } = "0.1.0";
+    public string Version { get; set; } = "0.2.0";
 
     /// <summary>The folders in use.</summary>
     public DataPaths Paths { get; set; }
