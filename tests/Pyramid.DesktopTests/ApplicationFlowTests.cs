@@ -2,7 +2,7 @@ using System.Diagnostics;
 using System.Text.Json;
 using Pyramid.DesktopTests.Support;
 using Pyramid.Engine.Services;
-using Pyramid.SceneData;
+using Pyramid.Screens.Config;
 using Xunit;
 
 namespace Pyramid.DesktopTests;

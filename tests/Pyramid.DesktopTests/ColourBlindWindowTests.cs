@@ -2,7 +2,7 @@ using System.Diagnostics;
 using System.Globalization;
 using Pyramid.DesktopTests.Support;
 using Pyramid.Engine;
-using Pyramid.SceneData;
+using Pyramid.Screens.Main;
 using Pyramid.TestSupport;
 using Xunit;
 using Xunit.Abstractions;

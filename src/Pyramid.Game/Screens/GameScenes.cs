@@ -1,6 +1,15 @@
 using Pyramid.Engine;
+using Pyramid.Screens.Boot;
+using Pyramid.Screens.Config;
+using Pyramid.Screens.Explain;
+using Pyramid.Screens.Main;
+using Pyramid.Screens.Menu;
+using Pyramid.Screens.Result;
+using Pyramid.Screens.Showcase;
+using Pyramid.Screens.Statistics;
+using Pyramid.Screens.Title;
 
-namespace Pyramid.SceneData;
+namespace Pyramid.Screens;
 
 /// <summary>
 /// Every scene of the game, registered by name in one place. The boot scene comes first: it is where

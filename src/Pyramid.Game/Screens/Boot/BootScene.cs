@@ -1,9 +1,9 @@
 using Pyramid.Engine;
 using Pyramid.Engine.UI;
-using Pyramid.Scenes;
+using Pyramid.Screens.Shared;
 using Pyramid.TableUI;
 
-namespace Pyramid.SceneData;
+namespace Pyramid.Screens.Boot;
 
 /// <summary>
 /// The first scene: the felt-green table, the screen fade that every later scene uses (it survives

@@ -2,10 +2,11 @@ using Pyramid.Core;
 using Pyramid.Engine;
 using Pyramid.Engine.Diagnostics;
 using Pyramid.Save;
+using Pyramid.Screens.Shared;
 using Pyramid.Services;
 using Pyramid.Sound;
 
-namespace Pyramid.Scenes;
+namespace Pyramid.Screens.Boot;
 
 /// <summary>
 /// The boot scene's controller: brings up the long-lived managers, applies the stored sound settings,

@@ -3,10 +3,11 @@ using Pyramid.Core;
 using Pyramid.Engine;
 using Pyramid.Play;
 using Pyramid.Save;
+using Pyramid.Screens.Main;
 using Pyramid.Services;
 using Pyramid.Sound;
 
-namespace Pyramid.Scenes;
+namespace Pyramid.Screens.Config;
 
 /// <summary>
 /// The settings screen. Every tap changes the user record, takes effect at once and is committed to
@@ -168,7 +169,7 @@ public sealed class ConfigControl : Component
         PlayOptions.CARD_BACK = (CardBack)(((int)PlayOptions.CARD_BACK + 1) % (int)CardBack.NUM);
         m_UI_Config?.SetChangeCardBackButton(PlayOptions.CARD_BACK);
         Changed();
-        SceneData.TableCardArt.Preload();
+        TableCardArt.Preload();
         AnalyticsUtility.CustomEvent("ConfigControl_ClickChangeCardBack");
     }
 
@@ -177,7 +178,7 @@ public sealed class ConfigControl : Component
         PlayOptions.FOUR_COLOUR_SUITS = !PlayOptions.FOUR_COLOUR_SUITS;
         m_UI_Config?.SetChangeFourColourSuitsButton(PlayOptions.FOUR_COLOUR_SUITS);
         Changed();
-        SceneData.TableCardArt.Preload();
+        TableCardArt.Preload();
         AnalyticsUtility.CustomEvent("ConfigControl_ClickChangeFourColourSuits");
     }
 
@@ -187,7 +188,7 @@ public sealed class ConfigControl : Component
         PlayOptions.LARGE_INDEX = !PlayOptions.LARGE_INDEX;
         m_UI_Config?.SetChangeLargeIndexButton(PlayOptions.LARGE_INDEX);
         Changed();
-        SceneData.TableCardArt.Preload();
+        TableCardArt.Preload();
         AnalyticsUtility.CustomEvent("ConfigControl_ClickChangeLargeIndex");
     }
 

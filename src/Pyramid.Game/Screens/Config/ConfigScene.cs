@@ -1,9 +1,9 @@
 using Pyramid.Engine;
-using Pyramid.Scenes;
+using Pyramid.Screens.Shared;
 using Pyramid.Sound;
-using static Pyramid.SceneData.ScreenStyle;
+using static Pyramid.Screens.Shared.ScreenStyle;
 
-namespace Pyramid.SceneData;
+namespace Pyramid.Screens.Config;
 
 /// <summary>
 /// The settings: one row per setting, a caption over a button that shows the value, and the return

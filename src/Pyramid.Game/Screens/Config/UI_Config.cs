@@ -4,9 +4,10 @@ using Pyramid.Engine;
 using Pyramid.Engine.Graphics;
 using Pyramid.Engine.UI;
 using Pyramid.Save;
+using Pyramid.Screens.Main;
 using Pyramid.Sound;
 
-namespace Pyramid.Scenes;
+namespace Pyramid.Screens.Config;
 
 /// <summary>The settings buttons' labels.</summary>
 public sealed class UI_Config : Component
@@ -88,7 +89,7 @@ public sealed class UI_Config : Component
     {
         SetText(TABLE_COLOUR_TEXT, GetChangeTableColourButtonLabel(eColour));
         if (!m_ClothPreviews.TryGetValue(eColour, out var sprite))
-            m_ClothPreviews[eColour] = sprite = SceneData.TableSprites.Felt(Theme.Default with { Table = eColour }, 40, 56);
+            m_ClothPreviews[eColour] = sprite = TableSprites.Felt(Theme.Default with { Table = eColour }, 40, 56);
         SetPreview(TABLE_COLOUR_PREVIEW, sprite);
     }
 

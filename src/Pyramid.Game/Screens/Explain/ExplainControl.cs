@@ -1,9 +1,10 @@
 using Pyramid.Core;
 using Pyramid.Engine;
 using Pyramid.Engine.UI;
+using Pyramid.Screens.Shared;
 using Pyramid.Util;
 
-namespace Pyramid.Scenes;
+namespace Pyramid.Screens.Explain;
 
 /// <summary>The rules screen: one rich text that explains the game.</summary>
 public sealed class ExplainControl : SceneControl

@@ -2,9 +2,10 @@ using Pyramid.Engine;
 using Pyramid.Engine.UI;
 using Pyramid.Play;
 using Pyramid.Rules;
+using Pyramid.Screens.Shared;
 using Pyramid.TableUI;
 
-namespace Pyramid.SceneData;
+namespace Pyramid.Screens.Main;
 
 /// <summary>
 /// The play scene ("Main"): the play screen's widgets, the table state, the set-up stage with its

@@ -5,10 +5,11 @@ using Pyramid.Engine.Diagnostics;
 using Pyramid.Engine.Graphics;
 using Pyramid.Engine.UI;
 using Pyramid.Save;
+using Pyramid.Screens.Shared;
 using Pyramid.Services;
 using Pyramid.TableUI;
 
-namespace Pyramid.SceneData;
+namespace Pyramid.Screens.Main;
 
 /// <summary>
 /// The play screen's object tree: the felt table, the ten widgets with every child path the

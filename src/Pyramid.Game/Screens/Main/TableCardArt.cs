@@ -5,7 +5,7 @@ using Pyramid.Engine.Diagnostics;
 using Pyramid.Save;
 using Canvas = Pyramid.Engine.UI.Canvas;
 
-namespace Pyramid.SceneData;
+namespace Pyramid.Screens.Main;
 
 /// <summary>The card pictures of the play screen, drawn (or read from the cache) for the size the cards are shown at.</summary>
 public static class TableCardArt

@@ -5,7 +5,7 @@ using Pyramid.Engine.Graphics;
 using Pyramid.Engine.UI;
 using Pyramid.TableUI;
 
-namespace Pyramid.SceneData;
+namespace Pyramid.Screens.Main;
 
 /// <summary>
 /// Keeps the card pictures drawn for the size the cards are shown at while the window changes size

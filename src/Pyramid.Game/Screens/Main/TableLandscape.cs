@@ -3,7 +3,7 @@ using Pyramid.Engine.UI;
 using Pyramid.TableUI;
 using Canvas = Pyramid.Engine.UI.Canvas;
 
-namespace Pyramid.SceneData;
+namespace Pyramid.Screens.Main;
 
 /// <summary>
 /// The play screen's arrangement for a window wider than tall, in design units of a 1920 × 1080

@@ -4,7 +4,7 @@ using Pyramid.Engine.UI;
 using Pyramid.TableUI;
 using Canvas = Pyramid.Engine.UI.Canvas;
 
-namespace Pyramid.SceneData;
+namespace Pyramid.Screens.Main;
 
 /// <summary>
 /// Keeps the play screen arranged for the window's shape: the tall table in a window taller than

@@ -1,8 +1,9 @@
 using Pyramid.Assets;
 using Pyramid.Engine;
 using Pyramid.Engine.Graphics;
+using Pyramid.Screens.Shared;
 
-namespace Pyramid.SceneData;
+namespace Pyramid.Screens.Main;
 
 /// <summary>
 /// The play screen's own pictures besides the cards, drawn by code: the felt of the table and

@@ -2,9 +2,10 @@ using Pyramid.Core;
 using Pyramid.Engine;
 using Pyramid.Play;
 using Pyramid.Save;
+using Pyramid.Screens.Shared;
 using Pyramid.Services;
 
-namespace Pyramid.Scenes;
+namespace Pyramid.Screens.Menu;
 
 /// <summary>
 /// The main menu: starts a game in one of the two modes, continues the game left unfinished when the

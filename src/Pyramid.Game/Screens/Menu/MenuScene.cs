@@ -1,9 +1,9 @@
 using Pyramid.Engine;
-using Pyramid.Scenes;
+using Pyramid.Screens.Shared;
 using Pyramid.Sound;
-using static Pyramid.SceneData.ScreenStyle;
+using static Pyramid.Screens.Shared.ScreenStyle;
 
-namespace Pyramid.SceneData;
+namespace Pyramid.Screens.Menu;
 
 /// <summary>
 /// The menu: the main panel with the two games and the three screens, and the other panel, shown

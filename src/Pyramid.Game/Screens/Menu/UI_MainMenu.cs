@@ -1,6 +1,6 @@
 using Pyramid.Engine;
 
-namespace Pyramid.Scenes;
+namespace Pyramid.Screens.Menu;
 
 /// <summary>The menu's two panels: the main one with the games and screens, and the one shown after the settings were changed.</summary>
 public sealed class UI_MainMenu : Component

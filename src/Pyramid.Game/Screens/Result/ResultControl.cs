@@ -5,11 +5,12 @@ using Pyramid.Engine;
 using Pyramid.Engine.Diagnostics;
 using Pyramid.Rules;
 using Pyramid.Save;
+using Pyramid.Screens.Shared;
 using Pyramid.Services;
 using Pyramid.TableUI;
 using Pyramid.Util;
 
-namespace Pyramid.Scenes;
+namespace Pyramid.Screens.Result;
 
 /// <summary>
 /// The result scene's controller: counts the game, reports it, shows the interstitial and the banner,

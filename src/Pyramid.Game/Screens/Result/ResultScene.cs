@@ -1,11 +1,11 @@
 using Pyramid.Engine;
 using Pyramid.Engine.Services;
-using Pyramid.Scenes;
+using Pyramid.Screens.Shared;
 using Pyramid.Services;
 using Pyramid.Sound;
-using static Pyramid.SceneData.ScreenStyle;
+using static Pyramid.Screens.Shared.ScreenStyle;
 
-namespace Pyramid.SceneData;
+namespace Pyramid.Screens.Result;
 
 /// <summary>The result: a card with the title, the outcome and the two buttons, over the banner at the bottom.</summary>
 public static class ResultScene

@@ -1,7 +1,7 @@
 using Pyramid.Engine;
 using Pyramid.Engine.UI;
 
-namespace Pyramid.Scenes;
+namespace Pyramid.Screens.Result;
 
 /// <summary>The result panel's widgets, reached by child path.</summary>
 public sealed class UI_Result : Component

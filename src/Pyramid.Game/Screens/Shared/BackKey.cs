@@ -1,7 +1,7 @@
 using Pyramid.Engine;
 using Pyramid.Engine.UI;
 
-namespace Pyramid.Scenes;
+namespace Pyramid.Screens.Shared;
 
 /// <summary>
 /// Escape as the phone's back key: presses the screen's return button, as a tap would, while the

@@ -1,10 +1,10 @@
 using Pyramid.Engine;
 using Pyramid.Engine.UI;
-using Pyramid.Scenes;
+using Pyramid.Screens.Main;
 using Pyramid.Sound;
 using Canvas = Pyramid.Engine.UI.Canvas;
 
-namespace Pyramid.SceneData;
+namespace Pyramid.Screens.Shared;
 
 /// <summary>
 /// The key list that F1 shows on every screen: its own canvas, drawn over the screen (under the

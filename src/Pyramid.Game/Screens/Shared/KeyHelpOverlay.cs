@@ -1,6 +1,6 @@
 using Pyramid.Engine;
 
-namespace Pyramid.Scenes;
+namespace Pyramid.Screens.Shared;
 
 /// <summary>
 /// The list of keys over any screen: F1 opens and closes it, Escape or its button closes it. While it

@@ -1,7 +1,7 @@
 using Pyramid.Engine;
 using Pyramid.Engine.Diagnostics;
 
-namespace Pyramid.Scenes;
+namespace Pyramid.Screens.Shared;
 
 /// <summary>
 /// The question before the program ends, over the title and the menu: there, Escape is the way out

@@ -1,10 +1,9 @@
 using Pyramid.Engine;
 using Pyramid.Engine.UI;
-using Pyramid.Scenes;
 using Pyramid.Sound;
 using Canvas = Pyramid.Engine.UI.Canvas;
 
-namespace Pyramid.SceneData;
+namespace Pyramid.Screens.Shared;
 
 /// <summary>
 /// "ゲームを終了しますか？" with its two answers: its own canvas over the screen (under the key list),

@@ -1,6 +1,6 @@
 using Pyramid.Engine.Graphics;
 
-namespace Pyramid.SceneData;
+namespace Pyramid.Screens.Shared;
 
 /// <summary>
 /// White rounded rectangles drawn in code, one picture per size, so corners keep their shape on

@@ -1,6 +1,6 @@
 using Pyramid.Engine;
 
-namespace Pyramid.Scenes;
+namespace Pyramid.Screens.Shared;
 
 /// <summary>The common base of the scene controllers.</summary>
 public abstract class SceneControl : Component

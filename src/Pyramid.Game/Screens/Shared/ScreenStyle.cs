@@ -1,10 +1,9 @@
 using Pyramid.Engine;
 using Pyramid.Engine.UI;
-using Pyramid.Scenes;
 using Pyramid.Sound;
 using Pyramid.TableUI;
 
-namespace Pyramid.SceneData;
+namespace Pyramid.Screens.Shared;
 
 /// <summary>
 /// The game's one theme: its colours, for every scene builder the play screen's included, and the

@@ -2,7 +2,7 @@ using Pyramid.Engine;
 using Pyramid.Engine.Graphics;
 using Pyramid.Engine.UI;
 
-namespace Pyramid.SceneData;
+namespace Pyramid.Screens.Shared;
 
 /// <summary>
 /// Small builders that every scene's data uses: canvases, panels, images, texts and buttons placed

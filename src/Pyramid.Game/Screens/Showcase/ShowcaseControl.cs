@@ -1,7 +1,7 @@
 using Pyramid.Engine;
 using Pyramid.Engine.UI;
 
-namespace Pyramid.SceneData;
+namespace Pyramid.Screens.Showcase;
 
 /// <summary>The showcase's one behaviour: its button counts clicks into the message text.</summary>
 public sealed class ShowcaseControl : Component

@@ -5,7 +5,7 @@ using Pyramid.Engine.Graphics;
 using Pyramid.Engine.UI;
 using Pyramid.TableUI;
 
-namespace Pyramid.SceneData;
+namespace Pyramid.Screens.Showcase;
 
 /// <summary>
 /// A scene that shows what the user interface can do, for looking at and for the window tests:

@@ -3,7 +3,7 @@ using Pyramid.Engine;
 using Pyramid.Rules;
 using Pyramid.TableUI;
 
-namespace Pyramid.SceneData;
+namespace Pyramid.Screens.Showcase;
 
 /// <summary>
 /// Deals a table on the play screen without the game's controllers: the deal animation, the bottom

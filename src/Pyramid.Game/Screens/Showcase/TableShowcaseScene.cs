@@ -1,4 +1,6 @@
-namespace Pyramid.SceneData;
+using Pyramid.Screens.Main;
+
+namespace Pyramid.Screens.Showcase;
 
 /// <summary>
 /// A test scene: the play screen's widgets with a table dealt by <see cref="TableShowcaseControl"/>

@@ -3,8 +3,9 @@ using System.Text;
 using Pyramid.Core;
 using Pyramid.Engine;
 using Pyramid.Save;
+using Pyramid.Screens.Shared;
 
-namespace Pyramid.Scenes;
+namespace Pyramid.Screens.Statistics;
 
 /// <summary>The statistics screen: games played, won and the win rate of each mode.</summary>
 public sealed class LogControl : SceneControl

@@ -1,8 +1,8 @@
 using Pyramid.Engine;
-using Pyramid.Scenes;
-using static Pyramid.SceneData.ScreenStyle;
+using Pyramid.Screens.Shared;
+using static Pyramid.Screens.Shared.ScreenStyle;
 
-namespace Pyramid.SceneData;
+namespace Pyramid.Screens.Statistics;
 
 /// <summary>The statistics: a card with the scrolling text of both modes, and the return button.</summary>
 public static class LogScene

@@ -1,7 +1,7 @@
 using Pyramid.Engine;
 using Pyramid.Engine.UI;
 
-namespace Pyramid.Scenes;
+namespace Pyramid.Screens.Statistics;
 
 /// <summary>The statistics screen's scrolling text.</summary>
 public sealed class UI_Log : Component

@@ -1,10 +1,11 @@
 using System.Collections;
 using Pyramid.Core;
 using Pyramid.Engine;
+using Pyramid.Screens.Shared;
 using Pyramid.Sound;
 using Pyramid.TableUI;
 
-namespace Pyramid.Scenes;
+namespace Pyramid.Screens.Title;
 
 /// <summary>The title: fades in from black, then the first tap leads to the menu, once.</summary>
 public sealed class TitleControl : SceneControl

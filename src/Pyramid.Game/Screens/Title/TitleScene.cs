@@ -1,8 +1,8 @@
 using Pyramid.Engine;
 using Pyramid.Engine.UI;
-using Pyramid.Scenes;
+using Pyramid.Screens.Shared;
 
-namespace Pyramid.SceneData;
+namespace Pyramid.Screens.Title;
 
 /// <summary>
 /// The title: the game's name on a cream card over a small pyramid of card backs, and the pulsing

@@ -1,7 +1,7 @@
 using Pyramid.Engine;
 using Pyramid.Engine.UI;
 
-namespace Pyramid.Scenes;
+namespace Pyramid.Screens.Title;
 
 /// <summary>
 /// The title's tap prompt, pulsing: fully visible every 1.5 seconds of game time. The curve is read
