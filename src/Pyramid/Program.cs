@@ -14,7 +14,7 @@ using Pyramid.Engine.Platform;
 using Pyramid.Engine.Services;
 using Pyramid.Engine.Storage;
 using Pyramid.Engine.UI;
-using Pyramid.SceneData;
+using Pyramid.Screens;
 using Pyramid.Sound;
 using Pyramid.Util;
 

@@ -2,7 +2,8 @@ using System.Diagnostics;
 using System.Text.Json;
 using Pyramid.DesktopTests.Support;
 using Pyramid.Engine.Services;
-using Pyramid.SceneData;
+using Pyramid.Screens.Config;
+using Pyramid.Screens.Menu;
 using Xunit;
 
 namespace Pyramid.DesktopTests;

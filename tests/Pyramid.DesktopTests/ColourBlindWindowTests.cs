@@ -3,7 +3,7 @@ using System.Globalization;
 using Pyramid.DesktopTests.Support;
 using Pyramid.Engine;
 using Pyramid.Engine.Desktop.Window;
-using Pyramid.SceneData;
+using Pyramid.Screens.Main;
 using Pyramid.TestSupport;
 using Xunit;
 using Xunit.Abstractions;

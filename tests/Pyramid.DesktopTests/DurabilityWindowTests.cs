@@ -3,7 +3,7 @@ using System.Net.Sockets;
 using System.Runtime.InteropServices;
 using System.Text.Json;
 using Pyramid.DesktopTests.Support;
-using Pyramid.SceneData;
+using Pyramid.Screens.Config;
 using Xunit;
 
 namespace Pyramid.DesktopTests;

@@ -4,7 +4,8 @@ using Pyramid.DesktopTests.Support;
 using Pyramid.Engine;
 using Pyramid.Rules;
 using Pyramid.Save;
-using Pyramid.SceneData;
+using Pyramid.Screens.Main;
+using Pyramid.Screens.Menu;
 using Xunit;
 using Xunit.Abstractions;
 

@@ -115,7 +115,7 @@ public class KeyboardPlayTests
     public void TenPressesOfDAFewHundredthsOfASecondApartDrawTenCards()
     {
         using var data = new TempFolder();
-        using var run = ProgramRunner.Start(["--scene", Pyramid.SceneData.MainScene.Name, "--print-play-waits"], _x.Display, data.Path);
+        using var run = ProgramRunner.Start(["--scene", Pyramid.Screens.Main.MainScene.Name, "--print-play-waits"], _x.Display, data.Path);
         var xdo = new Xdo(_x.Display);
         var window = xdo.WindowOf(run.Pid);
         WaitFor(run, "play-wait ", 1);

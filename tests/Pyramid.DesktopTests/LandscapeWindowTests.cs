@@ -2,7 +2,7 @@ using Pyramid.DesktopTests.Support;
 using Pyramid.Engine;
 using Pyramid.Engine.Desktop.Window;
 using Pyramid.Engine.Services;
-using Pyramid.SceneData;
+using Pyramid.Screens.Main;
 using Xunit;
 
 namespace Pyramid.DesktopTests;

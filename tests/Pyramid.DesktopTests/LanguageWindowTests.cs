@@ -75,15 +75,15 @@ public class LanguageWindowTests
         WaitFor(run, "Config", 1);
         Shot("the settings' first page");
         Keys("Tab", "Up");
-        int pages = Pyramid.SceneData.ConfigScene.PageCount(Pyramid.Save.PlayOptions.LARGE_TEXT_SCALE);
+        int pages = Pyramid.Screens.Config.ConfigScene.PageCount(Pyramid.Save.PlayOptions.LARGE_TEXT_SCALE);
         for (int page = 1; page < pages; page++)
         {
             Keys("Return");
             Shot($"the settings' page {page + 1}");
         }
         // The language is on the last page: pressed, the window and the screen are Japanese at once.
-        Assert.Equal(pages - 1, Pyramid.SceneData.ConfigScene.PageOf("ChangeLanguage", Pyramid.Save.PlayOptions.LARGE_TEXT_SCALE));
-        int line = Pyramid.SceneData.ConfigScene.LineOnPage("ChangeLanguage", Pyramid.Save.PlayOptions.LARGE_TEXT_SCALE);
+        Assert.Equal(pages - 1, Pyramid.Screens.Config.ConfigScene.PageOf("ChangeLanguage", Pyramid.Save.PlayOptions.LARGE_TEXT_SCALE));
+        int line = Pyramid.Screens.Config.ConfigScene.LineOnPage("ChangeLanguage", Pyramid.Save.PlayOptions.LARGE_TEXT_SCALE);
         Keys([.. Enumerable.Repeat("Tab", line + 1), "Return"]);
         var clock = Stopwatch.StartNew();
         while (Title() == "Pyramid Solitaire" && clock.Elapsed < Patience) Thread.Sleep(50);

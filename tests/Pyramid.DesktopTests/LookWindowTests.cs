@@ -4,7 +4,7 @@ using Pyramid.Engine.Desktop.Window;
 using Pyramid.Engine.Services;
 using Pyramid.Engine.Storage;
 using Pyramid.Save;
-using Pyramid.SceneData;
+using Pyramid.Screens.Main;
 using Xunit;
 
 namespace Pyramid.DesktopTests;

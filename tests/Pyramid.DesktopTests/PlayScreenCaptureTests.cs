@@ -1,6 +1,7 @@
 using Pyramid.DesktopTests.Support;
 using Pyramid.Engine.Services;
-using Pyramid.SceneData;
+using Pyramid.Screens.Main;
+using Pyramid.Screens.Showcase;
 using Xunit;
 
 namespace Pyramid.DesktopTests;

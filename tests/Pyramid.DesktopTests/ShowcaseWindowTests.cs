@@ -3,7 +3,7 @@ using Pyramid.Assets;
 using Pyramid.DesktopTests.Support;
 using Pyramid.Engine;
 using Pyramid.Engine.Services;
-using Pyramid.SceneData;
+using Pyramid.Screens.Showcase;
 using Xunit;
 
 namespace Pyramid.DesktopTests;

@@ -1,6 +1,6 @@
 using Pyramid.DesktopTests.Support;
 using Pyramid.Engine.Services;
-using Pyramid.SceneData;
+using Pyramid.Screens.Result;
 using Xunit;
 
 namespace Pyramid.DesktopTests;

@@ -3,8 +3,9 @@ using System.Globalization;
 using Pyramid.DesktopTests.Support;
 using Pyramid.Engine;
 using Pyramid.Save;
+using Pyramid.Screens.Main;
+using Pyramid.Screens.Menu;
 using Pyramid.TestSupport;
-using Pyramid.SceneData;
 using Xunit;
 
 namespace Pyramid.DesktopTests;

@@ -1,6 +1,6 @@
 using System.Text.Json.Nodes;
 using Pyramid.DesktopTests.Support;
-using Pyramid.SceneData;
+using Pyramid.Screens.Main;
 using Xunit;
 
 namespace Pyramid.DesktopTests;

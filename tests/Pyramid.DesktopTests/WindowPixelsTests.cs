@@ -1,7 +1,7 @@
 using System.Globalization;
 using Pyramid.DesktopTests.Support;
 using Pyramid.Engine.Services;
-using Pyramid.SceneData;
+using Pyramid.Screens.Main;
 using Xunit;
 
 namespace Pyramid.DesktopTests;

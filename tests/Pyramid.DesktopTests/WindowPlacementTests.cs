@@ -1,7 +1,7 @@
 using System.Globalization;
 using Pyramid.DesktopTests.Support;
 using Pyramid.Engine.Desktop.Window;
-using Pyramid.SceneData;
+using Pyramid.Screens.Title;
 using Xunit;
 
 namespace Pyramid.DesktopTests;

@@ -1,7 +1,7 @@
 using System.Text.Json;
 using Pyramid.DesktopTests.Support;
 using Pyramid.Engine.Services;
-using Pyramid.SceneData;
+using Pyramid.Screens.Boot;
 using Xunit;
 
 namespace Pyramid.DesktopTests;

@@ -4,7 +4,8 @@ using Pyramid.DesktopTests.Support;
 using Pyramid.Engine;
 using Pyramid.Rules;
 using Pyramid.Save;
-using Pyramid.SceneData;
+using Pyramid.Screens.Config;
+using Pyramid.Screens.Main;
 using Pyramid.TestSupport;
 using Xunit;
 

@@ -1,7 +1,7 @@
 using System.Security.Cryptography;
 using Pyramid.Assets;
 using Pyramid.Engine.Graphics;
-using Pyramid.SceneData;
+using Pyramid.Screens.Main;
 using Pyramid.Util;
 using Xunit;
 

@@ -6,7 +6,7 @@ namespace Pyramid.Tests.Layering;
 /// <summary>
 /// The game's folders point one way: the bottom layer (<c>Pyramid.Core</c>) names no part of the
 /// game above it (only the rules core, which stands alone, and the plain utilities), and the
-/// subsystems never name the scenes or the scene builders, which sit on top.
+/// subsystems never name the screens (their controllers, views and builders), which sit on top.
 /// </summary>
 public class GameLayeringTests
 {
@@ -28,10 +28,10 @@ public class GameLayeringTests
     }
 
     [Fact]
-    public void NoSubsystemNamesTheScenes()
+    public void NoSubsystemNamesTheScreens()
     {
         var offending = Subsystems.SelectMany(TypesOf)
-            .SelectMany(t => TypeReferences.Outside(t, r => r.Namespace is not ("Pyramid.Scenes" or "Pyramid.SceneData")).Select(r => $"{t.FullName} -> {r.FullName}"))
+            .SelectMany(t => TypeReferences.Outside(t, r => r.Namespace is not { } ns || !(ns == "Pyramid.Screens" || ns.StartsWith("Pyramid.Screens.", StringComparison.Ordinal))).Select(r => $"{t.FullName} -> {r.FullName}"))
             .ToList();
         Assert.True(offending.Count == 0, string.Join("\n", offending));
     }

@@ -2,7 +2,7 @@ using Pyramid.Engine;
 using Pyramid.Engine.UI;
 using Pyramid.Play;
 using Pyramid.Rules;
-using Pyramid.SceneData;
+using Pyramid.Screens.Main;
 using Pyramid.TestSupport;
 
 namespace Pyramid.Tests.Play;

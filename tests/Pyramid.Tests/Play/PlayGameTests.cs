@@ -4,7 +4,6 @@ using Pyramid.Engine.Hosting;
 using Pyramid.Engine.UI;
 using Pyramid.Play;
 using Pyramid.Rules;
-using Pyramid.Scenes;
 using Pyramid.TableUI;
 using Pyramid.TestSupport;
 using Pyramid.Util;

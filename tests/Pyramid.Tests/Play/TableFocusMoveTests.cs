@@ -1,7 +1,7 @@
 using Pyramid.Engine;
 using Pyramid.Engine.UI;
 using Pyramid.Play;
-using Pyramid.SceneData;
+using Pyramid.Screens.Main;
 using Xunit;
 
 namespace Pyramid.Tests.Play;

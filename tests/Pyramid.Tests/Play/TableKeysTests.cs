@@ -1,7 +1,7 @@
 using Pyramid.Engine;
 using Pyramid.Engine.Hosting;
 using Pyramid.Play;
-using Pyramid.SceneData;
+using Pyramid.Screens.Shared;
 using Xunit;
 using static Pyramid.Tests.Play.PlaySceneFixture;
 using E_GAME_MODE = Pyramid.Core.VariableManager.E_GAME_MODE;

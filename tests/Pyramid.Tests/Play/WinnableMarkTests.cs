@@ -4,7 +4,7 @@ using Pyramid.Engine.UI;
 using Pyramid.Play;
 using Pyramid.Rules;
 using Pyramid.Save;
-using Pyramid.SceneData;
+using Pyramid.Screens.Main;
 using Pyramid.TableUI;
 using Pyramid.TestSupport;
 using Pyramid.Tests.Rules;

@@ -7,8 +7,9 @@ using Pyramid.Engine.Services;
 using Pyramid.Engine.UI;
 using Pyramid.Rules;
 using Pyramid.Save;
-using Pyramid.SceneData;
-using Pyramid.Scenes;
+using Pyramid.Screens;
+using Pyramid.Screens.Result;
+using Pyramid.Screens.Title;
 using Pyramid.Sound;
 using Pyramid.Tests.Save;
 

@@ -1,8 +1,7 @@
 using Pyramid.Core;
 using Pyramid.Engine;
 using Pyramid.Save;
-using Pyramid.SceneData;
-using Pyramid.Scenes;
+using Pyramid.Screens.Title;
 using Pyramid.Sound;
 using Xunit;
 

@@ -1,5 +1,5 @@
 using Pyramid.Engine;
-using Pyramid.SceneData;
+using Pyramid.Screens.Shared;
 using Pyramid.Tests.UI;
 using Xunit;
 

@@ -5,8 +5,9 @@ using Pyramid.Engine.Hosting;
 using Pyramid.Engine.Storage;
 using Pyramid.Engine.UI;
 using Pyramid.Save;
-using Pyramid.SceneData;
-using Pyramid.Scenes;
+using Pyramid.Screens.Config;
+using Pyramid.Screens.Main;
+using Pyramid.Screens.Menu;
 using Pyramid.TableUI;
 using Xunit;
 

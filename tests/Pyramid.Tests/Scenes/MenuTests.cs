@@ -2,8 +2,11 @@ using Pyramid.Core;
 using Pyramid.Engine;
 using Pyramid.Engine.Hosting;
 using Pyramid.Engine.UI;
-using Pyramid.SceneData;
-using Pyramid.Scenes;
+using Pyramid.Screens.Config;
+using Pyramid.Screens.Explain;
+using Pyramid.Screens.Menu;
+using Pyramid.Screens.Shared;
+using Pyramid.Screens.Statistics;
 using Pyramid.Tests.UI;
 using Xunit;
 

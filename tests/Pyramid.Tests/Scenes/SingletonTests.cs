@@ -1,6 +1,5 @@
 using Pyramid.Core;
 using Pyramid.Engine;
-using Pyramid.Scenes;
 using Pyramid.Tests.Engine;
 using Xunit;
 

@@ -2,10 +2,11 @@ using Pyramid.Core;
 using Pyramid.Engine;
 using Pyramid.Engine.Services;
 using Pyramid.Play;
+using Pyramid.Screens.Main;
+using Pyramid.Screens.Menu;
+using Pyramid.Screens.Result;
 using Pyramid.Tests.Play;
-using Pyramid.SceneData;
 using Pyramid.Services;
-using Pyramid.Scenes;
 using Xunit;
 
 namespace Pyramid.Tests.Scenes;

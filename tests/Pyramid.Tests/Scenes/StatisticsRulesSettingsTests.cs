@@ -1,8 +1,10 @@
 using Pyramid.Core;
 using Pyramid.Engine.Hosting;
 using Pyramid.Engine.UI;
-using Pyramid.SceneData;
-using Pyramid.Scenes;
+using Pyramid.Screens.Config;
+using Pyramid.Screens.Explain;
+using Pyramid.Screens.Menu;
+using Pyramid.Screens.Statistics;
 using Pyramid.Sound;
 using Xunit;
 

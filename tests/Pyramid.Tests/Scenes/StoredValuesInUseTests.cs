@@ -2,7 +2,10 @@ using Pyramid.Core;
 using Pyramid.Engine.Hosting;
 using Pyramid.Engine.Storage;
 using Pyramid.Save;
-using Pyramid.SceneData;
+using Pyramid.Screens.Config;
+using Pyramid.Screens.Menu;
+using Pyramid.Screens.Result;
+using Pyramid.Screens.Statistics;
 using Xunit;
 
 namespace Pyramid.Tests.Scenes;

@@ -1,7 +1,7 @@
 using Pyramid.Engine;
 using Pyramid.Engine.Hosting;
 using Pyramid.Play;
-using Pyramid.SceneData;
+using Pyramid.Screens.Main;
 using Pyramid.TableUI;
 using Pyramid.TestSupport;
 using Pyramid.Tests.Play;

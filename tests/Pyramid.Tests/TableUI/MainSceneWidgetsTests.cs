@@ -1,7 +1,6 @@
 using Pyramid.Engine;
 using Pyramid.Engine.Hosting;
 using Pyramid.Engine.UI;
-using Pyramid.SceneData;
 using Pyramid.TableUI;
 using Xunit;
 

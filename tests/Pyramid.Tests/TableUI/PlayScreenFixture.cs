@@ -4,7 +4,7 @@ using Pyramid.Engine.Diagnostics;
 using Pyramid.Engine.Hosting;
 using Pyramid.Engine.Platform;
 using Pyramid.Engine.UI;
-using Pyramid.SceneData;
+using Pyramid.Screens.Main;
 using Pyramid.TableUI;
 using Pyramid.TestSupport;
 

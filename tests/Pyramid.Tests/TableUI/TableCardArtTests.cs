@@ -1,5 +1,5 @@
 using Pyramid.Engine;
-using Pyramid.SceneData;
+using Pyramid.Screens.Main;
 using Pyramid.TableUI;
 using Pyramid.Tests.Play;
 using Xunit;

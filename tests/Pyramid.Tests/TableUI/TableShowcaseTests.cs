@@ -1,7 +1,7 @@
 using Pyramid.Engine;
 using Pyramid.Engine.Hosting;
 using Pyramid.Engine.UI;
-using Pyramid.SceneData;
+using Pyramid.Screens.Showcase;
 using Pyramid.TableUI;
 using Xunit;
 

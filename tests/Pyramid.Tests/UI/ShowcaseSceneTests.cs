@@ -1,7 +1,8 @@
 using Pyramid.Engine;
 using Pyramid.Engine.Hosting;
 using Pyramid.Engine.UI;
-using Pyramid.SceneData;
+using Pyramid.Screens;
+using Pyramid.Screens.Showcase;
 using Xunit;
 
 namespace Pyramid.Tests.UI;

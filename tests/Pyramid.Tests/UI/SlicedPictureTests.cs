@@ -1,6 +1,7 @@
 using Pyramid.Engine;
 using Pyramid.Engine.Graphics;
-using Pyramid.SceneData;
+using Pyramid.Screens.Main;
+using Pyramid.Screens.Shared;
 using Xunit;
 
 namespace Pyramid.Tests.UI;
