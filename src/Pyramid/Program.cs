@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Globalization;
 using System.Reflection;
+using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 using Pyramid.App.TestHooks;
 using Pyramid.Assets;
@@ -66,6 +67,13 @@ public static class Program
         // missing or damaged file is named and the program stops before its window shows.
         var display = DisplayProbe.Start();
         var fonts = FontFiles.ReadInBackground();
+        // Where the runtime compiles (the plain build), the set-up below takes some 40 ms, so the window
+        // library starts beside it, once the display has answered. The native build's set-up takes a
+        // few milliseconds: there the early start measured no faster (its threads only crowded the
+        // window's), and the library starts on the window's thread as it always did.
+        using var windowStart = RuntimeFeature.IsDynamicCodeCompiled
+            ? WindowLibraryStart.Begin(display, ApplicationIdentifier, StartupTrace.Mark)
+            : null;
 
         StartupTrace.Mark("version");
         var paths = DataPaths.FromEnvironment(cl.DataDir);
@@ -181,6 +189,7 @@ public static class Program
             options.FirstFramesWhileOpening = true;
             options.Progress = StartupTrace.Mark;
             options.Display = display;
+            options.WindowStart = windowStart;
             // A missing or damaged face is known before the window shows (the window library starts
             // meanwhile).
             options.CheckBeforeShowing = () => FontsOrExit(fonts.Usable);

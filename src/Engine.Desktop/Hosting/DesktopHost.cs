@@ -77,8 +77,10 @@ public sealed class DesktopHost : Game
     }
 
     internal DesktopHost(EngineRuntime runtime, DesktopHostOptions options, (int width, int height)? screen, WindowPlacement? placement,
-        BackgroundPreparation? preparation, EarlyFrames? earlyFrames, GlLibrary? gl)
+        BackgroundPreparation? preparation, EarlyFrames? earlyFrames, Func<GlInterface?>? loadGl)
     {
+        // The framework's constructor started the window library (or found it started).
+        options.Progress?.Invoke("framework-started");
         WindowLibrary.Install();
         MemoryTrim.KeepLargeBlocksApart();
         _runtime = runtime;
@@ -116,9 +118,9 @@ public sealed class DesktopHost : Game
         runtime.App.Wording.TitleChanged += title => _pendingTitle = title;
         if (runtime.App.Wording.WindowTitle.Length > 0) _pendingTitle = runtime.App.Wording.WindowTitle;
         _window = new DesktopWindow(this, _graphics, options.PlacementPath, placement, screen);
-        // The window library has started (the framework's constructor did that); the GL library is
-        // loaded before the framework's window asks for it.
-        _gl = gl?.Load();
+        // The window library has started (the framework's constructor did that, or found it started);
+        // the GL library is loaded before the framework's window asks for it.
+        _gl = loadGl?.Invoke();
     }
 
     /// <summary>Frames run so far (drawn or not).</summary>
@@ -151,6 +153,7 @@ public sealed class DesktopHost : Game
         base.Initialize();
         _renderer = new DrawListRenderer(GraphicsDevice);
         _presenter = MakePresenter();
+        _options.Progress?.Invoke("presenter-made");
         _events = WindowEvents.Start();
         _runtime.App.Platform.Capture = new BackBufferCapture(this);
         if (_options.Icon is { } icon) WindowIcon.Set(Window.Handle, icon.size, icon.size, icon.rgba);

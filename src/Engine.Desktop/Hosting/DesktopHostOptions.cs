@@ -60,6 +60,13 @@ public sealed class DesktopHostOptions
     public DisplayProbe? Display { get; set; }
 
     /// <summary>
+    /// The window library's start, begun by the program beside its own set-up (null: the session
+    /// starts the library on the window's thread, as the framework's window opens). The session waits
+    /// for it before the window opens.
+    /// </summary>
+    public WindowLibraryStart? WindowStart { get; set; }
+
+    /// <summary>
     /// Asked once on the window's thread after the window library has started, before the window
     /// shows (or, should the library fail to start, before that failure is reported): an exit code
     /// other than 0 ends the session there, with that code, the check having said why. The library's

@@ -69,10 +69,15 @@ public static class DesktopSession
             // missing or damaged font, say) is asked first, so its reason is the one given.
             try
             {
-                using (ComposeTable.SkippedWhileStarting())
-                using (WindowClassWhileStarting(options.WindowClass))
-                using (var gl = GlLibrary.PreferEgl())
-                    host = new DesktopHost(runtime, options, screen, placement, preparation, early, gl);
+                if (options.WindowStart?.Finish(out var startedGl) == true)
+                    host = new DesktopHost(runtime, options, screen, placement, preparation, early, () => startedGl);
+                else
+                {
+                    using (ComposeTable.SkippedWhileStarting())
+                    using (WindowClassWhileStarting(options.WindowClass))
+                    using (var gl = GlLibrary.PreferEgl())
+                        host = new DesktopHost(runtime, options, screen, placement, preparation, early, gl.Load);
+                }
             }
             catch (Exception) when (options.CheckBeforeShowing?.Invoke() is { } refusedFirst and not 0)
             {
@@ -120,7 +125,7 @@ public static class DesktopSession
     }
 
     // The library reads the class as it starts (X), or as it makes the window (Wayland).
-    private static IDisposable? WindowClassWhileStarting(string? windowClass)
+    internal static IDisposable? WindowClassWhileStarting(string? windowClass)
     {
         if (windowClass == null) return null;
         var x = ProcessEnvironment.SetWhile("SDL_VIDEO_X11_WMCLASS", windowClass);
