@@ -120,7 +120,8 @@ def man(helpfile, version, date):
 
 
 def debian_changelog(changelog, package):
-    for version, date, items in releases(changelog):
+    entries = releases(changelog)
+    for n, (version, date, items) in enumerate(entries):
         print(f"{package} ({version}) unstable; urgency=medium\n")
         for i in items or ["Release."]:
             words, line = plain(i).split(), "  *"
@@ -130,7 +131,10 @@ def debian_changelog(changelog, package):
                     line = "   "
                 line += " " + w
             print(line)
-        when = datetime.strptime(date, "%Y-%m-%d").replace(hour=12, tzinfo=timezone.utc)
+        # Two releases of one day are told apart by the hour: the newer one an hour later for every
+        # older one of the same day, so each entry is dated after the one before it.
+        same_day_older = sum(1 for _, d, _ in entries[n + 1:] if d == date)
+        when = datetime.strptime(date, "%Y-%m-%d").replace(hour=12 + same_day_older, tzinfo=timezone.utc)
         print(f"\n -- The Pyramid Solitaire developers <packages@example.com>  {email.utils.format_datetime(when)}\n")
 
 
