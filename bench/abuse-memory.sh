@@ -86,6 +86,12 @@ for i in range(28):
     table.append(((i - row * (row + 1) // 2 - row * 0.5) * 150, 655 - row * 110))
 keys = ["Escape", "Return", "space", "Tab", "shift+Tab", "Left", "Right", "Up", "Down", "d", "r", "h",
         "ctrl+z", "ctrl+y", "ctrl+n", "F1"]
+# On the title and the menu, Escape and the menu's "終了" ask whether to quit, and a later press can
+# answer yes, which would end the run: there the presses leave both out (the quit question itself is
+# tried by the window tests). The button's box, in the screen's design units from its centre.
+quit_box = (-240, 240, -880, -720)
+def asks_to_quit(scene_name, x, y):
+    return scene_name == "Menu" and quit_box[0] <= x <= quit_box[1] and quit_box[2] <= y <= quit_box[3]
 def scene():
     try:
         for line in open(hb):
@@ -109,15 +115,20 @@ while time.monotonic() < end:
     scale = min(w / 1080, h / 1920)
     for _ in range(3 + (rnd.random() < 0.33)):
         if rnd.random() < 0.2:
-            cmd += ["key", "--delay", "0", rnd.choice(keys)]
+            key = rnd.choice(keys)
+            if key == "Escape" and current in ("Title", "Menu"): continue
+            cmd += ["key", "--delay", "0", key]
             keys_sent += 1
             continue
         r = rnd.random()
         if r < 0.8:
             x, y = rnd.choice(table if current == "Main" and rnd.random() < 0.8 else buttons)
-            x, y = int(w / 2 + (x + rnd.randint(-20, 20)) * scale), int(h / 2 - (y + rnd.randint(-20, 20)) * scale)
+            x, y = x + rnd.randint(-20, 20), y + rnd.randint(-20, 20)
+            if asks_to_quit(current, x, y): continue
+            x, y = int(w / 2 + x * scale), int(h / 2 - y * scale)
         else:
             x, y = rnd.randrange(w), rnd.randrange(h)
+            if asks_to_quit(current, (x - w / 2) / scale, (h / 2 - y) / scale): continue
         cmd += ["mousemove", "--window", window, str(x), str(y), "mousedown", "1", "mouseup", "1"]
         presses += 1
     subprocess.run(cmd, stdout=subprocess.DEVNULL, stderr=subprocess.DEVNULL, check=False)
