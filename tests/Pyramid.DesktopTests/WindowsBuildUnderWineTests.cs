@@ -165,7 +165,9 @@ public class WindowsBuildUnderWineTests
 
             using (var again = ProgramRunner.Start([Program!, "--frames", "30"], _x.Display, null, env, programPath: Tools.Find("wine")))
             {
-                Assert.True(again.WaitForExit(TimeSpan.FromSeconds(90)), "the second start did not end");
+                // Under Wine a start on a loaded machine (the other window tests run beside this one)
+                // has taken more than 90 s; the run's own limit still stops a start that hangs.
+                Assert.True(again.WaitForExit(TimeSpan.FromSeconds(180)), "the second start did not end");
                 Assert.Equal(0, again.ExitCode);
             }
             // The second start wrote the store again (every start does): from what it read, not from nothing.
