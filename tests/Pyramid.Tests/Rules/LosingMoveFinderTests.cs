@@ -8,8 +8,8 @@ public class LosingMoveFinderTests
 {
     private const PyramidRule.E_CLEAR_CONDITION ALL = PyramidRule.E_CLEAR_CONDITION.ALL_PYRAMID_CARDS_RELEASE;
 
-    /// <summary>Lost games of random play per reuse setting (the bench plays 1 000 each).</summary>
-    private const int LOST_GAMES = 150;
+    /// <summary>Lost games of random play per reuse setting: a thousand, each table of each solved (a few seconds).</summary>
+    private const int LOST_GAMES = 1000;
 
     /// <summary>
     /// Over lost games of random play, the move named is the first after which the solver says the
