@@ -3,18 +3,7 @@ using Pyramid.Core;
 using Pyramid.Engine;
 using Pyramid.Engine.UI;
 using Pyramid.Play;
-using Pyramid.Screens.Shared;
-using Pyramid.Screens.Main;
-using Pyramid.Screens.Menu;
 using Pyramid.Screens.Result;
-using Pyramid.Screens.Title;
-using Pyramid.Screens.Config;
-using Pyramid.Screens.Statistics;
-using Pyramid.Screens.Explain;
-using Pyramid.Screens.Boot;
-using Pyramid.Screens.Daily;
-using Pyramid.Screens.History;
-using Pyramid.Screens.Showcase;
 
 namespace Pyramid.App;
 

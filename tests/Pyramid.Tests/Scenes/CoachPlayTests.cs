@@ -8,18 +8,9 @@ using Pyramid.Tests.Play;
 using Pyramid.TableUI;
 using Xunit;
 using E_GAME_MODE = Pyramid.Core.VariableManager.E_GAME_MODE;
-using Pyramid.Screens.Shared;
 using Pyramid.Screens.Main;
 using Pyramid.Screens.Menu;
 using Pyramid.Screens.Result;
-using Pyramid.Screens.Title;
-using Pyramid.Screens.Config;
-using Pyramid.Screens.Statistics;
-using Pyramid.Screens.Explain;
-using Pyramid.Screens.Boot;
-using Pyramid.Screens.Daily;
-using Pyramid.Screens.History;
-using Pyramid.Screens.Showcase;
 
 namespace Pyramid.Tests.Scenes;
 

@@ -4,17 +4,8 @@ using Pyramid.Engine.Actions;
 using Pyramid.Engine.Hosting;
 using Xunit;
 using Pyramid.Screens.Shared;
-using Pyramid.Screens.Main;
 using Pyramid.Screens.Menu;
-using Pyramid.Screens.Result;
-using Pyramid.Screens.Title;
 using Pyramid.Screens.Config;
-using Pyramid.Screens.Statistics;
-using Pyramid.Screens.Explain;
-using Pyramid.Screens.Boot;
-using Pyramid.Screens.Daily;
-using Pyramid.Screens.History;
-using Pyramid.Screens.Showcase;
 
 namespace Pyramid.Tests.Scenes;
 
